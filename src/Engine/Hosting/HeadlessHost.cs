@@ -1,0 +1,80 @@
+namespace Zeltra.Engine;
+
+/// <summary>
+/// Runs the engine without a window: frames of a fixed length on a manual clock, in a fresh data
+/// folder. Every engine and game test runs on it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly bool _ownsDataFolder;
+
+    public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null, string? dataFolder = null, bool rethrow = true)
+    {
+        Runtime.Reset(keepSceneBuilders: false);
+        FrameTime = frameTime;
+        Clock = new ManualClock(start ?? new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
+        Engine.Clock.Provider = Clock;
+        Application.IsHeadless = true;
+        Runtime.RethrowCallbackExceptions = rethrow;
+        Log.ToStderr = false;
+        if (dataFolder is null)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "zeltra-test-" + Guid.NewGuid().ToString("N"));
+            _ownsDataFolder = true;
+        }
+        DataFolder.Use(dataFolder);
+        Directory.CreateDirectory(dataFolder);
+        DataPath = dataFolder;
+    }
+
+    public ManualClock Clock { get; }
+
+    public float FrameTime { get; set; }
+
+    public string DataPath { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames, moving the clock by the frame time each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            EngineLoop.Frame(FrameTime, draw: false);
+        }
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public void Focus(bool hasFocus) => EngineLoop.ReportFocus(hasFocus);
+    public void Pause(bool paused) => EngineLoop.ReportPause(paused);
+    public void Quit() => EngineLoop.ReportQuit();
+
+    public void Dispose()
+    {
+        Runtime.Reset();
+        Log.CloseFile();
+        DataFolder.Reset();
+        if (_ownsDataFolder)
+        {
+            try { Directory.Delete(DataPath, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

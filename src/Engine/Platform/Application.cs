@@ -1,0 +1,84 @@
+namespace Zeltra.Engine;
+
+/// <summary>Application-wide settings and reports.</summary>
+public static class Application
+{
+    /// <summary>The app's own version; its parts are single digits.</summary>
+    public const string DefaultVersion = "1.5.0";
+
+    public static string Version { get; set; } = DefaultVersion;
+
+    public static string Identifier { get; set; } = "com.zeltra.traffic";
+
+    public static string ProductName { get; set; } = "Zeltra";
+
+    public static int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>0 = vertical sync off.</summary>
+    public static int VSyncCount { get; set; }
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static bool IsPaused { get; internal set; }
+
+    public static bool IsHeadless { get; internal set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    public static int ExitCode { get; set; }
+
+    public static string PersistentDataPath => DataFolder.Path;
+
+    public static string StreamingAssetsPath => ContentFolder.Path;
+
+    /// <summary>Raised once when the application is about to quit.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public static void Quit(int exitCode = 0)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    internal static void RaiseQuitting() => Quitting?.Invoke();
+
+    internal static void Reset()
+    {
+        Version = DefaultVersion;
+        TargetFrameRate = 60;
+        VSyncCount = 0;
+        IsFocused = true;
+        IsPaused = false;
+        QuitRequested = false;
+        ExitCode = 0;
+        Quitting = null;
+    }
+}
+
+/// <summary>The window (or the headless host's virtual screen) in pixels.</summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 540;
+    public static int Height { get; internal set; } = 1080;
+    public static float Dpi { get; set; } = 320f;
+
+    /// <summary>The area not covered by notches or bars; the whole window on the desktop.</summary>
+    public static Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, Width, Height);
+
+    public static Rect? SafeAreaOverride { get; set; }
+
+    public static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+
+    internal static void Reset()
+    {
+        Width = 540;
+        Height = 1080;
+        Dpi = 320f;
+        SafeAreaOverride = null;
+    }
+}

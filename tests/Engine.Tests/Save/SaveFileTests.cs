@@ -9,11 +9,15 @@ public sealed class SaveFileTests : IDisposable
 
     public SaveFileTests()
     {
-        Log.LineWritten += (level, _, message) => _log.Add((level, message));
+        Log.Enabled = true;
+        Log.LineWritten += OnLine;
     }
+
+    private void OnLine(LogLevel level, string tag, string message) => _log.Add((level, message));
 
     public void Dispose()
     {
+        Log.LineWritten -= OnLine;
         AtomicFile.BeforeReplace = null;
         _host.Dispose();
     }

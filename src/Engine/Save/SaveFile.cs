@@ -47,8 +47,6 @@ public sealed class SaveFile
 
     public int Count => _entries.Count;
 
-    public IEnumerable<string> Keys => _entries.Keys;
-
     public bool KeyExists(string key) => _entries.ContainsKey(key);
 
     /// <summary>The value under <paramref name="key"/> decoded as <typeparamref name="T"/>, else <paramref name="defaultValue"/>.</summary>
@@ -90,12 +88,6 @@ public sealed class SaveFile
         return _entries.Remove(key);
     }
 
-    public void Clear()
-    {
-        _entries.Clear();
-        _reportedKeys.Clear();
-    }
-
     /// <summary>
     /// Writes every key to the file, replacing it whole (the file is removed when no key is left).
     /// A failed write is logged, leaves the previous file as it was and returns false.
@@ -120,8 +112,7 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>The file's bytes as <see cref="Sync"/> would write them.</summary>
-    public ReadOnlyMemory<byte> Encode()
+    private ReadOnlyMemory<byte> Encode()
     {
         _buffer.ResetWrittenCount();
         using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))

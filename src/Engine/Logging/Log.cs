@@ -77,9 +77,9 @@ public static class Log
         _filePath = null;
     }
 
-    internal static void Reset()
+    /// <summary>Back to defaults, keeping the log file open.</summary>
+    internal static void ResetSettings()
     {
-        CloseFile();
         Enabled = true;
         MinLevel = LogLevel.Debug;
         LineWritten = null;

@@ -77,11 +77,10 @@ public static class Log
         _filePath = null;
     }
 
-    /// <summary>Back to defaults, keeping the log file open.</summary>
+    /// <summary>Back to defaults, keeping the log file open and the line listeners.</summary>
     internal static void ResetSettings()
     {
         Enabled = true;
         MinLevel = LogLevel.Debug;
-        LineWritten = null;
     }
 }

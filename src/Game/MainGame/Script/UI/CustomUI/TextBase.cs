@@ -1,0 +1,20 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>The text widget of every screen.</summary>
+public class TextBase : Behaviour
+{
+    /// <summary>A text to show: a language key (optionally with a format and its arguments) or a plain text.</summary>
+    public class TextData
+    {
+        public object? TextFormat;
+        public object?[]? ArgArray;
+        public GLanguageKey GLanguageKey;
+        public string? Text;
+
+        public TextData() { }
+
+        public TextData(GLanguageKey key) => GLanguageKey = key;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Zeltra.Game;
+
+/// <summary>The tappable vehicle.</summary>
+public class CarEntity : MovableEntity
+{
+}

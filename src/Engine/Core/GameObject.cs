@@ -68,6 +68,11 @@ public sealed class GameObject : EngineObject
 
     internal void MoveToScene(Scene scene)
     {
+        if (Transform.Parent is null && Scene != scene)
+        {
+            Scene.RemoveRoot(this);
+            scene.AddRoot(this);
+        }
         Scene = scene;
         var children = Transform.ChildrenInternal;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.MoveToScene(scene);

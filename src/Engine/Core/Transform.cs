@@ -181,9 +181,11 @@ public class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         var oldParent = _parent;
-        oldParent?._children.Remove(this);
+        if (oldParent is null) GameObject.Scene.RemoveRoot(GameObject);
+        else oldParent._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        if (parent is null) GameObject.Scene.AddRoot(GameObject);
+        else parent._children.Add(this);
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vector3.One;
@@ -193,7 +195,7 @@ public class Transform : Component
             _localPosition = parent is null ? wp : parent.InverseTransformPoint(wp);
         }
         LocalChanged();
-        GameObject.MoveToScene(parent?.GameObject.Scene ?? GameObject.Scene);
+        if (parent is not null && parent.GameObject.Scene != GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         GameObject.UpdateActiveInHierarchy(parent?.GameObject.ActiveInHierarchy ?? true);
         oldParent?.OnChildrenChanged();
         parent?.OnChildrenChanged();

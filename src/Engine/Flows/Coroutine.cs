@@ -119,8 +119,8 @@ public sealed class Coroutine : IFlowWait
         switch (Kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Scaled: return Time.ScaledTotal >= Until - 1e-9;
-            case WaitKind.Real: return Time.UnscaledTotal >= Until - 1e-9;
+            case WaitKind.Scaled: return Time.ScaledTotal >= Until - 1e-6;
+            case WaitKind.Real: return Time.UnscaledTotal >= Until - 1e-6;
             case WaitKind.EndOfFrame: return false;
             case WaitKind.Operation: return ((AsyncOperation)WaitObject!).IsDone;
             case WaitKind.Task: return ((Task)WaitObject!).IsCompleted;

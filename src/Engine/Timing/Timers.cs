@@ -68,7 +68,7 @@ public static class Timers
                 if (!t.IsActive) continue;
                 if (t.Owner is not null && (t.Owner.IsDestroyed)) { t.IsActive = false; continue; }
                 if (Time.FrameCount <= t.Stamp) continue;
-                if (!t.NextFrameOnly && Now(t.RealTime) < t.Due - 1e-9) continue;
+                if (!t.NextFrameOnly && Now(t.RealTime) < t.Due - 1e-6) continue;
                 if (t.Repeat) t.Due += t.Interval;
                 else t.IsActive = false;
                 try { t.Action(); }

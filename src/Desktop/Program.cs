@@ -1,0 +1,53 @@
+using Zeltra.Engine;
+using Zeltra.Engine.RaylibBackend;
+
+namespace Zeltra.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try { cl = CommandLine.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        Runtime.Reset();
+        DataFolder.Use(cl.DataDir ?? DataFolder.DefaultPath());
+        Log.OpenFile(DataFolder.Path);
+        Scenes.RegisterAll();
+        string first = cl.Scene ?? Scenes.First;
+        if (!SceneManager.IsRegistered(first))
+        {
+            Console.Error.WriteLine($"Unknown scene '{first}'. Known: {string.Join(", ", SceneManager.RegisteredNames)}");
+            return 2;
+        }
+
+        if (cl.Headless) return RunHeadless(cl, first);
+
+        var options = new WindowOptions
+        {
+            Width = cl.Width,
+            Height = cl.Height,
+            Frames = cl.Frames,
+            ScreenshotPath = cl.Screenshot,
+        };
+        int code = WindowHost.Run(options, () => SceneManager.LoadScene(first));
+        Log.CloseFile();
+        return code;
+    }
+
+    private static int RunHeadless(CommandLine cl, string first)
+    {
+        Screen.SetSize(cl.Width, cl.Height);
+        SceneManager.LoadScene(first);
+        int frames = cl.Frames ?? 1;
+        for (int i = 0; i < frames && !Application.QuitRequested; i++) EngineLoop.Frame(1f / 60f, draw: false);
+        EngineLoop.ReportQuit();
+        Log.CloseFile();
+        return Application.ExitCode;
+    }
+}

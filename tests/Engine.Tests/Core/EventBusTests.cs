@@ -1,0 +1,56 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Engine.Tests.Core;
+
+public class EventBusTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private class Base { public int Value; }
+    private sealed class Derived : Base { }
+
+    [Fact]
+    public void DeliveryIsByExactClassAndInsideTheSend()
+    {
+        var got = new List<string>();
+        EventBus.Register<Base>(m => got.Add($"base {m.Value}"));
+        EventBus.Register<Derived>(m => got.Add($"derived {m.Value}"));
+        EventBus.Send(new Base { Value = 1 });
+        Assert.Equal(new[] { "base 1" }, got);
+        Base asBase = new Derived { Value = 2 };
+        EventBus.Send(asBase);
+        Assert.Equal(new[] { "base 1", "derived 2" }, got);
+    }
+
+    [Fact]
+    public void ListenerThatUnregistersItselfInsideItsCallbackDoesNotDisturbOthers()
+    {
+        var got = new List<string>();
+        Action<Base>? self = null;
+        self = m => { got.Add("self"); EventBus.Unregister(self!); };
+        EventBus.Register(self);
+        EventBus.Register<Base>(_ => got.Add("other"));
+        Action<Base> late = _ => got.Add("late");
+        EventBus.Register<Base>(_ => EventBus.Register(late));
+        EventBus.Send(new Base());
+        Assert.Equal(new[] { "self", "other" }, got);
+        got.Clear();
+        EventBus.Send(new Base());
+        Assert.Equal(new[] { "other", "late" }, got);
+    }
+
+    [Fact]
+    public void UnregisterRemovesOneRegistration()
+    {
+        int n = 0;
+        Action<Base> l = _ => n++;
+        EventBus.Register(l);
+        EventBus.Register(l);
+        EventBus.Unregister(l);
+        EventBus.Unregister<Base>(_ => { });
+        EventBus.Send(new Base());
+        Assert.Equal(1, n);
+    }
+}

@@ -1,0 +1,164 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Engine.Tests.Core;
+
+public sealed class Recorder : Behaviour
+{
+    public static readonly List<string> Log = new();
+    public string Tag = "?";
+    public int Updates;
+    public Action<Recorder>? OnUpdate;
+
+    protected override void Awake() => Log.Add($"awake {Tag}");
+    protected override void OnEnable() => Log.Add($"enable {Tag}");
+    protected override void Start() => Log.Add($"start {Tag}");
+    protected override void Update()
+    {
+        Updates++;
+        Log.Add($"update {Tag}");
+        OnUpdate?.Invoke(this);
+    }
+    protected override void LateUpdate() => Log.Add($"late {Tag}");
+    protected override void OnDisable() => Log.Add($"disable {Tag}");
+    protected override void OnDestroy() => Log.Add($"destroy {Tag}");
+    protected internal override void OnApplicationFocus(bool hasFocus) => Log.Add($"focus {hasFocus} {Tag}");
+    protected internal override void OnApplicationPause(bool paused) => Log.Add($"pause {paused} {Tag}");
+    protected internal override void OnApplicationQuit() => Log.Add($"quit {Tag}");
+}
+
+public class LifeCycleTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public LifeCycleTests() => Recorder.Log.Clear();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void SceneCreationHooksAllRunBeforeAnyStartAndStartPrecedesFirstUpdate()
+    {
+        SceneManager.Register("S", _ =>
+        {
+            new GameObject("a").AddComponent<Recorder>().Tag = "a";
+            new GameObject("b").AddComponent<Recorder>().Tag = "b";
+        });
+        SceneManager.LoadScene("S");
+        // Fields set after AddComponent inside a scene builder are seen by the creation hook.
+        Assert.Equal(new[] { "awake a", "awake b", "enable a", "enable b" }, Recorder.Log);
+        Recorder.Log.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "start a", "start b", "update a", "update b", "late a", "late b" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void BehaviourAddedDuringUpdateStartsOnTheNextFrame()
+    {
+        var spawner = new GameObject("spawner").AddComponent<Recorder>(r => r.Tag = "s");
+        Recorder? child = null;
+        spawner.OnUpdate = s =>
+        {
+            if (child is null) child = new GameObject("c").AddComponent<Recorder>(r => r.Tag = "c");
+        };
+        _host.Step();
+        Assert.DoesNotContain("start c", Recorder.Log);
+        Assert.Equal(0, child!.Updates);
+        Recorder.Log.Clear();
+        _host.Step();
+        Assert.Equal(new[] { "start c", "update s", "update c" }, Recorder.Log.Where(l => !l.StartsWith("late")).ToArray());
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrame()
+    {
+        var a = new GameObject("a").AddComponent<Recorder>(r => r.Tag = "a");
+        var b = new GameObject("b").AddComponent<Recorder>(r => r.Tag = "b");
+        _host.Step();
+        a.OnUpdate = _ => EngineObject.Destroy(b.GameObject);
+        Recorder.Log.Clear();
+        _host.Step();
+        // b still updates in the frame it was destroyed, then goes at the end of the frame.
+        Assert.Equal(new[] { "update a", "update b", "late a", "late b", "disable b", "destroy b" }, Recorder.Log);
+        Assert.True(b.IsDestroyed);
+        Assert.Null(EngineObject.FindObjectOfType<Recorder>() is { } r && r == b ? r : null);
+    }
+
+    [Fact]
+    public void DestroyImmediateAndChildrenGoTogether()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c", parent.Transform);
+        var rec = child.AddComponent<Recorder>(r => r.Tag = "c");
+        EngineObject.DestroyImmediate(parent);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(new[] { "awake c", "enable c", "disable c", "destroy c" }, Recorder.Log);
+        Assert.Equal(0, Runtime.LiveObjectCount);
+        Assert.False(EngineObject.IsAlive(rec));
+    }
+
+    [Fact]
+    public void SurvivorsOfASceneChangeKeepTheirState()
+    {
+        SceneManager.Register("One", _ => new GameObject("temp").AddComponent<Recorder>(r => r.Tag = "temp"));
+        SceneManager.Register("Two", _ => { });
+        SceneManager.LoadScene("One");
+        var keeper = new GameObject("keeper").AddComponent<Recorder>(r => r.Tag = "keep");
+        EngineObject.DontDestroyOnLoad(keeper);
+        _host.Step(3);
+        var op = SceneManager.LoadSceneAsync("Two");
+        Assert.False(op.IsDone);
+        _host.Step();
+        Assert.True(op.IsDone);
+        Assert.False(keeper.IsDestroyed);
+        Assert.Equal(4, keeper.Updates);
+        Assert.Null(GameObject.Find("temp"));
+        Assert.Contains("destroy temp", Recorder.Log);
+        Assert.DoesNotContain("destroy keep", Recorder.Log);
+    }
+
+    [Fact]
+    public void DeactivationDisablesAndReactivationEnablesWithoutSecondStart()
+    {
+        var r = new GameObject("x").AddComponent<Recorder>(x => x.Tag = "x");
+        _host.Step();
+        r.GameObject.SetActive(false);
+        _host.Step();
+        r.GameObject.SetActive(true);
+        _host.Step();
+        Assert.Equal(new[] { "awake x", "enable x", "start x", "update x", "late x", "disable x", "enable x", "update x", "late x" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void InactiveObjectAwakesOnlyWhenFirstActivated()
+    {
+        var go = new GameObject("x");
+        go.SetActive(false);
+        go.AddComponent<Recorder>(x => x.Tag = "x");
+        Assert.Empty(Recorder.Log);
+        go.SetActive(true);
+        Assert.Equal(new[] { "awake x", "enable x" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void FocusPauseAndQuitReachActiveBehaviours()
+    {
+        new GameObject("x").AddComponent<Recorder>(x => x.Tag = "x");
+        var hidden = new GameObject("h");
+        hidden.AddComponent<Recorder>(x => x.Tag = "h");
+        hidden.SetActive(false);
+        Recorder.Log.Clear();
+        _host.Focus(false);
+        _host.Pause(true);
+        _host.Quit();
+        Assert.Equal(new[] { "focus False x", "pause True x", "quit x" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void FindObjectOfTypeSkipsInactiveUnlessAsked()
+    {
+        var a = new GameObject("a");
+        a.SetActive(false);
+        var ra = a.AddComponent<Recorder>();
+        Assert.Null(EngineObject.FindObjectOfType<Recorder>());
+        Assert.Same(ra, EngineObject.FindObjectOfType<Recorder>(includeInactive: true));
+    }
+}

@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Zeltra.Engine.Tests.Support;
+
+/// <summary>Starts the desktop executable built next to the tests, in a fresh data folder.</summary>
+public static class DesktopProcess
+{
+    /// <summary>Set to 1 in CI: window tests fail instead of passing quietly when no display can be had.</summary>
+    public const string RequireDisplayVariable = "ZELTRA_REQUIRE_DISPLAY";
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool DisplayRequired => Environment.GetEnvironmentVariable(RequireDisplayVariable) == "1";
+
+    /// <summary>False when the test should end early because there is no display and none is required.</summary>
+    public static bool EnsureDisplay()
+    {
+        if (HasDisplay) return true;
+        if (DisplayRequired) Assert.Fail($"No DISPLAY, and {RequireDisplayVariable}=1 asks for the window test to run (use xvfb-run).");
+        return false;
+    }
+
+    public static Process Start(string dataDir, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Zeltra.dll");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi) ?? throw new InvalidOperationException("could not start the desktop program");
+    }
+
+    /// <summary>Runs to the end and returns exit code and standard error.</summary>
+    public static (int Code, string Stderr) Run(string dataDir, TimeSpan timeout, params string[] args)
+    {
+        using var p = Start(dataDir, args);
+        var err = p.StandardError.ReadToEndAsync();
+        var outp = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + err.Result);
+        }
+        return (p.ExitCode, err.Result + outp.Result);
+    }
+}

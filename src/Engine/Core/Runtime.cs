@@ -22,6 +22,7 @@ public static class Runtime
     public static void Reset(bool keepSceneBuilders = false)
     {
         Resetting?.Invoke();
+        Log.ResetSettings();
         Objects.Clear();
         PendingOperations.Clear();
         Flows.Reset();

@@ -36,6 +36,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames, moving the clock by the frame time each.</summary>
     public void Step(int frames = 1)
     {
+        // Test frameworks may install their own context; frames run with the main-thread dispatcher.
+        if (SynchronizationContext.Current != MainThreadDispatcher.Instance)
+            SynchronizationContext.SetSynchronizationContext(MainThreadDispatcher.Instance);
         for (int i = 0; i < frames; i++)
         {
             Clock.Advance(TimeSpan.FromSeconds(FrameTime));

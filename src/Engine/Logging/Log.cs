@@ -77,11 +77,10 @@ public static class Log
         _filePath = null;
     }
 
-    internal static void Reset()
+    /// <summary>Back to defaults, keeping the log file open and the line listeners.</summary>
+    internal static void ResetSettings()
     {
-        CloseFile();
         Enabled = true;
         MinLevel = LogLevel.Debug;
-        LineWritten = null;
     }
 }

@@ -71,9 +71,9 @@ public class LevelFileTests
     public static IEnumerable<object[]> BrokenLevels()
     {
         // (what the edit does, the reason expected in the message)
-        yield return Case("BS.X", 41, "outside 1 to 40");
-        yield return Case("BS.Y", 0, "outside 1 to 40");
-        yield return Case("BS.X", 1000000, "outside 1 to 40");
+        yield return Case("BS.x", 41, "outside 1 to 40");
+        yield return Case("BS.y", 0, "outside 1 to 40");
+        yield return Case("BS.x", 1000000, "outside 1 to 40");
         yield return Remove("BD", "\"BD\" is missing");
         yield return Remove("SFD", "\"SFD\" is missing");
         yield return Remove("CD", "\"CD\" is missing");

@@ -164,15 +164,15 @@ public class PathFinderTests
     public void Exit_and_cross_searches()
     {
         var g = new TestLevel(7, 7).Vertical(3).Vertical(4).Vertical(6).Horizontal(2, 2, 6).Horizontal(5).Grid();
-        Assert.Equal(C(3, 0), BoardPathFinder.FindExit(g, C(3, 4), Vector2Int.Down));
-        Assert.Equal(C(3, 6), BoardPathFinder.FindExit(g, C(3, 6), Vector2Int.Up)); // the cell itself
-        Assert.Null(BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.Left));           // (1, 2) is grass
-        Assert.Equal(C(6, 2), BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.Right));
+        Assert.Equal(C(3, 0), BoardPathFinder.FindExit(g, C(3, 4), Vector2Int.down));
+        Assert.Equal(C(3, 6), BoardPathFinder.FindExit(g, C(3, 6), Vector2Int.up)); // the cell itself
+        Assert.Null(BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.left));           // (1, 2) is grass
+        Assert.Equal(C(6, 2), BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.right));
         // From (3, 2) to the right: (4, 2) is a crossing at once, (6, 2) the next after a plain cell.
-        Assert.Equal(C(4, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.Right, false));
-        Assert.Equal(C(6, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.Right, true));
-        Assert.Null(BoardPathFinder.FindCross(g, C(6, 2), Vector2Int.Right, false));
-        Assert.Equal(C(3, 5), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.Up, true));
+        Assert.Equal(C(4, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.right, false));
+        Assert.Equal(C(6, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.right, true));
+        Assert.Null(BoardPathFinder.FindCross(g, C(6, 2), Vector2Int.right, false));
+        Assert.Equal(C(3, 5), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.up, true));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public abstract class AbsEntity : Behaviour, ICollidable, IPoolable
 
     public virtual void Refresh() => OnRefreshEnd();
 
-    public virtual Vector2Int GetLocation() => Vector2Int.Zero;
+    public virtual Vector2Int GetLocation() => Vector2Int.zero;
 
     /// <summary>Where something that rises from the entity attaches: 2 units above it.</summary>
     public virtual Vector3 GetTopPosition() => Transform.Position + 2f * Vector3.UnitY;

@@ -139,16 +139,16 @@ public sealed class BoardGrid
 
     // Coordinates -----------------------------------------------------------------------------------
 
-    public bool IsInBoard(Vector2Int c) => (uint)c.X < (uint)Width && (uint)c.Y < (uint)Height;
+    public bool IsInBoard(Vector2Int c) => (uint)c.x < (uint)Width && (uint)c.y < (uint)Height;
 
-    public bool IsBoader(Vector2Int c) => c.X == 0 || c.Y == 0 || c.X == Width - 1 || c.Y == Height - 1;
+    public bool IsBoader(Vector2Int c) => c.x == 0 || c.y == 0 || c.x == Width - 1 || c.y == Height - 1;
 
-    public bool IsInGreatBoard(Vector2Int g) => (uint)g.X < (uint)GreatWidth && (uint)g.Y < (uint)GreatHeight;
+    public bool IsInGreatBoard(Vector2Int g) => (uint)g.x < (uint)GreatWidth && (uint)g.y < (uint)GreatHeight;
 
     /// <summary>Area of a margin cell: 1 + c + 3r (1 below left ... 5 the board ... 9 above right).</summary>
     public int GetAroundArea(Vector2Int g)
     {
-        int x = g.X - Expand, y = g.Y - Expand;
+        int x = g.x - Expand, y = g.y - Expand;
         int c = x < 0 ? 0 : x < Width ? 1 : 2;
         int r = y < 0 ? 0 : y < Height ? 1 : 2;
         return 1 + c + 3 * r;
@@ -160,14 +160,14 @@ public sealed class BoardGrid
     public Vector3 GetGreatBlockLocation(Vector2Int g)
     {
         var o = GetGreatBlockOffset();
-        return new Vector3(g.X - o.X, 0f, g.Y - o.Z);
+        return new Vector3(g.x - o.X, 0f, g.y - o.Z);
     }
 
     /// <summary>World position of a margin cell.</summary>
     public Vector3 GetGreatBlockPosition(Vector2Int g) => GetGreatBlockLocation(g) * CellSize;
 
     /// <summary>World position of a board cell: (10 (x - (W - 1) / 2), 0, 10 (y - (H - 1) / 2)).</summary>
-    public Vector3 GetBlockPosition(Vector2Int c) => GetGreatBlockPosition(new Vector2Int(c.X + Expand, c.Y + Expand));
+    public Vector3 GetBlockPosition(Vector2Int c) => GetGreatBlockPosition(new Vector2Int(c.x + Expand, c.y + Expand));
 
     /// <summary>The board's world corners, half a cell outside and 5 units below and above.</summary>
     public (Vector3 Min, Vector3 Max) GetBoardCorners() =>
@@ -187,12 +187,12 @@ public sealed class BoardGrid
 
     // Cells --------------------------------------------------------------------------------------------
 
-    private int Index(Vector2Int c) => c.X * Height + c.Y;
+    private int Index(Vector2Int c) => c.x * Height + c.y;
 
     /// <summary>The block look of a board cell (no block off the board).</summary>
     public ref readonly BoardCell Cell(Vector2Int c) => ref IsInBoard(c) ? ref _cells[Index(c)] : ref Empty;
 
-    public ref readonly BoardCell GreatCell(Vector2Int g) => ref IsInGreatBoard(g) ? ref _great[g.X * GreatHeight + g.Y] : ref Empty;
+    public ref readonly BoardCell GreatCell(Vector2Int g) => ref IsInGreatBoard(g) ? ref _great[g.x * GreatHeight + g.y] : ref Empty;
 
     private static readonly BoardCell EmptyCell;
     private static ref readonly BoardCell Empty => ref EmptyCell;
@@ -271,7 +271,7 @@ public sealed class BoardGrid
             var c = head - d * i;
             if (!IsInBoard(c)) break;
             Claim(c, v);
-            if (d == Vector2Int.Zero) break;
+            if (d == Vector2Int.zero) break;
         }
     }
 
@@ -305,7 +305,7 @@ public sealed class BoardGrid
     public static BoardGrid BuildSquare(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
         IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
     {
-        var g = new BoardGrid(level.BS.X, level.BS.Y, SquareExpand);
+        var g = new BoardGrid(level.BS.x, level.BS.y, SquareExpand);
         g.Roads = roads;
         g.PlaceRoadBlocks(level, roads);
         g.MarkDoubleRoads(roads);
@@ -319,7 +319,7 @@ public sealed class BoardGrid
     public static BoardGrid BuildRing(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
         IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
     {
-        var g = new BoardGrid(level.BS.X, level.BS.Y, RingExpand, isRing: true);
+        var g = new BoardGrid(level.BS.x, level.BS.y, RingExpand, isRing: true);
         g.Roads = roads;
         g.PlaceRoadBlocks(level, roads);
         foreach (var road in roads)
@@ -328,7 +328,7 @@ public sealed class BoardGrid
             {
                 ref var cell = ref g._cells[g.Index(c)];
                 cell.Material = BlockType.RoadTrip_Inner;
-                if (road.Axis == GameAxis.Vertical && (c.Y == 0 || c.Y == road.RoadBlocks.Count - 1)) cell.WhiteLine = true;
+                if (road.Axis == GameAxis.Vertical && (c.y == 0 || c.y == road.RoadBlocks.Count - 1)) cell.WhiteLine = true;
             }
         }
         g.PlaceWalkers(persons, oldMen, carriers, paintZebra: false);
@@ -346,7 +346,7 @@ public sealed class BoardGrid
                 ref var cell = ref _cells[Index(c)];
                 if (!cell.HasBlock)
                 {
-                    var record = bd[c.X][c.Y]!;
+                    var record = bd[c.x][c.y]!;
                     cell.HasBlock = true;
                     cell.Location = LevelCells.ToCell(record.L);
                     cell.Cross = record.C;
@@ -405,7 +405,7 @@ public sealed class BoardGrid
             if (cells.Count < 3) continue;
             Walkers.Add(new BoardWalker(kind, walk));
             if (!paintZebra) continue;
-            var look = cells[0].X == cells[1].X ? BlockType.RoadSideWalk_Horizontal : BlockType.RoadSideWalk_Vertical;
+            var look = cells[0].x == cells[1].x ? BlockType.RoadSideWalk_Horizontal : BlockType.RoadSideWalk_Vertical;
             foreach (var c in cells)
             {
                 if (!HasBlock(c)) continue;

@@ -38,7 +38,7 @@ public static class BoardPathFinder
         var d = ZeltraTool.ForwardToVector2Int(car.Facing);
         var p = car.HeadCell;
         way.HasCollision = true;
-        if (d == Vector2Int.Zero) return false;
+        if (d == Vector2Int.zero) return false;
         bool free;
         switch (car.MoveType)
         {
@@ -169,7 +169,7 @@ public static class BoardPathFinder
     /// <summary>The first border cell reached from c (c included) along v over road cells only, or null.</summary>
     public static Vector2Int? FindExit(BoardGrid grid, Vector2Int c, Vector2Int v)
     {
-        if (v == Vector2Int.Zero) return grid.IsRoad(c) && grid.IsBoader(c) ? c : null;
+        if (v == Vector2Int.zero) return grid.IsRoad(c) && grid.IsBoader(c) ? c : null;
         for (var p = c; ; p += v)
         {
             if (!grid.IsRoad(p)) return null;
@@ -183,7 +183,7 @@ public static class BoardPathFinder
     /// </summary>
     public static Vector2Int? FindCross(BoardGrid grid, Vector2Int c, Vector2Int v, bool expectDouble)
     {
-        if (v == Vector2Int.Zero) return null;
+        if (v == Vector2Int.zero) return null;
         bool passedPlain = false;
         for (var p = c + v; ; p += v)
         {
@@ -217,7 +217,7 @@ public static class BoardPathFinder
         bool left = ZeltraTool.CheckMoveTypeLeft(mt);
         var d = ZeltraTool.ForwardToVector2Int(car.Facing);
         var p = car.HeadCell;
-        if (d == Vector2Int.Zero) return;
+        if (d == Vector2Int.zero) return;
         for (int i = 0; i < legs; i++)
         {
             bool first = i > 0;

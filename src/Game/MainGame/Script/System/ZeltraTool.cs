@@ -24,14 +24,14 @@ public static class ZeltraTool
     /// <summary>(x, y) turned 90 degrees left: (-y, x).</summary>
     public static Vector2Int GetDirectionLeft(Vector2Int step)
     {
-        var v = Vector3.Transform(new Vector3(step.X, step.Y, 0f), LeftMatrix);
+        var v = Vector3.Transform(new Vector3(step.x, step.y, 0f), LeftMatrix);
         return ConvertToVector2Int(v.X, v.Y, v.Z);
     }
 
     /// <summary>(x, y) turned 90 degrees right: (y, -x).</summary>
     public static Vector2Int GetDirectionRight(Vector2Int step)
     {
-        var v = Vector3.Transform(new Vector3(step.X, step.Y, 0f), RightMatrix);
+        var v = Vector3.Transform(new Vector3(step.x, step.y, 0f), RightMatrix);
         return ConvertToVector2Int(v.X, v.Y, v.Z);
     }
 
@@ -41,10 +41,10 @@ public static class ZeltraTool
 
     public static ForwardType GetForwardByVector(Vector2Int step)
     {
-        if (step.X == 0 && step.Y == -1) return ForwardType.Down;
-        if (step.X == 0 && step.Y == 1) return ForwardType.Up;
-        if (step.X == -1 && step.Y == 0) return ForwardType.Left;
-        if (step.X == 1 && step.Y == 0) return ForwardType.Right;
+        if (step.x == 0 && step.y == -1) return ForwardType.Down;
+        if (step.x == 0 && step.y == 1) return ForwardType.Up;
+        if (step.x == -1 && step.y == 0) return ForwardType.Left;
+        if (step.x == 1 && step.y == 0) return ForwardType.Right;
         return ForwardType.Up;
     }
 
@@ -54,7 +54,7 @@ public static class ZeltraTool
         ForwardType.Down => new Vector2Int(0, -1),
         ForwardType.Left => new Vector2Int(-1, 0),
         ForwardType.Right => new Vector2Int(1, 0),
-        _ => Vector2Int.Zero,
+        _ => Vector2Int.zero,
     };
 
     public static Vector3 ForwardToVector3(ForwardType facing) => facing switch
@@ -75,7 +75,7 @@ public static class ZeltraTool
         _ => ForwardType.Up,
     };
 
-    public static GameAxis VectorToGameAxis(Vector2Int step) => step.X == 0 ? GameAxis.Vertical : GameAxis.Horizontal;
+    public static GameAxis VectorToGameAxis(Vector2Int step) => step.x == 0 ? GameAxis.Vertical : GameAxis.Horizontal;
 
     public static bool CheckMoveTypeLeft(MoveType moveType) =>
         moveType is MoveType.SingleLeftCurve or MoveType.DoubleLeftCurve;
@@ -152,7 +152,7 @@ public static class ZeltraTool
         return a.Y * b.X - a.X * b.Y > 0f ? angle : 360f - angle;
     }
 
-    public static float Vector2IntAngle(Vector2Int a, Vector2Int b) => Vector2Angle(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    public static float Vector2IntAngle(Vector2Int a, Vector2Int b) => Vector2Angle(new Vector2(a.x, a.y), new Vector2(b.x, b.y));
 
     /// <summary>(sin t, 0, cos t) times the length, for t drawn uniformly from [-pi/2, pi/2].</summary>
     public static Vector3 GetRandomVectorOnXZ(float length)

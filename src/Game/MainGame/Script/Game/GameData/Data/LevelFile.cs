@@ -98,7 +98,7 @@ public static class LevelFile
     /// <summary>The first rule the level breaks, or null when it can be built and played.</summary>
     public static string? Validate(LevelData level)
     {
-        int w = level.BS.X, h = level.BS.Y;
+        int w = level.BS.x, h = level.BS.y;
         if (w < 1 || h < 1 || w > MaxBoardSide || h > MaxBoardSide)
             return F("board size \"BS\" {0} x {1} is outside 1 to {2} cells each way", w, h, MaxBoardSide);
 
@@ -128,12 +128,12 @@ public static class LevelFile
             {
                 if ((e = CheckCell(road.RB[k], w, h, "RT", i, "RB", k)) is not null) return e;
                 var cell = LevelCells.ToCell(road.RB[k]);
-                var record = level.BD[cell.X][cell.Y];
+                var record = level.BD[cell.x][cell.y];
                 if (record is null) return F("road cell {0} has no record in \"BD\"", cell);
-                if (record.L is not { Length: >= 2 } || record.L[0] != cell.X || record.L[1] != cell.Y)
-                    return F("\"BD\"[{0}][{1}] gives its location \"L\" as {2}", cell.X, cell.Y, Text(record.L));
+                if (record.L is not { Length: >= 2 } || record.L[0] != cell.x || record.L[1] != cell.y)
+                    return F("\"BD\"[{0}][{1}] gives its location \"L\" as {2}", cell.x, cell.y, Text(record.L));
                 if (record.BT is < BlockType.None or > BlockType.SpeedUp)
-                    return F("\"BD\"[{0}][{1}] has kind \"BT\" {2} (0 to 8)", cell.X, cell.Y, (int)record.BT);
+                    return F("\"BD\"[{0}][{1}] has kind \"BT\" {2} (0 to 8)", cell.x, cell.y, (int)record.BT);
             }
         }
 

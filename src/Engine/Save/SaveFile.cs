@@ -1,0 +1,244 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Zeltra.Engine.Save;
+
+/// <summary>
+/// A key-value save file kept whole in memory. Values are typed (bool, int, long, float, double, string,
+/// date-time, and lists and maps of those); each is stored with its type and decoded again on every read.
+/// <see cref="Sync"/> writes the whole file atomically. A damaged file is moved aside and the save starts
+/// empty; a single value that cannot be decoded reads as the caller's default. Values never reach the log.
+/// </summary>
+public sealed class SaveFile
+{
+    private const string FormatName = "zeltra-save";
+    private const int FormatVersion = 1;
+    private const string Tag = "Save";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    private static readonly Dictionary<Type, string> TypeTags = new();
+    private static readonly object TagGate = new();
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
+    private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+
+    /// <summary>A stored value: its type tag and its encoded form (or, for an entry the reader could not
+    /// make sense of, the entry as found, written back unchanged).</summary>
+    private readonly record struct Entry(string Type, JsonElement Value, bool Unreadable = false);
+
+    public SaveFile(SaveSettings? settings = null)
+    {
+        Settings = settings ?? SaveSettings.Default;
+        FilePath = Settings.ResolvePath();
+        ReadFile();
+    }
+
+    public SaveSettings Settings { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>Where the damaged file found at opening was moved, if there was one.</summary>
+    public string? DamagedFileMovedTo { get; private set; }
+
+    public int Count => _entries.Count;
+
+    public bool KeyExists(string key) => _entries.ContainsKey(key);
+
+    /// <summary>The value under <paramref name="key"/> decoded as <typeparamref name="T"/>, else <paramref name="defaultValue"/>.</summary>
+    public T Load<T>(string key, T defaultValue)
+    {
+        if (!_entries.TryGetValue(key, out var entry)) return defaultValue;
+        var wanted = TagOf(typeof(T));
+        if (!entry.Unreadable && Compatible(entry.Type, wanted))
+        {
+            try
+            {
+                var value = entry.Value.Deserialize<T>(Options);
+                if (value is not null || entry.Value.ValueKind == JsonValueKind.Null && default(T) is null) return value!;
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
+            {
+                ReportOnce(key, $"value of '{key}' ({entry.Type}) cannot be read as {wanted}: {e.GetType().Name}; using the default");
+                return defaultValue;
+            }
+        }
+        ReportOnce(key, $"value of '{key}' is stored as {(entry.Unreadable ? "an unreadable entry" : entry.Type)}, not {wanted}; using the default");
+        return defaultValue;
+    }
+
+    /// <summary>Puts <paramref name="value"/> under <paramref name="key"/> in memory (call <see cref="Sync"/> to write).</summary>
+    public void Save<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var tag = TagOf(typeof(T));
+        var element = JsonSerializer.SerializeToElement(value, Options);
+        _entries[key] = new Entry(tag, element);
+        _reportedKeys.Remove(key);
+    }
+
+    /// <summary>Removes <paramref name="key"/> from memory; true when it was there.</summary>
+    public bool DeleteKey(string key)
+    {
+        _reportedKeys.Remove(key);
+        return _entries.Remove(key);
+    }
+
+    /// <summary>
+    /// Writes every key to the file, replacing it whole (the file is removed when no key is left).
+    /// A failed write is logged, leaves the previous file as it was and returns false.
+    /// </summary>
+    public bool Sync()
+    {
+        try
+        {
+            if (_entries.Count == 0)
+            {
+                if (File.Exists(FilePath)) File.Delete(FilePath);
+                return true;
+            }
+            var bytes = Encode();
+            AtomicFile.Write(FilePath, s => s.Write(bytes.Span));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"writing {FilePath} failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    private ReadOnlyMemory<byte> Encode()
+    {
+        _buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("values");
+            foreach (var (key, entry) in _entries)
+            {
+                w.WritePropertyName(key);
+                if (entry.Unreadable)
+                {
+                    entry.Value.WriteTo(w);
+                    continue;
+                }
+                w.WriteStartObject();
+                w.WriteString("type", entry.Type);
+                w.WritePropertyName("value");
+                entry.Value.WriteTo(w);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return _buffer.WrittenMemory;
+    }
+
+    private void ReadFile()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside($"cannot be read ({e.GetType().Name})");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName
+                || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            {
+                SetAside("is not a save file");
+                return;
+            }
+            foreach (var p in values.EnumerateObject())
+            {
+                var v = p.Value;
+                if (v.ValueKind == JsonValueKind.Object
+                    && v.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String
+                    && v.TryGetProperty("value", out var value))
+                    _entries[p.Name] = new Entry(type.GetString()!, value.Clone());
+                else
+                    _entries[p.Name] = new Entry("", v.Clone(), Unreadable: true);
+            }
+        }
+        catch (JsonException e)
+        {
+            _entries.Clear();
+            SetAside($"is damaged ({e.GetType().Name} at line {e.LineNumber})");
+        }
+    }
+
+    private void SetAside(string why)
+    {
+        try
+        {
+            DamagedFileMovedTo = AtomicFile.MoveAside(FilePath);
+            Log.Error(Tag, $"save file {FilePath} {why}; kept as {DamagedFileMovedTo}, starting from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"save file {FilePath} {why} and could not be moved aside ({e.GetType().Name}); starting from defaults");
+        }
+    }
+
+    private void ReportOnce(string key, string message)
+    {
+        if (_reportedKeys.Add(key)) Log.Error(Tag, message);
+    }
+
+    private static bool Compatible(string stored, string wanted) =>
+        stored == wanted || IsNumber(stored) && IsNumber(wanted);
+
+    private static bool IsNumber(string tag) => tag is "int" or "long" or "float" or "double";
+
+    /// <summary>The type tag written with a value; throws for types a save file does not hold.</summary>
+    public static string TagOf(Type type)
+    {
+        lock (TagGate)
+        {
+            if (TypeTags.TryGetValue(type, out var known)) return known;
+            var tag = ComputeTag(type) ?? throw new NotSupportedException($"A save file cannot hold values of type {type}.");
+            TypeTags[type] = tag;
+            return tag;
+        }
+    }
+
+    private static string? ComputeTag(Type type)
+    {
+        var scalar = ScalarTag(type);
+        if (scalar is not null) return scalar;
+        if (!type.IsGenericType) return null;
+        var def = type.GetGenericTypeDefinition();
+        var args = type.GetGenericArguments();
+        if (def == typeof(List<>))
+            return ScalarTag(args[0]) is { } e ? $"list<{e}>" : null;
+        if (def == typeof(Dictionary<,>))
+            return ScalarTag(args[0]) is { } k && k is "int" or "long" or "string" && ScalarTag(args[1]) is { } v ? $"dict<{k},{v}>" : null;
+        return null;
+    }
+
+    private static string? ScalarTag(Type t) =>
+        t == typeof(bool) ? "bool"
+        : t == typeof(int) ? "int"
+        : t == typeof(long) ? "long"
+        : t == typeof(float) ? "float"
+        : t == typeof(double) ? "double"
+        : t == typeof(string) ? "string"
+        : t == typeof(DateTime) ? "datetime"
+        : null;
+}

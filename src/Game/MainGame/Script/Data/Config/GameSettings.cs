@@ -1,0 +1,75 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// Installation settings: keys, server roots and build switches, read from "settings.json" in the data
+/// folder and from environment variables named "ZELTRA_" plus the key in upper case (the environment
+/// wins). A value that neither gives falls back to its development default in builds that are not the
+/// product build, and to the empty text in the product build. Values are never logged.
+/// </summary>
+public static class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "ZELTRA_";
+    private const string Tag = "Settings";
+
+    private static JObject? _file;
+
+    static GameSettings()
+    {
+        GameStatics.OnReset(static () => _file = null);
+    }
+
+    public static string FilePath => Path.Combine(DataFolder.Path, FileName);
+
+    /// <summary>The build's product switch; a run without a build-switch behaviour counts as the product build.</summary>
+    public static bool IsProductBuild => TestManager.Instance?.product ?? true;
+
+    /// <summary>The raw value of <paramref name="key"/> from the environment or the file; null when neither has it.</summary>
+    public static string? Find(string key)
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentPrefix + key.ToUpperInvariant());
+        if (!string.IsNullOrEmpty(env)) return env;
+        var token = File().GetValue(key, StringComparison.OrdinalIgnoreCase);
+        return token is null || token.Type == JTokenType.Null ? null : token.Type == JTokenType.Boolean ? ((bool)token ? "true" : "false") : token.ToString();
+    }
+
+    /// <summary>The value of <paramref name="key"/>, else <paramref name="developmentDefault"/> outside the product build, else "".</summary>
+    public static string Get(string key, string developmentDefault)
+    {
+        var value = Find(key);
+        if (!string.IsNullOrEmpty(value)) return value;
+        return IsProductBuild ? "" : developmentDefault;
+    }
+
+    /// <summary>A switch: "true"/"false" (any case), "1"/"0"; otherwise <paramref name="fallback"/>.</summary>
+    public static bool GetBool(string key, bool fallback)
+    {
+        var value = Find(key);
+        if (value is null) return fallback;
+        if (bool.TryParse(value, out var b)) return b;
+        return value switch { "1" => true, "0" => false, _ => fallback };
+    }
+
+    private static JObject File()
+    {
+        if (_file is not null) return _file;
+        _file = new JObject();
+        var path = FilePath;
+        try
+        {
+            if (!System.IO.File.Exists(path)) return _file;
+            var token = JToken.Parse(System.IO.File.ReadAllText(path));
+            if (token is JObject obj) _file = obj;
+            else Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"{path} cannot be read ({e.GetType().Name}); using built-in settings");
+        }
+        return _file;
+    }
+}

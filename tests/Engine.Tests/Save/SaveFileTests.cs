@@ -1,0 +1,213 @@
+using Zeltra.Engine.Save;
+
+namespace Zeltra.Engine.Tests.Save;
+
+public sealed class SaveFileTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<(LogLevel Level, string Message)> _log = new();
+
+    public SaveFileTests()
+    {
+        Log.Enabled = true;
+        Log.LineWritten += OnLine;
+    }
+
+    private void OnLine(LogLevel level, string tag, string message) => _log.Add((level, message));
+
+    public void Dispose()
+    {
+        Log.LineWritten -= OnLine;
+        AtomicFile.BeforeReplace = null;
+        _host.Dispose();
+    }
+
+    private string SavePath => Path.Combine(_host.DataPath, SaveSettings.DefaultFileName);
+
+    [Fact]
+    public void Every_supported_type_survives_a_reopen()
+    {
+        var when = new DateTime(2024, 5, 6, 7, 8, 9).AddTicks(1234);
+        var file = new SaveFile();
+        file.Save("b", true);
+        file.Save("i", -42);
+        file.Save("l", long.MaxValue);
+        file.Save("f", 0.1f);
+        file.Save("d", 1.0 / 3.0);
+        file.Save("s", "héllo \"quoted\"\n");
+        file.Save("dt", when);
+        file.Save("dtUtc", new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        file.Save("min", DateTime.MinValue);
+        file.Save("list", new List<int> { 3, 1, 3 });
+        file.Save("map", new Dictionary<int, int> { [7] = 1, [-2] = 9 });
+        file.Save("nan", float.NaN);
+        Assert.True(file.Sync());
+
+        var again = new SaveFile();
+        Assert.True(again.Load("b", false));
+        Assert.Equal(-42, again.Load("i", 0));
+        Assert.Equal(long.MaxValue, again.Load("l", 0L));
+        Assert.Equal(0.1f, again.Load("f", 0f));
+        Assert.Equal(1.0 / 3.0, again.Load("d", 0.0));
+        Assert.Equal("héllo \"quoted\"\n", again.Load("s", ""));
+        var dt = again.Load("dt", DateTime.MaxValue);
+        Assert.Equal(when.Ticks, dt.Ticks);
+        Assert.Equal(DateTimeKind.Unspecified, dt.Kind);
+        Assert.Equal(DateTimeKind.Utc, again.Load("dtUtc", DateTime.MinValue).Kind);
+        Assert.Equal(DateTime.MinValue, again.Load("min", DateTime.MaxValue));
+        Assert.Equal(new[] { 3, 1, 3 }, again.Load("list", new List<int>()));
+        Assert.Equal(new Dictionary<int, int> { [7] = 1, [-2] = 9 }, again.Load("map", new Dictionary<int, int>()));
+        Assert.True(float.IsNaN(again.Load("nan", 0f)));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void Missing_keys_read_their_default_and_an_empty_save_removes_the_file()
+    {
+        var file = new SaveFile();
+        Assert.Equal(7, file.Load("absent", 7));
+        file.Save("k", 1);
+        file.Sync();
+        Assert.True(File.Exists(SavePath));
+        Assert.True(file.DeleteKey("k"));
+        Assert.False(file.DeleteKey("k"));
+        Assert.True(file.Sync());
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(0, new SaveFile().Count);
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_write_and_the_replace_keeps_the_previous_file()
+    {
+        var file = new SaveFile();
+        file.Save("Coin", 100);
+        file.Sync();
+
+        file.Save("Coin", 250);
+        AtomicFile.BeforeReplace = temp =>
+        {
+            Assert.True(File.Exists(temp));
+            throw new IOException("power lost");
+        };
+        Assert.False(file.Sync());
+        AtomicFile.BeforeReplace = null;
+
+        Assert.False(File.Exists(SavePath + AtomicFile.TempSuffix));
+        Assert.Equal(100, new SaveFile().Load("Coin", 0));
+        Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Message.Contains("power lost"));
+
+        Assert.True(file.Sync());
+        Assert.Equal(250, new SaveFile().Load("Coin", 0));
+    }
+
+    [Fact]
+    public void A_stale_temporary_left_by_a_killed_process_is_ignored_and_replaced()
+    {
+        var file = new SaveFile();
+        file.Save("Coin", 5);
+        file.Sync();
+        File.WriteAllText(SavePath + AtomicFile.TempSuffix, "{\"format\":\"zeltra-save\",\"val");
+
+        var reopened = new SaveFile();
+        Assert.Equal(5, reopened.Load("Coin", 0));
+        reopened.Save("Coin", 6);
+        Assert.True(reopened.Sync());
+        Assert.False(File.Exists(SavePath + AtomicFile.TempSuffix));
+        Assert.Equal(6, new SaveFile().Load("Coin", 0));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"format\":\"zeltra-save\",\"version\":1,\"values\":{\"Coin\":{\"type\":\"int\",\"value\":1}")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"values\":{}}")]
+    public void A_damaged_file_is_kept_aside_logged_once_and_the_save_starts_empty(string content)
+    {
+        File.WriteAllText(SavePath, content);
+        var file = new SaveFile();
+
+        Assert.Equal(0, file.Count);
+        Assert.NotNull(file.DamagedFileMovedTo);
+        Assert.Matches(@"zeltra\.save\.damaged-\d{8}-\d{6}$", file.DamagedFileMovedTo);
+        Assert.Equal(content, File.ReadAllText(file.DamagedFileMovedTo!));
+        Assert.False(File.Exists(SavePath));
+        Assert.Single(_log, l => l.Level == LogLevel.Error);
+
+        file.Save("Coin", 3);
+        Assert.True(file.Sync());
+        Assert.Equal(3, new SaveFile().Load("Coin", 0));
+    }
+
+    [Fact]
+    public void A_value_that_cannot_be_decoded_reads_as_the_default_is_logged_once_and_is_kept()
+    {
+        File.WriteAllText(SavePath, """
+            {"format":"zeltra-save","version":1,"values":{
+              "Coin":{"type":"int","value":"lots"},
+              "Broken":42,
+              "Hint":{"type":"int","value":4},
+              "Token":{"type":"string","value":"secret-token-value"}
+            }}
+            """);
+        var file = new SaveFile();
+        Assert.Equal(9, file.Load("Coin", 9));
+        Assert.Equal(9, file.Load("Coin", 9));
+        Assert.Equal(1, file.Load("Broken", 1));
+        Assert.Equal(4, file.Load("Hint", 0));
+        Assert.Equal(0, file.Load("Token", 0));
+        Assert.Equal(3, _log.Count(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(_log, l => l.Message.Contains("secret-token-value") || l.Message.Contains("lots"));
+
+        file.Save("Hint", 5);
+        file.Sync();
+        var again = new SaveFile();
+        Assert.Equal(5, again.Load("Hint", 0));
+        Assert.Equal("secret-token-value", again.Load("Token", ""));
+        Assert.True(again.KeyExists("Broken"));
+        Assert.True(again.KeyExists("Coin"));
+    }
+
+    [Fact]
+    public void Numbers_read_across_numeric_types_when_the_value_fits()
+    {
+        var file = new SaveFile();
+        file.Save("i", 5);
+        file.Save("d", 2.5);
+        Assert.Equal(5f, file.Load("i", -1f));
+        Assert.Equal(5.0, file.Load("i", -1.0));
+        Assert.Equal(2.5f, file.Load("d", -1f));
+        Assert.Equal(-1, file.Load("d", -1));
+    }
+
+    [Fact]
+    public void Mismatched_kinds_read_as_the_default()
+    {
+        var file = new SaveFile();
+        file.Save("f", 2.5f);
+        file.Save("s", "5");
+        file.Save("b", true);
+        Assert.Equal(-1, file.Load("f", -1));
+        Assert.Equal(-1, file.Load("s", -1));
+        Assert.Equal(-1, file.Load("b", -1));
+        Assert.Equal("x", file.Load("b", "x"));
+    }
+
+    [Fact]
+    public void Unsupported_types_are_refused()
+    {
+        var file = new SaveFile();
+        Assert.Throws<NotSupportedException>(() => file.Save("o", new object()));
+        Assert.Throws<NotSupportedException>(() => file.Save("l", new List<object>()));
+        Assert.Equal("dict<string,double>", SaveFile.TagOf(typeof(Dictionary<string, double>)));
+    }
+
+    [Fact]
+    public void The_file_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var file = new SaveFile();
+        file.Save("k", 1);
+        file.Sync();
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SavePath));
+    }
+}

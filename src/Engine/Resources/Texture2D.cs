@@ -1,0 +1,92 @@
+namespace Zeltra.Engine.Resources;
+
+/// <summary>
+/// An RGBA picture for the drawing backend: either pixels in memory (rows from the top, 4 bytes per
+/// pixel, straight alpha) or a PNG file the backend loads itself. The backend uploads a texture the first
+/// time it is drawn and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Texture2D
+{
+    private static int _nextId;
+    private static readonly Queue<int> Released = new();
+    private static readonly object ReleasedGate = new();
+    private static Texture2D? _white;
+
+    private Texture2D(string name, int width, int height, byte[]? pixels, string? filePath)
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        FilePath = filePath;
+    }
+
+    /// <summary>A process-wide 4 by 4 white texture for untextured quads.</summary>
+    public static Texture2D White => _white ??= CreateFilled("white", 4, 4, 255, 255, 255, 255);
+
+    public int Id { get; }
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, rows from the top; null for a file texture.</summary>
+    public byte[]? Pixels { get; }
+
+    /// <summary>The PNG the backend loads; null for an in-memory texture.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Bumped whenever the pixels change.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Bilinear filtering (true) or nearest-pixel sampling.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public bool IsReleased { get; private set; }
+
+    public static Texture2D Create(string name, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        return new Texture2D(name, width, height, new byte[width * height * 4], null);
+    }
+
+    public static Texture2D FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
+        return new Texture2D(name, width, height, rgba, null);
+    }
+
+    public static Texture2D FromFile(string name, string path, int width, int height) => new(name, width, height, null, path);
+
+    private static Texture2D CreateFilled(string name, int w, int h, byte r, byte g, byte b, byte a)
+    {
+        var t = Create(name, w, h);
+        var p = t.Pixels!;
+        for (int i = 0; i < p.Length; i += 4) { p[i] = r; p[i + 1] = g; p[i + 2] = b; p[i + 3] = a; }
+        return t;
+    }
+
+    /// <summary>Tells the backend to upload the pixels again.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Lets the backend free its copy; drawing the texture again uploads it anew.</summary>
+    public void Release()
+    {
+        if (IsReleased || this == _white) return;
+        IsReleased = true;
+        lock (ReleasedGate) Released.Enqueue(Id);
+    }
+
+    /// <summary>Ids of textures released since the last call (the backend frees their copies).</summary>
+    internal static int DrainReleased(Span<int> into)
+    {
+        lock (ReleasedGate)
+        {
+            int n = 0;
+            while (n < into.Length && Released.Count > 0) into[n++] = Released.Dequeue();
+            return n;
+        }
+    }
+
+    public override string ToString() => $"Texture2D '{Name}' {Width}x{Height}";
+}

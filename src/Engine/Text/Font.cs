@@ -1,0 +1,104 @@
+using StbTrueTypeSharp;
+
+namespace Zeltra.Engine.Text;
+
+/// <summary>
+/// One TrueType face read with StbTrueTypeSharp. Metrics are in font units; multiply by
+/// <c>size / UnitsPerEm</c> for canvas units at a font size. The same face gives the layout metrics in
+/// headless runs and the glyph pictures in a window, so text lays out identically in both.
+/// </summary>
+public sealed class Font
+{
+    private static int _nextId;
+    private readonly Dictionary<int, int> _glyphOf = new();
+
+    private Font(string name, string path, StbTrueType.stbtt_fontinfo info)
+    {
+        Id = ++_nextId;
+        Name = name;
+        Path = path;
+        Info = info;
+        unsafe
+        {
+            int asc, desc, gap;
+            StbTrueType.stbtt_GetFontVMetrics(info, &asc, &desc, &gap);
+            Ascent = asc;
+            Descent = desc;
+            LineGap = gap;
+        }
+        UnitsPerEm = (int)MathF.Round(1f / StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f));
+    }
+
+    internal int Id { get; }
+    internal StbTrueType.stbtt_fontinfo Info { get; }
+
+    public string Name { get; }
+    public string Path { get; }
+    public int UnitsPerEm { get; }
+
+    /// <summary>Height above the baseline, font units.</summary>
+    public int Ascent { get; }
+
+    /// <summary>Depth below the baseline, font units (negative).</summary>
+    public int Descent { get; }
+
+    public int LineGap { get; }
+
+    /// <summary>The bold face of the family, when the family ships one.</summary>
+    public Font? Bold { get; internal set; }
+
+    /// <summary>The face that draws code points this one lacks.</summary>
+    public Font? Fallback { get; internal set; }
+
+    /// <summary>Distance between baselines at <paramref name="size"/> with a spacing of 1, in canvas units.</summary>
+    public float LineHeight(float size) => (Ascent - Descent + LineGap) * size / UnitsPerEm;
+
+    public static Font Load(string name, string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var info = StbTrueType.CreateFont(bytes, 0)
+            ?? throw new InvalidDataException($"'{path}' is not a TrueType font.");
+        return new Font(name, path, info);
+    }
+
+    /// <summary>The glyph index of a code point, 0 when the face lacks it.</summary>
+    public int GlyphIndex(int codePoint)
+    {
+        if (_glyphOf.TryGetValue(codePoint, out var g)) return g;
+        g = StbTrueType.stbtt_FindGlyphIndex(Info, codePoint);
+        _glyphOf[codePoint] = g;
+        return g;
+    }
+
+    public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
+
+    /// <summary>The face of this family chain that draws <paramref name="codePoint"/>: this one, else its fallback, else this one.</summary>
+    public Font FaceFor(int codePoint)
+    {
+        if (HasGlyph(codePoint) || codePoint < 32) return this;
+        return Fallback is { } f && f.HasGlyph(codePoint) ? f : this;
+    }
+
+    /// <summary>Advance width of a glyph in font units.</summary>
+    public int GlyphAdvance(int glyph)
+    {
+        unsafe
+        {
+            int adv, lsb;
+            StbTrueType.stbtt_GetGlyphHMetrics(Info, glyph, &adv, &lsb);
+            return adv;
+        }
+    }
+
+    /// <summary>Kerning between two glyphs of this face in font units.</summary>
+    public int Kerning(int left, int right) => StbTrueType.stbtt_GetGlyphKernAdvance(Info, left, right);
+
+    /// <summary>Advance of one code point at <paramref name="size"/>, in canvas units (from the face that draws it).</summary>
+    public float GetAdvance(int codePoint, float size)
+    {
+        var face = FaceFor(codePoint);
+        return face.GlyphAdvance(face.GlyphIndex(codePoint)) * size / face.UnitsPerEm;
+    }
+
+    public override string ToString() => $"Font '{Name}'";
+}

@@ -1,0 +1,111 @@
+namespace Zeltra.Engine.Text;
+
+/// <summary>
+/// The fonts shipped in content/fonts, found by name without regard to case: the file name without its
+/// extension ("NotoSans-Bold"), with "_" for "-" ("NotoSans_Bold"), or a family name alone for its
+/// regular face ("NotoSans"). Every face falls back to Droid Sans Fallback for the code points it lacks
+/// (Chinese, Japanese, Korean and symbols). Faces are read once per process and never change.
+/// </summary>
+public static class Fonts
+{
+    public const string DefaultName = "NotoSans";
+    public const string FallbackFileName = "DroidSansFallbackFull";
+
+    private static readonly Dictionary<string, Font> Loaded = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> Reported = new(StringComparer.OrdinalIgnoreCase);
+    private static Font? _fallback;
+    private static bool _fallbackTried;
+
+    /// <summary>The regular face of the default family.</summary>
+    public static Font Default => Find(DefaultName);
+
+    /// <summary>The bold face of the default family.</summary>
+    public static Font DefaultBold => Default.Bold ?? Default;
+
+    public static string Folder => Path.Combine(ContentFolder.Path, "fonts");
+
+    /// <summary>The face of that name; an unknown name is logged once and gives the default face.</summary>
+    public static Font Find(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) name = DefaultName;
+        if (Loaded.TryGetValue(name, out var f)) return f;
+        var file = Resolve(name);
+        if (file is null)
+        {
+            if (Reported.Add(name)) Log.Error("Text", $"No font named '{name}' in {Folder}; using {DefaultName}.");
+            if (string.Equals(name, DefaultName, StringComparison.OrdinalIgnoreCase))
+                throw new FileNotFoundException($"The default font is missing from {Folder}.");
+            return Loaded[name] = Default;
+        }
+        var key = Path.GetFileNameWithoutExtension(file);
+        if (!Loaded.TryGetValue(key, out f))
+        {
+            f = Font.Load(key, file);
+            Loaded[key] = f;
+            Link(f);
+        }
+        Loaded[name] = f;
+        return f;
+    }
+
+    /// <summary>True when a font file answers to the name.</summary>
+    public static bool Exists(string name) => Loaded.ContainsKey(name) || Resolve(name) is not null;
+
+    private static void Link(Font f)
+    {
+        if (!f.Name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase)) f.Fallback = LoadFallback();
+        int dash = f.Name.LastIndexOf('-');
+        if (dash > 0 && f.Name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
+        {
+            var boldName = f.Name[..dash] + "-Bold";
+            if (Resolve(boldName) is not null) f.Bold = Find(boldName);
+        }
+        else if (f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase)) f.Bold = f;
+    }
+
+    private static Font? LoadFallback()
+    {
+        if (_fallbackTried) return _fallback;
+        _fallbackTried = true;
+        var file = Resolve(FallbackFileName);
+        if (file is null)
+        {
+            Log.Warn("Text", $"No fallback font in {Folder}; characters the main font lacks show as boxes.");
+            return null;
+        }
+        _fallback = Font.Load(FallbackFileName, file);
+        Loaded[FallbackFileName] = _fallback;
+        return _fallback;
+    }
+
+    private static string? Resolve(string name)
+    {
+        var dir = Folder;
+        if (!Directory.Exists(dir)) return null;
+        foreach (var candidate in Candidates(name))
+        {
+            foreach (var ext in (ReadOnlySpan<string>)[".ttf", ".otf"])
+            {
+                var p = Path.Combine(dir, candidate + ext);
+                if (File.Exists(p)) return p;
+            }
+            // Case-insensitive match on case-sensitive file systems.
+            foreach (var p in Directory.EnumerateFiles(dir))
+            {
+                var n = Path.GetFileNameWithoutExtension(p);
+                var e = Path.GetExtension(p);
+                if ((e.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || e.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+                    && n.Equals(candidate, StringComparison.OrdinalIgnoreCase)) return p;
+            }
+        }
+        return null;
+    }
+
+    private static IEnumerable<string> Candidates(string name)
+    {
+        yield return name;
+        var dashed = name.Replace('_', '-');
+        if (dashed != name) yield return dashed;
+        if (!dashed.Contains('-')) yield return dashed + "-Regular";
+    }
+}

@@ -61,41 +61,13 @@ public sealed class BoardPiece : IBoardOccupant
 
     public override string ToString() => Label ?? $"{OccupantKind} {HeadCell}";
 
-    /// <summary>
-    /// The level's vehicles and stones as the board places them: a "CD" entry on a stone cell of "SFD" is a
-    /// stone, one on a forklift cell a forklift of length 2, any other keeps its length; a repeated "CD" head
-    /// cell is skipped; motorbikes, fuel tankers, ambulances and school cars follow, each of length 2.
-    /// </summary>
+    /// <summary>The level's vehicles and stones as the board places them (<see cref="LevelVehicles"/>).</summary>
     public static void FromLevel(LevelData level, List<IBoardOccupant> vehicles, List<IBoardOccupant> stones)
     {
-        var stoneCells = new HashSet<Vector2Int>();
-        var forkliftCells = new HashSet<Vector2Int>();
-        foreach (var sf in level.SFD ?? new())
+        foreach (var v in LevelVehicles.Enumerate(level))
         {
-            forkliftCells.Add(LevelCells.ToCell(sf.FL));
-            stoneCells.Add(LevelCells.ToCell(sf.SL));
+            var piece = new BoardPiece(v.Kind, LevelCells.ToCell(v.Template.LC), v.Template.SF, v.Length, v.Template.MT) { Label = v.Label };
+            (v.Kind == BoardOccupantKind.Stone ? stones : vehicles).Add(piece);
         }
-        var heads = new HashSet<Vector2Int>();
-        for (int i = 0; i < (level.CD?.Count ?? 0); i++)
-        {
-            var t = level.CD![i];
-            var head = LevelCells.ToCell(t.LC);
-            if (!heads.Add(head)) continue;
-            var label = $"CD[{i}]";
-            if (stoneCells.Contains(head)) stones.Add(new BoardPiece(BoardOccupantKind.Stone, head) { Label = label });
-            else if (forkliftCells.Contains(head)) vehicles.Add(new BoardPiece(BoardOccupantKind.Forklift, head, t.SF, 2, t.MT) { Label = label });
-            else vehicles.Add(new BoardPiece(BoardOccupantKind.Vehicle, head, t.SF, t.LEN, t.MT) { Label = label });
-        }
-        AddFixedLength(level.MBD, "MBD", vehicles);
-        AddFixedLength(level.FTD, "FTD", vehicles);
-        AddFixedLength(level.ABD, "ABD", vehicles);
-        AddFixedLength(level.STD, "STD", vehicles);
-    }
-
-    private static void AddFixedLength(List<CarTemplate>? cars, string key, List<IBoardOccupant> vehicles)
-    {
-        if (cars is null) return;
-        for (int i = 0; i < cars.Count; i++)
-            vehicles.Add(new BoardPiece(BoardOccupantKind.Vehicle, LevelCells.ToCell(cars[i].LC), cars[i].SF, 2, cars[i].MT) { Label = $"{key}[{i}]" });
     }
 }

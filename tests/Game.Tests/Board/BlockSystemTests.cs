@@ -49,7 +49,9 @@ public class BlockSystemTests
     [Fact]
     public void Blocks_are_named_placed_and_dressed_as_the_layout_says()
     {
-        using var b = new Board().Build(new TestLevel(7, 7).Vertical(2).Vertical(3).Horizontal(3).Walk(0, 5, 1, 5, 2, 5).Kind(2, 5, BlockType.SideWalk));
+        var level = new TestLevel(7, 7).Vertical(2).Vertical(3).Horizontal(3).Walk(0, 5, 1, 5, 2, 5).Kind(2, 5, BlockType.SideWalk);
+        level.Lights.Add(new TrafficLightTemplate { LOC = new[] { 4, 4 }, SF = ForwardType.Left });
+        using var b = new Board().Build(level);
         var s = b.System;
         var block = s.GetBlock(C(2, 4))!;
         Assert.Equal("(2, 4)", block.Name);
@@ -75,6 +77,9 @@ public class BlockSystemTests
         Assert.Same(MaterialManager.Instance.GetBlockMaterial(BlockType.RoadSideWalk_Vertical), zebra.Renderer!.SharedMaterial);
         Assert.True(s.CheckBlockIsSideWalk(C(2, 5)));
         Assert.False(s.CheckBlockIsSideWalk(C(2, 4)));
+        var police = Assert.Single(s.TrafficLightBuffer);
+        Assert.Equal(new Vector3(10, 0, 10), police.Transform.Position);
+        Assert.Equal(270f, police.Transform.EulerAngles.Y, 3);
         var walker = Assert.Single(s.PersonBuffer);
         Assert.Equal(s.GetBlockPosition(C(0, 5)), walker.Location);
         Assert.Equal(s.GetBlockPosition(C(2, 5)), walker.Target);

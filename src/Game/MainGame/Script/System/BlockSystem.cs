@@ -313,7 +313,8 @@ public class BlockSystem : BaseSystem
 
     // Cells and coordinates -------------------------------------------------------------------------------
 
-    public BlockEntity? GetBlock(Vector2Int cell) => IsInBoard(cell) ? BlockBuffer[cell.x, cell.y] : null;
+    public BlockEntity? GetBlock(Vector2Int cell) =>
+        cell.x >= 0 && cell.y >= 0 && cell.x < BlockBuffer.GetLength(0) && cell.y < BlockBuffer.GetLength(1) ? BlockBuffer[cell.x, cell.y] : null;
 
     public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetBlockPosition(cell) ?? Layout().GetBlockPosition(cell);
 
@@ -321,8 +322,7 @@ public class BlockSystem : BaseSystem
 
     public Vector2Int GetCurBoardSize() => BoardSize;
 
-    public bool IsInBoard(Vector2Int cell) =>
-        cell.x >= 0 && cell.y >= 0 && cell.x < BoardSize.x && cell.y < BoardSize.y && cell.x < BlockBuffer.GetLength(0) && cell.y < BlockBuffer.GetLength(1);
+    public bool IsInBoard(Vector2Int cell) => cell.x >= 0 && cell.y >= 0 && cell.x < BoardSize.x && cell.y < BoardSize.y;
 
     public bool IsBoader(Vector2Int cell) => cell.x == 0 || cell.y == 0 || cell.x == BoardSize.x - 1 || cell.y == BoardSize.y - 1;
 

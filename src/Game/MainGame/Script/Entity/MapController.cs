@@ -1,5 +1,6 @@
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
 
@@ -8,13 +9,15 @@ public class MapController : Behaviour
 {
     public const string MapBundle = "map_mat";
 
+    private ResLoader? _resLoader = ResLoader.Allocate();
+
     private MeshRenderer? mapRenderer;
 
     /// <summary>True on the home-road scene, false on the game scene.</summary>
     public bool IsHome;
 
     /// <summary>The material name of the equipped road skin on this scene.</summary>
-    public string MaterialName => StringUtil.Format(IsHome ? "m_homemap_{0}" : "m_gamemap_{0}", StatusUtil.CurSkinRoad % 1000);
+    public string MaterialName => (IsHome ? "m_homemap_{0}" : "m_gamemap_{0}").ToFormatSkinName(StatusUtil.CurSkinRoad.ToFixSkinId());
 
     protected override void Start()
     {
@@ -35,6 +38,8 @@ public class MapController : Behaviour
     protected override void OnDestroy()
     {
         EventBus.Unregister<GEvent_Skin_Road_Change>(OnSkinRoadChange);
+        _resLoader?.Recycle();
+        _resLoader = null;
         mapRenderer = null;
     }
 }

@@ -11,6 +11,7 @@ public static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(First, BootScene.Build);
+        Galleries.ModelGallery.Register();
     }
 }
 

@@ -12,6 +12,7 @@ public static class Scenes
     {
         SceneManager.Register(First, BootScene.Build);
         Galleries.UiGallery.Register();
+        Galleries.ModelGallery.Register();
     }
 }
 

@@ -26,6 +26,38 @@ public sealed class MeshBuilder
         return mesh;
     }
 
+    /// <summary>A mesh with every triangle's own vertices and face normal (a cut, low-poly look).</summary>
+    public Mesh ToFacetedMesh(string name)
+    {
+        int n = _t.Count;
+        var v = new Vector3[n];
+        var nn = new Vector3[n];
+        var uv = new Vector2[n];
+        var c = new Color[n];
+        var t = new int[n];
+        for (int i = 0; i < n; i += 3)
+        {
+            int a = _t[i], b = _t[i + 1], d = _t[i + 2];
+            var face = Vector3.Cross(_v[b] - _v[a], _v[d] - _v[a]);
+            face = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : _n[a];
+            v[i] = _v[a]; v[i + 1] = _v[b]; v[i + 2] = _v[d];
+            nn[i] = nn[i + 1] = nn[i + 2] = face;
+            uv[i] = _uv[a]; uv[i + 1] = _uv[b]; uv[i + 2] = _uv[d];
+            c[i] = _c[a]; c[i + 1] = _c[b]; c[i + 2] = _c[d];
+            t[i] = i; t[i + 1] = i + 1; t[i + 2] = i + 2;
+        }
+        var mesh = new Mesh(name);
+        mesh.SetData(v, nn, uv, t, c);
+        return mesh;
+    }
+
+    /// <summary>Moves the vertices added since <paramref name="fromVertex"/> (normals are kept).</summary>
+    public MeshBuilder Deform(int fromVertex, Func<Vector3, Vector3> move)
+    {
+        for (int i = fromVertex; i < _v.Count; i++) _v[i] = move(_v[i]);
+        return this;
+    }
+
     /// <summary>Runs <paramref name="parts"/> with <see cref="Transform"/> set to <paramref name="local"/> times the current one.</summary>
     public MeshBuilder With(Matrix4x4 local, Action<MeshBuilder> parts)
     {

@@ -80,6 +80,7 @@ public sealed class BoardInspector : Behaviour
     private MeshRenderer _overlay = null!;
     private Label _legend = null!;
     private int _frames;
+    private (int W, int H) _fittedFor;
 
     public IReadOnlyList<CarEntity> Cars => _cars;
     public CollisionData LastWay => _way;
@@ -104,6 +105,7 @@ public sealed class BoardInspector : Behaviour
         PlaceVehicles(carBoard);
         _blocks.InitMap(_cars, _stones);
         if (!Ring) PlaceScenery(blockBoard);
+        CoverBoard(ground.Transform);
 
         _camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         _camera.FieldOfView = 40f;
@@ -210,9 +212,22 @@ public sealed class BoardInspector : Behaviour
         return false;
     }
 
+    /// <summary>Centres the ground under the board and grows it for boards wider than it.</summary>
+    private void CoverBoard(Transform ground)
+    {
+        const float GroundSize = 600f;
+        var (min, max) = _blocks.GetBoardCorners();
+        var centre = (min + max) * 0.5f;
+        float need = MathF.Max(max.X - min.X, max.Z - min.Z) * 2f + 300f;
+        ground.Position = new Vector3(centre.X, 0, centre.Z);
+        float scale = MathF.Max(1f, need / GroundSize);
+        ground.LocalScale = new Vector3(scale, 1, scale);
+    }
+
     /// <summary>Looks down at the board from behind its bottom edge, as close as keeps it all in view.</summary>
     private void FitCamera()
     {
+        _fittedFor = (Screen.Width, Screen.Height);
         var (min, max) = _blocks.GetBoardCorners();
         if (Ring)
         {
@@ -245,7 +260,7 @@ public sealed class BoardInspector : Behaviour
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? 0f : 3f, (i & 4) == 0 ? min.Z : max.Z);
             var v = _camera.WorldToViewportPoint(p);
-            if (v.Z <= 0f || v.X < 0.02f || v.X > 0.98f || v.Y < 0.02f || v.Y > 0.9f) return false;
+            if (v.Z <= 0f || v.X < 0.02f || v.X > 0.98f || v.Y < 0.02f || v.Y > 0.86f) return false;
         }
         return true;
     }
@@ -278,6 +293,7 @@ public sealed class BoardInspector : Behaviour
     protected override void Update()
     {
         _frames++;
+        if (_fittedFor != (Screen.Width, Screen.Height)) FitCamera();
         if (_frames == 3 && AutoSelect >= 0 && AutoSelect < _cars.Count)
         {
             var p = _camera.WorldToScreenPoint(_cars[AutoSelect].GetTopPosition());

@@ -280,7 +280,7 @@ public sealed class BoardInspector : Behaviour
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = new Vector2(1, 1);
         rt.Pivot = new Vector2(0.5f, 1);
-        rt.SizeDelta = new Vector2(-60, 200);
+        rt.SizeDelta = new Vector2(-60, 260);
         rt.AnchoredPosition = new Vector2(0, -40);
         var label = labelGo.AddComponent<Label>();
         label.FontSize = 40;
@@ -326,13 +326,34 @@ public sealed class BoardInspector : Behaviour
             Frame(b, _way.WayBlockList[i].Transform.Position, last ? colour : TurnCell);
         }
         foreach (var e in _way.CollisionCars) Frame(b, e.Transform.Position + Vector3.UnitY * 0.2f, Blocked, 7f);
+        var ringRoute = "";
+        if (_blocks is RingBlockSystem ring && !_way.HasCollision && _way.WayBlockList.Count > 0)
+        {
+            var exit = ZeltraTool.GetLastFoward(car.Data.SelfForward, car.Data.MoveType);
+            var corners = ring.GetCornerPosition(_way.WayBlockList[^1], exit, out var area, out var topRight);
+            if (corners.Count > 0)
+            {
+                var onRing = from + ZeltraTool.ForwardToVector3(exit) * BlockSystem.BoardOffsetScale;
+                Segment(b, from, onRing, 1.2f, HintCell);
+                from = onRing;
+            }
+            foreach (var p in corners)
+            {
+                Segment(b, from, p, 1.2f, HintCell);
+                Dot(b, p, 1.8f, HintCell);
+                from = p;
+            }
+            ringRoute = corners.Count > 0 ? $"\nring: enters area {area}, {corners.Count} corners, top right {topRight}" : "\nring: no corners, put back";
+            ListPool<Vector3>.Release(corners);
+        }
         _overlay.Mesh = b.ToMesh("way overlay");
 
         var cells = string.Join(" ", _way.WayBlockList.Select(x => x.Data!.Location.ToString()));
         _legend.Text = $"{car.Name} {car.Data.MoveType} at {car.Data.Location} facing {car.Data.SelfForward}: "
                        + (_way.HasCollision ? $"blocked by {string.Join(", ", _way.CollisionCars.Select(x => x.Name))}" : "free")
                        + $"\nway cells: {(cells.Length > 0 ? cells : "none")}"
-                       + $"\non its hint path: {(blocked.Count > 0 ? string.Join(", ", blocked.Select(x => x.Name)) : "nobody")}";
+                       + $"\non its hint path: {(blocked.Count > 0 ? string.Join(", ", blocked.Select(x => x.Name)) : "nobody")}"
+                       + ringRoute;
         ListPool<Vector2Int>.Release(hint);
     }
 

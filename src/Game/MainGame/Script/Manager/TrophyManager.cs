@@ -13,4 +13,25 @@ public class TrophyManager : VeskSingleton<TrophyManager>
 
         public int Score { get; set; }
     }
+
+    /// <summary>Set on a new calendar day and after an upgrade from version 122 or older; the league rebuilds its data.</summary>
+    public bool IsNewDay;
+
+    /// <summary>The robot players' league scores in memory, by robot id.</summary>
+    public readonly Dictionary<int, int> RobotScores = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Sets up the league (its timers and rules come with the league itself).</summary>
+    public void Init() => IsInitialized = true;
+
+    /// <summary>Empties the robot scores in memory and in the local database.</summary>
+    public void CleanRobotData()
+    {
+        RobotScores.Clear();
+        SqliteService.Instance.DeleteDataAll<PlayerDbData>();
+    }
+
+    /// <summary>Opens or checks the league round on entering the home scene (the league rules are not on this build).</summary>
+    public void CheckTrophyRace() { }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Desktop;
 
@@ -11,6 +13,8 @@ public static class Scenes
     public static void RegisterAll()
     {
         SceneManager.Register(First, BootScene.Build);
+        Galleries.UiGallery.Register();
+        Galleries.ModelGallery.Register();
     }
 }
 
@@ -19,6 +23,15 @@ public static class BootScene
 {
     public static void Build(Scene scene)
     {
-        _ = new GameObject("Boot");
+        var cam = new GameObject("Game3DCamera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0, 120, -90);
+        cam.Transform.LookAt(Vector3.Zero);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Hex("8ED1F5");
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(55, 35, 0);
+        ModelTemplates.Instantiate("map_ground");
+        ModelTemplates.Instantiate("skincar_game_1").Transform.LocalPosition = new Vector3(-10, 0, 0);
+        ModelTemplates.Instantiate("truck").Transform.LocalPosition = new Vector3(10, 0, 0);
     }
 }

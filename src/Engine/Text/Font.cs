@@ -47,7 +47,7 @@ public sealed class Font
     /// <summary>The bold face of the family, when the family ships one.</summary>
     public Font? Bold { get; internal set; }
 
-    /// <summary>The face that draws code points this one lacks.</summary>
+    /// <summary>The face that draws code points this one lacks (it may have a fallback of its own).</summary>
     public Font? Fallback { get; internal set; }
 
     /// <summary>Distance between baselines at <paramref name="size"/> with a spacing of 1, in canvas units.</summary>
@@ -72,11 +72,14 @@ public sealed class Font
 
     public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
 
-    /// <summary>The face of this family chain that draws <paramref name="codePoint"/>: this one, else its fallback, else this one.</summary>
+    /// <summary>The face that draws <paramref name="codePoint"/>: this one, else the first fallback down the chain that has it, else this one.</summary>
     public Font FaceFor(int codePoint)
     {
-        if (HasGlyph(codePoint) || codePoint < 32) return this;
-        return Fallback is { } f && f.HasGlyph(codePoint) ? f : this;
+        if (codePoint < 32 || HasGlyph(codePoint)) return this;
+        int depth = 0;
+        for (var f = Fallback; f is not null && f != this && depth < 8; f = f.Fallback, depth++)
+            if (f.HasGlyph(codePoint)) return f;
+        return this;
     }
 
     /// <summary>Advance width of a glyph in font units.</summary>

@@ -3,13 +3,14 @@ namespace Zeltra.Engine.Text;
 /// <summary>
 /// The fonts shipped in content/fonts, found by name without regard to case: the file name without its
 /// extension ("NotoSans-Bold"), with "_" for "-" ("NotoSans_Bold"), or a family name alone for its
-/// regular face ("NotoSans"). Every face falls back to Droid Sans Fallback for the code points it lacks
-/// (Chinese, Japanese, Korean and symbols). Faces are read once per process and never change.
+/// regular face ("NotoSans"). Every face falls back, for the code points it lacks, to Droid Sans Fallback
+/// (Chinese, Japanese, symbols) and then to Nanum Square (Korean). Faces are read once per process.
 /// </summary>
 public static class Fonts
 {
     public const string DefaultName = "NotoSans";
     public const string FallbackFileName = "DroidSansFallbackFull";
+    public const string KoreanFallbackFileName = "NanumSquareR";
 
     private static readonly Dictionary<string, Font> Loaded = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> Reported = new(StringComparer.OrdinalIgnoreCase);
@@ -53,7 +54,7 @@ public static class Fonts
 
     private static void Link(Font f)
     {
-        if (!f.Name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase)) f.Fallback = LoadFallback();
+        if (!IsFallback(f.Name)) f.Fallback = LoadFallback();
         int dash = f.Name.LastIndexOf('-');
         if (dash > 0 && f.Name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
         {
@@ -63,18 +64,29 @@ public static class Fonts
         else if (f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase)) f.Bold = f;
     }
 
+    private static bool IsFallback(string name) =>
+        name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase) || name.Equals(KoreanFallbackFileName, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The fallback chain, loaded once: Droid Sans Fallback, then Nanum Square for Korean.</summary>
     private static Font? LoadFallback()
     {
         if (_fallbackTried) return _fallback;
         _fallbackTried = true;
-        var file = Resolve(FallbackFileName);
-        if (file is null)
+        Font? first = null, last = null;
+        foreach (var name in (ReadOnlySpan<string>)[FallbackFileName, KoreanFallbackFileName])
         {
-            Log.Warn("Text", $"No fallback font in {Folder}; characters the main font lacks show as boxes.");
-            return null;
+            var file = Resolve(name);
+            if (file is null)
+            {
+                Log.Warn("Text", $"No fallback font {name} in {Folder}; characters only it has show as boxes.");
+                continue;
+            }
+            var f = Font.Load(name, file);
+            Loaded[name] = f;
+            if (last is null) first = f; else last.Fallback = f;
+            last = f;
         }
-        _fallback = Font.Load(FallbackFileName, file);
-        Loaded[FallbackFileName] = _fallback;
+        _fallback = first;
         return _fallback;
     }
 

@@ -56,6 +56,9 @@ public sealed class TextGenerator
     /// <summary>The size the last layout used (the best-fit result when best fit is on).</summary>
     public int FontSizeUsed { get; private set; }
 
+    /// <summary>True when the last layout had to break a word that was wider than a line.</summary>
+    public bool HasBrokenWords => _wordSplit;
+
     /// <summary>Widest line of the last layout.</summary>
     public float Width { get; private set; }
 

@@ -71,6 +71,16 @@ public abstract class Tween : IFlowWait
 
     public bool IsNested => Parent is not null;
 
+    private Tween RootTween
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
     // Control ----------------------------------------------------------------------------------
 
     public void Play()
@@ -288,10 +298,15 @@ public abstract class Tween : IFlowWait
         StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = PlayCallback = PauseCallback = null;
     }
 
-    protected static void Invoke(Action? a)
+    /// <summary>Runs a callback; one that throws is reported, and in safe mode its tween dies.</summary>
+    protected void Invoke(Action? a)
     {
         if (a is null) return;
         try { a(); }
-        catch (Exception e) when (!Runtime.RethrowCallbackExceptions) { Log.Exception("Tween", e, "tween callback"); }
+        catch (Exception e) when (!Runtime.RethrowCallbackExceptions)
+        {
+            Log.Exception("Tween", e, $"callback of tween {Id ?? Target ?? GetType().Name}");
+            if (Tweens.SafeMode) RootTween.KillQuietly();
+        }
     }
 }

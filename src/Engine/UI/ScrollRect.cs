@@ -210,8 +210,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         {
             // Vertically the top edge wins, so short content rests at the top.
             float minOffset = _view.Min.Y - min.Y, maxOffset = _view.Max.Y - max.Y;
-            if (maxOffset < -0.001f) offset.Y = maxOffset;
-            else if (minOffset > 0.001f) offset.Y = minOffset;
+            if (maxOffset > 0.001f) offset.Y = maxOffset;
+            else if (minOffset < -0.001f) offset.Y = minOffset;
         }
         return offset;
     }

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Raylib_cs;
+using Zeltra.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Zeltra.Engine.Rendering.Material;
+using EngineBlend = Zeltra.Engine.Rendering.BlendMode;
+using Color = Zeltra.Engine.Color;
+
+namespace Zeltra.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the 3D scene: every active camera in order (render-texture cameras first), its opaque items
+/// grouped by material and mesh, then its transparent items back to front, then its full-screen effect.
+/// </summary>
+public sealed class Scene3DPass : IRenderPass
+{
+    private readonly List<Rendering.Camera> _cameras = new();
+    private readonly DrawList _list = new();
+    private ShaderUniforms _lit, _unlit, _litInstanced, _unlitInstanced;
+    private Matrix4x4[] _instances = new Matrix4x4[256];
+
+    /// <summary>Runs of at least this many items with one mesh and material are drawn in one instanced call.</summary>
+    private const int MinInstances = 3;
+    private bool _ready;
+
+    public int Order => 100;
+
+    /// <summary>Draw calls issued in the last frame (all cameras).</summary>
+    public static int DrawCalls { get; private set; }
+
+    /// <summary>Average time spent issuing the 3D scene per frame, in milliseconds (CPU side).</summary>
+    public static double AverageSubmitMs => _frames == 0 ? 0 : _submitTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / _frames;
+
+    private static long _submitTicks;
+    private static int _frames;
+
+    private struct ShaderUniforms
+    {
+        public Shader Shader;
+        public int UvScale, UvOffset, AlphaCutoff, Emission, LightDir, LightColor, AmbientSky, AmbientGround;
+
+        public static unsafe ShaderUniforms Load(string vs, string fs, bool instanced = false)
+        {
+            var s = LoadShaderFromMemory(vs, fs);
+            if (instanced && s.Id != 0) s.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s, "instanceTransform");
+            return new ShaderUniforms
+            {
+                Shader = s,
+                UvScale = GetShaderLocation(s, "uvScale"),
+                UvOffset = GetShaderLocation(s, "uvOffset"),
+                AlphaCutoff = GetShaderLocation(s, "alphaCutoff"),
+                Emission = GetShaderLocation(s, "emission"),
+                LightDir = GetShaderLocation(s, "lightDir"),
+                LightColor = GetShaderLocation(s, "lightColor"),
+                AmbientSky = GetShaderLocation(s, "ambientSky"),
+                AmbientGround = GetShaderLocation(s, "ambientGround"),
+            };
+        }
+    }
+
+    public void Init()
+    {
+        GpuResources.Init();
+        _lit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Lit);
+        _unlit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Unlit);
+        _litInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Lit, instanced: true);
+        _unlitInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Unlit, instanced: true);
+        GpuResources.LitShader = _lit.Shader;
+        GpuResources.UnlitShader = _unlit.Shader;
+        _ready = IsShaderValid(_lit.Shader) && IsShaderValid(_unlit.Shader) && IsShaderValid(_litInstanced.Shader) && IsShaderValid(_unlitInstanced.Shader);
+        if (!_ready) Log.Error("Rendering", "the 3D shaders did not compile; the 3D scene is not drawn");
+    }
+
+    public void Render(int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        if (!_ready) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        RenderCameras(screenWidth, screenHeight);
+        _submitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _frames++;
+    }
+
+    private void RenderCameras(int screenWidth, int screenHeight)
+    {
+        Rendering.Camera.GetDrawOrder(_cameras);
+        bool first = true;
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture is null && first && cam.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
+                WindowHost.ClearColor = cam.BackgroundColor;
+            if (cam.TargetTexture is null) first = false;
+            RenderCamera(cam, screenWidth, screenHeight);
+        }
+        _cameras.Clear();
+    }
+
+    private void RenderCamera(Rendering.Camera cam, int screenWidth, int screenHeight)
+    {
+        GpuRenderTarget? target = null;
+        if (cam.TargetTexture is { } rt)
+        {
+            target = GpuResources.RenderTarget(rt);
+            if (target is null) return;
+            BeginTextureMode(target.Target);
+        }
+        int fullW = target?.Width ?? screenWidth, fullH = target?.Height ?? screenHeight;
+        var pr = cam.PixelRect;
+        int vx = (int)pr.X, vy = (int)pr.Y, vw = Math.Max(1, (int)pr.Width), vh = Math.Max(1, (int)pr.Height);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh, fullW, fullH);
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Space.Layout(cam.GlProjection()));
+        Rlgl.SetMatrixModelView(Space.View(cam));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        SetLight();
+
+        _list.Build(cam);
+        _bound = null;
+        DrawRuns(opaque: true, _list.OpaqueCount);
+        Rlgl.DisableDepthMask();
+        DrawRuns(opaque: false, _list.TransparentCount);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, fullW, fullH);
+
+        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, vx, fullH - vy - vh, vw, vh);
+        if (target is not null) EndTextureMode();
+    }
+
+    private static void Clear(Rendering.Camera cam, int x, int y, int w, int h, int fullW, int fullH)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        bool partial = x != 0 || y != 0 || w != fullW || h != fullH;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (cam.ClearFlags == CameraClearFlags.Depth)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            var c = cam.BackgroundColor;
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, c.A8);
+            Rlgl.ClearScreenBuffers();
+        }
+        if (partial) Rlgl.DisableScissorTest();
+    }
+
+    private void SetLight()
+    {
+        var (dir, color) = RenderSettings.MainLight();
+        var d = Space.ToRaylib(dir);
+        var sky = RenderSettings.AmbientSkyColor * RenderSettings.AmbientIntensity;
+        var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
+        SetLight(_lit, d, color, sky, ground);
+        SetLight(_litInstanced, d, color, sky, ground);
+    }
+
+    private static void SetLight(in ShaderUniforms u, Vector3 d, Color color, Color sky, Color ground)
+    {
+        SetShaderValue(u.Shader, u.LightDir, d, ShaderUniformDataType.Vec3);
+        SetShaderValue(u.Shader, u.LightColor, new Vector3(color.R, color.G, color.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(u.Shader, u.AmbientSky, new Vector3(sky.R, sky.G, sky.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(u.Shader, u.AmbientGround, new Vector3(ground.R, ground.G, ground.B), ShaderUniformDataType.Vec3);
+    }
+
+    private EngineMaterial? _bound;
+    private bool _boundInstanced;
+
+    private ref readonly DrawItem Item(bool opaque, int i) => ref opaque ? ref _list.Opaque(i) : ref _list.Transparent(i);
+
+    // Consecutive items with one static mesh and one material go out as one instanced draw.
+    private void DrawRuns(bool opaque, int count)
+    {
+        int i = 0;
+        while (i < count)
+        {
+            ref readonly var first = ref Item(opaque, i);
+            int j = i + 1;
+            if (first.Kind == DrawKind.Mesh && first.Mesh is { IsDynamic: false } mesh)
+                while (j < count)
+                {
+                    ref readonly var next = ref Item(opaque, j);
+                    if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, mesh) || !ReferenceEquals(next.Material, first.Material)) break;
+                    j++;
+                }
+            if (j - i >= MinInstances) DrawInstanced(opaque, i, j);
+            else for (int k = i; k < j; k++) Draw(in Item(opaque, k));
+            i = j;
+        }
+    }
+
+    private unsafe void DrawInstanced(bool opaque, int from, int to)
+    {
+        ref readonly var first = ref Item(opaque, from);
+        var material = first.Material ?? DefaultMaterial;
+        var mesh = GpuResources.Mesh(first.Mesh!);
+        if (mesh is null) return;
+        int n = to - from;
+        if (_instances.Length < n) Array.Resize(ref _instances, Math.Max(n, _instances.Length * 2));
+        for (int k = 0; k < n; k++) _instances[k] = Space.ToRaylib(Item(opaque, from + k).World);
+        var gpu = GpuResources.Material(material);
+        Bind(material, instanced: true);
+        var single = gpu.Material.Shader;
+        gpu.Material.Shader = material.IsLit ? _litInstanced.Shader : _unlitInstanced.Shader;
+        fixed (Matrix4x4* m = _instances) DrawMeshInstanced(mesh.Mesh, gpu.Material, m, n);
+        gpu.Material.Shader = single;
+        DrawCalls++;
+    }
+
+    private static readonly EngineMaterial DefaultMaterial = new("Default");
+
+    private void Draw(in DrawItem item)
+    {
+        var world = item.World;
+        EngineMaterial material;
+        if (item.Kind == DrawKind.Text)
+        {
+            var label = (TextLabel3D)item.Renderer;
+            var gpuLabel = TextLabels.Get(label);
+            gpuLabel.Material.Color = label.Color;
+            float h = label.FontSize * 1.3f, w = h * gpuLabel.Aspect;
+            float lift = label.Anchor switch { TextAnchor3D.Bottom => 0.5f, TextAnchor3D.Top => -0.5f, _ => 0f };
+            world = Matrix4x4.CreateScale(w, h, 1f) * Matrix4x4.CreateTranslation(0, lift * h, 0) * world;
+            material = gpuLabel.Material;
+        }
+        else material = item.Material ?? DefaultMaterial;
+
+        var mesh = item.Mesh is null ? null : GpuResources.Mesh(item.Mesh);
+        if (mesh is null) return;
+        var gpu = GpuResources.Material(material);
+        Bind(material, instanced: false);
+        DrawMesh(mesh.Mesh, gpu.Material, Space.ToRaylib(world));
+        DrawCalls++;
+    }
+
+    private void Bind(EngineMaterial m, bool instanced)
+    {
+        if (ReferenceEquals(_bound, m) && _boundInstanced == instanced && m.MainTexture is not RenderTexture) return;
+        _bound = m;
+        _boundInstanced = instanced;
+        ref var u = ref instanced ? ref (m.IsLit ? ref _litInstanced : ref _unlitInstanced) : ref (m.IsLit ? ref _lit : ref _unlit);
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        // Render textures come out of Raylib upside down: flip them back.
+        if (m.MainTexture is RenderTexture) { offset.Y = 1f - offset.Y; scale.Y = -scale.Y; }
+        SetShaderValue(u.Shader, u.UvScale, scale, ShaderUniformDataType.Vec2);
+        SetShaderValue(u.Shader, u.UvOffset, offset, ShaderUniformDataType.Vec2);
+        float cutoff = m.Blend switch
+        {
+            EngineBlend.Cutout => m.AlphaCutoff,
+            EngineBlend.Transparent or EngineBlend.Additive => 0.004f,
+            _ => -1f,
+        };
+        SetShaderValue(u.Shader, u.AlphaCutoff, cutoff, ShaderUniformDataType.Float);
+        if (u.Emission >= 0) SetShaderValue(u.Shader, u.Emission, Math.Clamp(m.Emission, 0f, 1f), ShaderUniformDataType.Float);
+        Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Shutdown()
+    {
+        TextLabels.Shutdown();
+        GpuResources.Shutdown();
+        if (_ready)
+        {
+            UnloadShader(_lit.Shader);
+            UnloadShader(_unlit.Shader);
+            UnloadShader(_litInstanced.Shader);
+            UnloadShader(_unlitInstanced.Shader);
+        }
+        _ready = false;
+    }
+}
+
+/// <summary>Full-screen effects after a camera has drawn, chosen by the effect material's shader name.</summary>
+internal static class PostEffects
+{
+    private static readonly HashSet<string> Unknown = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Applies the effect over a viewport given in top-left pixel coordinates.</summary>
+    public static void Apply(EngineMaterial effect, int x, int y, int w, int h)
+    {
+        switch (effect.Shader.ToLowerInvariant())
+        {
+            case "aftereffect_fog":
+                Fog(effect, x, y, w, h);
+                break;
+            default:
+                if (Unknown.Add(effect.Shader)) Log.Warn("Rendering", $"no full-screen effect named '{effect.Shader}'; skipped");
+                break;
+        }
+    }
+
+    // A haze that thickens towards the top of the view (the far side of the board), tinted by the colour.
+    private static void Fog(EngineMaterial m, int x, int y, int w, int h)
+    {
+        float start = Math.Clamp(m.GetFloat("_FogStart", 0.55f), 0f, 1f);
+        float end = Math.Clamp(m.GetFloat("_FogEnd", 1f), start + 1e-3f, 1f);
+        float density = Math.Clamp(m.GetFloat("_FogDensity", 0.7f), 0f, 1f);
+        var c = m.Color;
+        var full = WindowHost.ToRaylib(c.WithAlpha(density * c.A));
+        var none = WindowHost.ToRaylib(c.WithAlpha(0f));
+        int top = y, bandTop = y + (int)(h * (1f - end)), bandBottom = y + (int)(h * (1f - start));
+        BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (bandTop > top) DrawRectangle(x, top, w, bandTop - top, full);
+        // Two gradient halves approximate an eased ramp.
+        int mid = (bandTop + bandBottom) / 2;
+        var half = WindowHost.ToRaylib(c.WithAlpha(density * c.A * 0.32f));
+        DrawRectangleGradientV(x, bandTop, w, mid - bandTop, full, half);
+        DrawRectangleGradientV(x, mid, w, bandBottom - mid, half, none);
+        EndBlendMode();
+    }
+}

@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Zeltra.Engine.UI;
+using EngineTexture = Zeltra.Engine.Resources.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Zeltra.Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the canvases' draw list (built before drawing each frame) over the 3D scene: textures are
+/// uploaded on first use and again when their pixels change (glyph atlases grow), rect masks become
+/// scissor rectangles.
+/// </summary>
+public sealed class UIRenderPass : IRenderPass
+{
+    private readonly Dictionary<int, (RlTexture Gpu, int Version)> _textures = new();
+    private readonly int[] _released = new int[64];
+
+    public int Order => 200;
+
+    public void Render(int screenWidth, int screenHeight)
+    {
+        FreeReleased();
+        var list = UIDrawList.Current;
+        if (list.CommandCount == 0) return;
+        var quads = list.Quads;
+        var clips = list.Clips;
+        int activeClip = -1;
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            if (cmd.ClipIndex != activeClip)
+            {
+                if (activeClip >= 0) Raylib.EndScissorMode();
+                activeClip = cmd.ClipIndex;
+                if (activeClip >= 0) BeginClip(clips[activeClip], screenHeight);
+            }
+            uint id = TextureId(cmd.Texture);
+            for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) DrawQuad(quads[i], id, screenHeight);
+        }
+        if (activeClip >= 0) Raylib.EndScissorMode();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Shutdown()
+    {
+        foreach (var (gpu, _) in _textures.Values) Raylib.UnloadTexture(gpu);
+        _textures.Clear();
+    }
+
+    private static void BeginClip(Rect clip, int screenHeight)
+    {
+        int x = (int)MathF.Floor(clip.XMin), right = (int)MathF.Ceiling(clip.XMax);
+        int top = screenHeight - (int)MathF.Ceiling(clip.YMax), bottom = screenHeight - (int)MathF.Floor(clip.YMin);
+        Raylib.BeginScissorMode(x, top, Math.Max(0, right - x), Math.Max(0, bottom - top));
+    }
+
+    private static void DrawQuad(in UIQuad q, uint texture, int h)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        // Top-left, bottom-left, bottom-right, top-right: counter-clockwise on a screen with y down.
+        Vertex(q.P1, q.C1, q.UvMin.X, q.UvMin.Y, h);
+        Vertex(q.P0, q.C0, q.UvMin.X, q.UvMax.Y, h);
+        Vertex(q.P3, q.C3, q.UvMax.X, q.UvMax.Y, h);
+        Vertex(q.P2, q.C2, q.UvMax.X, q.UvMin.Y, h);
+        Rlgl.End();
+    }
+
+    private static void Vertex(System.Numerics.Vector2 p, Color32 c, float u, float v, int h)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, h - p.Y);
+    }
+
+    private uint TextureId(EngineTexture t)
+    {
+        if (_textures.TryGetValue(t.Id, out var e))
+        {
+            if (e.Version == t.Version || t.Pixels is null) return e.Gpu.Id;
+            Upload(t, e.Gpu);
+            _textures[t.Id] = (e.Gpu, t.Version);
+            return e.Gpu.Id;
+        }
+        var gpu = Load(t);
+        _textures[t.Id] = (gpu, t.Version);
+        return gpu.Id;
+    }
+
+    private static unsafe RlTexture Load(EngineTexture t)
+    {
+        RlTexture gpu;
+        if (t.Pixels is { } px)
+        {
+            fixed (byte* p = px)
+            {
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else
+        {
+            gpu = Raylib.LoadTexture(t.FilePath!);
+            if (gpu.Id == 0) Log.Error("UI", $"Cannot load the picture '{t.FilePath}'.");
+        }
+        Raylib.SetTextureFilter(gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private static unsafe void Upload(EngineTexture t, RlTexture gpu)
+    {
+        fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
+    }
+
+    private void FreeReleased()
+    {
+        int n;
+        while ((n = EngineTexture.DrainReleased(_released)) > 0)
+            for (int i = 0; i < n; i++)
+                if (_textures.Remove(_released[i], out var e)) Raylib.UnloadTexture(e.Gpu);
+    }
+}

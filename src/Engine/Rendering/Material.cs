@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Zeltra.Engine.Rendering;
+
+/// <summary>How a material blends with what is already drawn.</summary>
+public enum BlendMode
+{
+    /// <summary>Written with depth, no blending.</summary>
+    Opaque,
+    /// <summary>Pixels below <see cref="Material.AlphaCutoff"/> are dropped; the rest is opaque.</summary>
+    Cutout,
+    /// <summary>Alpha blended, drawn after opaque things from back to front, no depth writes.</summary>
+    Transparent,
+    /// <summary>Added on top (glows, sparks), no depth writes.</summary>
+    Additive,
+}
+
+/// <summary>
+/// Surface settings: colour, main texture, blending and lighting. Shared by every renderer that uses it;
+/// <see cref="Renderer.Material"/> gives a renderer its own copy. Named shader properties ("_MainTex",
+/// "_Color" and any float, colour or texture) are kept for the callers that address them by name.
+/// </summary>
+public sealed class Material
+{
+    public const string MainTextureProperty = "_MainTex";
+    public const string ColorProperty = "_Color";
+
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Texture>? _textures;
+    private Color _color = Color.White;
+    private Texture? _mainTexture;
+
+    public Material(string name) => Name = name;
+
+    /// <summary>A copy of <paramref name="source"/> (its own property tables).</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Shader = source.Shader;
+        _color = source._color;
+        _mainTexture = source._mainTexture;
+        MainTextureScale = source.MainTextureScale;
+        MainTextureOffset = source.MainTextureOffset;
+        Blend = source.Blend;
+        AlphaCutoff = source.AlphaCutoff;
+        DoubleSided = source.DoubleSided;
+        RenderQueue = source.RenderQueue;
+        Emission = source.Emission;
+        if (source._floats is not null) _floats = new(source._floats);
+        if (source._colors is not null) _colors = new(source._colors);
+        if (source._textures is not null) _textures = new(source._textures);
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>The shading: "standard" (simply lit), "unlit", or a post effect's name such as "aftereffect_fog".</summary>
+    public string Shader { get; set; } = StandardShader;
+
+    public const string StandardShader = "standard";
+    public const string UnlitShader = "unlit";
+
+    public bool IsLit => Shader != UnlitShader;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; Version++; }
+    }
+
+    public Texture? MainTexture
+    {
+        get => _mainTexture;
+        set { _mainTexture = value; Version++; }
+    }
+
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    public Vector2 MainTextureOffset { get; set; }
+
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    public float AlphaCutoff { get; set; } = 0.5f;
+
+    /// <summary>Both faces drawn (no back-face culling).</summary>
+    public bool DoubleSided { get; set; }
+
+    /// <summary>Draw order among transparent materials (lower first); opaque ones ignore it.</summary>
+    public int RenderQueue { get; set; }
+
+    /// <summary>Light the surface gives off by itself, 0..1 (lights, glowing signs).</summary>
+    public float Emission { get; set; }
+
+    public bool IsTransparent => Blend is BlendMode.Transparent or BlendMode.Additive;
+
+    /// <summary>Bumped when a drawing setting changes.</summary>
+    public int Version { get; private set; }
+
+    private static int _nextId;
+
+    /// <summary>Creation number, used to group draws.</summary>
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+
+    internal object? Native;
+
+    public void SetTexture(string property, Texture? texture)
+    {
+        if (property == MainTextureProperty) { MainTexture = texture; return; }
+        if (texture is null) _textures?.Remove(property);
+        else (_textures ??= new())[property] = texture;
+        Version++;
+    }
+
+    public Texture? GetTexture(string property) =>
+        property == MainTextureProperty ? _mainTexture : _textures is not null && _textures.TryGetValue(property, out var t) ? t : null;
+
+    public void SetColor(string property, Color color)
+    {
+        if (property == ColorProperty) { Color = color; return; }
+        (_colors ??= new())[property] = color;
+        Version++;
+    }
+
+    public Color GetColor(string property) =>
+        property == ColorProperty ? _color : _colors is not null && _colors.TryGetValue(property, out var c) ? c : Color.White;
+
+    public void SetFloat(string property, float value)
+    {
+        (_floats ??= new())[property] = value;
+        Version++;
+    }
+
+    public float GetFloat(string property, float fallback = 0f) =>
+        _floats is not null && _floats.TryGetValue(property, out var v) ? v : fallback;
+
+    public bool HasProperty(string property) =>
+        property is MainTextureProperty or ColorProperty
+        || (_floats?.ContainsKey(property) ?? false) || (_colors?.ContainsKey(property) ?? false) || (_textures?.ContainsKey(property) ?? false);
+
+    public override string ToString() => $"Material {Name}";
+}

@@ -41,14 +41,17 @@ public sealed class UIController
     }
 
     public T? PushPanel<T>(UILevel level, bool animation = true, IUIData? data = null, Action? onClosed = null) where T : UIPanel =>
-        PushPanel(typeof(T).Name, level, animation, data, onClosed) as T;
+        PushPanel(typeof(T).Name, typeof(T), level, animation, data, onClosed) as T;
 
     /// <summary>
     /// Opens the named panel on this controller: the top panel loses focus, the panel is found among the
     /// living ones or created, appended, opened, shown and focused. A panel already in this controller is
     /// refused with a warning (null); so is a name without a template (logged as an error).
     /// </summary>
-    public UIPanel? PushPanel(string panelName, UILevel level, bool animation = true, IUIData? data = null, Action? onClosed = null)
+    public UIPanel? PushPanel(string panelName, UILevel level, bool animation = true, IUIData? data = null, Action? onClosed = null) =>
+        PushPanel(panelName, null, level, animation, data, onClosed);
+
+    private UIPanel? PushPanel(string panelName, Type? panelType, UILevel level, bool animation, IUIData? data, Action? onClosed)
     {
         if (_panelList is { Count: > 0 }) _panelList[^1].LossFocus();
         _panelList ??= new List<UIPanel>();
@@ -56,6 +59,7 @@ public sealed class UIController
         var keys = PanelSearchKeys.Allocate();
         keys.Level = level;
         keys.GameObjName = panelName;
+        keys.PanelType = panelType;
         keys.UIData = data;
 
         var panel = UIKit.Table.FirstByName(panelName) as UIPanel ?? UIManager.Instance.CreateUI(keys) as UIPanel;

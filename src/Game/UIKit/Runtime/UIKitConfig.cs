@@ -59,10 +59,21 @@ public sealed class UIKitConfig
             if (mResLoader is null) return null;
             string? name = keys.PanelType is not null && string.IsNullOrEmpty(keys.GameObjName) ? keys.PanelType.Name : keys.GameObjName;
             if (string.IsNullOrEmpty(name)) return null;
+            if (!TemplateRegistry.Contains(name) && keys.PanelType is { } type && typeof(UIPanel).IsAssignableFrom(type) && !type.IsAbstract)
+                return BarePanel(name, type);
             var template = string.IsNullOrEmpty(keys.AssetBundleName)
                 ? mResLoader.LoadSync<Template>(name)
                 : mResLoader.LoadSync<Template>(keys.AssetBundleName, name);
             return template?.Instantiate();
+        }
+
+        /// <summary>A panel class without a template of its own gets a bare, frameless object.</summary>
+        private static GameObject BarePanel(string name, Type type)
+        {
+            var rt = RectTransform.Create(name);
+            rt.GameObject.AddComponent(type);
+            Log.Info(Tag, "no template for " + name + "; made a bare panel");
+            return rt.GameObject;
         }
 
         public void Unload()

@@ -298,6 +298,14 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
 
     // Hooks -----------------------------------------------------------------------------------------
 
+    /// <summary>Keeps <paramref name="data"/> as this panel's data when it is a <typeparamref name="T"/>, else a new default one.</summary>
+    protected T TakeData<T>(IUIData? data) where T : UIPanelData, new()
+    {
+        var kept = data as T ?? new T();
+        mUIData = kept;
+        return kept;
+    }
+
     protected virtual void OnInit(IUIData? data) { }
 
     protected virtual void OnOpen(IUIData? data) { }

@@ -69,6 +69,12 @@ public sealed class UIRoot : Behaviour
     /// <summary>Sets the scaler's reference resolution and its width-or-height match (0 width, 1 height).</summary>
     public void SetResolution(float width, float height, float match) => CanvasScaler?.SetResolution(width, height, match);
 
+    /// <summary>The scaler's reference resolution in UI units.</summary>
+    public Vector2 ReferenceResolution => CanvasScaler?.ReferenceResolution ?? CanvasScaler.DefaultReferenceResolution;
+
+    /// <summary>The scaler's match factor: 0 scales by the screen width, 1 by its height.</summary>
+    public float MatchWidthOrHeight => CanvasScaler?.MatchWidthOrHeight ?? 0f;
+
     /// <summary>Width and height of the layer root in canvas units.</summary>
     public Vector2 GetSize() => RTUILayerRoot?.Rect.Size ?? Vector2.Zero;
 

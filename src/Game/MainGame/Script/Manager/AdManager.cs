@@ -3,53 +3,55 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The ad policy. This build carries no ad SDK: no ad is ever shown, and the banner calls only track what
-/// the policy would do.
+/// The ad policy: banner, interstitial, rewarded and app-open ads. This build carries no ad SDK: no ad is
+/// ever shown, and the banner calls only track what the policy would do.
 /// </summary>
 public class AdManager : VeskSingleton<AdManager>
 {
-    private const string Tag = "AdManager";
-
     /// <summary>Set while an app-open ad or the start-up picture covers the screen.</summary>
     public bool OpenAdShowing;
+
+    /// <summary>Start of the background interval that gates the app-open ad.</summary>
+    internal DateTime OpenAdBgIntervalStart { get; private set; }
 
     public bool IsInitialized { get; private set; }
 
     /// <summary>Whether the policy has the banner on screen now (drawn by the ad SDK, which this build lacks).</summary>
     public bool BannerShown { get; private set; }
 
+    private static bool AdsOn => TestManager.Instance is { showAd: true };
+
     /// <summary>Sets up the ad SDK when the build shows ads.</summary>
     public void Init()
     {
-        var switches = TestManager.Instance;
-        if (switches is null || !switches.showAd) return;
+        if (!AdsOn) return;
         IsInitialized = true;
-        VeskLog.StaticLog(Tag, "no ad SDK on this build; ads stay off");
+        VeskLog.Log(this, "Ad", "no ad SDK on this build; ads stay off");
     }
 
-    /// <summary>Shows the banner unless ads are off or the start-up picture covers the screen.</summary>
+    /// <summary>Shows the banner unless ads are off, an app-open ad covers the screen or an exception panel is open.</summary>
     public void ShowBanner(string? id = null)
     {
-        var switches = TestManager.Instance;
-        if (switches is null || !switches.showAd) return;
-        if (OpenAdShowing)
+        if (!AdsOn) return;
+        if (OpenAdShowing || GameConfig.BannerExceptionPanelList.Exists(name => UIKit.GetPanel(name) is not null))
         {
             HideBanner(id);
             return;
         }
-        foreach (var name in GameConfig.BannerExceptionPanelList)
-        {
-            if (UIKit.GetPanel(name) is not null)
-            {
-                HideBanner(id);
-                return;
-            }
-        }
         BannerShown = true;
+        VeskLog.Log(this, "Ad", "ShowBanner");
     }
 
-    public void HideBanner(string? id = null) => BannerShown = false;
+    public void HideBanner(string? id = null)
+    {
+        BannerShown = false;
+        VeskLog.Log(this, "Ad", "HideBanner");
+    }
 
     /// <summary>Restarts the background interval of the app-open ad.</summary>
-    public void ResetOpenAdBgInterval() { }
+    public void ResetOpenAdBgInterval()
+    {
+        OpenAdBgIntervalStart = Clock.Now;
+        VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
+    }
 }

@@ -13,7 +13,7 @@ public class GameManager : VeskSingleton<GameManager>
     /// <summary>Set once the player has entered the game or the home scene in this run.</summary>
     public static bool IsEnterGamed;
 
-    /// <summary>Set by the developer clear-data action; the quit then stores nothing.</summary>
+    /// <summary>Set by the developer clear-data action; the quit hook then skips saving the analytics checklist.</summary>
     public static bool IsClearData;
 
     static GameManager()

@@ -14,21 +14,24 @@ public class TrophyManager : VeskSingleton<TrophyManager>
         public int Score { get; set; }
     }
 
-    /// <summary>Set on a new calendar day and after an upgrade from version 122 or older; the league rebuilds its data.</summary>
+    /// <summary>Robot id to trophies.</summary>
+    private readonly Dictionary<int, int> _robotScoreDict = new(99);
+
+    /// <summary>Set by the start-up day checks on a new calendar day or after an upgrade from version 122 or older.</summary>
     public bool IsNewDay;
 
     /// <summary>The robot players' league scores in memory, by robot id.</summary>
-    public readonly Dictionary<int, int> RobotScores = new();
+    public IReadOnlyDictionary<int, int> RobotScores => _robotScoreDict;
 
     public bool IsInitialized { get; private set; }
 
     /// <summary>Sets up the league (its timers and rules come with the league itself).</summary>
     public void Init() => IsInitialized = true;
 
-    /// <summary>Empties the robot scores in memory and in the local database.</summary>
+    /// <summary>Empties the robot scores in memory and in their table.</summary>
     public void CleanRobotData()
     {
-        RobotScores.Clear();
+        _robotScoreDict.Clear();
         SqliteService.Instance.DeleteDataAll<PlayerDbData>();
     }
 

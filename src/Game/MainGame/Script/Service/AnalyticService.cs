@@ -1,23 +1,24 @@
+using Newtonsoft.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
 /// <summary>
-/// The analytics facade. No analytics back-end runs on this build: every event goes to a recorder kept in
-/// memory (the latest <see cref="RecordCapacity"/> events) and to the debug log.
+/// The analytics facade: one event with its parameters goes to every analytics back end. No back end runs on
+/// this build: every event goes to a recorder kept in memory (the latest <see cref="RecordCapacity"/> events)
+/// and to the debug log.
 /// </summary>
 public class AnalyticService : VeskSingleton<AnalyticService>
 {
     public const int RecordCapacity = 256;
-    private const string Tag = "Analytic";
 
     private readonly Queue<AnalyticEvent> _recorded = new();
 
     /// <summary>One sent event as the recorder keeps it.</summary>
     public sealed record AnalyticEvent(string Name, IReadOnlyDictionary<string, object?>? Parameters);
 
-    /// <summary>The analytics checklist of non-production builds (event name to its line); null in production builds.</summary>
-    public Dictionary<string, GAnalyticKey.AnalyticKeyItem>? AnalyticItemDic;
+    /// <summary>The analytics checklist of test builds (event name to logged flag); null in production builds.</summary>
+    public Dictionary<string, GAnalyticKey.AnalyticKeyItem>? AnalyticItemDic { get; private set; }
 
     public bool IsSdkStarted { get; private set; }
 
@@ -26,39 +27,39 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     /// <summary>The events sent so far, oldest first.</summary>
     public IReadOnlyCollection<AnalyticEvent> Recorded => _recorded;
 
-    /// <summary>Starts the analytics back-ends and prepares the checklist (none in production builds).</summary>
+    /// <summary>Starts the analytics back ends and prepares the checklist: none in production builds, else the stored one or the full list.</summary>
     public void InitSDK()
     {
         IsSdkStarted = true;
-        var switches = TestManager.Instance;
-        if (switches is null || switches.product)
-        {
-            AnalyticItemDic = null;
-            return;
-        }
+        AnalyticItemDic = null;
+        if (GameSettings.IsProductBuild) return;
         var stored = StatusUtil.AnalyticsDicStr;
-        AnalyticItemDic = string.IsNullOrEmpty(stored) ? null : JsonUtils.JsonToDic<string, GAnalyticKey.AnalyticKeyItem>(stored);
-        if (AnalyticItemDic is null || AnalyticItemDic.Count == 0) AnalyticItemDic = GAnalyticKey.AllKeyDic;
+        if (!string.IsNullOrEmpty(stored))
+        {
+            try { AnalyticItemDic = JsonConvert.DeserializeObject<Dictionary<string, GAnalyticKey.AnalyticKeyItem>>(stored); }
+            catch (JsonException e) { Log.Error("Analytics", "stored checklist unreadable, starting a new one: " + e.Message); }
+        }
+        if (AnalyticItemDic is not { Count: > 0 }) AnalyticItemDic = GAnalyticKey.AllKeyDic;
     }
 
     /// <summary>Starts the attribution service.</summary>
     public void InitAdjust() => IsAdjustStarted = true;
 
-    /// <summary>Sends one event with its parameters; an empty name sends nothing.</summary>
-    public void LogEvent(string? eventName, Dictionary<string, object?>? parameters = null, bool isRevenue = false)
+    /// <summary>Sends one event; an empty or missing name sends nothing.</summary>
+    public void LogEvent(string? eventName, Dictionary<string, object?>? param = null, bool isRevenue = false)
     {
         if (string.IsNullOrEmpty(eventName)) return;
         if (_recorded.Count == RecordCapacity) _recorded.Dequeue();
-        _recorded.Enqueue(new AnalyticEvent(eventName, parameters is null ? null : new Dictionary<string, object?>(parameters)));
+        _recorded.Enqueue(new AnalyticEvent(eventName, param is null ? null : new Dictionary<string, object?>(param)));
         if (AnalyticItemDic is not null && AnalyticItemDic.TryGetValue(eventName, out var item)) item.Logged = true;
-        VeskLog.StaticLog(Tag, "event " + eventName + (parameters is { Count: > 0 } ? " " + string.Join(",", parameters.Keys) : ""));
+        VeskLog.Log(this, "Analytics", "LogEvent: " + eventName + (param is { Count: > 0 } ? " " + JsonConvert.SerializeObject(param) : ""));
     }
 
     /// <summary>Sends one event with a single parameter.</summary>
-    public void LogEvent(string? eventName, string parameterName, object? value) =>
-        LogEvent(eventName, new Dictionary<string, object?> { [parameterName] = value });
+    public void LogEvent(string? eventName, string paramName, object? value) =>
+        LogEvent(eventName, new Dictionary<string, object?> { [paramName] = value });
 
-    /// <summary>Stores the checklist in the player state (empty text when there is none).</summary>
+    /// <summary>Stores the analytics checklist as JSON in <see cref="StatusUtil.AnalyticsDicStr"/> (empty text when there is none).</summary>
     public void SaveAnalyticItemDicStr() =>
-        StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonUtils.DicToJson(AnalyticItemDic);
+        StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonConvert.SerializeObject(AnalyticItemDic);
 }

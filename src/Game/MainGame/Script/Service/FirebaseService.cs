@@ -5,8 +5,8 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>
-/// Remote configuration. No remote fetch runs on this build, so every getter answers the built-in default
-/// of <see cref="FirebaseConfig.RemoteConfigDefaultDic"/>.
+/// Remote configuration: fetched values, else the built-in defaults of <see cref="FirebaseConfig.RemoteConfigDefaultDic"/>.
+/// No remote fetch runs on this build, so until values are applied every getter answers the default.
 /// </summary>
 public class FirebaseService : VeskSingleton<FirebaseService>
 {
@@ -20,9 +20,22 @@ public class FirebaseService : VeskSingleton<FirebaseService>
         public string UpgdateVersion = "";
     }
 
-    /// <summary>The remote text, or its default; null for a key without either.</summary>
-    public string? GetStringRemoteConfig(string key) =>
-        FirebaseConfig.RemoteConfigDefaultDic.TryGetValue(key, out var d) ? Convert.ToString(d, CultureInfo.InvariantCulture) : null;
+    private readonly Dictionary<string, string> _remoteValues = new();
+
+    /// <summary>The remote text of <paramref name="key"/>, else its default; null for a key without either.</summary>
+    public string? GetStringRemoteConfig(string key)
+    {
+        if (_remoteValues.TryGetValue(key, out var value)) return value;
+        return FirebaseConfig.RemoteConfigDefaultDic.TryGetValue(key, out var fallback)
+            ? Convert.ToString(fallback, CultureInfo.InvariantCulture)
+            : null;
+    }
+
+    /// <summary>Takes the values of a successful fetch; they replace the defaults from then on.</summary>
+    internal void ApplyFetchedValues(IReadOnlyDictionary<string, string> values)
+    {
+        foreach (var (key, value) in values) _remoteValues[key] = value;
+    }
 
     public int GetIntRemoteConfig(string key) =>
         int.TryParse(GetStringRemoteConfig(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;

@@ -1,9 +1,9 @@
 namespace Zeltra.Game;
 
-/// <summary>The device identifiers and the push token.</summary>
+/// <summary>Device ids and the push token of this device.</summary>
 public class MobileService : VeskSingleton<MobileService>
 {
-    /// <summary>The push token last reported by the device; empty until one arrives.</summary>
+    /// <summary>The push token last reported by the native side; empty until one arrives.</summary>
     public string DeviceToken = "";
 
     /// <summary>The device's stored unique id; empty on this build (no device id service).</summary>

@@ -1,0 +1,61 @@
+using Zeltra.Engine;
+using Zeltra.Game;
+
+namespace Zeltra.Desktop.Platform;
+
+/// <summary>The device helper on the desktop: settings for permissions, addresses for store and settings, the clipboard for sharing.</summary>
+public sealed class DesktopNativeHelper : INativeHelper
+{
+    private const string Tag = "Desktop";
+    internal const string NotificationSetting = "NotificationPermission";
+    internal const string PhotoSetting = "PhotoPermission";
+
+    private readonly DesktopPlatform _platform;
+    private readonly Dictionary<string, string> _adCallbacks = new();
+
+    public DesktopNativeHelper(DesktopPlatform platform) => _platform = platform;
+
+    /// <summary>Native ad event types and the receiver methods they would reach (the desktop has no ad events).</summary>
+    public IReadOnlyDictionary<string, string> AdCallbacks => _adCallbacks;
+
+    public bool HaveNotificatoinPermission(object? activity) => GameSettings.GetBool(NotificationSetting, true);
+
+    public void RequestNotificationChannel(object? activity, string description) => Log.Info(Tag, "notification channel: " + description);
+
+    public void RateUs(object? activity) => PlatformUtil.OpenURL(GameConfig.URL_Store);
+
+    public void Vibrate(object? activity, int milliseconds) => Log.Info(Tag, $"vibrate {milliseconds} ms");
+
+    /// <summary>The app's settings live in the data folder's settings file: opens that folder.</summary>
+    public void ShowOption(object? activity) => SystemShell.Open(DataFolder.Path);
+
+    /// <summary>Answers at once from the setting, through the native message "PhotoRequestEnd".</summary>
+    public void RequestReadPermission(object? activity) =>
+        NativeMessages.Send(UnityNativeInterface.ObjectName, nameof(UnityNativeInterface.PhotoRequestEnd), HaveReadPermission(activity) ? "true" : "false");
+
+    public bool HaveReadPermission(object? activity) => GameSettings.GetBool(PhotoSetting, true);
+
+    public void RequestWritePermission(object? activity) => Log.Info(Tag, "photo write permission comes from the setting " + PhotoSetting);
+
+    public bool HaveWritePermission(object? activity) => GameSettings.GetBool(PhotoSetting, true);
+
+    public void PickFromGallery(object? activity) => _platform.Pictures.Begin();
+
+    public void AddAdCalBack(string eventType, string methodName) => _adCallbacks[eventType] = methodName;
+
+    public string? GetUUID() => DeviceId.Get(DataFolder.Path);
+
+    public void ShareText(object? activity, string text) => Share(text);
+
+    public void ShareGame(object? activity, string content) => Share(content);
+
+    public void ScanFile(object? activity, string url) => Log.Info(Tag, "no gallery to refresh for " + url);
+
+    public void InstallReferrer(object? activity) => Log.Info(Tag, "no install referrer on the desktop");
+
+    private static void Share(string text)
+    {
+        Log.Info(Tag, "share: " + text);
+        SystemShell.CopyToClipboard(text);
+    }
+}

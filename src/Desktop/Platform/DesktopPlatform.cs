@@ -1,0 +1,81 @@
+using System.Globalization;
+using Zeltra.Engine;
+using Zeltra.Game;
+
+namespace Zeltra.Desktop.Platform;
+
+/// <summary>
+/// The desktop stand-in for the phone: the device profile comes from the window and the settings, the
+/// helper library's calls are answered by <see cref="DesktopNativeHelper"/>.
+/// Settings: "Dpi" (screen dots per inch), "DeviceType" (LongPhone, Phone or Pad forces the type),
+/// "NotificationPermission" and "PhotoPermission" (true or false, default true). The flags --dpi and
+/// --device-type replace the first two.
+/// </summary>
+public sealed class DesktopPlatform : INativePlatform
+{
+    private const string Tag = "Desktop";
+
+    private readonly string _country;
+
+    private DesktopPlatform(string country, GEnum.DeviceType forced)
+    {
+        _country = country;
+        ForcedDeviceType = forced;
+    }
+
+    /// <summary>The picture picker (file drops and the prompt).</summary>
+    public PicturePicker Pictures { get; } = new();
+
+    /// <summary>
+    /// Installs the desktop platform. Call after the data folder is chosen and before the first scene loads
+    /// (the country is read from the culture the process started with).
+    /// </summary>
+    public static DesktopPlatform Install(CommandLine commandLine)
+    {
+        ArgumentNullException.ThrowIfNull(commandLine);
+        var dpiText = commandLine.Value("--dpi") ?? GameSettings.Find("Dpi");
+        if (dpiText is not null)
+        {
+            if (float.TryParse(dpiText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi > 0f) Screen.Dpi = dpi;
+            else Log.Error(Tag, $"Dpi '{dpiText}' is not a positive number; keeping {Screen.Dpi}");
+        }
+        var platform = new DesktopPlatform(CountryOf(CultureInfo.CurrentCulture), ParseDeviceType(commandLine.Value("--device-type") ?? GameSettings.Find("DeviceType")));
+        NativePlatform.Install(platform);
+        return platform;
+    }
+
+    /// <summary>The two-letter region of a culture; "" for the invariant or a neutral culture.</summary>
+    internal static string CountryOf(CultureInfo culture)
+    {
+        if (string.IsNullOrEmpty(culture.Name) || culture.IsNeutralCulture) return "";
+        try { return new RegionInfo(culture.Name).TwoLetterISORegionName; }
+        catch (ArgumentException) { return ""; }
+    }
+
+    internal static GEnum.DeviceType ParseDeviceType(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return GEnum.DeviceType.None;
+        if (Enum.TryParse<GEnum.DeviceType>(text.Trim(), ignoreCase: true, out var type) && Enum.IsDefined(type) && !int.TryParse(text, out _)) return type;
+        Log.Error(Tag, $"DeviceType '{text}' is not LongPhone, Phone or Pad; computing it from the window");
+        return GEnum.DeviceType.None;
+    }
+
+    public object? CurrentActivity => null;
+
+    public GEnum.DeviceType ForcedDeviceType { get; }
+
+    public INativeHelper? CreateHelper() => new DesktopNativeHelper(this);
+
+    public string GetCountry() => _country;
+
+    /// <summary>The digits of the app version (1.5.0 gives 150).</summary>
+    public int GetBuildCode() => Util.ExtractFigure(Application.Version);
+
+    public void OpenURL(Uri url) => SystemShell.Open(url.AbsoluteUri);
+
+    /// <summary>The desktop has no permission prompt; the setting "NotificationPermission" answers.</summary>
+    public void RequestNotificationPermission() => Log.Info(Tag, "notification permission comes from the setting NotificationPermission");
+
+    /// <summary>A file dropped on the window: answers a running picture pick.</summary>
+    public void FileDropped(string path) => Pictures.Offer(path);
+}

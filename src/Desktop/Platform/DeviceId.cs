@@ -1,0 +1,35 @@
+using System.Text;
+using Zeltra.Engine;
+using Zeltra.Engine.Save;
+
+namespace Zeltra.Desktop.Platform;
+
+/// <summary>The device id: a GUID kept in the file "device-id" of the data folder, made on first use.</summary>
+public static class DeviceId
+{
+    public const string FileName = "device-id";
+
+    public static string Get(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("D");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Desktop", $"device id unreadable ({e.GetType().Name}); making a new one");
+        }
+        var id = Guid.NewGuid().ToString("D");
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            AtomicFile.Write(path, s => s.Write(Encoding.UTF8.GetBytes(id)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Desktop", $"device id not stored ({e.GetType().Name}); it changes with the next run");
+        }
+        return id;
+    }
+}

@@ -1,0 +1,477 @@
+using System.Numerics;
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The square board: one pooled block entity per road cell, a margin of road copies around the edge, kerbs,
+/// double-road and zebra looks, walkers and traffic-light policemen, and the occupancy map of vehicles and
+/// stones. Its layout and its path searches are those of <see cref="BoardGrid"/> and <see cref="BoardPathFinder"/>;
+/// this class turns them into entities and entities back into board cells.
+/// </summary>
+public class BlockSystem : BaseSystem
+{
+    /// <summary>The block of each road cell, [x, y]; null for other cells.</summary>
+    public BlockEntity?[,] BlockBuffer = new BlockEntity?[0, 0];
+
+    /// <summary>The vehicle or stone standing on a block; created by <see cref="InitMap"/>.</summary>
+    public Dictionary<BlockEntity, AbsEntity>? BlockToCarMap;
+
+    public Vector2Int BoardSize;
+
+    /// <summary>Neighbour order: Down, Up, Left, Right.</summary>
+    public readonly Vector2Int[] AroundArray = { new(0, -1), new(0, 1), new(-1, 0), new(1, 0) };
+
+    /// <summary>Edge length of a cell in world units.</summary>
+    public const float BoardOffsetScale = BoardGrid.CellSize;
+
+    /// <summary>Width of the margin in cells.</summary>
+    public int ExpandCount = BoardGrid.SquareExpand;
+
+    /// <summary>The margin grid, [gx, gy]: the board plus the margin on every side; only margin copies are in it.</summary>
+    public BlockEntity?[,] GreatBlockBuffer = new BlockEntity?[0, 0];
+
+    public readonly List<BlockEntity> SidewalkBuffer = new();
+    public readonly List<PersonEntity> PersonBuffer = new();
+    public List<SideWalkData> OldManDataBuffer = new();
+    public List<SideWalkData> CarrierDataBuffer = new();
+    public List<LocationData> FreezeBlockBuffer = new();
+    public List<LocationData> SpeedUpBlockBuffer = new();
+    public List<Road> RoadDataBuffer = new();
+    public List<SideWalkData> SideWalkDataBuffer = new();
+    public readonly List<PoliceManEntity> TrafficLightBuffer = new();
+
+    private readonly BoardWay _way = new();
+    private readonly List<BlockEntity> _wayBlocks = new(3);
+
+    /// <summary>The board's layout and occupancy as plain data; null before the first board and after cleaning.</summary>
+    public BoardGrid? Grid { get; protected set; }
+
+    /// <summary>The game type blocks are refreshed for (the game manager's current type; the owner sets it).</summary>
+    public GameType CurGameType { get; set; } = GameType.Main;
+
+    // Building -------------------------------------------------------------------------------------------
+
+    public void CreateBlocks(LevelData level, Transform parent)
+    {
+        BoardSize = level.BS;
+        BlockBuffer = new BlockEntity?[BoardSize.x, BoardSize.y];
+        GreatBlockBuffer = new BlockEntity?[BoardSize.x + 2 * ExpandCount, BoardSize.y + 2 * ExpandCount];
+        GenerateBlockEntity(level, parent);
+        GenerateExpand(parent);
+    }
+
+    public virtual void GenerateBlockEntity(LevelData level, Transform parent) => GenerateLanes(level, parent, ring: false);
+
+    /// <summary>The records, the layout, then the road blocks, the walkers and the policemen of the lanes.</summary>
+    protected void GenerateLanes(LevelData level, Transform parent, bool ring)
+    {
+        ConvertRecords(level);
+        Grid = ring
+            ? BoardGrid.BuildRing(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer)
+            : BoardGrid.BuildSquare(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer);
+        PlaceLanes(level, parent);
+        PlaceWalkers(parent);
+        PlaceTrafficLights(level, parent);
+    }
+
+    /// <summary>The margin: every road reaching the board edge runs on with its look and kerbs.</summary>
+    public virtual void GenerateExpand(Transform parent)
+    {
+        var grid = Grid!;
+        for (int gx = 0; gx < grid.GreatWidth; gx++)
+        {
+            for (int gy = 0; gy < grid.GreatHeight; gy++)
+            {
+                var g = new Vector2Int(gx, gy);
+                ref readonly var cell = ref grid.GreatCell(g);
+                if (!cell.HasBlock) continue;
+                var copy = CreateSimpleEntity(parent, grid.GetGreatBlockLocation(g));
+                GreatBlockBuffer[gx, gy] = copy;
+                ApplyLook(copy, cell, BoardGrid.MarginSideOrder);
+            }
+        }
+    }
+
+    /// <summary>Step one of building: the level's records as run-time lists, each made anew.</summary>
+    private void ConvertRecords(LevelData level)
+    {
+        RoadDataBuffer = new List<Road>(level.RT!.Count);
+        foreach (var r in level.RT) RoadDataBuffer.Add(Road.TemplateToRoad(r));
+        SideWalkDataBuffer = new List<SideWalkData>(level.SWT!.Count);
+        foreach (var w in level.SWT) SideWalkDataBuffer.Add(SideWalkData.TemplateToData(w));
+        OldManDataBuffer = new List<SideWalkData>(level.OMT.Count);
+        foreach (var w in level.OMT) OldManDataBuffer.Add(SideWalkData.TemplateToData(w));
+        CarrierDataBuffer = new List<SideWalkData>(level.CT.Count);
+        foreach (var w in level.CT) CarrierDataBuffer.Add(SideWalkData.TemplateToData(w));
+        FreezeBlockBuffer = new List<LocationData>(level.FZT.Count);
+        foreach (var l in level.FZT) FreezeBlockBuffer.Add(LocationData.TemplateToData(l));
+        SpeedUpBlockBuffer = new List<LocationData>(level.SUT.Count);
+        foreach (var l in level.SUT) SpeedUpBlockBuffer.Add(LocationData.TemplateToData(l));
+    }
+
+    /// <summary>One block per road cell (a cell shared by several roads has one), dressed as the layout says.</summary>
+    private void PlaceLanes(LevelData level, Transform parent)
+    {
+        var grid = Grid!;
+        foreach (var road in RoadDataBuffer)
+        {
+            foreach (var c in road.RoadBlocks)
+            {
+                if (BlockBuffer[c.x, c.y] is not null) continue;
+                BlockBuffer[c.x, c.y] = CreateBlockEntity(level.BD![c.x][c.y]!, parent, grid.GetBlockPosition(c) / BoardOffsetScale, c);
+            }
+        }
+        for (int x = 0; x < BoardSize.x; x++)
+            for (int y = 0; y < BoardSize.y; y++)
+                if (BlockBuffer[x, y] is { } block) ApplyLook(block, grid.Cell(new Vector2Int(x, y)), BoardGrid.AroundOrder);
+    }
+
+    private void PlaceWalkers(Transform parent)
+    {
+        foreach (var walker in Grid!.Walkers)
+        {
+            switch (walker.Kind)
+            {
+                case BoardWalkerKind.Person: CreatePersonEntity(walker.Walk, parent); break;
+                case BoardWalkerKind.OldMan: CreateOldManEntity(walker.Walk, parent); break;
+                default: CreateCarrierEntity(walker.Walk, parent); break;
+            }
+        }
+    }
+
+    private void PlaceTrafficLights(LevelData level, Transform parent)
+    {
+        foreach (var t in level.TLT!) CreatePoliceManEntity(TrafficLightData.TemplateToData(t), parent);
+    }
+
+    /// <summary>Gives a block the kind, look, material, turns, kerbs and ring pieces of its layout cell.</summary>
+    protected void ApplyLook(BlockEntity block, in BoardCell cell, ForwardType[] sideOrder)
+    {
+        block.Data ??= new BlockData();
+        block.Data.BlockType = cell.Kind;
+        block.RefreshType = cell.RefreshType;
+        block.ForwardType = cell.Forward;
+        block.Refresh(CurGameType);
+        if (cell.Material != cell.Kind) block.ResetBlockMaterial(cell.Material);
+        // The ring turns the renderer, the other looks the content; a renderer on the content takes both turns.
+        var content = block.GetContentTransform();
+        var renderer = block.Renderer;
+        bool ownTurn = renderer is not null && renderer.Transform != content;
+        content.EulerAngles = new Vector3(0f, cell.ContentYaw + (ownTurn ? 0f : cell.RendererYaw), 0f);
+        if (ownTurn) renderer!.Transform.LocalEulerAngles = new Vector3(0f, cell.RendererYaw, 0f);
+        foreach (var f in sideOrder)
+            if (cell.ShowsSide(f)) block.ShowSide(f);
+        if (cell.WhiteLine) block.Show_RoadTrip_WhiteLine(true);
+        switch (cell.Decoration)
+        {
+            case RoadTripCorner.TopRight: block.Show_RoadTrip_Block_TopRight(); break;
+            case RoadTripCorner.TopLeft: block.Show_RoadTrip_Block_TopLeft(); break;
+            case RoadTripCorner.BotRight: block.Show_RoadTrip_Block_BotRight(); break;
+            case RoadTripCorner.BotLeft: block.Show_RoadTrip_Block_BotLeft(); break;
+        }
+    }
+
+    /// <summary>A pooled block for a cell record, named after its cell, at the position (in cells) under the parent.</summary>
+    public BlockEntity CreateBlockEntity(BlockTemplate record, Transform parent, Vector3 positionInCells, Vector2Int cell)
+    {
+        var block = PoolUtil.BlockEntityPool.Allocate();
+        var data = BlockData.TemplateToData(record);
+        block.GameObject.SetActive(true);
+        Place(block, parent, positionInCells);
+        block.Name = cell.ToString();
+        if (data.BlockType is BlockType.SideWalk or BlockType.OldMan or BlockType.Carrier)
+        {
+            SidewalkBuffer.Add(block);
+            data.BlockType = BlockType.None;
+        }
+        block.Data = data;
+        block.Refresh(CurGameType);
+        return block;
+    }
+
+    /// <summary>A pooled block named "Expand" with a new record of kind None.</summary>
+    public BlockEntity CreateSimpleEntity(Transform parent, Vector3 positionInCells)
+    {
+        var block = PoolUtil.BlockEntityPool.Allocate();
+        block.GameObject.SetActive(true);
+        block.Name = "Expand";
+        block.Data = new BlockData { BlockType = BlockType.None };
+        Place(block, parent, positionInCells);
+        block.Refresh(CurGameType);
+        return block;
+    }
+
+    private static void Place(Behaviour entity, Transform parent, Vector3 positionInCells)
+    {
+        var t = entity.Transform;
+        t.SetParent(parent, false);
+        t.LocalPosition = positionInCells * BoardOffsetScale;
+        t.LocalScale = Vector3.One;
+    }
+
+    public PoliceManEntity CreatePoliceManEntity(TrafficLightData light, Transform parent)
+    {
+        var police = PoolUtil.PoliceManPool.Allocate();
+        police.Transform.SetParent(parent, false);
+        police.Transform.Position = GetBlockPosition(light.Location);
+        police.Data = light;
+        police.GameObject.SetActive(true);
+        police.Refresh();
+        ZeltraTool.FixRotation(police, light.SelfForward);
+        police.Transform.LocalScale = Vector3.One;
+        TrafficLightBuffer.Add(police);
+        return police;
+    }
+
+    public PersonEntity CreatePersonEntity(SideWalkData walk, Transform parent) => PlaceWalker(PoolUtil.PersonPool.Allocate(), walk, parent);
+
+    public OldManEntity CreateOldManEntity(SideWalkData walk, Transform parent) => PlaceWalker(PoolUtil.OldManPool.Allocate(), walk, parent);
+
+    public CarrierEntity CreateCarrierEntity(SideWalkData walk, Transform parent) => PlaceWalker(PoolUtil.CarrierPool.Allocate(), walk, parent);
+
+    private T PlaceWalker<T>(T walker, SideWalkData walk, Transform parent) where T : PersonEntity
+    {
+        walker.Location = GetBlockPosition(walk.Locations[0]);
+        walker.Target = GetBlockPosition(walk.Locations[^1]);
+        walker.Transform.SetParent(parent, false);
+        walker.Transform.Position = walker.Location;
+        walker.GameObject.SetActive(true);
+        walker.Refresh();
+        walker.Transform.LocalScale = Vector3.One;
+        PersonBuffer.Add(walker);
+        return walker;
+    }
+
+    // Cleaning ------------------------------------------------------------------------------------------
+
+    public override void CleanData()
+    {
+        if (GreatBlockBuffer.Length > 0)
+        {
+            foreach (var b in GreatBlockBuffer) b?.Recycle();
+            foreach (var b in BlockBuffer) b?.Recycle();
+        }
+        foreach (var p in PersonBuffer) p.Recycle();
+        foreach (var t in TrafficLightBuffer) t.Recycle();
+        SideWalkDataBuffer.Clear();
+        RoadDataBuffer.Clear();
+        SidewalkBuffer.Clear();
+        PersonBuffer.Clear();
+        OldManDataBuffer.Clear();
+        CarrierDataBuffer.Clear();
+        TrafficLightBuffer.Clear();
+        BlockToCarMap?.Clear();
+        BlockBuffer = new BlockEntity?[0, 0];
+        GreatBlockBuffer = new BlockEntity?[0, 0];
+        if (Grid is not null) Grid.OccupantChanged = null;
+        Grid = null;
+    }
+
+    // Occupancy -------------------------------------------------------------------------------------------
+
+    /// <summary>Claims the cells of every vehicle in list order, then of every stone; the first claim keeps a cell.</summary>
+    public void InitMap(List<CarEntity> cars, List<AbsEntity> stones)
+    {
+        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>(cars.Count * 2);
+        var grid = Grid;
+        if (grid is null) return;
+        grid.OccupantChanged = MirrorOccupant;
+        foreach (var c in cars) grid.SetCarToMap(c);
+        foreach (var s in stones)
+            if (s is IBoardOccupant o) grid.SetCarToMap(o);
+    }
+
+    /// <summary>Marks the cells of a vehicle or stone that came back; nothing when it still holds a cell.</summary>
+    public void SetCarToMap(AbsEntity? entity)
+    {
+        if (entity is IBoardOccupant o) Grid?.SetCarToMap(o);
+    }
+
+    public void RemoveCarFromMap(AbsEntity? entity)
+    {
+        if (entity is IBoardOccupant o) Grid?.RemoveCarFromMap(o);
+    }
+
+    private void MirrorOccupant(Vector2Int cell, IBoardOccupant? occupant)
+    {
+        var block = GetBlock(cell);
+        if (block is null) return;
+        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>();
+        if (occupant is AbsEntity e) BlockToCarMap[block] = e;
+        else BlockToCarMap.Remove(block);
+    }
+
+    public AbsEntity? CheckCarOnBlcok(BlockEntity? block) =>
+        block is not null && BlockToCarMap is not null && BlockToCarMap.TryGetValue(block, out var e) ? e : null;
+
+    public bool BlockUsedByCar(BlockEntity? block, CarEntity car)
+    {
+        var e = CheckCarOnBlcok(block);
+        return e is not null && e != car;
+    }
+
+    // Cells and coordinates -------------------------------------------------------------------------------
+
+    public BlockEntity? GetBlock(Vector2Int cell) =>
+        cell.x >= 0 && cell.y >= 0 && cell.x < BlockBuffer.GetLength(0) && cell.y < BlockBuffer.GetLength(1) ? BlockBuffer[cell.x, cell.y] : null;
+
+    public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetBlockPosition(cell) ?? Layout().GetBlockPosition(cell);
+
+    public (Vector3 Min, Vector3 Max) GetBoardCorners() => Layout().GetBoardCorners();
+
+    public Vector2Int GetCurBoardSize() => BoardSize;
+
+    public bool IsInBoard(Vector2Int cell) => cell.x >= 0 && cell.y >= 0 && cell.x < BoardSize.x && cell.y < BoardSize.y;
+
+    public bool IsBoader(Vector2Int cell) => cell.x == 0 || cell.y == 0 || cell.x == BoardSize.x - 1 || cell.y == BoardSize.y - 1;
+
+    public bool IsInGreatBoard(Vector2Int g) => Layout().IsInGreatBoard(g);
+
+    public int GetAroundArea(Vector2Int g) => Layout().GetAroundArea(g);
+
+    public Vector3 GetGreatBlockLocation(Vector2Int g) => Layout().GetGreatBlockLocation(g);
+
+    public Vector3 GetGreatBlockOffset() => Layout().GetGreatBlockOffset();
+
+    /// <summary>The built layout, or an empty one of the board's size for coordinates before building.</summary>
+    private BoardGrid Layout() => Grid ?? new BoardGrid(Math.Max(1, BoardSize.x), Math.Max(1, BoardSize.y), ExpandCount);
+
+    public static bool IsThisType(BlockEntity? block, BlockType kind) => block?.Data is { } d && d.BlockType == kind;
+
+    public bool CheckBlockIsSideWalk(Vector2Int cell)
+    {
+        var block = GetBlock(cell);
+        return block is not null && SidewalkBuffer.Contains(block);
+    }
+
+    // Walkers and policemen --------------------------------------------------------------------------------
+
+    /// <summary>Sends every walker back to the start of its walk and resets every policeman.</summary>
+    public void Reset()
+    {
+        foreach (var p in PersonBuffer) p.Refresh();
+        ResetTrafficLight();
+    }
+
+    public void ResetTrafficLight()
+    {
+        foreach (var t in TrafficLightBuffer) t.Reset();
+    }
+
+    public void HideAllSpecailEntity()
+    {
+        foreach (var p in PersonBuffer) p.GameObject.SetActive(false);
+        foreach (var t in TrafficLightBuffer) t.GameObject.SetActive(false);
+    }
+
+    // Path searches -----------------------------------------------------------------------------------------
+
+    /// <summary>The tap search: where the vehicle drives, whether it leaves the board and what it meets.</summary>
+    public void FindWay(CarEntity car, CollisionData data)
+    {
+        data.HasCollision = true;
+        if (Grid is null) return;
+        _way.Reset();
+        BoardPathFinder.FindWay(Grid, car, _way);
+        data.HasCollision = _way.HasCollision;
+        CopyWay(data, data.WayBlockList);
+        foreach (var block in data.WayBlockList) data.WayList.Add(block.Transform.Position);
+    }
+
+    public bool FindStraightWay(CarEntity car, CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head) =>
+        Search(BoardPathFinder.FindStraightWay, car, data, cells, step, head);
+
+    public bool FindSingleCurveWay(CarEntity car, CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head) =>
+        Search(BoardPathFinder.FindSingleCurveWay, car, data, cells, step, head);
+
+    public bool FindDoulbeCurveWay(CarEntity car, CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head) =>
+        Search(BoardPathFinder.FindDoulbeCurveWay, car, data, cells, step, head);
+
+    private bool Search(Func<BoardGrid, IBoardOccupant, BoardWay, Vector2Int, Vector2Int, bool> search, CarEntity car,
+        CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head)
+    {
+        if (Grid is null) return false;
+        _way.Reset();
+        bool free = search(Grid, car, _way, step, head);
+        CopyWay(data, cells);
+        return free;
+    }
+
+    private void CopyWay(CollisionData data, List<BlockEntity> cells)
+    {
+        foreach (var c in _way.Cells)
+            if (GetBlock(c) is { } block) cells.Add(block);
+        foreach (var o in _way.Met)
+            if (o is AbsEntity e) data.CollisionCars.Add(e);
+    }
+
+    public BlockEntity? FindExit(Vector2Int cell, Vector2Int step) =>
+        Grid is not null && BoardPathFinder.FindExit(Grid, cell, step) is { } c ? GetBlock(c) : null;
+
+    public BlockEntity? FindCross(Vector2Int cell, Vector2Int step, bool expectDouble) =>
+        Grid is not null && BoardPathFinder.FindCross(Grid, cell, step, expectDouble) is { } c ? GetBlock(c) : null;
+
+    /// <summary>The hint path of a vehicle (vehicles ignored), in a list from the shared list pool.</summary>
+    public List<Vector2Int> FindWay(CarEntity car)
+    {
+        var cells = ListPool<Vector2Int>.Get();
+        if (Grid is not null) BoardPathFinder.FindHintPath(Grid, car, cells);
+        return cells;
+    }
+
+    public bool IsCorrectBlock(Vector2Int cell, Vector2Int turnStep, bool first, bool last) =>
+        Grid is not null && BoardPathFinder.IsCorrectBlock(Grid, cell, turnStep, first, last);
+
+    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) => BoardPathFinder.GetRoatetVector(step, left);
+
+    /// <summary>The other vehicles standing on the vehicle's hint path, in the order met.</summary>
+    public List<CarEntity> FindBlockedCars(CarEntity car)
+    {
+        var cells = FindWay(car);
+        var result = FindBlockedCars(cells, car);
+        ListPool<Vector2Int>.Release(cells);
+        return result;
+    }
+
+    public List<CarEntity> FindBlockedCars(List<Vector2Int> cells, CarEntity car)
+    {
+        var met = ListPool<IBoardOccupant>.Get();
+        if (Grid is not null) BoardPathFinder.FindBlockedCars(Grid, cells, car, met);
+        var result = new List<CarEntity>(met.Count);
+        foreach (var o in met)
+            if (o is CarEntity c) result.Add(c);
+        ListPool<IBoardOccupant>.Release(met);
+        return result;
+    }
+
+    public Road? GetRoad(int lineIndex, GameAxis axis) => Grid?.GetRoad(lineIndex, axis);
+
+    public static GameAxis GetGameAxis(Vector2Int step)
+    {
+        if (step == Vector2Int.left || step == Vector2Int.right) return GameAxis.Horizontal;
+        if (step == Vector2Int.up || step == Vector2Int.down) return GameAxis.Vertical;
+        return GameAxis.None;
+    }
+
+    public static GameAxis GetGameAxis(ForwardType facing) => facing switch
+    {
+        ForwardType.Up or ForwardType.Down => GameAxis.Vertical,
+        ForwardType.Left or ForwardType.Right => GameAxis.Horizontal,
+        _ => GameAxis.None,
+    };
+
+    public static GameAxis GetForwardAxis(Vector2Int step)
+    {
+        if (step.x != 0 && step.y == 0) return GameAxis.Horizontal;
+        if (step.x == 0 && step.y != 0) return GameAxis.Vertical;
+        return GameAxis.None;
+    }
+
+    public static GameAxis GetReverseAxis(GameAxis axis) => axis switch
+    {
+        GameAxis.Horizontal => GameAxis.Vertical,
+        GameAxis.Vertical => GameAxis.Horizontal,
+        _ => GameAxis.None,
+    };
+}

@@ -12,6 +12,7 @@ public static class PanelTemplates
         (typeof(PanelSceneFade), PanelSceneFade.BuildTemplate),
         (typeof(PanelGame), PanelGame.BuildTemplate),
         (typeof(PanelHome), PanelHome.BuildTemplate),
+        (typeof(PanelPreload), PanelPreload.BuildTemplate),
     ];
 
     public static void RegisterAll()

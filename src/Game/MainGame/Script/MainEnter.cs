@@ -187,13 +187,22 @@ public class MainEnter : Behaviour
     /// <summary>Makes the first collision smoke and exhaust smoke before a level needs them.</summary>
     public static System.Collections.IEnumerator PreloadPool()
     {
-        var smoke = PoolUtil.EfxCollisionSmokePool.Allocate();
+        foreach (var step in Warm(PoolUtil.EfxCollisionSmokePool)) yield return step;
+        foreach (var step in Warm(PoolUtil.EfxHaustSmokePool)) yield return step;
+    }
+
+    // Takes one effect, waits a frame, returns it, waits a frame; a missing effect model only skips the warm-up.
+    private static IEnumerable<object?> Warm<T>(PoolUtil.EntityObjectPool<T> pool) where T : Behaviour
+    {
+        T effect;
+        try { effect = pool.Allocate(); }
+        catch (InvalidOperationException e)
+        {
+            Log.Warn(Tag, "effect warm-up skipped: " + e.Message);
+            yield break;
+        }
         yield return null;
-        PoolUtil.EfxCollisionSmokePool.Recycle(smoke);
-        yield return null;
-        var haust = PoolUtil.EfxHaustSmokePool.Allocate();
-        yield return null;
-        PoolUtil.EfxHaustSmokePool.Recycle(haust);
+        pool.Recycle(effect);
         yield return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
@@ -127,8 +128,13 @@ public static class PoolUtil
     private static T Make<T>(string template) where T : Behaviour =>
         Hidden(template).GetComponent<T>() ?? throw new InvalidOperationException($"The pool template '{template}' has no {typeof(T).Name}.");
 
-    /// <summary>Instantiates an effect template, hides it and gives it its effect behaviour.</summary>
-    private static T MakeEffect<T>(string template) where T : Behaviour, new() => Hidden(template).GetOrAddComponent<T>();
+    /// <summary>Instantiates an effect model, hides it and gives it its effect behaviour.</summary>
+    private static T MakeEffect<T>(string model) where T : Behaviour, new()
+    {
+        if (!ModelTemplates.TryInstantiate(model, out var go)) throw new InvalidOperationException($"The effect model '{model}' is not registered.");
+        go.SetActive(false);
+        return go.GetOrAddComponent<T>();
+    }
 
     private static GameObject Hidden(string template)
     {

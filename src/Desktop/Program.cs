@@ -1,5 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
+using Zeltra.Desktop.Platform;
+using Zeltra.Game;
 
 namespace Zeltra.Desktop;
 
@@ -18,7 +20,8 @@ public static class Program
         Runtime.Reset();
         DataFolder.Use(cl.DataDir ?? DataFolder.DefaultPath());
         Log.OpenFile(DataFolder.Path);
-        Scenes.RegisterAll();
+        DesktopPlatform.Install(cl);
+        Scenes.RegisterAll(BuildSwitches.Read(args));
         string first = cl.Scene ?? Scenes.First;
         if (!SceneManager.IsRegistered(first))
         {

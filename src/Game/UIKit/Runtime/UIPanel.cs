@@ -1,76 +1,302 @@
 using System.Collections;
 using Zeltra.Engine;
+using Zeltra.Engine.Tweening;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
-/// <summary>
-/// Base of every screen and popup. A panel is created and stacked by a <see cref="UIController"/>, opened
-/// with its data, focused, and destroyed when it closes. A flow may yield a panel: it waits until the panel
-/// object has been destroyed.
-/// </summary>
-public abstract class UIPanel : Behaviour, IEnumerator
+/// <summary>What a sorting entry of a panel sorts: the renderers under an object, or a canvas on it.</summary>
+public enum RendererType
 {
+    Partical = 0,
+    Canvas = 1,
+}
+
+/// <summary>An object sorted relative to its panel: its sorting order is the panel's plus the offset.</summary>
+public struct SortingOrderObjectSettingData
+{
+    public GameObject? Object;
+    public RendererType RendererType;
+    public int SortingOrder;
+}
+
+/// <summary>A nested canvas sorted relative to its panel's canvas.</summary>
+public class OverrideCanvas
+{
+    public Canvas? Canvas;
+    public int OrderLayer;
+}
+
+/// <summary>
+/// Base of every screen and popup. Fixes the order of the life-cycle hooks, plays the standard open and
+/// close animations, sorts the panel's nested canvases above its own, announces the coin button on every
+/// focus and owns its tween sequences. A flow that yields a panel waits until the panel is destroyed.
+/// </summary>
+public abstract class UIPanel : Behaviour, IPanel, IEnumerator
+{
+    public enum AnimationType
+    {
+        None = 0,
+        Panel = 1,
+        PanelPop = 2,
+        PanelPopUp = 3,
+    }
+
+    private const string ImgBaseUIPath = "PanelBase/ImgBaseUI";
+    private const string ImgBaseBgPath = "PanelBase/ImgBaseBg";
+
     protected IUIData? mUIData;
+    private int _layer;
+    private Canvas? _canvas;
+    protected float _popAnimatoinStartPointY = -375f;
+    private GEvent_BtnCoin_Change? _gEventBtnCoinChange;
+
+    public AnimationType ShowAnimationType = AnimationType.None;
+    public AnimationType HideAnimationType = AnimationType.None;
+
+    /// <summary>Whether the coin button shows while this panel has focus.</summary>
+    public bool UseBtnCoin;
+
+    /// <summary>The panel is a popup: the coin button then stands on the popup navigation layer.</summary>
+    public bool IsPanelPop = true;
+
+    public List<SortingOrderObjectSettingData> SortingOrderObjectSettingDataArray = new();
+    public List<OverrideCanvas> ChangeCanvas = new();
+
+    private Transform? _imgBaseUI;
+    private Transform? _imgBaseBg;
+    private CanvasGroup? _totalCanvasGroup;
+    private CanvasGroup? _imgBaseUICanvasGroup;
+    private CanvasGroup? _imgBaseBgCanvasGroupBg;
+
+    /// <summary>Run once when the panel closes (deleting it runs it at once instead).</summary>
+    public Action? OnClosedAction;
+
+    public IPanelLoader? Loader { get; set; }
 
     public PanelInfo Info { get; set; } = new();
 
-    /// <summary>The controller holding the panel, or null.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = value;
+    }
+
     public UIController? Controller { get; set; }
 
     public bool UseAnimation { get; set; }
 
-    /// <summary>Runs once when the panel closes (or is deleted from its controller).</summary>
-    public Action? OnClosedAction { get; set; }
+    /// <summary>True from the close request on: the panel is leaving, though it may still be fading out.</summary>
+    public bool IsClosing { get; private set; }
 
-    /// <summary>Once, when the framework creates the panel.</summary>
+    /// <summary>The panel object's canvas, added when missing.</summary>
+    public Canvas Canvas => _canvas is { IsDestroyed: false } c ? c : _canvas = GameObject.GetOrAddComponent<Canvas>();
+
+    public CanvasGroup TotalCanvasGroup => _totalCanvasGroup ??= GameObject.GetOrAddComponent<CanvasGroup>();
+
+    /// <summary>The content root's canvas group; null when the template has no content root.</summary>
+    public CanvasGroup? ImgBaseUICanvasGroup => _imgBaseUICanvasGroup ??= _imgBaseUI?.GameObject.GetOrAddComponent<CanvasGroup>();
+
+    /// <summary>The background's canvas group; null when the template has no background.</summary>
+    public CanvasGroup? ImgBaseBgCanvasGroup => _imgBaseBgCanvasGroupBg ??= _imgBaseBg?.GameObject.GetOrAddComponent<CanvasGroup>();
+
+    // Life cycle -----------------------------------------------------------------------------------
+
+    /// <summary>Once, when the framework creates the panel: finds the frame parts, keeps the data, calls <see cref="OnInit"/>.</summary>
     public void Init(IUIData? data)
     {
+        _imgBaseUI = Transform.Find(ImgBaseUIPath);
+        _imgBaseBg = Transform.Find(ImgBaseBgPath);
         mUIData = data;
         OnInit(data);
     }
 
-    /// <summary>At every push, after <see cref="Init"/> on the first.</summary>
+    /// <summary>At every push: sorts the nested objects, opens, starts the show animation, builds the coin-button announcement.</summary>
     public void Open(IUIData? data)
     {
+        IsClosing = false;
+        SetSortingLayer();
         OnOpen(data);
-        ShowAnimationStart();
-        ShowAnimationComplete();
+        ShowAnimation();
+        _gEventBtnCoinChange = new GEvent_BtnCoin_Change
+        {
+            Show = UseBtnCoin,
+            Animation = UseAnimation && HideAnimationType != AnimationType.None,
+            UILevel = IsPanelPop ? UILevel.PopNavigationBar : UILevel.NavigationBar,
+        };
     }
 
-    /// <summary>Makes the panel object active.</summary>
-    public void Show()
+    /// <summary>Makes the panel object active, then calls <see cref="OnShow"/>.</summary>
+    public virtual void Show()
     {
         GameObject.SetActive(true);
         OnShow();
     }
 
-    public void GetFocus() => OnGetFocus();
+    protected virtual void OnShow() { }
+
+    /// <summary>Announces the coin button, then calls <see cref="OnGetFocus"/>.</summary>
+    public void GetFocus()
+    {
+        if (_gEventBtnCoinChange is not null) EventBus.Send(_gEventBtnCoinChange);
+        OnGetFocus();
+    }
 
     public void LossFocus() => OnLossFocus();
 
-    /// <summary>Closes the panel: the closed action runs, the object is destroyed at the end of the frame.</summary>
-    public void Close(bool destroy)
+    /// <summary>Hides the panel (animated when asked) and then closes it down; the framework always destroys.</summary>
+    public void Close(bool destroy = true)
+    {
+        IsClosing = true;
+        HideAnimation(() => CloseDown(destroy));
+    }
+
+    /// <summary>Pops this panel when it is its controller's top, else deletes it from the top controller.</summary>
+    public void CloseSelf()
+    {
+        if (Controller is { } c && c.GetTopPanel() == this) c.PopPanel(true);
+        else UIController.TopController().DeletePanel(Info.GameObjName);
+    }
+
+    /// <summary>A new tween sequence owned by this panel; it dies with the panel.</summary>
+    public Sequence GetSequence() => this.AllocateSeq();
+
+    /// <summary>Sets the action run when the panel closes.</summary>
+    public void OnClosed(Action? action) => OnClosedAction = action;
+
+    // Sorting ---------------------------------------------------------------------------------------
+
+    public void SetSortingLayer()
+    {
+        foreach (var entry in SortingOrderObjectSettingDataArray)
+        {
+            if (entry.Object is null || entry.Object.IsDestroyed) continue;
+            if (entry.RendererType == RendererType.Canvas)
+            {
+                var canvas = entry.Object.GetOrAddComponent<Canvas>();
+                canvas.OverrideSorting = true;
+                canvas.SortingOrder = _layer + entry.SortingOrder;
+            }
+            else
+            {
+                SortRenderers(entry.Object, _layer + entry.SortingOrder);
+            }
+        }
+        int baseOrder = Canvas.SortingOrder;
+        foreach (var entry in ChangeCanvas)
+        {
+            if (entry.Canvas is null || entry.Canvas.IsDestroyed) continue;
+            entry.Canvas.OverrideSorting = true;
+            entry.Canvas.SortingLayerName = SortingLayers.Default;
+            entry.Canvas.SortingOrder = baseOrder + entry.OrderLayer;
+        }
+    }
+
+    /// <summary>Sorts the active particle and mesh renderers under <paramref name="root"/>; the UI layer draws none.</summary>
+    protected virtual void SortRenderers(GameObject root, int sortingOrder) { }
+
+    // Animations ------------------------------------------------------------------------------------
+
+    public void ShowAnimation()
+    {
+        ShowAnimationStart();
+        if (!UseAnimation || ShowAnimationType == AnimationType.None)
+        {
+            ShowAnimationComplete();
+            return;
+        }
+        var seq = GetSequence();
+        switch (ShowAnimationType)
+        {
+            case AnimationType.PanelPop:
+            {
+                var total = TotalCanvasGroup;
+                total.Alpha = 0f;
+                seq.Append(total.TweenFade(1f, 0.3f).SetEase(Ease.OutQuad));
+                foreach (var entry in ChangeCanvas)
+                {
+                    if (entry.Canvas is null || entry.Canvas.IsDestroyed) continue;
+                    var group = entry.Canvas.GameObject.GetOrAddComponent<CanvasGroup>();
+                    group.Alpha = 0f;
+                    seq.Join(group.TweenFade(1f, 0.4f).SetEase(Ease.OutQuad));
+                }
+                break;
+            }
+            case AnimationType.PanelPopUp:
+            {
+                if (ImgBaseBgCanvasGroup is { } bg) seq.Append(bg.TweenFade(1f, 0.4f).SetEase(Ease.OutQuad));
+                if (ImgBaseUICanvasGroup is { } content && _imgBaseUI is { } ui)
+                {
+                    seq.Join(content.TweenFade(1f, 0.4f).SetEase(Ease.OutQuad));
+                    ui.LocalPosition = ui.LocalPosition with { Y = _popAnimatoinStartPointY };
+                    seq.Join(ui.TweenLocalMoveY(0f, 0.4f).SetEase(Ease.OutBack));
+                }
+                break;
+            }
+        }
+        seq.SetTarget(GameObject.Name).OnComplete(ShowAnimationComplete);
+    }
+
+    public void HideAnimation(Action? callback)
     {
         HideAnimationStart();
+        if (!UseAnimation || HideAnimationType == AnimationType.None)
+        {
+            callback?.Invoke();
+            HideAnimationComplete();
+            return;
+        }
+        var seq = GetSequence();
+        switch (HideAnimationType)
+        {
+            case AnimationType.PanelPopUp:
+            {
+                if (ImgBaseBgCanvasGroup is { } bg) seq.Append(bg.TweenFade(0f, 0.4f).SetEase(Ease.OutQuad));
+                if (ImgBaseUICanvasGroup is { } content && _imgBaseUI is { } ui)
+                {
+                    seq.Join(content.TweenFade(0f, 0.4f).SetEase(Ease.OutQuad));
+                    seq.Append(ui.TweenLocalMoveY(_popAnimatoinStartPointY, 0.2f).SetEase(Ease.InSine));
+                }
+                break;
+            }
+            case AnimationType.PanelPop:
+            {
+                seq.Append(TotalCanvasGroup.TweenFade(0f, 0.15f).SetEase(Ease.OutQuad));
+                foreach (var entry in ChangeCanvas)
+                    if (entry.Canvas is { IsDestroyed: false } c) c.GameObject.SetActive(false);
+                break;
+            }
+        }
+        seq.SetTarget(GameObject.Name).OnComplete(() =>
+        {
+            callback?.Invoke();
+            HideAnimationComplete();
+        });
+    }
+
+    private void CloseDown(bool destroy)
+    {
         Info.UIData = mUIData;
         var closed = OnClosedAction;
         OnClosedAction = null;
         closed?.Invoke();
         if (destroy) Destroy(GameObject);
+        Loader?.Unload();
+        Loader = null;
         OnClose();
         mUIData = null;
-        HideAnimationComplete();
+        UIKit.ForceResetSortingLayer();
     }
 
-    /// <summary>Pops the panel when it tops its controller, else deletes it by name from the top controller.</summary>
-    public void CloseSelf()
+    /// <summary>The <typeparamref name="T"/> on the child at <paramref name="path"/> below the panel; null (logged) when missing.</summary>
+    protected T? Bind<T>(string path) where T : class
     {
-        if (Controller is { } controller && controller.GetTopPanel() == this) controller.PopPanel(true);
-        else UIController.TopController().DeletePanel(Info.GameObjName);
+        var found = (path.Length == 0 ? Transform : Transform.Find(path))?.GameObject.GetComponent<T>();
+        if (found is null) Log.Error("UIKit", $"{GetType().Name}: no {typeof(T).Name} at '{path}'");
+        return found;
     }
 
-    /// <summary>The back key; nothing unless a panel replaces it.</summary>
-    public virtual void OnBtnEscapeClick() { }
+    // Hooks -----------------------------------------------------------------------------------------
 
     /// <summary>Keeps <paramref name="data"/> as this panel's data when it is a <typeparamref name="T"/>, else a new default one.</summary>
     protected T TakeData<T>(IUIData? data) where T : UIPanelData, new()
@@ -81,21 +307,44 @@ public abstract class UIPanel : Behaviour, IEnumerator
     }
 
     protected virtual void OnInit(IUIData? data) { }
+
     protected virtual void OnOpen(IUIData? data) { }
-    protected virtual void OnShow() { }
+
     protected virtual void ShowAnimationStart() { }
+
     protected virtual void ShowAnimationComplete() { }
+
     protected virtual void OnGetFocus() { }
+
     protected virtual void OnLossFocus() { }
+
     protected virtual void HideAnimationStart() { }
+
     protected virtual void HideAnimationComplete() { }
 
-    /// <summary>Every panel unregisters here what its open registered.</summary>
+    /// <summary>Unregisters what <see cref="OnOpen"/> registered and stops what it started.</summary>
     protected abstract void OnClose();
 
-    bool IEnumerator.MoveNext() => IsAlive(GameObject);
+    /// <summary>Drops the references to the template's widgets and the data.</summary>
+    protected virtual void ClearUIComponents() { }
 
-    object? IEnumerator.Current => null;
+    /// <summary>The back key, while this panel is the top panel.</summary>
+    public virtual void OnBtnEscapeClick() { }
 
-    void IEnumerator.Reset() { }
+    protected virtual void OnBeforeDestroy() => ClearUIComponents();
+
+    protected override void OnDestroy()
+    {
+        OnBeforeDestroy();
+        this.CleanTween();
+    }
+
+    // Waiting on a panel ----------------------------------------------------------------------------
+
+    /// <summary>True while the panel object exists.</summary>
+    public bool MoveNext() => !IsDestroyed;
+
+    public object? Current => null;
+
+    public void Reset() { }
 }

@@ -1,22 +1,8 @@
 namespace Zeltra.Game;
 
-/// <summary>Marker of a panel's open data.</summary>
-public interface IUIData
-{
-}
-
-/// <summary>Base of every panel's open data (a class named like its panel with "Data" appended).</summary>
+/// <summary>Base of every panel's open data (a class named after its panel with Data appended).</summary>
 public class UIPanelData : IUIData
 {
+    /// <summary>Not used by the framework.</summary>
     public UIPanel? mPanel;
-}
-
-/// <summary>What a panel was created with; kept by the panel from its creation.</summary>
-public class PanelInfo
-{
-    public IUIData? UIData;
-    public UILevel Level;
-    public string AssetBundleName = "";
-    public string GameObjName = "";
-    public Type? PanelType;
 }

@@ -2,7 +2,10 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-/// <summary>The ad policy: banner, interstitial, rewarded and app-open ads.</summary>
+/// <summary>
+/// The ad policy: banner, interstitial, rewarded and app-open ads. This build carries no ad SDK: no ad is
+/// ever shown, and the banner calls only track what the policy would do.
+/// </summary>
 public class AdManager : VeskSingleton<AdManager>
 {
     /// <summary>Set while an app-open ad or the start-up picture covers the screen.</summary>
@@ -11,19 +14,39 @@ public class AdManager : VeskSingleton<AdManager>
     /// <summary>Start of the background interval that gates the app-open ad.</summary>
     internal DateTime OpenAdBgIntervalStart { get; private set; }
 
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Whether the policy has the banner on screen now (drawn by the ad SDK, which this build lacks).</summary>
+    public bool BannerShown { get; private set; }
+
+    private static bool AdsOn => TestManager.Instance is { showAd: true };
+
+    /// <summary>Sets up the ad SDK when the build shows ads.</summary>
+    public void Init()
+    {
+        if (!AdsOn) return;
+        IsInitialized = true;
+        VeskLog.Log(this, "Ad", "no ad SDK on this build; ads stay off");
+    }
+
     /// <summary>Shows the banner unless ads are off, an app-open ad covers the screen or an exception panel is open.</summary>
     public void ShowBanner(string? id = null)
     {
-        if (TestManager.Instance is { showAd: false }) return;
+        if (!AdsOn) return;
         if (OpenAdShowing || GameConfig.BannerExceptionPanelList.Exists(name => UIKit.GetPanel(name) is not null))
         {
             HideBanner(id);
             return;
         }
+        BannerShown = true;
         VeskLog.Log(this, "Ad", "ShowBanner");
     }
 
-    public void HideBanner(string? id = null) => VeskLog.Log(this, "Ad", "HideBanner");
+    public void HideBanner(string? id = null)
+    {
+        BannerShown = false;
+        VeskLog.Log(this, "Ad", "HideBanner");
+    }
 
     /// <summary>Restarts the background interval of the app-open ad.</summary>
     public void ResetOpenAdBgInterval()

@@ -11,4 +11,16 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
         Failed = 2,
         Completed = 3,
     }
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Sets up the challenge levels (their rules come with the challenges themselves).</summary>
+    public void Init() => IsInitialized = true;
+
+    /// <summary>Moves old challenge status into the local database when the launch rules ask for it (nothing to move on this build).</summary>
+    public void SyncChallengeHistoryData()
+    {
+        if (LaunchManager.Instance is not { IsNeedSyncChallengeData: true }) return;
+        VeskLog.StaticLog("ChallengeManager", "no old challenge status on this build");
+    }
 }

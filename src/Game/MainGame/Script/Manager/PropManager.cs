@@ -2,9 +2,22 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-/// <summary>Owner of the counted props (coins, hints, balloons): every grant and spend goes through here.</summary>
+/// <summary>Owner of the counted props (coins, hints, balloons) and of the floating coin button: every grant and spend goes through here.</summary>
 public class PropManager : VeskSingleton<PropManager>
 {
+    private bool _registered;
+
+    /// <summary>Listens for the coin-button announcements of the panels.</summary>
+    public void Init()
+    {
+        if (_registered) return;
+        _registered = true;
+        EventBus.Register<GEvent_BtnCoin_Change>(OnBtnChange);
+    }
+
+    /// <summary>Moves and fades the coin button as the focused panel asks (the button comes with the coin widget).</summary>
+    public void OnBtnChange(GEvent_BtnCoin_Change e) { }
+
     /// <summary>
     /// Grants <paramref name="count"/> of <paramref name="type"/>: with a positive count and animation the reward
     /// popup opens and grants it; otherwise at once (a negative count takes).

@@ -20,10 +20,21 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     /// <summary>Set by the start-up day checks on a new calendar day or after an upgrade from version 122 or older.</summary>
     public bool IsNewDay;
 
+    /// <summary>The robot players' league scores in memory, by robot id.</summary>
+    public IReadOnlyDictionary<int, int> RobotScores => _robotScoreDict;
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>Sets up the league (its timers and rules come with the league itself).</summary>
+    public void Init() => IsInitialized = true;
+
     /// <summary>Empties the robot scores in memory and in their table.</summary>
     public void CleanRobotData()
     {
         _robotScoreDict.Clear();
         SqliteService.Instance.DeleteDataAll<PlayerDbData>();
     }
+
+    /// <summary>Opens or checks the league round on entering the home scene (the league rules are not on this build).</summary>
+    public void CheckTrophyRace() { }
 }

@@ -1,32 +1,57 @@
 using Newtonsoft.Json;
+using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-/// <summary>The analytics facade: one event with its parameters goes to every analytics back end.</summary>
+/// <summary>
+/// The analytics facade: one event with its parameters goes to every analytics back end. No back end runs on
+/// this build: every event goes to a recorder kept in memory (the latest <see cref="RecordCapacity"/> events)
+/// and to the debug log.
+/// </summary>
 public class AnalyticService : VeskSingleton<AnalyticService>
 {
-    /// <summary>The analytics checklist of test builds (event name to logged flag); null in production builds.</summary>
-    private Dictionary<string, GAnalyticKey.AnalyticKeyItem>? _analyticItemDic;
+    public const int RecordCapacity = 256;
 
-    /// <summary>Prepares the analytics checklist: none in production builds, else the stored one or the full list.</summary>
+    private readonly Queue<AnalyticEvent> _recorded = new();
+
+    /// <summary>One sent event as the recorder keeps it.</summary>
+    public sealed record AnalyticEvent(string Name, IReadOnlyDictionary<string, object?>? Parameters);
+
+    /// <summary>The analytics checklist of test builds (event name to logged flag); null in production builds.</summary>
+    public Dictionary<string, GAnalyticKey.AnalyticKeyItem>? AnalyticItemDic { get; private set; }
+
+    public bool IsSdkStarted { get; private set; }
+
+    public bool IsAdjustStarted { get; private set; }
+
+    /// <summary>The events sent so far, oldest first.</summary>
+    public IReadOnlyCollection<AnalyticEvent> Recorded => _recorded;
+
+    /// <summary>Starts the analytics back ends and prepares the checklist: none in production builds, else the stored one or the full list.</summary>
     public void InitSDK()
     {
-        _analyticItemDic = null;
+        IsSdkStarted = true;
+        AnalyticItemDic = null;
         if (GameSettings.IsProductBuild) return;
         var stored = StatusUtil.AnalyticsDicStr;
         if (!string.IsNullOrEmpty(stored))
         {
-            try { _analyticItemDic = JsonConvert.DeserializeObject<Dictionary<string, GAnalyticKey.AnalyticKeyItem>>(stored); }
-            catch (JsonException e) { Engine.Log.Error("Analytics", "stored checklist unreadable, starting a new one: " + e.Message); }
+            try { AnalyticItemDic = JsonConvert.DeserializeObject<Dictionary<string, GAnalyticKey.AnalyticKeyItem>>(stored); }
+            catch (JsonException e) { Log.Error("Analytics", "stored checklist unreadable, starting a new one: " + e.Message); }
         }
-        _analyticItemDic ??= GAnalyticKey.AllKeyDic;
+        if (AnalyticItemDic is not { Count: > 0 }) AnalyticItemDic = GAnalyticKey.AllKeyDic;
     }
+
+    /// <summary>Starts the attribution service.</summary>
+    public void InitAdjust() => IsAdjustStarted = true;
 
     /// <summary>Sends one event; an empty or missing name sends nothing.</summary>
     public void LogEvent(string? eventName, Dictionary<string, object?>? param = null, bool isRevenue = false)
     {
         if (string.IsNullOrEmpty(eventName)) return;
-        if (_analyticItemDic is not null && _analyticItemDic.TryGetValue(eventName, out var item)) item.Logged = true;
+        if (_recorded.Count == RecordCapacity) _recorded.Dequeue();
+        _recorded.Enqueue(new AnalyticEvent(eventName, param is null ? null : new Dictionary<string, object?>(param)));
+        if (AnalyticItemDic is not null && AnalyticItemDic.TryGetValue(eventName, out var item)) item.Logged = true;
         VeskLog.Log(this, "Analytics", "LogEvent: " + eventName + (param is { Count: > 0 } ? " " + JsonConvert.SerializeObject(param) : ""));
     }
 
@@ -36,5 +61,5 @@ public class AnalyticService : VeskSingleton<AnalyticService>
 
     /// <summary>Stores the analytics checklist as JSON in <see cref="StatusUtil.AnalyticsDicStr"/> (empty text when there is none).</summary>
     public void SaveAnalyticItemDicStr() =>
-        StatusUtil.AnalyticsDicStr = _analyticItemDic is null ? "" : JsonConvert.SerializeObject(_analyticItemDic);
+        StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonConvert.SerializeObject(AnalyticItemDic);
 }

@@ -45,7 +45,7 @@ public class LanguageService : VeskSingleton<LanguageService>
         else
         {
             int saved = StatusUtil.CurrentLanguage;
-            CurrentLanguage = saved < 0 ? LanguageStrToGLanguage(CultureInfo.CurrentUICulture.Name) : (GLanguage)saved;
+            CurrentLanguage = saved < 0 ? LanguageStrToGLanguage(MainEnter.DeviceUICultureName ?? CultureInfo.CurrentUICulture.Name) : (GLanguage)saved;
         }
         IsRTL = LanguageConfig.RtlLanguages.Contains(CurrentLanguage);
     }

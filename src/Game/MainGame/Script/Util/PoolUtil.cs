@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
@@ -72,6 +73,8 @@ public static class PoolUtil
     private static EntityObjectPool<OldManEntity>? _oldManPool;
     private static EntityObjectPool<CarrierEntity>? _carrierPool;
     private static EntityObjectPool<PoliceManEntity>? _policeManPool;
+    private static EntityObjectPool<EfxCollisionSmoke>? _efxCollisionSmokePool;
+    private static EntityObjectPool<EfxHaustSmoke>? _efxHaustSmokePool;
 
     static PoolUtil() => Runtime.Resetting += () =>
     {
@@ -86,6 +89,8 @@ public static class PoolUtil
         _oldManPool = null;
         _carrierPool = null;
         _policeManPool = null;
+        _efxCollisionSmokePool = null;
+        _efxHaustSmokePool = null;
     };
 
     public static EntityObjectPool<BlockEntity> BlockEntityPool => _blockEntityPool ??= Pool<BlockEntity>("block");
@@ -98,6 +103,9 @@ public static class PoolUtil
     public static EntityObjectPool<OldManEntity> OldManPool => _oldManPool ??= Pool<OldManEntity>("oldman");
     public static EntityObjectPool<CarrierEntity> CarrierPool => _carrierPool ??= Pool<CarrierEntity>("carrier");
     public static EntityObjectPool<PoliceManEntity> PoliceManPool => _policeManPool ??= Pool<PoliceManEntity>("policeman");
+
+    public static EntityObjectPool<EfxCollisionSmoke> EfxCollisionSmokePool => _efxCollisionSmokePool ??= new(() => MakeEffect<EfxCollisionSmoke>("efxcollisionsmoke"), 0);
+    public static EntityObjectPool<EfxHaustSmoke> EfxHaustSmokePool => _efxHaustSmokePool ??= new(() => MakeEffect<EfxHaustSmoke>("efxhaustsmoke"), 0);
 
     /// <summary>Where free objects wait: a hidden object that survives scene loads.</summary>
     private static Transform Holder
@@ -117,11 +125,22 @@ public static class PoolUtil
     private static EntityObjectPool<T> Pool<T>(string template) where T : Behaviour => new(() => Make<T>(template), 0);
 
     /// <summary>Instantiates the template, hides it and hands out its behaviour of type T.</summary>
-    private static T Make<T>(string template) where T : Behaviour
+    private static T Make<T>(string template) where T : Behaviour =>
+        Hidden(template).GetComponent<T>() ?? throw new InvalidOperationException($"The pool template '{template}' has no {typeof(T).Name}.");
+
+    /// <summary>Instantiates an effect model, hides it and gives it its effect behaviour.</summary>
+    private static T MakeEffect<T>(string model) where T : Behaviour, new()
+    {
+        if (!ModelTemplates.TryInstantiate(model, out var go)) throw new InvalidOperationException($"The effect model '{model}' is not registered.");
+        go.SetActive(false);
+        return go.GetOrAddComponent<T>();
+    }
+
+    private static GameObject Hidden(string template)
     {
         var go = _resLoader.Instantiate(template)
                  ?? throw new InvalidOperationException($"The pool template '{template}' is not registered.");
         go.SetActive(false);
-        return go.GetComponent<T>() ?? throw new InvalidOperationException($"The pool template '{template}' has no {typeof(T).Name}.");
+        return go;
     }
 }

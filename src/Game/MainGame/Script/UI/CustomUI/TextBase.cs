@@ -1,9 +1,7 @@
-using Zeltra.Engine;
-
 namespace Zeltra.Game;
 
-/// <summary>The text widget of every screen.</summary>
-public class TextBase : Behaviour
+/// <summary>The text widget of every screen (its styles and localisation come with the base widgets).</summary>
+public class TextBase : ShrinkText
 {
     /// <summary>A text to show: a language key (optionally with a format and its arguments) or a plain text.</summary>
     public class TextData

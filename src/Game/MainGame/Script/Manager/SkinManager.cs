@@ -1,0 +1,20 @@
+namespace Zeltra.Game;
+
+/// <summary>Owner of the car, trail and road skins.</summary>
+public class SkinManager : VeskSingleton<SkinManager>
+{
+    public int CurSkinCar;
+    public int CurSkinTrail;
+    public int CurSkinRoad;
+
+    /// <summary>The skin unlocked by the last completion; -1 when none.</summary>
+    public int TempUnlockSkinId = -1;
+
+    /// <summary>Caches the equipped skins.</summary>
+    public void Init()
+    {
+        CurSkinCar = StatusUtil.CurSkinCar;
+        CurSkinTrail = StatusUtil.CurSkinTrail;
+        CurSkinRoad = StatusUtil.CurSkinRoad;
+    }
+}

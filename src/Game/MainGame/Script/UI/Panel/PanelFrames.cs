@@ -1,0 +1,140 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Text;
+using Zeltra.Engine.UI;
+using Color = Zeltra.Engine.Color;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The shared builder of the panel frames: a panel's template root with its "PanelBase" child (background,
+/// content root "ImgBaseUI", safe-area and banner placeholders, design reference) and, for popups, the
+/// title bar and close button of <see cref="PanelPopBase"/>. Sizes are canvas units of the 1080 by 2160 design.
+/// </summary>
+public static class PanelFrames
+{
+    public const float BannerHeight = 150f;
+    public const float TitleHeight = 150f;
+
+    public static readonly Color PopDim = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color CardColor = new(0.97f, 0.97f, 0.99f);
+    public static readonly Color TitleColor = new(0.16f, 0.45f, 0.93f);
+
+    /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame.</summary>
+    public static T Build<T>(Color background, out PanelBase frame, Action<T>? setup = null) where T : UIPanel, new()
+    {
+        var root = RectTransform.Create(typeof(T).Name);
+        root.Stretch();
+        root.GameObject.Layer = UIKit.UILayer;
+        var panel = setup is null ? root.GameObject.AddComponent<T>() : root.GameObject.AddComponent(setup);
+
+        var baseRect = Stretched("PanelBase", root);
+        var bg = Stretched("ImgBaseBg", baseRect).GameObject.AddComponent<Image>(i => i.Color = background);
+        var mask = Stretched("ImgBgMask", baseRect).GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = false;
+        });
+        var top = Strip("RTBaseTopSafeArea", baseRect, atTop: true, 0f);
+        var board = Stretched("RTBaseBoard", baseRect);
+        var content = Stretched("ImgBaseUI", baseRect);
+        var banner = Strip("RTBaseBannerBg", baseRect, atTop: false, BannerHeight);
+        banner.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0f, 0f, 0f, 0.25f);
+            i.Enabled = false;
+        });
+        banner.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = BannerHeight);
+        banner.GameObject.SetActive(false);
+        var bottom = Strip("RTBaseBottomSafeArea", baseRect, atTop: false, 0f);
+        bottom.GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Black;
+            i.Enabled = false;
+        });
+        var design = Stretched("ImgBaseDesign", baseRect).GameObject.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = false;
+        });
+        design.GameObject.SetActive(false);
+
+        frame = baseRect.GameObject.AddComponent<PanelBase>(f =>
+        {
+            f.ImgBaseBg = bg;
+            f.ImgBgMask = mask;
+            f.ImgBaseUI = content;
+            f.RTBaseTopSafeArea = top;
+            f.RTBaseBoard = board;
+            f.RTBaseBannerBg = banner;
+            f.RTBaseBottomSafeArea = bottom;
+            f.ImgBaseDesign = design;
+        });
+        return panel;
+    }
+
+    /// <summary>
+    /// A popup template: the dimmed frame of <see cref="Build{T}"/> with a card of <paramref name="cardSize"/>
+    /// in the content root ("ImgBaseUI/RTCard"), its title bar and its close button.
+    /// </summary>
+    public static T BuildPop<T>(Vector2 cardSize, out PanelBase frame, out PanelPopBase pop, Action<T>? setup = null) where T : UIPanel, new()
+    {
+        var panel = Build(PopDim, out frame, setup);
+        var card = RectTransform.Create("RTCard", frame.ImgBaseUI);
+        card.SizeDelta = cardSize;
+        card.GameObject.AddComponent<Image>(i => i.Color = CardColor);
+
+        var titleBg = RectTransform.Create("RTTitleBg", card);
+        titleBg.AnchorMin = new Vector2(0f, 1f);
+        titleBg.AnchorMax = Vector2.One;
+        titleBg.Pivot = new Vector2(0.5f, 1f);
+        titleBg.SizeDelta = new Vector2(0f, TitleHeight);
+        titleBg.GameObject.AddComponent<Image>(i => i.Color = TitleColor);
+
+        var titleRect = RectTransform.Create("TextTitle", titleBg);
+        titleRect.Stretch();
+        var title = titleRect.GameObject.AddComponent<TextBase>(t =>
+        {
+            t.FontSize = 64;
+            t.FontStyle = FontStyle.Bold;
+            t.Alignment = TextAnchor.MiddleCenter;
+            t.Color = Color.White;
+            t.RaycastTarget = false;
+        });
+
+        var closeRect = RectTransform.Create("BtnClose", titleBg);
+        closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(1f, 0.5f);
+        closeRect.SizeDelta = new Vector2(110f, 110f);
+        closeRect.AnchoredPosition = new Vector2(-80f, 0f);
+        closeRect.GameObject.AddComponent<Image>(i => i.Color = new Color(0.9f, 0.3f, 0.3f));
+        var close = closeRect.GameObject.AddComponent<Button>();
+
+        pop = frame.GameObject.AddComponent<PanelPopBase>(p =>
+        {
+            p.RTTitleBg = titleBg;
+            p.TextTitle = title;
+            p.BtnClose = close;
+        });
+        return panel;
+    }
+
+    /// <summary>A child stretched over its parent.</summary>
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A full-width strip at the top or bottom of its parent.</summary>
+    public static RectTransform Strip(string name, Transform parent, bool atTop, float height)
+    {
+        var rt = RectTransform.Create(name, parent);
+        float y = atTop ? 1f : 0f;
+        rt.AnchorMin = new Vector2(0f, y);
+        rt.AnchorMax = new Vector2(1f, y);
+        rt.Pivot = new Vector2(0.5f, y);
+        rt.SizeDelta = new Vector2(0f, height);
+        return rt;
+    }
+}

@@ -1,0 +1,59 @@
+using Zeltra.Engine;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The frame every panel template carries on its "PanelBase" child: background, content root, safe-area
+/// and banner placeholders. When it starts it hides the design reference and sizes the banner placeholder.
+/// </summary>
+public class PanelBase : Behaviour
+{
+    /// <summary>Height of the banner placeholder on pads.</summary>
+    public const float PadBannerHeight = 180f;
+
+    public Image? ImgBaseBg;
+    public Image? ImgBgMask;
+    public RectTransform? ImgBaseUI;
+    public RectTransform? RTBaseTopSafeArea;
+    public RectTransform? RTBaseBoard;
+    public RectTransform? RTBaseBannerBg;
+    public RectTransform? RTBaseBottomSafeArea;
+    public Image? ImgBaseDesign;
+    public bool HaveBannerPlaceHolder;
+    public bool HaveSafePlaceHolder = true;
+    public bool ForceHideBannerImageHolder = true;
+
+    protected override void Start()
+    {
+        ImgBaseDesign?.GameObject.SetActive(false);
+        RTBaseBannerBg?.GameObject.SetActive(HaveBannerPlaceHolder);
+        SetImageOn(RTBaseBottomSafeArea, !ForceHideBannerImageHolder);
+        SetImageOn(RTBaseBannerBg, !ForceHideBannerImageHolder);
+        if (RTBaseBannerBg?.GameObject.GetComponent<LayoutElement>() is not { } layout) return;
+        float height = layout.PreferredHeight * BannerFactor();
+        layout.PreferredHeight = height;
+        layout.MinHeight = height;
+    }
+
+    /// <summary>Reference height over screen height times the match factor, at least 1.</summary>
+    private static float BannerFactor()
+    {
+        var scaler = UIRoot.Existing?.CanvasScaler;
+        if (scaler is null || Screen.Height <= 0) return 1f;
+        return MathF.Max(1f, scaler.ReferenceResolution.Y / Screen.Height * scaler.MatchWidthOrHeight);
+    }
+
+    private static void SetImageOn(RectTransform? rect, bool on)
+    {
+        if (rect?.GameObject.GetComponent<Image>() is { } image) image.Enabled = on;
+    }
+}
+
+/// <summary>The popup frame: a title bar with its text and the close button.</summary>
+public class PanelPopBase : Behaviour
+{
+    public RectTransform? RTTitleBg;
+    public TextBase? TextTitle;
+    public Button? BtnClose;
+}

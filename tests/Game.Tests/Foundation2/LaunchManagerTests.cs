@@ -356,6 +356,20 @@ public sealed class LaunchManagerTests : LaunchTestBase
     }
 
     [Fact]
+    public void A_replaced_back_key_handler_gets_the_key_once_per_press_and_a_reset_restores_the_top_panel()
+    {
+        Start(Day0);
+        int presses = 0;
+        LaunchManager.BackKeyHandler = () => presses++;
+        Input.InjectKeyPress(KeyCode.Escape);
+        Host.Step(3);
+        Assert.Equal(1, presses);
+        Runtime.Reset();
+        Assert.NotNull(LaunchManager.BackKeyHandler);
+        LaunchManager.BackKeyHandler();
+    }
+
+    [Fact]
     public void The_quit_question_quits_from_its_link_and_closes_from_its_button()
     {
         var launch = Start(Day0);

@@ -33,14 +33,23 @@ public class LaunchManager : VeskMonoSingleton<LaunchManager>
     /// <summary>Raised on every pause (true) and resume (false).</summary>
     public static event Action<bool>? ApplicationPauseEvent;
 
+    /// <summary>Where the back key goes: the top panel's back handler (nothing when no panel is open).</summary>
+    public static Action BackKeyHandler = TopPanelBack;
+
     static LaunchManager()
     {
-        GameStatics.OnReset(static () => ApplicationPauseEvent = null);
+        GameStatics.OnReset(static () =>
+        {
+            ApplicationPauseEvent = null;
+            BackKeyHandler = TopPanelBack;
+        });
     }
+
+    private static void TopPanelBack() => UIKit.GetTopPanel()?.OnBtnEscapeClick();
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) UIKit.GetTopPanel()?.OnBtnEscapeClick();
+        if (Input.GetKeyDown(KeyCode.Escape)) BackKeyHandler();
         UpdateCall?.Invoke(Time.DeltaTime);
     }
 

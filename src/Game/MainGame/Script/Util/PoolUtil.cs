@@ -6,13 +6,13 @@ using Zeltra.Engine.Resources;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The pools of board entities, each filled from its template by name. This holds the pools the board
-/// uses; the other pools of the game join it here.
+/// One lazily made pool per kind of pooled object (board pieces, vehicles, people, effects, reward icons),
+/// each filled from its template by name. Pools live for the whole process.
 /// </summary>
 public static class PoolUtil
 {
-    /// <summary>A pool of one behaviour type: a stack of free objects and a factory that makes a new one.</summary>
-    public sealed class EntityObjectPool<T> where T : Behaviour
+    /// <summary>A pool of one component type: a stack of free objects and a factory that makes a new one.</summary>
+    public sealed class EntityObjectPool<T> where T : Component
     {
         private readonly Stack<T> mCacheStack = new();
         private readonly Func<T> mFactory;
@@ -59,88 +59,99 @@ public static class PoolUtil
         }
     }
 
-    private static ResLoader _resLoader => ResLoader.Shared;
+    private static ResLoader _resLoader => SingletonLoader.Instance.ResLoader;
 
-    private static GameObject? _holder;
-
+    private static EntityObjectPool<RTFlyProp>? _rtFlyPropPool;
     private static EntityObjectPool<BlockEntity>? _blockEntityPool;
     private static EntityObjectPool<SideEntity>? _sideEntityPool;
     private static EntityObjectPool<SideEntity>? _roadTripSidePool;
     private static EntityObjectPool<RoadBlockEntity>? _roadBlockPool;
     private static EntityObjectPool<ConeTankEntity>? _coneTankPool;
+    private static EntityObjectPool<CarEntity>? _truckPool;
+    private static EntityObjectPool<CarEntity>? _forkliftPool;
+    private static EntityObjectPool<SchoolCarEntity>? _schoolCarPool;
+    private static EntityObjectPool<AmbulanceEntity>? _ambulancePool;
+    private static EntityObjectPool<MotorbikeEntity>? _motorbikePool;
+    private static EntityObjectPool<FuelTankerEntity>? _fuelTankerPool;
     private static EntityObjectPool<AbsEntity>? _stoneEntityPool;
+    private static EntityObjectPool<BallonEntity>? _ballonPool;
     private static EntityObjectPool<PersonEntity>? _personPool;
     private static EntityObjectPool<OldManEntity>? _oldManPool;
     private static EntityObjectPool<CarrierEntity>? _carrierPool;
     private static EntityObjectPool<PoliceManEntity>? _policeManPool;
     private static EntityObjectPool<EfxCollisionSmoke>? _efxCollisionSmokePool;
     private static EntityObjectPool<EfxHaustSmoke>? _efxHaustSmokePool;
+    private static EntityObjectPool<EfxBtnGlow>? _efxBtnGlowPool;
+    private static EntityObjectPool<ManualFlagEntity>? _flagPool;
+    private static EntityObjectPool<ParticleSystem>? _hintEfxPool;
+#pragma warning disable CS0169 // home-road pieces have no pool property; kept for the layout of the pools
+    private static EntityObjectPool<ManualRoadEntity>? _roadPool;
+#pragma warning restore CS0169
 
     static PoolUtil() => Runtime.Resetting += () =>
     {
-        _holder = null;
+        _rtFlyPropPool = null;
         _blockEntityPool = null;
         _sideEntityPool = null;
         _roadTripSidePool = null;
         _roadBlockPool = null;
         _coneTankPool = null;
+        _truckPool = null;
+        _forkliftPool = null;
+        _schoolCarPool = null;
+        _ambulancePool = null;
+        _motorbikePool = null;
+        _fuelTankerPool = null;
         _stoneEntityPool = null;
+        _ballonPool = null;
         _personPool = null;
         _oldManPool = null;
         _carrierPool = null;
         _policeManPool = null;
         _efxCollisionSmokePool = null;
         _efxHaustSmokePool = null;
+        _efxBtnGlowPool = null;
+        _flagPool = null;
+        _hintEfxPool = null;
     };
 
+    public static EntityObjectPool<RTFlyProp> RTFlyPropPool => _rtFlyPropPool ??= Pool<RTFlyProp>("rtflyprop");
     public static EntityObjectPool<BlockEntity> BlockEntityPool => _blockEntityPool ??= Pool<BlockEntity>("block");
     public static EntityObjectPool<SideEntity> SideEntityPool => _sideEntityPool ??= Pool<SideEntity>("side");
     public static EntityObjectPool<SideEntity> RoadTripSidePool => _roadTripSidePool ??= Pool<SideEntity>("roadtripside");
     public static EntityObjectPool<RoadBlockEntity> RoadBlockPool => _roadBlockPool ??= Pool<RoadBlockEntity>("roadblocks_1");
     public static EntityObjectPool<ConeTankEntity> ConeTankPool => _coneTankPool ??= Pool<ConeTankEntity>("roadblocks_small");
+    public static EntityObjectPool<CarEntity> TruckPool => _truckPool ??= Pool<CarEntity>("truck");
+    public static EntityObjectPool<CarEntity> ForkliftPool => _forkliftPool ??= Pool<CarEntity>("forklift");
+    public static EntityObjectPool<SchoolCarEntity> SchoolCarPool => _schoolCarPool ??= Pool<SchoolCarEntity>("schoolcar");
+    public static EntityObjectPool<AmbulanceEntity> AmbulancePool => _ambulancePool ??= Pool<AmbulanceEntity>("ambulance");
+    public static EntityObjectPool<MotorbikeEntity> MotorbikePool => _motorbikePool ??= Pool<MotorbikeEntity>("motorbike");
+    public static EntityObjectPool<FuelTankerEntity> FuelTankerPool => _fuelTankerPool ??= Pool<FuelTankerEntity>("fueltanker");
     public static EntityObjectPool<AbsEntity> StoneEntityPool => _stoneEntityPool ??= Pool<AbsEntity>("stone");
+    public static EntityObjectPool<BallonEntity> BallonPool => _ballonPool ??= Pool<BallonEntity>("ballon");
     public static EntityObjectPool<PersonEntity> PersonPool => _personPool ??= Pool<PersonEntity>("person");
     public static EntityObjectPool<OldManEntity> OldManPool => _oldManPool ??= Pool<OldManEntity>("oldman");
     public static EntityObjectPool<CarrierEntity> CarrierPool => _carrierPool ??= Pool<CarrierEntity>("carrier");
     public static EntityObjectPool<PoliceManEntity> PoliceManPool => _policeManPool ??= Pool<PoliceManEntity>("policeman");
+    public static EntityObjectPool<EfxCollisionSmoke> EfxCollisionSmokePool => _efxCollisionSmokePool ??= Pool<EfxCollisionSmoke>("efxcollisionsmoke");
+    public static EntityObjectPool<EfxHaustSmoke> EfxHaustSmokePool => _efxHaustSmokePool ??= Pool<EfxHaustSmoke>("efxhaustsmoke");
+    public static EntityObjectPool<EfxBtnGlow> EfxBtnGlowPool => _efxBtnGlowPool ??= Pool<EfxBtnGlow>("efxbtnglow");
+    public static EntityObjectPool<ManualFlagEntity> FlagPool => _flagPool ??= Pool<ManualFlagEntity>("manualflag");
+    public static EntityObjectPool<ParticleSystem> HintEfxPool => _hintEfxPool ??= Pool<ParticleSystem>("fx_car_hint");
 
-    public static EntityObjectPool<EfxCollisionSmoke> EfxCollisionSmokePool => _efxCollisionSmokePool ??= new(() => MakeEffect<EfxCollisionSmoke>("efxcollisionsmoke"), 0);
-    public static EntityObjectPool<EfxHaustSmoke> EfxHaustSmokePool => _efxHaustSmokePool ??= new(() => MakeEffect<EfxHaustSmoke>("efxhaustsmoke"), 0);
+    /// <summary>Where free objects wait: the pool holder of the UI root, which survives scene loads.</summary>
+    private static Transform Holder => UIRoot.Instance.RTPool ?? throw new InvalidOperationException("The UI root has no RTPool.");
 
-    /// <summary>Where free objects wait: a hidden object that survives scene loads.</summary>
-    private static Transform Holder
-    {
-        get
-        {
-            if (_holder is null || !EngineObject.IsAlive(_holder))
-            {
-                _holder = new GameObject("RTPool");
-                _holder.SetActive(false);
-                EngineObject.DontDestroyOnLoad(_holder);
-            }
-            return _holder.Transform;
-        }
-    }
-
-    private static EntityObjectPool<T> Pool<T>(string template) where T : Behaviour => new(() => Make<T>(template), 0);
+    private static EntityObjectPool<T> Pool<T>(string template) where T : Component => new(() => Make<T>(template), 0);
 
     /// <summary>Instantiates the template, hides it and hands out its behaviour of type T.</summary>
-    private static T Make<T>(string template) where T : Behaviour =>
-        Hidden(template).GetComponent<T>() ?? throw new InvalidOperationException($"The pool template '{template}' has no {typeof(T).Name}.");
-
-    /// <summary>Instantiates an effect model, hides it and gives it its effect behaviour.</summary>
-    private static T MakeEffect<T>(string model) where T : Behaviour, new()
+    private static T Make<T>(string template) where T : Component
     {
-        if (!ModelTemplates.TryInstantiate(model, out var go)) throw new InvalidOperationException($"The effect model '{model}' is not registered.");
-        go.SetActive(false);
-        return go.GetOrAddComponent<T>();
-    }
-
-    private static GameObject Hidden(string template)
-    {
+        AssetCatalog.EnsureRegistered();
         var go = _resLoader.Instantiate(template)
                  ?? throw new InvalidOperationException($"The pool template '{template}' is not registered.");
         go.SetActive(false);
-        return go;
+        return go.GetComponentInChildren<T>(includeInactive: true)
+               ?? throw new InvalidOperationException($"The pool template '{template}' has no {typeof(T).Name}.");
     }
 }

@@ -1,0 +1,184 @@
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.Text;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>What an asset name stands for here.</summary>
+public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture, Shader, Font, Skeleton, Levels, Config }
+
+/// <summary>
+/// Where each asset name of the bundle table comes from: object templates (a procedural model with the
+/// game behaviour of its pool, or a bare UI tree until its screen registers its own builder), the model
+/// kit, sprites, synthesised sound clips, materials, textures, shaders, fonts, skeletal motions and the
+/// level folder. <see cref="EnsureRegistered"/> adds the game's templates and pictures once per run; a
+/// template registered earlier (a screen's own builder, a test's bare board piece) is kept.
+/// </summary>
+public static class AssetCatalog
+{
+    /// <summary>Screen and widget templates whose builders come with their screens; until then a bare UI tree.</summary>
+    public static readonly string[] UiTemplates =
+    [
+        "btnbase", "btncheat", "btnclose", "btncoin", "btncommon", "cellcoins", "cellfeedbackimg", "cellhomelevel",
+        "celllanguage", "cellraceprog", "cellstar", "imgbase", "imglightcircle", "imgloading", "imgpreload", "imgracegift",
+        "imgrewardtitle", "imgtoast", "imgwidthadapte", "manualbutton", "panelbase", "panelgame", "panelhome", "panelpopabout",
+        "panelpopadloading", "panelpopanalytic", "panelpopbase", "panelpopchallenge", "panelpopcheat", "panelpopcheatcloud",
+        "panelpopcloud", "panelpopcommon", "panelpopdailyreward", "panelpopempty", "panelpopfail", "panelpopfail_back",
+        "panelpopfeedback", "panelpopfirebase", "panelpopgame", "panelpopgetprop", "panelpopgift", "panelpopgourneygift",
+        "panelpopguide", "panelpoplanguage", "panelpopmail", "panelpopmultitrophy", "panelpopnewchallenge",
+        "panelpopnewfeature", "panelpopnewskin", "panelpopprivacy", "panelpoppushtip", "panelpoprace", "panelpopraceexit",
+        "panelpopracereward", "panelpopracestart", "panelpoprate", "panelpopringcomplete", "panelpopsettingnew",
+        "panelpopskin", "panelpoptoast", "panelpoptrack", "panelpoptrophy", "panelpoptrophycomplete",
+        "panelpoptrophyintroduction", "panelpoptrophyleague", "panelpoptrophyreward", "panelpopwheel", "panelpreload",
+        "panelscenefade", "rtdailyreward", "rtpanelheader", "rtprop", "rtpropmini", "spinechallenge", "spineleague",
+        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline", "trafficlightsteptip",
+        "imgballoonhand", "tutorialgameplay",
+    ];
+
+    /// <summary>Shader names to the drawing backend's shading.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Shaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["aftereffect_fog"] = Material.UnlitShader,
+        ["blocksurface"] = Material.StandardShader,
+        ["optstandard"] = Material.StandardShader,
+        ["ui_addtive"] = Material.UnlitShader,
+        ["ui_fadebyy"] = Material.UnlitShader,
+        ["textoutline"] = Material.UnlitShader,
+    };
+
+    /// <summary>The configuration asset of the build switches.</summary>
+    public const string TestManagerConfig = "testmanagerconfig";
+
+    /// <summary>The level group files of the level bundles.</summary>
+    public const string LevelData = "leveldata";
+
+    private const string LevelFolder = "Levels";
+    private const string SkeletonDataSuffix = "_skeletondata";
+
+    private static bool _registered;
+
+    static AssetCatalog() => Runtime.Resetting += () => _registered = false;
+
+    /// <summary>Registers the game's templates, pictures and materials (once per run).</summary>
+    public static void EnsureRegistered()
+    {
+        if (_registered) return;
+        _registered = true;
+        RegisterPoolTemplates();
+        foreach (var name in UiTemplates) Keep(name, () => RectTransform.Create(name).GameObject);
+        Keep("rtflyprop", () => WithBehaviour<RTFlyProp>(RectTransform.Create("rtflyprop").GameObject));
+        Keep("rankstarholder", () => WithBehaviour<RankStarHolder>(RectTransform.Create("rankstarholder").GameObject));
+        RegisterSprites();
+        RegisterMaterials();
+    }
+
+    /// <summary>What the name resolves to, after the registrations; <see cref="AssetKind.None"/> when nothing.</summary>
+    public static AssetKind Resolve(string name)
+    {
+        EnsureRegistered();
+        if (string.IsNullOrEmpty(name)) return AssetKind.None;
+        if (TemplateRegistry.Contains(name)) return AssetKind.Template;
+        if (ModelTemplates.Contains(name)) return AssetKind.Model;
+        if (Materials.Contains(name)) return AssetKind.Material;
+        if (Textures.Contains(name)) return AssetKind.Texture;
+        if (Shaders.ContainsKey(name)) return AssetKind.Shader;
+        if (SoundLibrary.Get(name) is not null) return AssetKind.Sound;
+        if (Fonts.Exists(name)) return AssetKind.Font;
+        if (name.EndsWith(SkeletonDataSuffix, StringComparison.OrdinalIgnoreCase)) return AssetKind.Skeleton;
+        if (name.Equals(LevelData, StringComparison.OrdinalIgnoreCase) && Directory.Exists(Path.Combine(ContentFolder.Path, LevelFolder))) return AssetKind.Levels;
+        if (name.Equals(TestManagerConfig, StringComparison.OrdinalIgnoreCase)) return AssetKind.Config;
+        if (SpriteRegistry.Exists(name)) return AssetKind.Sprite;
+        return AssetKind.None;
+    }
+
+    private static void RegisterPoolTemplates()
+    {
+        Keep("block", () => Model<BlockEntity>("block", (go, b) => b.BlockBoard = go.Transform.Find("BlockBoard")));
+        Keep("side", () => Model<SideEntity>("side"));
+        Keep("roadtripside", () => Model<RoadTripSideEntity>("roadtripside", (go, r) =>
+        {
+            for (int i = 0; i < 4; i++)
+                if (go.Transform.Find("Part" + i) is { } part) r.list.Add(part);
+        }));
+        Keep("roadblocks_1", () => Model<RoadBlockEntity>("roadblocks_1"));
+        Keep("roadblocks_small", () => Model<ConeTankEntity>("roadblocks_small"));
+        Keep("railing", () => Model<RailingEntity>("railing", (go, r) => r._pole = go.Transform.Find("Pole")));
+        Keep("truck", () => Vehicle<CarEntity>("truck"));
+        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
+        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
+        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
+        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
+        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
+        Keep("stone", () => Model<StoneEntity>("stone", (go, s) =>
+        {
+            s.Content = go.Transform.Find("Content");
+            s.StoneObject = go.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        }));
+        Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
+        Keep("person", () => Model<PersonEntity>("person"));
+        Keep("oldman", () => Model<OldManEntity>("oldman"));
+        Keep("carrier", () => Model<CarrierEntity>("carrier"));
+        Keep("policeman", () => Model<PoliceManEntity>("policeman"));
+        Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
+        Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
+        Keep("efxbtnglow", () => Model<EfxBtnGlow>("efxbtnglow"));
+        Keep("manualflag", () => Model<ManualFlagEntity>("manualflag"));
+        Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
+        Keep("raoptrip_p", () => WithBehaviour<ParkingEntity>(new GameObject("raoptrip_p")));
+    }
+
+    private static void RegisterSprites()
+    {
+        var body = Color.Hex("FFFFFF");
+        foreach (var name in new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
+                     "img_schoolbus", "img_traffic_light", "img_twin_lanes", "img_all clear panel" })
+            KeepSprite(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
+        for (int i = 1; i <= 5; i++)
+        {
+            var name = "arrow_" + i;
+            KeepSprite(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
+        }
+        KeepSprite("img_bluecar", () => ProceduralSprites.RoundedRect("img_bluecar", 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
+        KeepSprite("img_yellowcar", () => ProceduralSprites.RoundedRect("img_yellowcar", 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
+    }
+
+    private static void RegisterMaterials()
+    {
+        KeepMaterial("road", "mat_blockroad");
+        KeepMaterial("flag", "mat_vehicle");
+        KeepMaterial("homecar", "mat_vehicle");
+    }
+
+    private static void Keep(string name, Func<GameObject> builder)
+    {
+        if (!TemplateRegistry.Contains(name)) TemplateRegistry.Register(name, builder);
+    }
+
+    private static void KeepSprite(string name, Func<Sprite> factory)
+    {
+        if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, factory);
+    }
+
+    private static void KeepMaterial(string name, string like)
+    {
+        if (!Materials.Contains(name)) Materials.Register(name, () => new Material(Materials.Get(like)) { Name = name });
+    }
+
+    private static GameObject WithBehaviour<T>(GameObject go) where T : Behaviour, new()
+    {
+        go.AddComponent<T>();
+        return go;
+    }
+
+    private static GameObject Model<T>(string model, Action<GameObject, T>? wire = null) where T : Behaviour, new()
+    {
+        var go = ModelTemplates.Instantiate(model);
+        go.AddComponent<T>(b => wire?.Invoke(go, b));
+        return go;
+    }
+
+    private static GameObject Vehicle<T>(string model) where T : CarEntity, new() =>
+        Model<T>(model, (go, car) => car.Content = go.Transform.Find("Content"));
+}

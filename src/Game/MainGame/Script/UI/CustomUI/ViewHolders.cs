@@ -1,0 +1,88 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>Forwards a click to a handler, then to a callback.</summary>
+public class PointerHandler : Behaviour, IPointerClickHandler
+{
+    public IPointerClickHandler? Handler;
+    public Action? HandlerCall;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        Handler?.OnPointerClick(e);
+        HandlerCall?.Invoke();
+    }
+}
+
+/// <summary>The view of the league star count.</summary>
+public class RankStarHolder : Behaviour
+{
+    public Label? StarCountText;
+    public Image? ImgRankStar;
+    public Image? ImgBg;
+}
+
+/// <summary>The frame of the visible UI area with its four corner markers.</summary>
+public class UIRectHolder : Behaviour
+{
+    private RectTransform? _rectTransform;
+    public RectTransform? LeftTopRT;
+    public RectTransform? LeftBottomRT;
+    public RectTransform? RightTopRT;
+    public RectTransform? RightBottomRT;
+
+    public RectTransform RT => _rectTransform ??= (RectTransform)Transform;
+
+    public Rect UIRect => RT.Rect;
+
+    public Vector2 GetLeftTopPoint() => Corner(-1, 1);
+    public Vector2 GetLeftBottomPoint() => Corner(-1, -1);
+    public Vector2 GetRightBottomPoint() => Corner(1, -1);
+    public Vector2 GetRightTopPoint() => Corner(1, 1);
+
+    private Vector2 Corner(int x, int y)
+    {
+        var r = UIRect;
+        return RT.AnchoredPosition + new Vector2(x * r.Width * 0.5f, y * r.Height * 0.5f);
+    }
+
+    public override string ToString() =>
+        string.Format("LeftTop:{0},LeftBottom:{1},RightBottom:{2},RightTop:{3}",
+            GetLeftTopPoint(), GetLeftBottomPoint(), GetRightBottomPoint(), GetRightTopPoint());
+}
+
+/// <summary>One row of the league ranking.</summary>
+public class CellTrophyBg : Behaviour
+{
+    public Image? ImgCellBg;
+    public Image? ImgRankBg;
+    public Label? TextRank;
+    public Label? TextName;
+    public Image? ImgRewardBg;
+    public Behaviour? RTPropTrophy;
+    public Behaviour? RTPropCoin;
+    public Behaviour? RTProp;
+    public RectTransform? TrophyStarObj;
+    public Label? TextStarCnt;
+    public GameObject? fxCellTrophy;
+
+    /// <summary>Shows the row's effect, whose animation then plays.</summary>
+    public void PlayFxAni() => fxCellTrophy?.SetActive(true);
+}
+
+/// <summary>The promotion banner.</summary>
+public class RankUp : Behaviour
+{
+    public Image? ImgRankUpBg;
+    public Label? TextRankUp;
+}
+
+/// <summary>The demotion banner.</summary>
+public class RankDown : Behaviour
+{
+    public Image? ImgRankDownBg;
+    public Label? TextRankDown;
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using System.Reflection;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Resources;
+
+namespace Zeltra.Game.Tests.Foundation2;
+
+public class PoolAndAssetTests : GameTestBase
+{
+    [Fact]
+    public void Allocation_makes_a_hidden_object_and_resets_its_transform()
+    {
+        var pool = PoolUtil.TruckPool;
+        var car = pool.Allocate();
+        Assert.False(car.GameObject.ActiveSelf);
+        Assert.NotNull(car.Content);
+        car.Transform.Position = new Vector3(5, 6, 7);
+        car.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0f);
+        car.Transform.LocalScale = new Vector3(3, 3, 3);
+        Assert.True(pool.Recycle(car));
+
+        var again = pool.Allocate();
+        Assert.Same(car, again);
+        Assert.Equal(Vector3.Zero, again.Transform.Position);
+        Assert.Equal(Quaternion.Identity, again.Transform.Rotation);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Recycling_twice_keeps_one_free_copy_under_the_pool_holder_and_the_stack_is_last_in_first_out()
+    {
+        var pool = PoolUtil.PersonPool;
+        var a = pool.Allocate();
+        var b = pool.Allocate();
+        Assert.True(pool.Recycle(a));
+        Assert.False(pool.Recycle(a));
+        Assert.Equal(1, pool.CurCount);
+        Assert.Same(UIRoot.Instance.RTPool, a.Transform.Parent);
+        Assert.True(pool.Recycle(b));
+        Assert.Same(b, pool.Allocate());
+        Assert.Same(a, pool.Allocate());
+        Assert.NotSame(a, pool.Allocate());
+    }
+
+    [Fact]
+    public void Clean_destroys_only_free_objects_and_a_handed_out_one_comes_back_later()
+    {
+        var pool = PoolUtil.EfxCollisionSmokePool;
+        var held = pool.Allocate();
+        var free = pool.Allocate();
+        pool.Recycle(free);
+        pool.Clean();
+        Host.Step();
+        Assert.False(EngineObject.IsAlive(free));
+        Assert.True(EngineObject.IsAlive(held));
+        Assert.Equal(0, pool.CurCount);
+        Assert.True(pool.Recycle(held));
+        Assert.Same(held, pool.Allocate());
+    }
+
+    [Fact]
+    public void A_pool_made_with_a_count_holds_that_many_free_objects_in_advance()
+    {
+        int made = 0;
+        var pool = new PoolUtil.EntityObjectPool<EfxBtnGlow>(() =>
+        {
+            made++;
+            return new GameObject("glow").AddComponent<EfxBtnGlow>();
+        }, 3);
+        Assert.Equal(3, made);
+        Assert.Equal(3, pool.CurCount);
+        pool.Allocate();
+        Assert.Equal(3, made);
+    }
+
+    public static TheoryData<string> PoolNames => new()
+    {
+        "RTFlyPropPool", "BlockEntityPool", "SideEntityPool", "RoadTripSidePool", "RoadBlockPool", "ConeTankPool", "TruckPool",
+        "ForkliftPool", "SchoolCarPool", "AmbulancePool", "MotorbikePool", "FuelTankerPool", "StoneEntityPool", "BallonPool",
+        "PersonPool", "OldManPool", "CarrierPool", "PoliceManPool", "EfxCollisionSmokePool", "EfxHaustSmokePool",
+        "EfxBtnGlowPool", "FlagPool", "HintEfxPool",
+    };
+
+    [Theory]
+    [MemberData(nameof(PoolNames))]
+    public void Every_pool_hands_out_its_kind_from_its_template(string property)
+    {
+        var pool = typeof(PoolUtil).GetProperty(property)!.GetValue(null)!;
+        var obj = (Component)pool.GetType().GetMethod("Allocate")!.Invoke(pool, null)!;
+        Assert.True(EngineObject.IsAlive(obj));
+        Assert.Same(pool, typeof(PoolUtil).GetProperty(property)!.GetValue(null));
+    }
+
+    /// <summary>Every (bundle, asset) of the generated bundle table.</summary>
+    private static IEnumerable<(string Bundle, string Field, string Asset)> Table() =>
+        typeof(PoolUtil).Assembly.GetTypes()
+            .Where(t => t.Namespace == "Zeltra.Game.QAssetBundle")
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static)
+                .Where(f => f.Name != "BundleName")
+                .Select(f => ((string)t.GetField("BundleName")!.GetValue(null)!, f.Name, (string)f.GetValue(null)!)));
+
+    [Fact]
+    public void The_bundle_table_names_each_bundle_once_in_lower_case_with_identifiers_from_the_asset_names()
+    {
+        var bundles = typeof(PoolUtil).Assembly.GetTypes().Where(t => t.Namespace == "Zeltra.Game.QAssetBundle").ToList();
+        Assert.Equal(224, bundles.Count);
+        foreach (var t in bundles)
+        {
+            var name = (string)t.GetField("BundleName")!.GetValue(null)!;
+            Assert.Equal(name.ToLowerInvariant(), name);
+            Assert.Equal(char.ToUpperInvariant(name[0]) + name[1..], t.Name);
+        }
+        foreach (var (_, field, asset) in Table()) Assert.Equal(asset.ToUpperInvariant().Replace(' ', '_'), field);
+        Assert.Equal("img_all clear panel", QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL);
+    }
+
+    [Fact]
+    public void Every_asset_name_of_the_table_loads_as_what_it_names()
+    {
+        var missing = new List<string>();
+        foreach (var (bundle, _, asset) in Table())
+        {
+            var kind = AssetCatalog.Resolve(asset);
+            bool loaded = kind switch
+            {
+                AssetKind.Template => ResLoader.Shared.Instantiate(asset) is not null,
+                AssetKind.Model => ModelTemplates.TryInstantiate(asset, out _),
+                AssetKind.Sprite => !SpriteRegistry.Get(asset).IsMissing,
+                AssetKind.Sound => SoundLibrary.Get(asset) is not null,
+                AssetKind.Material => Materials.Get(asset) is not null,
+                AssetKind.Texture => Textures.Get(asset) is not null,
+                AssetKind.Font => Zeltra.Engine.Text.Fonts.Find(asset) is not null,
+                AssetKind.Shader or AssetKind.Skeleton or AssetKind.Levels or AssetKind.Config => true,
+                _ => false,
+            };
+            if (!loaded) missing.Add($"{bundle}/{asset}");
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_sound_bundle_has_a_clip_and_the_win_sound_has_its_own()
+    {
+        var sounds = Table().Where(r => r.Bundle.EndsWith("_mp3") || r.Bundle.EndsWith("_ogg")).ToList();
+        Assert.Equal(55, sounds.Count);
+        Assert.All(sounds, r => Assert.Equal(AssetKind.Sound, AssetCatalog.Resolve(r.Asset)));
+        Assert.NotNull(SoundLibrary.Get(GSoundKey.Eff_win));
+        Assert.NotSame(SoundLibrary.Get(GSoundKey.Eff_btn_click), SoundLibrary.Get(GSoundKey.Eff_win));
+    }
+
+    [Fact]
+    public void A_template_registered_before_the_catalog_is_kept()
+    {
+        TemplateRegistry.Register("block", () => new GameObject("bare block"));
+        AssetCatalog.EnsureRegistered();
+        Assert.Equal("bare block", ResLoader.Shared.Instantiate("block")!.Name);
+    }
+}

@@ -139,6 +139,8 @@ public static class ContactSystem
         ref readonly var b1 = ref _shapes[j];
         var a0 = _moved[i] ? a.PreviousShape : a1;
         var b0 = _moved[j] ? b.PreviousShape : b1;
+        // Together at the start and apart at the end: the pair ended this frame.
+        if (ColliderShape.Overlap(a0, b0)) return false;
         var relative = (a1.Center - a0.Center) - (b1.Center - b0.Center);
         float step = 0.5f * MathF.Max(MathF.Min(a1.Thickness, b1.Thickness), 1e-3f);
         int steps = Math.Clamp((int)MathF.Ceiling(relative.Length() / step), 1, MaxSubSteps);

@@ -222,7 +222,7 @@ public static class ModelGallery
                 if (x % 4 == 1) block.Transform.Find("BlockBoard")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = Materials.Get("mat_blockdoubleroad");
             }
         string[] kinds = ["skincar_game_1", "skincar_game_2", "skincar_game_3", "skincar_game_4", "truck", "motorbike", "ambulance", "schoolcar", "fueltanker", "forklift"];
-        int vehicles = int.TryParse(Environment.GetEnvironmentVariable("ZB_N"), out var zn) ? zn : 60;
+        const int vehicles = 60;
         for (int i = 0; i < vehicles; i++)
         {
             int lane = i % bw;

@@ -10,16 +10,13 @@ namespace Zeltra.Engine;
 /// </summary>
 public static class ContactSystem
 {
-    private struct Pair
+    // Comparable itself: sorting with a comparer object would allocate a delegate every frame.
+    private struct Pair : IComparable<Pair>
     {
         public ulong Key;
         public Collider A, B;
-    }
 
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+        public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 
     private const int MaxSubSteps = 64;
@@ -46,7 +43,7 @@ public static class ContactSystem
         _frame++;
         int n = Gather();
         FindPairs(n);
-        Array.Sort(_current, 0, _currentCount, PairOrder.Instance);
+        Array.Sort(_current, 0, _currentCount);
         Dispatch();
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;

@@ -130,7 +130,7 @@ public static class ModelGallery
         Place("skincar_game_8", 6, 13, "down");
         SetArrow(Place("skincar_game_3", -2, 3, "right"), "plane_left");
         SetArrow(Place("skincar_game_2", 8, 3, "left"), "plane_doubleleft");
-        Place("skincar_game_6", -1, 10, "right");
+        Place("skincar_game_6", -2, 10, "right");
         Place("skincar_game_5", 8, 10, "left");
 
         // People on the crossings.

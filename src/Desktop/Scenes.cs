@@ -15,6 +15,7 @@ public static class Scenes
         SceneManager.Register(First, BootScene.Build);
         Galleries.UiGallery.Register();
         Galleries.ModelGallery.Register();
+        Galleries.BoardScene.Register();
     }
 }
 

@@ -173,8 +173,8 @@ public static class UiGallery
         Line(content, "Centred white outline", 48, Color.White, FontStyle.Bold, outline: Color.Hex("636874"), align: TextAnchor.MiddleCenter);
 
         var row = RectTransform.Create("FitRow", content);
-        row.GameObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 110);
-        var boxRt = Box(row, "BestFitBox", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 100), new Vector2(0, 0.5f));
+        row.GameObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 140);
+        var boxRt = Box(row, "BestFitBox", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(470, 130), new Vector2(0, 0.5f));
         boxRt.GameObject.AddComponent<Image>(i => { i.Sprite = SpriteRegistry.Get("gallery_row"); i.Type = Image.ImageType.Sliced; i.Color = Color.Hex("DDE3F0"); });
         var fit = Fill(Text(boxRt, "BestFit", "Best fit shrinks this long sentence until it fits the box", 56, Ink, align: TextAnchor.MiddleCenter));
         fit.ResizeTextForBestFit = true;
@@ -182,7 +182,7 @@ public static class UiGallery
         fit.ResizeTextMaxSize = 56;
         fit.RectTransform.OffsetMin = new Vector2(20, 6);
         fit.RectTransform.OffsetMax = new Vector2(-20, -6);
-        var wrapRt = Box(row, "Wrapped", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(470, 100), new Vector2(1, 0.5f));
+        var wrapRt = Box(row, "Wrapped", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(470, 130), new Vector2(1, 0.5f));
         Fill(Text(wrapRt, "Paragraph", "A wrapped paragraph breaks its lines at spaces to stay inside its box.", 28, Color.Hex("636874"), align: TextAnchor.UpperRight));
     }
 
@@ -211,7 +211,7 @@ public static class UiGallery
         play.transform.TweenScale(1.06f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         Button(top, "Shop", "gallery_btn_blue", new Vector2(444, 195), 64);
         var bottom = ButtonRow(col, 230);
-        var cont = Button(bottom, "Continue", "gallery_btn_secondary", new Vector2(546, 230), 56, withCoin: true);
+        var cont = Button(bottom, "Continue", "gallery_btn_secondary", new Vector2(500, 230), 56, withCoin: true);
         cont.label.RectTransform.OffsetMin = new Vector2(28, 70);
         Button(bottom, "", "gallery_btn_blue", new Vector2(200, 230), 0, icon: "gallery_star");
         var off = Button(bottom, "Off", "gallery_btn_grey", new Vector2(200, 230), 52);

@@ -144,6 +144,50 @@ public class EventSystemTests
         Assert.Equal(["down 10,20 0", "up 10,20 0"], world.Calls);
     }
 
+    private sealed class WorldClicks : Behaviour, IWorldPointerClickHandler
+    {
+        public int Clicks;
+        public void OnWorldPointerClick(WorldPointerEvent e) => Clicks++;
+    }
+
+    [Fact]
+    public void UiTargetsAndBlockersComeBeforeWorldPicking()
+    {
+        using var ui = new UiFixture();
+        var camGo = new GameObject("Camera");
+        camGo.Tag = "MainCamera";
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+        camGo.AddComponent<Zeltra.Engine.Rendering.Camera>();
+        var car = new GameObject("Car");
+        car.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 2));
+        var clicks = car.AddComponent<WorldClicks>();
+        var button = UiFixture.Image("Button", ui.Root, Vector2.Zero, new Vector2(200, 200));
+        var uiCalls = button.GameObject.AddComponent<Recorder>();
+        ui.Host.Step();
+        var centre = ui.ScreenOf(Vector2.Zero);
+
+        ui.Click(centre); // the button over the car takes the tap
+        Assert.Equal(["down", "up", "click"], uiCalls.Calls);
+        Assert.Equal(0, clicks.Clicks);
+
+        button.RaycastTarget = false;
+        ui.Host.Step();
+        ui.Click(centre);
+        Assert.Equal(1, clicks.Clicks);
+
+        var blocker = UiFixture.Rect("Blocker", ui.Root, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        blocker.Stretch();
+        blocker.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        ui.Host.Step();
+        ui.Click(centre);
+        Assert.Equal(1, clicks.Clicks);
+
+        blocker.GameObject.SetActive(false);
+        ui.Host.Step();
+        ui.Click(centre);
+        Assert.Equal(2, clicks.Clicks);
+    }
+
     [Fact]
     public void TouchesFollowTheMouseThroughTheirPhases()
     {

@@ -113,6 +113,25 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ChildrenWiderThanTheGroupKeepTheirMinimumAndEmptyGridsLayOut()
+    {
+        using var ui = new UiFixture();
+        var box = UiFixture.Rect("Box", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 500));
+        box.GameObject.AddComponent<VerticalLayoutGroup>(g => g.Padding = new RectOffset(10, 10, 0, 0));
+        var wide = Child(box, "Wide", prefW: 350, minW: 400, flexW: 1);
+        var narrow = Child(box, "Narrow", prefW: 100, flexW: 1);
+        var grid = UiFixture.Rect("Grid", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
+        grid.GameObject.AddComponent<GridLayoutGroup>(x => x.CellSize = Vector2.Zero);
+        ui.Host.Step();
+        Assert.Equal(400, wide.Rect.Width, 3);
+        Assert.Equal(280, narrow.Rect.Width, 3);
+
+        RectTransform.Create("Cell", grid);
+        ui.Host.Step();
+        Assert.Equal(Vector2.Zero, ((RectTransform)grid.Children[0]).Rect.Size);
+    }
+
+    [Fact]
     public void FitterSizesContentToItsGroupAndTextToItsPreferredSize()
     {
         using var ui = new UiFixture();

@@ -155,6 +155,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         SetTotals(axis, totalMin, totalPreferred, totalFlexible);
     }
 
+    /// <summary>A clamp that tolerates a minimum above the maximum (a child wider than it prefers): below the minimum gives the minimum, else at most the maximum.</summary>
+    private static float ClampMinFirst(float v, float min, float max) => v < min ? min : v > max ? max : v;
+
     protected void SetChildrenAlongAxis(int axis, bool vertical)
     {
         float size = axis == 0 ? RectTransform.Rect.Width : RectTransform.Rect.Height;
@@ -169,7 +172,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = Children[i];
                 ChildSizes(child, axis, control, force, out float min, out float preferred, out float flexible);
-                float required = Math.Clamp(inner, min, flexible > 0 ? size : preferred);
+                float required = ClampMinFirst(inner, min, flexible > 0 ? size : preferred);
                 float start = StartOffset(axis, required);
                 if (control) SetChildAlongAxis(child, axis, start, required);
                 else
@@ -330,6 +333,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
         var rect = RectTransform.Rect;
         int n = Children.Count;
+        if (n == 0) return;
         int cellsX, cellsY;
         if (_constraint == ConstraintKind.FixedColumnCount)
         {
@@ -354,13 +358,13 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             cellsPrimary = cellsX;
             actualX = Math.Clamp(cellsX, 1, Math.Max(1, n));
-            actualY = Math.Clamp(cellsY, 1, (int)MathF.Ceiling(n / (float)cellsPrimary - 0.001f));
+            actualY = Math.Clamp(cellsY, 1, Math.Max(1, (int)MathF.Ceiling(n / (float)cellsPrimary - 0.001f)));
         }
         else
         {
             cellsPrimary = cellsY;
             actualY = Math.Clamp(cellsY, 1, Math.Max(1, n));
-            actualX = Math.Clamp(cellsX, 1, (int)MathF.Ceiling(n / (float)cellsPrimary - 0.001f));
+            actualX = Math.Clamp(cellsX, 1, Math.Max(1, (int)MathF.Ceiling(n / (float)cellsPrimary - 0.001f)));
         }
         var required = new Vector2(actualX * _cellSize.X + (actualX - 1) * _spacing.X, actualY * _cellSize.Y + (actualY - 1) * _spacing.Y);
         var start = new Vector2(StartOffset(0, required.X), StartOffset(1, required.Y));

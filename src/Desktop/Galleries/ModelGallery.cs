@@ -130,8 +130,18 @@ public static class ModelGallery
         Place("skincar_game_8", 6, 13, "down");
         SetArrow(Place("skincar_game_3", -2, 3, "right"), "plane_left");
         SetArrow(Place("skincar_game_2", 8, 3, "left"), "plane_doubleleft");
-        Place("skincar_game_6", -1, 10, "right");
+        Place("skincar_game_6", -2, 10, "right");
         Place("skincar_game_5", 8, 10, "left");
+
+        // Road furniture: a barrier, a cone, a railing at the crossing, a pavement, a flag and a tyre wall.
+        Place("roadblocks_1", 6, 11);
+        Place("roadblocks_small", 5, 13);
+        Place("railing", 5, 10, "up");
+        Place("sidewalk", 4, 13);
+        Place("manualflag", 2, 13);
+        var tyres = ModelTemplates.Instantiate("roadtripside", board);
+        tyres.Transform.LocalPosition = Cell(-2, 3) + new Vector3(0, 0, 5);
+        tyres.Transform.LocalScale = new Vector3(1060, 20, 60);
 
         // People on the crossings.
         var person = Place("person", 2, 10, "up");
@@ -168,20 +178,21 @@ public static class ModelGallery
         var rt = new RenderTexture(256, 256, 16, "PreviewTexture");
         var previewCam = new GameObject("PreviewCamera").AddComponent<Camera>();
         previewCam.Transform.Position = new Vector3(1000, 1000, 1000);
+        previewCam.Transform.EulerAngles = new Vector3(18, 0, 0);
         previewCam.FieldOfView = 28f;
         previewCam.TargetTexture = rt;
         previewCam.ClearFlags = CameraClearFlags.SolidColor;
         previewCam.BackgroundColor = Color.Hex("1E3A6E");
         var stage = new GameObject("PreviewStage").Transform;
-        stage.Position = new Vector3(1000, 992, 1052);
+        stage.Position = new Vector3(1000, 990, 1036);
         var spinning = ModelTemplates.Instantiate("skincar_game_13", stage);
         spinning.Transform.LocalPosition = new Vector3(0, 0, -5);
         stage.GameObject.AddComponent<GallerySpin>().DegreesPerSecond = 50f;
         var screen = new GameObject("PreviewScreen");
-        screen.Transform.Position = Cell(-2.1f, -2.4f) + new Vector3(0, 9, 0);
+        screen.Transform.Position = Cell(0, 1.2f) + new Vector3(0, 9, 0);
         var sprite = screen.AddComponent<SpriteRenderer>();
         sprite.Texture = rt;
-        sprite.Size = new Vector2(16, 16);
+        sprite.Size = new Vector2(12, 12);
         sprite.Blend = BlendMode.Opaque;
 
         var title = new GameObject("Title");
@@ -222,7 +233,7 @@ public static class ModelGallery
                 if (x % 4 == 1) block.Transform.Find("BlockBoard")!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial = Materials.Get("mat_blockdoubleroad");
             }
         string[] kinds = ["skincar_game_1", "skincar_game_2", "skincar_game_3", "skincar_game_4", "truck", "motorbike", "ambulance", "schoolcar", "fueltanker", "forklift"];
-        int vehicles = int.TryParse(Environment.GetEnvironmentVariable("ZB_N"), out var zn) ? zn : 60;
+        const int vehicles = 60;
         for (int i = 0; i < vehicles; i++)
         {
             int lane = i % bw;

@@ -10,16 +10,13 @@ namespace Zeltra.Engine;
 /// </summary>
 public static class ContactSystem
 {
-    private struct Pair
+    // Comparable itself: sorting with a comparer object would allocate a delegate every frame.
+    private struct Pair : IComparable<Pair>
     {
         public ulong Key;
         public Collider A, B;
-    }
 
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+        public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 
     private const int MaxSubSteps = 64;
@@ -46,7 +43,7 @@ public static class ContactSystem
         _frame++;
         int n = Gather();
         FindPairs(n);
-        Array.Sort(_current, 0, _currentCount, PairOrder.Instance);
+        Array.Sort(_current, 0, _currentCount);
         Dispatch();
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
@@ -139,6 +136,8 @@ public static class ContactSystem
         ref readonly var b1 = ref _shapes[j];
         var a0 = _moved[i] ? a.PreviousShape : a1;
         var b0 = _moved[j] ? b.PreviousShape : b1;
+        // Together at the start and apart at the end: the pair ended this frame.
+        if (ColliderShape.Overlap(a0, b0)) return false;
         var relative = (a1.Center - a0.Center) - (b1.Center - b0.Center);
         float step = 0.5f * MathF.Max(MathF.Min(a1.Thickness, b1.Thickness), 1e-3f);
         int steps = Math.Clamp((int)MathF.Ceiling(relative.Length() / step), 1, MaxSubSteps);

@@ -143,10 +143,10 @@ internal static class VehicleModels
         if (s.Style == CarStyle.Beetle)
         {
             b.RoundedBox(bodyCenter, bodySize, 1.25f, s.Body, 3);
-            b.Sphere(new Vector3(0, bodyTop - 0.2f, (cabRear + cabFront) * 0.5f - 0.6f), new Vector3(3.3f, 2.7f, 4.6f), s.Roof, 14, 8);
-            foreach (var sx in new[] { -1f, 1f })
-                b.Sphere(new Vector3(sx * 2.05f, bodyTop + 0.55f, (cabRear + cabFront) * 0.5f + 0.35f), new Vector3(1.15f, 1.3f, 1.6f), Palette.Glass, 10, 6);
-            b.Sphere(new Vector3(0, bodyTop + 0.55f, (cabRear + cabFront) * 0.5f + 3.0f), new Vector3(2.5f, 1.35f, 1.2f), Palette.Glass, 12, 6);
+            // A glass dome under a smaller roof cap: a band of windows all round, the windscreen widest.
+            float cz = (cabRear + cabFront) * 0.5f - 0.6f;
+            b.Sphere(new Vector3(0, bodyTop - 0.3f, cz + 0.3f), new Vector3(3.35f, 2.45f, 4.7f), Palette.Glass, 14, 8);
+            b.Sphere(new Vector3(0, bodyTop - 0.05f, cz - 0.35f), new Vector3(3.0f, 2.55f, 3.95f), s.Roof, 14, 8);
         }
         else
         {

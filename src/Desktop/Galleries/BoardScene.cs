@@ -88,7 +88,7 @@ public sealed class BoardInspector : Behaviour
 
     protected override void Awake()
     {
-        BoardEntityTemplates.Register();
+        AssetCatalog.EnsureRegistered();
         RenderSettings.AmbientIntensity = 0.55f;
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55, -35, 0);

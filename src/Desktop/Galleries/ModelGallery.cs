@@ -195,11 +195,34 @@ public static class ModelGallery
         sprite.Size = new Vector2(12, 12);
         sprite.Blend = BlendMode.Opaque;
 
+        PooledRow();
+
         var title = new GameObject("Title");
         title.Transform.Position = Cell(3.5f, -2.4f) + new Vector3(0, 2, 0);
         var label = title.AddComponent<TextLabel3D>();
         label.Text = "model gallery";
         label.FontSize = 4.5f;
+    }
+
+    /// <summary>The board pieces as the game gets them: allocated from their pools, shown in a row below the board.</summary>
+    private static void PooledRow()
+    {
+        var row = new GameObject("PooledRow").Transform;
+        var pooled = new Component[]
+        {
+            Zeltra.Game.PoolUtil.StoneEntityPool.Allocate(), Zeltra.Game.PoolUtil.RoadBlockPool.Allocate(),
+            Zeltra.Game.PoolUtil.ConeTankPool.Allocate(), Zeltra.Game.PoolUtil.PersonPool.Allocate(),
+            Zeltra.Game.PoolUtil.OldManPool.Allocate(), Zeltra.Game.PoolUtil.CarrierPool.Allocate(),
+            Zeltra.Game.PoolUtil.PoliceManPool.Allocate(), Zeltra.Game.PoolUtil.BallonPool.Allocate(),
+        };
+        for (int i = 0; i < pooled.Length; i++)
+        {
+            var go = pooled[i].GameObject;
+            go.Transform.SetParent(row, worldPositionStays: false);
+            go.Transform.LocalPosition = Cell(-0.5f + i * 1f, -1.5f);
+            go.Transform.LocalEulerAngles = Facing["down"];
+            go.SetActive(true);
+        }
     }
 
     private static void AttachTrail(GameObject vehicle, int skin)

@@ -63,6 +63,28 @@ public sealed class SpriteRenderer : Renderer
         set { _color = value; _material.Color = value; }
     }
 
+    /// <summary>The UI sprite shown on the quad (its whole texture); setting it replaces <see cref="Texture"/>.</summary>
+    public Resources.Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            Texture = value is null ? null : WorldTextureOf(value.Texture);
+        }
+    }
+
+    private Resources.Sprite? _sprite;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Resources.Texture2D, Texture2D> WorldTextures = new();
+
+    private static Texture2D WorldTextureOf(Resources.Texture2D ui) => WorldTextures.GetValue(ui, static t =>
+    {
+        if (t.FilePath is { } file) return Texture2D.FromFile(t.Name, file);
+        var copy = new Texture2D(t.Name, t.Width, t.Height);
+        t.Pixels?.CopyTo(copy.Pixels, 0);
+        return copy;
+    });
+
     /// <summary>Size of the quad in world units (before the transform's scale).</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 

@@ -55,6 +55,14 @@ public static class SpriteRegistry
         if (!s.IsMissing) s.Texture.Release();
     }
 
+    /// <summary>Drops every cached sprite no resource loader holds; returns how many went.</summary>
+    public static int UnloadUnused()
+    {
+        var unused = Cache.Keys.Where(n => ResLoader.HoldCount<Sprite>(n) == 0).ToList();
+        foreach (var name in unused) Release(name);
+        return unused.Count;
+    }
+
     private static Sprite Load(string name)
     {
         if (FindPng(name) is { } png && TryReadPngSize(png, out int w, out int h))

@@ -58,6 +58,26 @@ public sealed class Texture2D
 
     public static Texture2D FromFile(string name, string path, int width, int height) => new(name, width, height, null, path);
 
+    /// <summary>Decodes PNG or JPG bytes into an in-memory texture; false when the bytes are no such picture.</summary>
+    public static bool TryDecode(string name, byte[] data, out Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        texture = null!;
+        if (data.Length == 0) return false;
+        StbImageSharp.ImageResult image;
+        try
+        {
+            image = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        {
+            return false;
+        }
+        if (image.Width <= 0 || image.Height <= 0 || image.Data.Length != image.Width * image.Height * 4) return false;
+        texture = new Texture2D(name, image.Width, image.Height, image.Data, null);
+        return true;
+    }
+
     private static Texture2D CreateFilled(string name, int w, int h, byte r, byte g, byte b, byte a)
     {
         var t = Create(name, w, h);

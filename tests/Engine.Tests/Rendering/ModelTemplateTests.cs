@@ -11,7 +11,7 @@ public class ModelTemplateTests : IDisposable
     public static TheoryData<string> BoardKinds => new()
     {
         "skincar_game_1", "skincar_game_9", "truck", "fueltanker", "motorbike", "ambulance", "schoolcar", "forklift",
-        "stone", "ballon", "block", "side", "roadblocks_1", "roadblocks_small", "railing", "sidewalk",
+        "stone", "ballon", "block", "side", "roadblocks_1", "roadblocks_small", "railing", "raoptrip_p", "sidewalk",
         "person", "oldman", "carrier", "policeman",
     };
 

@@ -65,4 +65,20 @@ public sealed class SceneChangeTests : PanelTestBase
         Assert.Equal("A.Leave blocked=True", Steps[0]);
         Assert.Equal(1f, fade.ImgBaseBgCanvasGroup!.Alpha);
     }
+
+    [Theory]
+    [InlineData("ManualScene", true, true, "vrk_music_bgm_main")]
+    [InlineData("ManualScene", true, false, "vrk_music_bgm")]
+    [InlineData("ManualScene", false, true, "vrk_music_bgm")]
+    [InlineData("GameScene", true, true, null)]
+    [InlineData("GameScene", false, true, "vrk_music_bgm")]
+    public void The_music_follows_the_scene_behind_the_sound_and_music_switches(string scene, bool soundOn, bool musicOn, string? music)
+    {
+        SceneManager.Register(scene, _ => new GameObject(scene));
+        StatusUtil.SoundOn = soundOn;
+        StatusUtil.MusicOn = musicOn;
+        Audio.PlayMusic(GSoundKey.vrk_music_bgm);
+        Change(scene, false);
+        Assert.Equal(music, Audio.Recorder!.Music);
+    }
 }

@@ -6,7 +6,7 @@ namespace Zeltra.Engine.Rendering;
 /// <summary>
 /// Board pieces: the 10 by 10 cell ("block", its surface under "BlockBoard"), kerbs ("side", a unit piece
 /// scaled by the board to 10.6 by 1.2 by 1.2), ring-road walls and decorations, the railing, the
-/// pavement tile, the ground plane, stones, balloons, the click relay and the home-road flag.
+/// ring-road parking bay ("raoptrip_p"), the pavement tile, the ground plane, stones, balloons, the click relay and the home-road flag.
 /// </summary>
 internal static class BoardModels
 {
@@ -18,6 +18,7 @@ internal static class BoardModels
         register("roadblocks_1", RoadBlock);
         register("roadblocks_small", ConeTank);
         register("railing", Railing);
+        register("raoptrip_p", Parking);
         register("sidewalk", Sidewalk);
         register("map_ground", Ground);
         register("stone", Stone);
@@ -137,6 +138,49 @@ internal static class BoardModels
             return b.ToMesh("railing-arm");
         });
         Draw(pole, armMesh, Materials.Get(MaterialLibrary.Vehicle));
+        return root;
+    }
+
+    /// <summary>
+    /// The ring road's parking bay: placed at the board's centre, it sits above the ring's top-left, clear
+    /// of the ring and the out-road of boards up to 12 cells high: four bays and a parking sign.
+    /// </summary>
+    private static GameObject Parking()
+    {
+        var root = new GameObject("raoptrip_p");
+        var bay = Node("Bay", root.Transform, new Vector3(-8f, 0f, 80f));
+        var lot = Cached("parking-lot", () =>
+        {
+            var b = new MeshBuilder();
+            var kerb = C("DADDE3");
+            b.Box(new Vector3(0, 0.05f, 0), new Vector3(26f, 0.1f, 14f), C("4A4E57"));
+            b.Box(new Vector3(0, 0.25f, 7.3f), new Vector3(27.2f, 0.5f, 0.6f), kerb);
+            b.Box(new Vector3(-13.3f, 0.25f, 0), new Vector3(0.6f, 0.5f, 14f), kerb);
+            b.Box(new Vector3(13.3f, 0.25f, 0), new Vector3(0.6f, 0.5f, 14f), kerb);
+            for (int i = 0; i <= 4; i++)
+                b.Box(new Vector3(-10f + i * 5f, 0.11f, 2.5f), new Vector3(0.35f, 0.02f, 8f), Palette.White);
+            b.Box(new Vector3(0, 0.11f, -1.4f), new Vector3(20.35f, 0.02f, 0.35f), Palette.White);
+            return b.ToMesh("parking-lot");
+        });
+        Draw(bay, lot, Materials.Get(MaterialLibrary.Vehicle)).CastShadows = false;
+        var sign = Node("Sign", bay.Transform, new Vector3(-11.5f, 0f, -8.2f));
+        sign.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f);
+        var signMesh = Cached("parking-sign", () =>
+        {
+            var b = new MeshBuilder();
+            var white = Palette.White;
+            b.Cylinder(Vector3.Zero, 0.22f, 5.2f, Palette.Chrome, 10);
+            b.RoundedBox(new Vector3(0, 5.6f, 0), new Vector3(2.8f, 2.8f, 0.3f), 0.35f, C("2F6FD6"), 2);
+            // The letter P on the side facing the road (-z): stem, top, bottom and bowl.
+            const float z = -0.17f, d = 0.06f;
+            b.Box(new Vector3(-0.45f, 5.6f, z), new Vector3(0.42f, 1.9f, d), white);
+            b.Box(new Vector3(0.05f, 6.34f, z), new Vector3(0.9f, 0.42f, d), white);
+            b.Box(new Vector3(0.05f, 5.54f, z), new Vector3(0.9f, 0.4f, d), white);
+            b.Box(new Vector3(0.5f, 5.94f, z), new Vector3(0.4f, 1.2f, d), white);
+            return b.ToMesh("parking-sign");
+        });
+        Draw(sign, signMesh, Materials.Get(MaterialLibrary.Vehicle));
+        Shadow(sign.Transform, Vector3.Zero, new Vector2(1.2f, 1.2f), round: true);
         return root;
     }
 

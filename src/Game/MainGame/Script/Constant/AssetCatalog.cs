@@ -95,38 +95,19 @@ public static class AssetCatalog
 
     private static void RegisterPoolTemplates()
     {
-        Keep("block", () => Model<BlockEntity>("block", (go, b) => b.BlockBoard = go.Transform.Find("BlockBoard")));
-        Keep("side", () => Model<SideEntity>("side"));
-        Keep("roadtripside", () => Model<RoadTripSideEntity>("roadtripside", (go, r) =>
-        {
-            for (int i = 0; i < 4; i++)
-                if (go.Transform.Find("Part" + i) is { } part) r.list.Add(part);
-        }));
-        Keep("roadblocks_1", () => Model<RoadBlockEntity>("roadblocks_1"));
-        Keep("roadblocks_small", () => Model<ConeTankEntity>("roadblocks_small"));
-        Keep("railing", () => Model<RailingEntity>("railing", (go, r) => r._pole = go.Transform.Find("Pole")));
+        BoardEntityTemplates.Register();
         Keep("truck", () => Vehicle<CarEntity>("truck"));
         Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
         Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
         Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
         Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
         Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
-        Keep("stone", () => Model<StoneEntity>("stone", (go, s) =>
-        {
-            s.Content = go.Transform.Find("Content");
-            s.StoneObject = go.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        }));
         Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
-        Keep("person", () => Model<PersonEntity>("person"));
-        Keep("oldman", () => Model<OldManEntity>("oldman"));
-        Keep("carrier", () => Model<CarrierEntity>("carrier"));
-        Keep("policeman", () => Model<PoliceManEntity>("policeman"));
         Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
         Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
         Keep("efxbtnglow", () => Model<EfxBtnGlow>("efxbtnglow"));
         Keep("manualflag", () => Model<ManualFlagEntity>("manualflag"));
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
-        Keep("raoptrip_p", () => WithBehaviour<ParkingEntity>(new GameObject("raoptrip_p")));
     }
 
     private static void RegisterSprites()

@@ -8,6 +8,7 @@ namespace Zeltra.Game;
 /// <summary>
 /// The templates of the board's pieces: each is the 3D layer's model of the same name with its board
 /// behaviour bound to the model's parts (a model that is missing gives a bare object, logged once).
+/// A name that already has a template (a screen's own builder, a test's bare piece) is kept.
 /// </summary>
 public static class BoardEntityTemplates
 {
@@ -58,17 +59,24 @@ public static class BoardEntityTemplates
         Wrap("policeman", go => go.AddComponent<PoliceManEntity>());
     }
 
-    private static void Wrap(string name, Action<GameObject> bind) =>
+    private static void Wrap(string name, Action<GameObject> bind)
+    {
+        if (TemplateRegistry.Contains(name)) return;
         TemplateRegistry.Register(name, () =>
         {
-            if (!ModelTemplates.TryInstantiate(name, out var go))
-            {
-                if (Missing.Add(name)) Log.Warn("Board", $"No model named '{name}'; the piece has no look.");
-                go = new GameObject(name);
-            }
+            var go = ModelOrBare(name);
             bind(go);
             return go;
         });
+    }
+
+    /// <summary>The model of that name, or a bare object named after it when there is none (logged once).</summary>
+    private static GameObject ModelOrBare(string name)
+    {
+        if (ModelTemplates.TryInstantiate(name, out var go)) return go;
+        if (Missing.Add(name)) Log.Warn("Board", $"No model named '{name}'; the piece has no look.");
+        return new GameObject(name);
+    }
 
     /// <summary>The ring road's white line along the cell's right edge, hidden until the ring shows it.</summary>
     private static GameObject WhiteLine(Transform board)

@@ -74,6 +74,11 @@ public class GameSceneManager : VeskSingleton<GameSceneManager>
         yield return new WaitForSeconds(CoverWait);
 
         UIKit.SetPointEnable(true);
+        if (StatusUtil.SoundOn)
+        {
+            if (sceneName == SceneConfig.GameSceneName) SoundUtil.StopMisic();
+            else SoundUtil.PlayMusic(ManualMusic);
+        }
         if (UIKit.GetPanel<PanelSceneFade>() is not null) UIController.TopController().DeletePanel<PanelSceneFade>();
     }
 

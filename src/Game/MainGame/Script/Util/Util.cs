@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
 
@@ -193,8 +194,27 @@ public static class Util
         return int.Parse(kept.ToString(), NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Forces a full garbage collection on a worker.</summary>
-    public static void CleanRAM() => _ = Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true));
+    /// <summary>Unloads the sprites no loader holds (on the main thread), then forces a full garbage collection on a worker.</summary>
+    public static void CleanRAM() => MainThreadDispatcher.Post(static () =>
+    {
+        SpriteRegistry.UnloadUnused();
+        _ = Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true));
+    });
+
+    /// <summary>A texture of PNG or JPG bytes; bytes that are no picture give a blank 100 by 50 texture, no bytes give null.</summary>
+    public static Texture2D? ConvertByteToTexture2D(byte[]? bytes)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(bytes);
+            return Texture2D.TryDecode("bytes", bytes, out var texture) ? texture : Texture2D.Create("bytes", 100, 50);
+        }
+        catch (Exception e)
+        {
+            Console.WriteLine(e);
+            return null;
+        }
+    }
 
     // Zip extraction ---------------------------------------------------------------------------
 

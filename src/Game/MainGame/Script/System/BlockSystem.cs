@@ -76,7 +76,10 @@ public class BlockSystem : BaseSystem
     }
 
     /// <summary>The margin: every road reaching the board edge runs on with its look and kerbs.</summary>
-    public virtual void GenerateExpand(Transform parent)
+    public virtual void GenerateExpand(Transform parent) => PlaceMargin(parent, BoardGrid.MarginSideOrder, nameByCell: false);
+
+    /// <summary>A margin copy for every margin cell of the layout that has a block, stored in <see cref="GreatBlockBuffer"/>.</summary>
+    protected void PlaceMargin(Transform parent, ForwardType[] sideOrder, bool nameByCell)
     {
         var grid = Grid!;
         for (int gx = 0; gx < grid.GreatWidth; gx++)
@@ -87,8 +90,9 @@ public class BlockSystem : BaseSystem
                 ref readonly var cell = ref grid.GreatCell(g);
                 if (!cell.HasBlock) continue;
                 var copy = CreateSimpleEntity(parent, grid.GetGreatBlockLocation(g));
+                if (nameByCell) copy.Name = new Vector2Int(gx - ExpandCount, gy - ExpandCount).ToString();
                 GreatBlockBuffer[gx, gy] = copy;
-                ApplyLook(copy, cell, BoardGrid.MarginSideOrder);
+                ApplyLook(copy, cell, sideOrder);
             }
         }
     }

@@ -39,19 +39,7 @@ public class RingBlockSystem : BlockSystem
     {
         var grid = Grid!;
         GreatBlockBuffer = new BlockEntity?[grid.GreatWidth, grid.GreatHeight];
-        for (int gx = 0; gx < grid.GreatWidth; gx++)
-        {
-            for (int gy = 0; gy < grid.GreatHeight; gy++)
-            {
-                var g = new Vector2Int(gx, gy);
-                ref readonly var cell = ref grid.GreatCell(g);
-                if (!cell.HasBlock) continue;
-                var block = CreateSimpleEntity(parent, grid.GetGreatBlockLocation(g));
-                block.Name = new Vector2Int(gx - ExpandCount, gy - ExpandCount).ToString();
-                GreatBlockBuffer[gx, gy] = block;
-                ApplyLook(block, cell, BoardGrid.AroundOrder);
-            }
-        }
+        PlaceMargin(parent, BoardGrid.AroundOrder, nameByCell: true);
         var outRoad = grid.OutRoad;
         for (int i = 0; i < outRoad.Length; i++)
         {

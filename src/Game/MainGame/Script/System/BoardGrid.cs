@@ -97,7 +97,7 @@ public sealed class BoardGrid
     public static readonly ForwardType[] MarginSideOrder = { ForwardType.Down, ForwardType.Left, ForwardType.Up, ForwardType.Right };
 
     private readonly BoardCell[] _cells;
-    private BoardCell[] _great;
+    private readonly BoardCell[] _great;
     private readonly IBoardOccupant?[] _occupants;
     private readonly BoardCell[] _outRoad = Array.Empty<BoardCell>();
 
@@ -476,7 +476,6 @@ public sealed class BoardGrid
 
     private void BuildRingMargin()
     {
-        _great = new BoardCell[GreatWidth * GreatHeight];
         for (int gx = 0; gx < GreatWidth; gx++)
         {
             for (int gy = 0; gy < GreatHeight; gy++)

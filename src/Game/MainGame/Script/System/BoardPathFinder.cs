@@ -61,10 +61,6 @@ public static class BoardPathFinder
     }
 
     /// <summary>
-    /// The occupant check of a cell: false when it ends the way (the blocker and its cell are recorded);
-    /// a forklift records a stone and drives on; the vehicle's own cells never block it.
-    /// </summary>
-    /// <summary>
     /// The checks every search makes of a cell, in order: off the board ends free, no road block ends blocked,
     /// then the occupant check. True when the search ends there, with its result in <paramref name="free"/>.
     /// </summary>
@@ -75,6 +71,10 @@ public static class BoardPathFinder
         return !grid.IsRoad(p) || !PassOccupant(grid, car, way, p);
     }
 
+    /// <summary>
+    /// The occupant check of a cell: false when it ends the way (the blocker and its cell are recorded);
+    /// a forklift records a stone and drives on; the vehicle's own cells never block it.
+    /// </summary>
     private static bool PassOccupant(BoardGrid grid, IBoardOccupant car, BoardWay way, Vector2Int p)
     {
         var other = grid.OccupantAt(p);

@@ -100,18 +100,12 @@ public class BlockSystem : BaseSystem
     /// <summary>Step one of building: the level's records as run-time lists, each made anew.</summary>
     private void ConvertRecords(LevelData level)
     {
-        RoadDataBuffer = new List<Road>(level.RT!.Count);
-        foreach (var r in level.RT) RoadDataBuffer.Add(Road.TemplateToRoad(r));
-        SideWalkDataBuffer = new List<SideWalkData>(level.SWT!.Count);
-        foreach (var w in level.SWT) SideWalkDataBuffer.Add(SideWalkData.TemplateToData(w));
-        OldManDataBuffer = new List<SideWalkData>(level.OMT.Count);
-        foreach (var w in level.OMT) OldManDataBuffer.Add(SideWalkData.TemplateToData(w));
-        CarrierDataBuffer = new List<SideWalkData>(level.CT.Count);
-        foreach (var w in level.CT) CarrierDataBuffer.Add(SideWalkData.TemplateToData(w));
-        FreezeBlockBuffer = new List<LocationData>(level.FZT.Count);
-        foreach (var l in level.FZT) FreezeBlockBuffer.Add(LocationData.TemplateToData(l));
-        SpeedUpBlockBuffer = new List<LocationData>(level.SUT.Count);
-        foreach (var l in level.SUT) SpeedUpBlockBuffer.Add(LocationData.TemplateToData(l));
+        RoadDataBuffer = level.RT!.ConvertAll(Road.TemplateToRoad);
+        SideWalkDataBuffer = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
+        OldManDataBuffer = level.OMT.ConvertAll(SideWalkData.TemplateToData);
+        CarrierDataBuffer = level.CT.ConvertAll(SideWalkData.TemplateToData);
+        FreezeBlockBuffer = level.FZT.ConvertAll(LocationData.TemplateToData);
+        SpeedUpBlockBuffer = level.SUT.ConvertAll(LocationData.TemplateToData);
     }
 
     /// <summary>One block per road cell (a cell shared by several roads has one), dressed as the layout says.</summary>

@@ -67,7 +67,7 @@ public static class WindowHost
             setup();
             while (!WindowShouldClose() && !Application.QuitRequested)
             {
-                PollInput(options.Height);
+                PollInput();
                 bool f = IsWindowFocused();
                 if (f != focused) { focused = f; EngineLoop.ReportFocus(f); }
                 bool m = IsWindowMinimized();
@@ -147,7 +147,7 @@ public static class WindowHost
         finally { UnloadImage(img); }
     }
 
-    private static void PollInput(int height)
+    private static void PollInput()
     {
         int h = GetRenderHeight();
         var raw = GetMousePosition();

@@ -60,7 +60,7 @@ public sealed class GameObject : EngineObject
         bool now = parentActive && _activeSelf;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // Children first learn of the change before this object's components? Order: own components, then children.
+        // Own components first, then the children.
         for (int i = 0; i < _components.Count; i++) _components[i].OnActiveChanged(now);
         var children = Transform.ChildrenInternal;
         for (int i = 0; i < children.Count; i++) children[i].GameObject.UpdateActiveInHierarchy(now);

@@ -64,12 +64,9 @@ public static class EventBus
     {
         var l = For<T>();
         var old = l.Items;
+        // Delegates compare by target and method, so a listener made again from the same method matches.
         int idx = Array.IndexOf(old, listener);
-        if (idx < 0)
-        {
-            for (int i = 0; i < old.Length; i++) if (old[i].Equals(listener)) { idx = i; break; }
-            if (idx < 0) return;
-        }
+        if (idx < 0) return;
         var next = new Action<T>[old.Length - 1];
         Array.Copy(old, 0, next, 0, idx);
         Array.Copy(old, idx + 1, next, idx, old.Length - idx - 1);

@@ -2,12 +2,13 @@ namespace Zeltra.Engine.Resources;
 
 /// <summary>
 /// The files under content/, indexed once by relative path and by file name, both without regard to
-/// case and with "/" separators.
+/// case and with "/" separators (indexed again when the content folder moves).
 /// </summary>
 internal static class ContentIndex
 {
     private static Dictionary<string, string>? _byPath;
     private static Dictionary<string, string>? _byFileName;
+    private static string? _root;
 
     static ContentIndex() => Runtime.Resetting += Clear;
 
@@ -15,6 +16,7 @@ internal static class ContentIndex
     {
         _byPath = null;
         _byFileName = null;
+        _root = null;
     }
 
     /// <summary>The full path of "<paramref name="name"/><paramref name="extension"/>" relative to content/, or null.</summary>
@@ -36,10 +38,10 @@ internal static class ContentIndex
 
     private static void Build()
     {
-        if (_byPath is not null) return;
+        var root = ContentFolder.Path;
+        if (_byPath is not null && _root == root) return;
         var byPath = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var root = ContentFolder.Path;
         if (Directory.Exists(root))
         {
             var files = Directory.GetFiles(root, "*", SearchOption.AllDirectories);
@@ -53,5 +55,6 @@ internal static class ContentIndex
         }
         _byPath = byPath;
         _byFileName = byName;
+        _root = root;
     }
 }

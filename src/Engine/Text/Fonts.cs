@@ -1,3 +1,5 @@
+using Zeltra.Engine.Resources;
+
 namespace Zeltra.Engine.Text;
 
 /// <summary>
@@ -92,24 +94,9 @@ public static class Fonts
 
     private static string? Resolve(string name)
     {
-        var dir = Folder;
-        if (!Directory.Exists(dir)) return null;
         foreach (var candidate in Candidates(name))
-        {
             foreach (var ext in (ReadOnlySpan<string>)[".ttf", ".otf"])
-            {
-                var p = Path.Combine(dir, candidate + ext);
-                if (File.Exists(p)) return p;
-            }
-            // Case-insensitive match on case-sensitive file systems.
-            foreach (var p in Directory.EnumerateFiles(dir))
-            {
-                var n = Path.GetFileNameWithoutExtension(p);
-                var e = Path.GetExtension(p);
-                if ((e.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || e.Equals(".otf", StringComparison.OrdinalIgnoreCase))
-                    && n.Equals(candidate, StringComparison.OrdinalIgnoreCase)) return p;
-            }
-        }
+                if (ContentIndex.FindByPath("fonts/" + candidate, ext) is { } p) return p;
         return null;
     }
 

@@ -129,9 +129,7 @@ public sealed class Sequence : Tween
 
     protected override void ApplyAt(int loop, double fraction)
     {
-        float f = (float)fraction;
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) f = 1f - f;
-        Move(EaseValue(f) * (double)_duration);
+        Move(EasedProgress(loop, fraction) * (double)_duration);
     }
 
     protected override void OnLoopRestart(int loop)

@@ -129,16 +129,8 @@ public abstract class Tween : IFlowWait
             GoTo(FullDuration, forceComplete: true);
             return;
         }
-        if (!HasStarted)
-        {
-            HasStarted = true;
-            Startup();
-            Invoke(StartCallback);
-            if (!IsActive) return;
-        }
-        ApplyAt(CompletedLoops, 1.0);
-        CompletedLoops++;
-        Invoke(StepCompleteCallback);
+        if (!EnsureStarted()) return;
+        CompleteLoop();
         if (IsActive) Finish();
     }
 
@@ -194,13 +186,7 @@ public abstract class Tween : IFlowWait
         if (!IsActive) return;
         _elapsed = to;
         if (to < Delay && !forceComplete) return;
-        if (!HasStarted)
-        {
-            HasStarted = true;
-            Startup();
-            Invoke(StartCallback);
-            if (!IsActive) return;
-        }
+        if (!EnsureStarted()) return;
         float duration = Duration;
         if (duration <= 0f)
         {
@@ -217,9 +203,7 @@ public abstract class Tween : IFlowWait
         double frac = Math.Clamp(q - loop, 0.0, 1.0);
         while (CompletedLoops < loop && CompletedLoops < loops)
         {
-            ApplyAt(CompletedLoops, 1.0);
-            CompletedLoops++;
-            Invoke(StepCompleteCallback);
+            CompleteLoop();
             if (!IsActive) return;
             if (CompletedLoops >= loops)
             {
@@ -230,14 +214,30 @@ public abstract class Tween : IFlowWait
         }
         if (forceComplete && CompletedLoops >= loop && loop < loops)
         {
-            ApplyAt(CompletedLoops, 1.0);
-            CompletedLoops++;
-            Invoke(StepCompleteCallback);
+            CompleteLoop();
             if (IsActive) Finish();
             return;
         }
         ApplyAt(loop, frac);
         Invoke(UpdateCallback);
+    }
+
+    /// <summary>Runs the start (values read, start callback) once; false when a callback killed the tween.</summary>
+    private bool EnsureStarted()
+    {
+        if (HasStarted) return true;
+        HasStarted = true;
+        Startup();
+        Invoke(StartCallback);
+        return IsActive;
+    }
+
+    /// <summary>Applies the end of the current loop and counts it.</summary>
+    private void CompleteLoop()
+    {
+        ApplyAt(CompletedLoops, 1.0);
+        CompletedLoops++;
+        Invoke(StepCompleteCallback);
     }
 
     private void Finish()
@@ -291,7 +291,15 @@ public abstract class Tween : IFlowWait
     protected virtual void Rewound() => ApplyAt(0, 0.0);
 
     /// <summary>Eased progress for a time fraction.</summary>
-    protected float EaseValue(float t) => CustomEase is { } f ? f(t) : Easing.Evaluate(Ease, t, Overshoot, Period);
+    private float EaseValue(float t) => CustomEase is { } f ? f(t) : Easing.Evaluate(Ease, t, Overshoot, Period);
+
+    /// <summary>The eased progress at <paramref name="fraction"/> of loop <paramref name="loop"/> (odd yoyo loops run backwards).</summary>
+    protected float EasedProgress(int loop, double fraction)
+    {
+        float t = (float)fraction;
+        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
+        return EaseValue(t);
+    }
 
     private void ClearCallbacks()
     {

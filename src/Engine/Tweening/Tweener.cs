@@ -114,9 +114,7 @@ public class Tweener<T> : Tween
 
     protected override void ApplyAt(int loop, double fraction)
     {
-        float t = (float)fraction;
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
-        Set(Evaluate(EaseValue(t), loop));
+        Set(Evaluate(EasedProgress(loop, fraction), loop));
     }
 
     /// <summary>The value at eased progress <paramref name="e"/> of loop <paramref name="loop"/>.</summary>
@@ -256,9 +254,7 @@ internal sealed class BlendTweener<T> : Tweener<T>
 
     protected override void ApplyAt(int loop, double fraction)
     {
-        float t = (float)fraction;
-        if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
-        float e = EaseValue(t);
+        float e = EasedProgress(loop, fraction);
         var offset = Plugin.Scale(Change, LoopType == LoopType.Incremental ? loop + e : e);
         var delta = Plugin.Subtract(offset, _applied);
         _applied = offset;

@@ -186,24 +186,21 @@ public class RectTransform : Transform
     private Rect Compute(Rect parentRect, out Vector3 local)
     {
         var size = parentRect.Size * (_anchorMax - _anchorMin) + _sizeDelta;
-        var anchorRef = parentRect.Min + parentRect.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
-        local = new Vector3(anchorRef + _anchored, _anchoredZ);
+        local = new Vector3(AnchorReference(parentRect) + _anchored, _anchoredZ);
         return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
-    private Vector2 AnchorReference()
-    {
-        var pr = Parent is RectTransform p ? p._rect : default;
-        return pr.Min + pr.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
-    }
+    /// <summary>The point in the parent's rect that the anchored position is measured from.</summary>
+    private Vector2 AnchorReference(Rect parentRect) =>
+        parentRect.Min + parentRect.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+
+    private Rect ParentRect => Parent is RectTransform p ? p._rect : default;
 
     /// <summary>Recomputes the rect and local position; children follow when the rect moved or resized.</summary>
     private void Apply()
     {
-        var parent = Parent;
-        _parentSeen = parent;
-        var pr = parent is RectTransform p ? p._rect : default;
-        var rect = Compute(pr, out var local);
+        _parentSeen = Parent;
+        var rect = Compute(ParentRect, out var local);
         var old = _rect;
         _rect = rect;
         _applying = true;
@@ -230,7 +227,7 @@ public class RectTransform : Transform
     {
         _parentSeen = Parent;
         var lp = LocalPosition;
-        _anchored = new Vector2(lp.X, lp.Y) - AnchorReference();
+        _anchored = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect);
         _anchoredZ = lp.Z;
         Apply();
         var children = ChildrenInternal;
@@ -245,7 +242,7 @@ public class RectTransform : Transform
         if (lp == _appliedLocal) return;
         // Someone moved the transform itself: keep the layout values in step.
         _appliedLocal = lp;
-        _anchored = new Vector2(lp.X, lp.Y) - AnchorReference();
+        _anchored = new Vector2(lp.X, lp.Y) - AnchorReference(ParentRect);
         _anchoredZ = lp.Z;
     }
 

@@ -53,4 +53,17 @@ public class EventBusTests : IDisposable
         EventBus.Send(new Base());
         Assert.Equal(1, n);
     }
+
+    private int _heard;
+    private void Hear(Base _) => _heard++;
+
+    [Fact]
+    public void UnregisterMatchesAMethodGroupMadeAgain()
+    {
+        EventBus.Register<Base>(Hear);
+        EventBus.Unregister<Base>(Hear);
+        EventBus.Send(new Base());
+        Assert.Equal(0, _heard);
+        Assert.Equal(0, EventBus.ListenerCount<Base>());
+    }
 }

@@ -77,15 +77,19 @@ public static class ModelGallery
 
         var roadColumns = new[] { 1, 3, 5, 6 };
         var roadRows = new[] { 3, 10 };
-        bool IsRoad(int x, int y) => roadColumns.Contains(x) || roadRows.Contains(y);
+        // Inside the board a cell is road on a road column or row; in the margin the roads run on outwards.
+        bool IsRoad(int x, int y)
+        {
+            bool column = x >= 0 && x < W, row = y >= 0 && y < H;
+            if (column && row) return roadColumns.Contains(x) || roadRows.Contains(y);
+            return column ? roadColumns.Contains(x) : row && roadRows.Contains(y);
+        }
         var board = new GameObject("Board").Transform;
         const int margin = 3;
         for (int x = -margin; x < W + margin; x++)
             for (int y = -margin; y < H + margin; y++)
             {
-                bool inside = x >= 0 && x < W && y >= 0 && y < H;
-                bool road = inside ? IsRoad(x, y) : (x >= 0 && x < W ? roadColumns.Contains(x) : y >= 0 && y < H && roadRows.Contains(y));
-                if (!road) continue;
+                if (!IsRoad(x, y)) continue;
                 var block = Place("block", x, y, "up", board);
                 var look = block.Transform.Find("BlockBoard")!;
                 var r = look.GameObject.GetComponent<MeshRenderer>()!;
@@ -99,10 +103,7 @@ public static class ModelGallery
                 // Kerbs towards grass.
                 foreach (var (dx, dy, side) in new[] { (0, 1, "up"), (0, -1, "down"), (-1, 0, "left"), (1, 0, "right") })
                 {
-                    int nx = x + dx, ny = y + dy;
-                    bool neighbourRoad = nx >= 0 && nx < W && ny >= 0 && ny < H ? IsRoad(nx, ny)
-                        : (nx >= 0 && nx < W ? roadColumns.Contains(nx) : ny >= 0 && ny < H && roadRows.Contains(ny));
-                    if (neighbourRoad) continue;
+                    if (IsRoad(x + dx, y + dy)) continue;
                     var kerb = ModelTemplates.Instantiate("side", block.Transform);
                     kerb.Transform.LocalPosition = side switch { "up" => new(0, 0, 5), "down" => new(0, 0, -5), "left" => new(-5, 0, 0), _ => new(5, 0, 0) };
                     kerb.Transform.LocalScale = side is "up" or "down" ? new Vector3(1060, 20, 60) : new Vector3(60, 20, 1060);

@@ -16,9 +16,6 @@ public abstract class Collider : Component
     /// <summary>Registration order, used to dispatch contacts repeatably.</summary>
     internal int Order { get; }
 
-    /// <summary>Slot in the contact system's arrays; -1 while not registered.</summary>
-    internal int Slot = -1;
-
     // Pose at the end of the previous contact step, for sweeping fast movers.
     internal ColliderShape PreviousShape;
     internal int PreviousFrame = -1;

@@ -12,26 +12,18 @@ internal static class ColliderRegistry
 
     public static List<Collider> All => Items;
 
-    /// <summary>Bumped when the list changes, so the contact step can rebuild its slots.</summary>
-    public static int Version { get; private set; }
-
     public static int Add(Collider c)
     {
         Items.Add(c);
-        Version++;
         if (!EngineLoop.Has(SystemKey)) EngineLoop.Ensure(SystemKey, FramePhase.Contacts, 0, ContactSystem.Step);
         return ++_nextOrder;
     }
 
-    public static void Remove(Collider c)
-    {
-        if (Items.Remove(c)) Version++;
-    }
+    public static void Remove(Collider c) => Items.Remove(c);
 
     private static void Reset()
     {
         Items.Clear();
-        Version++;
         ContactSystem.Clear();
     }
 }

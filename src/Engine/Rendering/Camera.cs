@@ -133,7 +133,7 @@ public sealed class Camera : Component, IScreenProjector
 
     // Projection ----------------------------------------------------------------------------------
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * EngineMath.Deg2Rad);
+    internal float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * EngineMath.Deg2Rad);
 
     /// <summary>Viewport coordinates (0..1 across the camera's rect) and, in z, the distance in front.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
@@ -202,25 +202,7 @@ public sealed class Camera : Component, IScreenProjector
     }
 
     /// <summary>Whether a world sphere lies at least partly inside the view volume.</summary>
-    public bool IsVisible(Vector3 center, float radius) => IsVisible(center, radius, WorldToCameraMatrix);
-
-    internal bool IsVisible(Vector3 center, float radius, in Matrix4x4 view)
-    {
-        var v = Vector3.Transform(center, view);
-        if (v.Z + radius < NearClipPlane || v.Z - radius > FarClipPlane) return false;
-        float aspect = Aspect;
-        if (Orthographic)
-        {
-            float hy = OrthographicSize, hx = hy * aspect;
-            return MathF.Abs(v.X) - radius <= hx && MathF.Abs(v.Y) - radius <= hy;
-        }
-        // Side planes through the eye: distance of the centre to each, against the radius.
-        float ty = TanHalfFov, tx = ty * aspect;
-        float ny = 1f / MathF.Sqrt(1f + ty * ty), nx = 1f / MathF.Sqrt(1f + tx * tx);
-        if ((MathF.Abs(v.X) - v.Z * tx) * nx > radius) return false;
-        if ((MathF.Abs(v.Y) - v.Z * ty) * ny > radius) return false;
-        return true;
-    }
+    public bool IsVisible(Vector3 center, float radius) => new ViewVolume(this).Contains(center, radius);
 
     /// <summary>The OpenGL-style projection (view space looking down -z, depth -1..1) the backend draws with.</summary>
     public Matrix4x4 GlProjection()
@@ -243,5 +225,45 @@ public sealed class Camera : Component, IScreenProjector
             0, 1f / ty, 0, 0,
             0, 0, -(f + n) / (f - n), -1,
             0, 0, -2f * f * n / (f - n), 0);
+    }
+}
+
+/// <summary>A camera's view volume taken once, for testing many spheres against it.</summary>
+internal readonly struct ViewVolume
+{
+    private readonly Matrix4x4 _view;
+    private readonly float _near, _far;
+    private readonly bool _orthographic;
+    // Orthographic: half extents. Perspective: side plane slopes and their normalising factors.
+    private readonly float _x, _y, _nx, _ny;
+
+    public ViewVolume(Camera camera)
+    {
+        _view = camera.WorldToCameraMatrix;
+        _near = camera.NearClipPlane;
+        _far = camera.FarClipPlane;
+        _orthographic = camera.Orthographic;
+        float aspect = camera.Aspect;
+        if (_orthographic)
+        {
+            _y = camera.OrthographicSize;
+            _x = _y * aspect;
+            return;
+        }
+        _y = camera.TanHalfFov;
+        _x = _y * aspect;
+        _ny = 1f / MathF.Sqrt(1f + _y * _y);
+        _nx = 1f / MathF.Sqrt(1f + _x * _x);
+    }
+
+    public bool Contains(Vector3 center, float radius)
+    {
+        var v = Vector3.Transform(center, _view);
+        if (v.Z + radius < _near || v.Z - radius > _far) return false;
+        if (_orthographic) return MathF.Abs(v.X) - radius <= _x && MathF.Abs(v.Y) - radius <= _y;
+        // Side planes through the eye: distance of the centre to each, against the radius.
+        if ((MathF.Abs(v.X) - v.Z * _x) * _nx > radius) return false;
+        if ((MathF.Abs(v.Y) - v.Z * _y) * _ny > radius) return false;
+        return true;
     }
 }

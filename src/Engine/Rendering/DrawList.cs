@@ -38,7 +38,7 @@ public sealed class DrawList
     public void Build(Camera camera)
     {
         OpaqueCount = TransparentCount = CulledCount = 0;
-        var view = camera.WorldToCameraMatrix;
+        var volume = new ViewVolume(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         int mask = camera.CullingMask;
@@ -50,7 +50,7 @@ public sealed class DrawList
             if (!r.IsActive || (mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             if (!r.Prepare(camera, out var mesh, out var material, out var world)) continue;
             var (center, radius) = r.CullSphere(mesh, world);
-            if (radius >= 0f && !camera.IsVisible(center, radius, view)) { CulledCount++; continue; }
+            if (radius >= 0f && !volume.Contains(center, radius)) { CulledCount++; continue; }
             if (n == _items.Length) Grow();
             ref var item = ref _items[n];
             item.Renderer = r;

@@ -39,7 +39,7 @@ public sealed class ParticleSystem : Renderer
     public ParticleSystem()
     {
         _particles = new Particle[_maxParticles];
-        _mesh.Allocate(_maxParticles * 4, _maxParticles * 6, colors: true);
+        AllocateMesh();
         _seed = (uint)InstanceId * 2654435761u | 1u;
         SharedMaterial = _material;
         _material.MainTexture = ParticleTextures.Get(_look);
@@ -84,7 +84,19 @@ public sealed class ParticleSystem : Renderer
                 Array.Resize(ref _particles, _maxParticles);
                 _count = Math.Min(_count, _maxParticles);
             }
-            _mesh.Allocate(_maxParticles * 4, _maxParticles * 6, colors: true);
+            AllocateMesh();
+        }
+    }
+
+    // One quad per particle; the indices never change, so they are written once here.
+    private void AllocateMesh()
+    {
+        _mesh.Allocate(_maxParticles * 4, _maxParticles * 6, colors: true);
+        var tris = _mesh.Triangles;
+        for (int i = 0, v = 0; i + 5 < tris.Length; i += 6, v += 4)
+        {
+            tris[i] = v; tris[i + 1] = v + 2; tris[i + 2] = v + 1;
+            tris[i + 3] = v; tris[i + 4] = v + 3; tris[i + 5] = v + 2;
         }
     }
 
@@ -335,7 +347,6 @@ public sealed class ParticleSystem : Renderer
         var normals = _mesh.Normals;
         var uv = _mesh.Uv;
         var colors = _mesh.Colors!;
-        var tris = _mesh.Triangles;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -353,9 +364,6 @@ public sealed class ParticleSystem : Renderer
             uv[v] = new Vector2(0, 1); uv[v + 1] = new Vector2(1, 1); uv[v + 2] = new Vector2(1, 0); uv[v + 3] = new Vector2(0, 0);
             var col = ParticleColor(p);
             colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = col;
-            int t = i * 6;
-            tris[t] = v; tris[t + 1] = v + 2; tris[t + 2] = v + 1;
-            tris[t + 3] = v; tris[t + 4] = v + 3; tris[t + 5] = v + 2;
         }
         _mesh.SetCounts(_count * 4, _count * 6);
         _mesh.RecalculateBounds();

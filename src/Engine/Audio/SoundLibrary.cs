@@ -1,3 +1,5 @@
+using Zeltra.Engine.Resources;
+
 namespace Zeltra.Engine;
 
 /// <summary>
@@ -30,15 +32,7 @@ public static class SoundLibrary
         return clip;
     }
 
-    private static string? FindFile(string name)
-    {
-        var dir = Path.Combine(ContentFolder.Path, "sounds");
-        if (!Directory.Exists(dir)) return null;
-        foreach (var f in Directory.EnumerateFiles(dir))
-            if (string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.OrdinalIgnoreCase)
-                && Extensions.Contains(Path.GetExtension(f).ToLowerInvariant())) return f;
-        return null;
-    }
+    private static string? FindFile(string name) => ContentIndex.FindByPath("sounds/" + name, Extensions);
 
     internal static void Reset() => Cache.Clear();
 }

@@ -34,6 +34,14 @@ internal static class ContentIndex
         return _byFileName!.TryGetValue(Normalise(name) + extension, out var p) ? p : null;
     }
 
+    /// <summary>The first of "<paramref name="name"/>" with one of <paramref name="extensions"/> found relative to content/, or null.</summary>
+    public static string? FindByPath(string name, IEnumerable<string> extensions)
+    {
+        foreach (var ext in extensions)
+            if (FindByPath(name, ext) is { } p) return p;
+        return null;
+    }
+
     private static string Normalise(string name) => name.Replace('\\', '/').TrimStart('/');
 
     private static void Build()

@@ -71,10 +71,5 @@ public static class TextResources
 
     public static void Release(string name) => Cache.Remove(name);
 
-    private static string? FindFile(string name)
-    {
-        foreach (var ext in Extensions)
-            if (ContentIndex.FindByPath(name, ext) is { } p) return p;
-        return null;
-    }
+    private static string? FindFile(string name) => ContentIndex.FindByPath(name, Extensions);
 }

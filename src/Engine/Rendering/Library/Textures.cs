@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltra.Engine.Resources;
 
 namespace Zeltra.Engine.Rendering;
 
@@ -42,15 +43,7 @@ public static class Textures
         get { EnsureRegistered(); return Assets.Names; }
     }
 
-    private static string? FindFile(string name)
-    {
-        var dir = Path.Combine(ContentFolder.Path, "textures");
-        if (!Directory.Exists(dir)) return null;
-        foreach (var f in Directory.EnumerateFiles(dir))
-            if (string.Equals(Path.GetFileNameWithoutExtension(f), name, StringComparison.OrdinalIgnoreCase)
-                && Path.GetExtension(f).Equals(".png", StringComparison.OrdinalIgnoreCase)) return f;
-        return null;
-    }
+    private static string? FindFile(string name) => ContentIndex.FindByPath("textures/" + name, ".png");
 
     private static Texture Checker(string name)
     {

@@ -149,6 +149,7 @@ public sealed class LanguageTests : GameTestBase
         s.RefreshText();
         Assert.Equal("حسنا", widget.Shown);
         Assert.True(widget.RtlWhenShown);
+        Assert.Same(english, s.defaultTxtDic);
         var arabic = s.txtDic[GLanguage.Arabic];
 
         s.CurrentLanguage = GLanguage.English;

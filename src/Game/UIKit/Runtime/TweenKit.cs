@@ -25,9 +25,6 @@ public sealed class TweenKit
 
     public static TweenKit Instance => _instance ??= new TweenKit();
 
-    /// <summary>Sequences allocated so far (nothing reads it).</summary>
-    public int Counter { get; private set; }
-
     /// <summary>Live tweens registered to <paramref name="owner"/>.</summary>
     public int CountOf(object owner) => _byOwner.TryGetValue(owner, out var list) ? list.Count : 0;
 
@@ -35,7 +32,6 @@ public sealed class TweenKit
     public Sequence AllocateSeq(object owner)
     {
         var seq = Tweens.Sequence();
-        Counter++;
         if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = ListPool.Count > 0 ? ListPool.Pop() : new List<Tween>(2);
         list.Add(seq);
         seq.OnKill(() => Forget(owner, seq));

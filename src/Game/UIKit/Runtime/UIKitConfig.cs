@@ -41,10 +41,7 @@ public sealed class UIKitConfig
     public void SetDefaultSizeOfPanel(IPanel panel)
     {
         if (panel.Transform is not RectTransform rt) return;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
+        rt.Stretch();
         rt.AnchoredPosition3D = Vector3.Zero;
         rt.LocalScale = Vector3.One;
     }

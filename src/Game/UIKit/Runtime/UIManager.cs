@@ -70,11 +70,8 @@ public sealed class UIManager : Behaviour
         image.Enabled = false;
         _pointHolder = image;
         UIKit.AddOnRoot(image, UIKit.PointHolderLevel);
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
         rt.Pivot = new Vector2(0.5f);
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
+        rt.Stretch();
         rt.LocalScale = Vector3.One;
     }
 

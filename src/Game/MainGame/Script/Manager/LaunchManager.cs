@@ -201,11 +201,11 @@ public class LaunchManager : VeskMonoSingleton<LaunchManager>
     public void CheckPushTip()
     {
         var today = Clock.Today;
-        if ((today - StatusUtil.PushTipCheckDate.Date).Days < 1) return;
+        if (WholeDays(today, StatusUtil.PushTipCheckDate) < 1) return;
         StatusUtil.PushTipCheckDate = today;
         var parts = (FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.push_config) ?? "").Split(',');
         int first = ConfigPart(parts, 0), between = ConfigPart(parts, 1), most = ConfigPart(parts, 2);
-        var days = (today - StatusUtil.LastPushTipPopDate.Date).Days;
+        var days = WholeDays(today, StatusUtil.LastPushTipPopDate);
         var count = StatusUtil.PushTipCount;
         bool due = (count <= 0 && days >= first) || (count >= 1 && days >= between);
         if (!due) return;

@@ -127,6 +127,11 @@ public class LanguageService : VeskSingleton<LanguageService>
 
     private void LoadFallback()
     {
+        if (txtDic.TryGetValue(GLanguage.English, out var loaded) && loaded.Count > 0)
+        {
+            defaultTxtDic = loaded;
+            return;
+        }
         defaultTxtDic = new Dictionary<int, string>();
         try
         {

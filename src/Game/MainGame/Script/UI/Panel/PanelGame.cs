@@ -13,7 +13,7 @@ public class PanelGame : UIPanel
 
     protected override void OnInit(IUIData? data) => PanelBase = Bind<PanelBase>("PanelBase");
 
-    protected override void OnOpen(IUIData? data) => mUIData = data as PanelGameData ?? new PanelGameData();
+    protected override void OnOpen(IUIData? data) => TakeData<PanelGameData>(data);
 
     protected override void OnClose() { }
 

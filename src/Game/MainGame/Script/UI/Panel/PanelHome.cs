@@ -17,7 +17,7 @@ public class PanelHome : UIPanel
         PanelBase = Bind<PanelBase>("PanelBase");
     }
 
-    protected override void OnOpen(IUIData? data) => mUIData = data as PanelHomeData ?? new PanelHomeData();
+    protected override void OnOpen(IUIData? data) => TakeData<PanelHomeData>(data);
 
     protected override void OnClose() { }
 

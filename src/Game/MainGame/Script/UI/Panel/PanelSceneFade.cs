@@ -37,8 +37,7 @@ public class PanelSceneFade : UIPanel
 
     protected override void OnOpen(IUIData? data)
     {
-        _data = data as PanelSceneFadeData ?? new PanelSceneFadeData();
-        mUIData = _data;
+        _data = TakeData<PanelSceneFadeData>(data);
         var layers = SortingLayers.All;
         if (layers.Count > 1) Canvas.SortingLayerName = layers[1];
         if (ImgBaseBgCanvasGroup is not { } cover) return;

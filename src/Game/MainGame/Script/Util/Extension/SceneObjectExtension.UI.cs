@@ -12,11 +12,10 @@ public static partial class SceneObjectExtension
     /// <summary>Sprite renderers work in world units, so their scale is given in hundredths.</summary>
     private const float SpriteScale = 100f;
 
+    /// <summary>The anchored position (x, y) with depth 0.</summary>
     public static void SetPosition(this GameObject go, Vector2 position)
     {
-        if (go.Transform is not RectTransform rt) return;
-        rt.AnchoredPosition = position;
-        rt.AnchoredPosition3D = new Vector3(position, 0f);
+        if (go.Transform is RectTransform rt) rt.AnchoredPosition3D = new Vector3(position, 0f);
     }
 
     public static Vector2 GetPosition(this GameObject go) => go.Transform is RectTransform rt ? rt.AnchoredPosition : Vector2.Zero;

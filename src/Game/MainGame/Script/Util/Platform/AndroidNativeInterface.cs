@@ -10,8 +10,8 @@ public sealed class AndroidNativeInterface
 {
     private static AndroidNativeInterface? _inst;
 
-    private INativeHelper? _commonPlugin;
-    private object? _context;
+    private readonly INativeHelper? _commonPlugin;
+    private readonly object? _context;
 
     static AndroidNativeInterface()
     {
@@ -21,8 +21,8 @@ public sealed class AndroidNativeInterface
     private AndroidNativeInterface()
     {
         var platform = NativePlatform.Current;
-        _commonPlugin ??= platform?.CreateHelper();
-        _context ??= platform?.CurrentActivity;
+        _commonPlugin = platform?.CreateHelper();
+        _context = platform?.CurrentActivity;
         if (_commonPlugin is null) Log.Warn("Native", "no device helper; device services are off");
     }
 

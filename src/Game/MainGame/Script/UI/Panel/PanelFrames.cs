@@ -95,11 +95,9 @@ public static class PanelFrames
         titleRect.Stretch();
         var title = titleRect.GameObject.AddComponent<TextBase>(t =>
         {
-            t.FontSize = 64;
-            t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
+            t._fontType = FontType.TitleMidOutline;
+            t._colorType = ColorType.PrimaryVice;
+            t._shrinkType = TextShrinkType.ShrinkLine;
         });
 
         var closeRect = RectTransform.Create("BtnClose", titleBg);

@@ -14,5 +14,6 @@ public static class Scenes
         Galleries.UiGallery.Register();
         Galleries.ModelGallery.Register();
         Galleries.BoardScene.Register();
+        Galleries.WidgetGallery.Register();
     }
 }

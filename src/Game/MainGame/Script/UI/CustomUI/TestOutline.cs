@@ -22,6 +22,13 @@ public class TestOutline : Shadow
 
     public TestOutline() : base(Color.Black, DefaultDistance) { }
 
+    /// <summary>The outline distance of a text style of <paramref name="fontSize"/>: thicker for larger text.</summary>
+    public static Vector2 DistanceFor(int fontSize)
+    {
+        float r = Math.Clamp(fontSize / 18f, 2f, 6f);
+        return new Vector2(r, -r);
+    }
+
     /// <summary>The number of copies drawn for an outline of radius <paramref name="r"/>.</summary>
     public static int CopyCount(float r) => r <= 0f ? 0 : (int)MathF.Ceiling(RENDER_LIMITED * (r * 1.2f) / (r + 6f));
 

@@ -203,6 +203,7 @@ public class TextBase : ShrinkText, ILocalizationText
         else
         {
             Outline.Enabled = true;
+            Outline.EffectDistance = TestOutline.DistanceFor(info.FontSize);
             if (!_customOutlineColor) Outline.EffectColor = Util.ColorHtmlString(info.OutLineColor, 1f);
         }
     }

@@ -94,6 +94,7 @@ public static class WidgetTemplates
         var btn = go.GetComponent<BtnCommon>()!;
         btn._btnType = type;
         btn._btnBgType = bg;
+        btn.Refresh();
         var rt = (RectTransform)go.Transform;
         rt.AnchorMin = rt.AnchorMax = anchor ?? new Vector2(0.5f);
         rt.AnchoredPosition = position ?? Vector2.Zero;
@@ -159,6 +160,7 @@ public static class WidgetTemplates
             l.PreferredHeight = 64f;
         });
         coinText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        coinText.VerticalOverflow = VerticalWrapMode.Overflow;
         coinTextRect.GameObject.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize);
         var custom = Stretched("RTCustom", anim);
 
@@ -286,7 +288,7 @@ public static class WidgetTemplates
         var root = Rect(RTPropMiniName, null, new Vector2(240, 100));
         var img = Image(Rect("ImgProp", root, new Vector2(86, 86), new Vector2(0f, 0.5f), new Vector2(48, 0)), RTProp.CoinIcon, preserveAspect: true);
         img.Type = Engine.UI.Image.ImageType.Simple;
-        var count = Text(Rect("TextCount", root, new Vector2(140, 90), new Vector2(0f, 0.5f), new Vector2(170, 0)),
+        var count = Text(Rect("TextCount", root, new Vector2(120, 90), new Vector2(0f, 0.5f), new Vector2(160, 0)),
             FontType.TextMidOutLine, ColorType.PrimaryVice, TextAnchor.MiddleLeft);
         root.GameObject.AddComponent<RTPropMini>(p =>
         {

@@ -41,7 +41,8 @@ public static class UIConfigFile
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists) tables.Problems.Add("the file is missing");
+            if (Directory.Exists(path)) tables.Problems.Add("it is not a regular file");
+            else if (!info.Exists) tables.Problems.Add("the file is missing");
             else if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
                 tables.Problems.Add("it is not a regular file");
             else if (info.Length > MaxBytes) tables.Problems.Add($"it is {info.Length} bytes, more than {MaxBytes}");

@@ -92,8 +92,8 @@ public class BtnCommon : BtnBehaviour
     public void RefreshBtnConfig(BtnConfig? config)
     {
         if (config is null) return;
-        RefreshBtnType(config.BtnType);
         _customTextType = config.CustomTextType;
+        RefreshBtnType(config.BtnType);
         if (config.CustomTextType) RefreshText(config.TextColorType, config.TextFontType);
         RefreshBtnBg(config.BtnBgType);
         if (ImgTitleIcon is not null) ImgTitleIcon.Sprite = config.IconSprite;

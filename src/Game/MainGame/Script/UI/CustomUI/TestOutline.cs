@@ -6,7 +6,7 @@ namespace Zeltra.Game;
 
 /// <summary>
 /// The text outline: copies of the glyphs in the outline colour around a circle of radius |distance.x|,
-/// drawn below the glyphs. The copy count grows with the radius, up to <see cref="RENDER_LIMITED"/>.
+/// drawn below the glyphs. The copy count grows with the radius: ⌈12 × 1.2 r ÷ (r + 6)⌉.
 /// </summary>
 public class TestOutline : Shadow
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Engine.Rendering;
+using Zeltra.Game;
 
 namespace Zeltra.Desktop.Galleries;
 
@@ -69,6 +70,7 @@ public static class ModelGallery
 
     private static void Build(Scene scene)
     {
+        GameArt.Register();
         var cam = MainCamera(new Vector3(0, 235, -140), new Vector3(0, 0, -4), 40f);
         cam.PostEffect = Materials.Get("mat_aftereffect_fog");
         Sun();
@@ -211,10 +213,10 @@ public static class ModelGallery
         var row = new GameObject("PooledRow").Transform;
         var pooled = new Component[]
         {
-            Zeltra.Game.PoolUtil.StoneEntityPool.Allocate(), Zeltra.Game.PoolUtil.RoadBlockPool.Allocate(),
-            Zeltra.Game.PoolUtil.ConeTankPool.Allocate(), Zeltra.Game.PoolUtil.PersonPool.Allocate(),
-            Zeltra.Game.PoolUtil.OldManPool.Allocate(), Zeltra.Game.PoolUtil.CarrierPool.Allocate(),
-            Zeltra.Game.PoolUtil.PoliceManPool.Allocate(), Zeltra.Game.PoolUtil.BallonPool.Allocate(),
+            PoolUtil.StoneEntityPool.Allocate(), PoolUtil.RoadBlockPool.Allocate(),
+            PoolUtil.ConeTankPool.Allocate(), PoolUtil.PersonPool.Allocate(),
+            PoolUtil.OldManPool.Allocate(), PoolUtil.CarrierPool.Allocate(),
+            PoolUtil.PoliceManPool.Allocate(), PoolUtil.BallonPool.Allocate(),
         };
         for (int i = 0; i < pooled.Length; i++)
         {
@@ -242,6 +244,7 @@ public static class ModelGallery
 
     private static void BuildBench(Scene scene)
     {
+        GameArt.Register();
         Application.TargetFrameRate = 0;
         const int bw = 20, bh = 30;
         var cam = MainCamera(new Vector3(0, 360, -200), new Vector3(0, 0, -10), 44f);

@@ -66,12 +66,11 @@ public static class AssetCatalog
     {
         if (_registered) return;
         _registered = true;
+        GameArt.Register();
         RegisterPoolTemplates();
         foreach (var name in UiTemplates) Keep(name, () => RectTransform.Create(name).GameObject);
         Keep("rtflyprop", () => WithBehaviour<RTFlyProp>(RectTransform.Create("rtflyprop").GameObject));
         Keep("rankstarholder", () => WithBehaviour<RankStarHolder>(RectTransform.Create("rankstarholder").GameObject));
-        RegisterSprites();
-        RegisterMaterials();
     }
 
     /// <summary>What the name resolves to, after the registrations; <see cref="AssetKind.None"/> when nothing.</summary>
@@ -110,41 +109,9 @@ public static class AssetCatalog
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
     }
 
-    private static void RegisterSprites()
-    {
-        var body = Color.Hex("FFFFFF");
-        foreach (var name in new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
-                     "img_schoolbus", "img_traffic_light", "img_twin_lanes", "img_all clear panel" })
-            KeepSprite(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
-        for (int i = 1; i <= 5; i++)
-        {
-            var name = "arrow_" + i;
-            KeepSprite(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
-        }
-        KeepSprite("img_bluecar", () => ProceduralSprites.RoundedRect("img_bluecar", 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
-        KeepSprite("img_yellowcar", () => ProceduralSprites.RoundedRect("img_yellowcar", 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
-    }
-
-    private static void RegisterMaterials()
-    {
-        KeepMaterial("road", "mat_blockroad");
-        KeepMaterial("flag", "mat_vehicle");
-        KeepMaterial("homecar", "mat_vehicle");
-    }
-
     private static void Keep(string name, Func<GameObject> builder)
     {
         if (!TemplateRegistry.Contains(name)) TemplateRegistry.Register(name, builder);
-    }
-
-    private static void KeepSprite(string name, Func<Sprite> factory)
-    {
-        if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, factory);
-    }
-
-    private static void KeepMaterial(string name, string like)
-    {
-        if (!Materials.Contains(name)) Materials.Register(name, () => new Material(Materials.Get(like)) { Name = name });
     }
 
     private static GameObject WithBehaviour<T>(GameObject go) where T : Behaviour, new()

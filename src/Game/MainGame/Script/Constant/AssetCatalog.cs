@@ -95,12 +95,7 @@ public static class AssetCatalog
     private static void RegisterPoolTemplates()
     {
         BoardEntityTemplates.Register();
-        Keep("truck", () => Vehicle<CarEntity>("truck"));
-        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
-        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
-        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
-        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
-        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
+        foreach (var kind in VehicleTemplates.OwnModelKinds) Keep(VehicleTemplates.TemplateOf(kind), () => VehicleTemplates.Create(kind).GameObject);
         Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
         Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
         Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
@@ -126,7 +121,4 @@ public static class AssetCatalog
         go.AddComponent<T>(b => wire?.Invoke(go, b));
         return go;
     }
-
-    private static GameObject Vehicle<T>(string model) where T : CarEntity, new() =>
-        Model<T>(model, (go, car) => car.Content = go.Transform.Find("Content"));
 }

@@ -13,8 +13,9 @@ public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture,
 /// Where each asset name of the bundle table comes from: object templates (a procedural model with the
 /// game behaviour of its pool, or a bare UI tree until its screen registers its own builder), the model
 /// kit, sprites, synthesised sound clips, materials, textures, shaders, fonts, skeletal motions and the
-/// level folder. <see cref="EnsureRegistered"/> adds the game's templates and pictures once per run; a
-/// template registered earlier (a screen's own builder, a test's bare board piece) is kept.
+/// level folder. <see cref="EnsureRegistered"/> registers the game's art (<see cref="GameArt"/>) and adds
+/// its templates once per run; a template registered earlier (a screen's own builder, a test's bare board
+/// piece) is kept.
 /// </summary>
 public static class AssetCatalog
 {
@@ -61,7 +62,7 @@ public static class AssetCatalog
 
     static AssetCatalog() => Runtime.Resetting += () => _registered = false;
 
-    /// <summary>Registers the game's templates, pictures and materials (once per run).</summary>
+    /// <summary>Registers the game's art and templates (once per run).</summary>
     public static void EnsureRegistered()
     {
         if (_registered) return;

@@ -111,7 +111,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     [InlineData(new[] { "--dev", "--no-ads", "--test-level" }, false, false, true, false, true)]
     public void Build_switches_default_to_the_product_build(string[] args, bool product, bool net, bool log, bool ads, bool testLevel)
     {
-        var s = BuildSwitches.Read(args);
+        var s = Zeltra.Desktop.CommandLine.Parse(args).ReadBuildSwitches();
         Assert.Equal((product, net, log, ads, testLevel), (s.Product, s.NetProduct, s.ShowLog, s.ShowAd, s.UseTestLevel));
     }
 
@@ -119,7 +119,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     public void Build_switches_come_from_the_settings_file_and_reach_the_first_scene()
     {
         File.WriteAllText(GameSettings.FilePath, """{ "product": false, "showLog": "true", "language": "French" }""");
-        var s = BuildSwitches.Read(new[] { "--language", "German" });
+        var s = Zeltra.Desktop.CommandLine.Parse(new[] { "--language", "German" }).ReadBuildSwitches();
         Assert.False(s.Product);
         Assert.True(s.ShowLog);
         Assert.True(s.UseTestConfig);

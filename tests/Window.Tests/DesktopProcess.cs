@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Zeltra.Engine.Tests.Support;
+namespace Zeltra.Window.Tests;
 
 /// <summary>Starts the desktop executable built next to the tests, in a fresh data folder.</summary>
 public static class DesktopProcess

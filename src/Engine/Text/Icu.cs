@@ -36,10 +36,14 @@ internal static unsafe class Icu
     {
         get
         {
+            if (DisabledOnThisThread) return false;
             if (!_tried) Load();
             return _available;
         }
     }
+
+    /// <summary>Makes this thread act as if ICU were missing (for tests of the fallback).</summary>
+    [ThreadStatic] internal static bool DisabledOnThisThread;
 
     /// <summary>
     /// Embedding levels of <paramref name="text"/> (one per UTF-16 unit) into <paramref name="levels"/>, each

@@ -176,9 +176,6 @@ public sealed class TextGenerator
     /// <summary>True when the last text needed shaping or the bidirectional algorithm.</summary>
     public bool IsComplex => _complex;
 
-    /// <summary>The embedding level of shown character <paramref name="charIndex"/> (UTF-16 units) of the last text.</summary>
-    public int LevelAt(int charIndex) => _count == 0 ? 0 : _level[Math.Min(CodePointAt(charIndex), _count - 1)];
-
     private void Parse(string text, bool rich, bool boldBase)
     {
         _count = 0;
@@ -419,13 +416,25 @@ public sealed class TextGenerator
             {
                 int c = _cp[i];
                 _level[i] = Scripts.IsStrongRtl(c) ? (byte)1
-                    : char.IsLetterOrDigit((char)Math.Min(c, 0xFFFF)) ? (byte)(baseLevel == 1 ? 2 : 0)
+                    : IsStrongOrDigit(c) ? (byte)(baseLevel == 1 ? 2 : 0)
                     : baseLevel;
+            }
+            // Neutrals between two runs of one direction take it.
+            for (int i = start; i < end;)
+            {
+                if (Scripts.IsStrongRtl(_cp[i]) || IsStrongOrDigit(_cp[i])) { i++; continue; }
+                int j = i;
+                while (j < end && !Scripts.IsStrongRtl(_cp[j]) && !IsStrongOrDigit(_cp[j])) j++;
+                byte before = i > start ? _level[i - 1] : baseLevel, after = j < end ? _level[j] : baseLevel;
+                if (before == after) _level.AsSpan(i, j - i).Fill(before);
+                i = j;
             }
             if (end < _count) _level[end] = baseLevel;
             start = end + 1;
         }
     }
+
+    private static bool IsStrongOrDigit(int c) => c <= 0xFFFF && char.IsLetterOrDigit((char)c);
 
     private struct BreakState
     {

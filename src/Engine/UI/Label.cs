@@ -28,7 +28,8 @@ public static class TextMeshBuilder
 
 /// <summary>
 /// A text on a canvas: font, size, colour, the nine alignments, line spacing, wrapping, truncation,
-/// best fit between a minimum and a maximum size, rich text (colour and bold tags) and font fallback.
+/// best fit between a minimum and a maximum size, rich text (colour and bold tags), font fallback, shaping
+/// of joined and complex scripts and the bidirectional order of right-to-left text (<see cref="Direction"/>).
 /// Its preferred width and height feed layout groups and fitters. Setting the same value again costs
 /// nothing; the layout and the glyph quads are only rebuilt after a change.
 /// </summary>

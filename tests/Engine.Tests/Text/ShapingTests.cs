@@ -200,4 +200,22 @@ public class ShapingTests
         TextGenerator.ReorderByLevels(order, levels, 2, 1);
         Assert.Equal([0, 5, 3, 4, 2, 1, 6], order);
     }
+
+    [Fact]
+    public void WithoutIcuRightToLeftTextStillReadsRightToLeftAndThaiStillWraps()
+    {
+        Icu.DisabledOnThisThread = true;
+        try
+        {
+            var gen = new TextGenerator();
+            gen.Populate("مرحبا 123", Settings(2000));
+            Assert.Equal("123ابحرم", Visual(gen));
+            gen.Populate("Level 7", Settings(2000, dir: TextDirection.RightToLeft));
+            Assert.Equal("Level7", Visual(gen));
+            gen.Populate("ภาษาไทยง่ายนิดเดียว", Settings(120));
+            Assert.True(gen.LineCount > 1);
+            Assert.False(gen.HasBrokenWords);
+        }
+        finally { Icu.DisabledOnThisThread = false; }
+    }
 }

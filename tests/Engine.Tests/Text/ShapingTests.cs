@@ -160,6 +160,14 @@ public class ShapingTests
         gen.Populate(text, fit);
         Assert.InRange(gen.FontSizeUsed, 10, 39);
         Assert.Equal(gen.CharacterCount, gen.CharacterCountVisible);
+
+        // One visible line: the visible words followed by "..." end on the left, where the line ends.
+        var oneLine = Settings(whole * 0.6f, 60);
+        gen.Populate(text, oneLine);
+        Assert.True(gen.CharacterCountVisible < gen.CharacterCount);
+        var cut = gen.ShownPrefix(gen.CharacterCountVisible, "...");
+        gen.Populate(cut, Settings(2000, dir: TextDirection.RightToLeft));
+        Assert.StartsWith("...", Visual(gen));
     }
 
     private static float AdvanceOf(GlyphPlacement g) => g.Face.GlyphAdvance(g.Glyph) * g.Size / g.Face.UnitsPerEm;

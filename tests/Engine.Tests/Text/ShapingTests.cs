@@ -36,7 +36,8 @@ public class ShapingTests
     public void ArabicLettersTakeTheirJoinedForms()
     {
         var face = Fonts.Default.FaceFor('ب');
-        Assert.StartsWith("NotoSansArabicUI", face.Name);
+        Assert.Equal("NotoSansArabicUI-Regular", face.Name);
+        Assert.Equal("NotoSansArabicUI-Bold", Fonts.DefaultBold.FaceFor('ب').Name);
         // beh, yeh, teh: initial, medial and final forms, laid out right to left.
         var glyphs = TextShaper.Shape(face, "بيت", rightToLeft: true);
         Assert.Equal(3, glyphs.Length);

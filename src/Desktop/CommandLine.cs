@@ -43,6 +43,9 @@ public sealed class CommandLine
     /// <summary>The board gallery clicks this vehicle once the board stands (--select).</summary>
     public int? Select { get; private set; }
 
+    /// <summary>The ui gallery's page (--page).</summary>
+    public string? Page { get; private set; }
+
     /// <summary>The build-switch flags, in the order given.</summary>
     public IReadOnlyList<BuildFlag> BuildFlags => _buildFlags;
 
@@ -78,6 +81,7 @@ public sealed class CommandLine
         new("--level", "FILE", "the board scene's level", static (c, v) => c.Level = v),
         new("--ring", null, "the board scene builds the ring board", static (c, _) => c.Ring = true),
         new("--select", "N", "the board scene clicks vehicle N", static (c, v) => c.Select = ParseCount("--select", v, 0)),
+        new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName})", static (c, v) => c.Page = ParsePage(v)),
         new("--dev", null, "test build with logs", static (c, _) => c._buildFlags.Add(BuildFlag.Dev)),
         new("--product", null, "product build", static (c, _) => c._buildFlags.Add(BuildFlag.Product)),
         new("--log", null, "logs on", static (c, _) => c._buildFlags.Add(BuildFlag.Log)),
@@ -135,6 +139,10 @@ public sealed class CommandLine
     private static GEnum.DeviceType ParseDeviceType(string text) =>
         DesktopPlatform.TryParseDeviceType(text, out var type) ? type
             : throw new CommandLineException($"--device-type needs LongPhone, Phone or Pad (got '{text}')");
+
+    private static string ParsePage(string text) =>
+        text == Galleries.LanguagePage.PageName ? text
+            : throw new CommandLineException($"--page needs {Galleries.LanguagePage.PageName} (got '{text}')");
 
     private static GLanguage ParseLanguage(string text) =>
         !TryInt(text, out _) && Enum.TryParse<GLanguage>(text.Trim(), ignoreCase: true, out var l) && Enum.IsDefined(l) && l != GLanguage.None ? l

@@ -12,7 +12,7 @@ public static class Scenes
     public static void RegisterAll(CommandLine options)
     {
         GameScenes.Register(options.ReadBuildSwitches());
-        Galleries.UiGallery.Register();
+        Galleries.UiGallery.Register(options);
         Galleries.ModelGallery.Register();
         Galleries.BoardScene.Register(options);
     }

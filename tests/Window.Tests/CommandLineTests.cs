@@ -21,14 +21,14 @@ public sealed class CommandLineTests
         var cl = CommandLine.Parse([
             "--size", "64x8192", "--frames", "7", "--screenshot", "shot.png", "--scene", "board", "--data-dir", "d",
             "--dpi", "160.5", "--device-type", "pad", "--level", "l.txt", "--ring", "--select", "0",
-            "--no-ads", "--dev", "--product", "--language", "german",
+            "--no-ads", "--dev", "--product", "--language", "german", "--page", "languages",
         ]);
 
         Assert.Equal((64, 8192, 7, "shot.png"), (cl.HostOptions.Width, cl.HostOptions.Height, cl.HostOptions.Frames, cl.HostOptions.ScreenshotPath));
         Assert.Equal(("board", "d", 160.5f, GEnum.DeviceType.Pad), (cl.Scene, cl.DataDir, cl.Dpi, cl.DeviceType));
         Assert.Equal(("l.txt", true, 0), (cl.Level, cl.Ring, cl.Select));
         Assert.Equal([BuildFlag.NoAds, BuildFlag.Dev, BuildFlag.Product], cl.BuildFlags);
-        Assert.Equal(GLanguage.German, cl.Language);
+        Assert.Equal((GLanguage.German, "languages"), (cl.Language, cl.Page));
     }
 
     [Theory]
@@ -48,6 +48,7 @@ public sealed class CommandLineTests
     [InlineData("--device-type 8", "--device-type needs LongPhone, Phone or Pad (got '8')")]
     [InlineData("--language Klingon", "--language needs a language name")]
     [InlineData("--language 9", "--language needs a language name")]
+    [InlineData("--page nosuch", "--page needs languages (got 'nosuch')")]
     [InlineData("--nosuch", "unknown flag '--nosuch'")]
     [InlineData("--size=540x1080", "unknown flag '--size=540x1080'")]
     [InlineData("board", "unexpected argument 'board'")]

@@ -198,8 +198,6 @@ public class BoardGridTests
         var later = BoardPiece.Vehicle(1, 3, ForwardType.Right, 2, MoveType.Straight);
         var offRoad = BoardPiece.Vehicle(0, 1, ForwardType.Up, 2, MoveType.Straight);
         var stone = BoardPiece.Stone(2, 2);
-        var changes = new List<(Vector2Int, IBoardOccupant?)>();
-        g.OccupantChanged = (c, o) => changes.Add((c, o));
         g.InitMap(new[] { truck, later, offRoad }, new[] { stone });
         Assert.Same(truck, g.OccupantAt(C(2, 4)));
         Assert.Same(truck, g.OccupantAt(C(2, 3)));
@@ -208,13 +206,13 @@ public class BoardGridTests
         Assert.Same(later, g.OccupantAt(C(1, 3)));
         Assert.Same(later, g.OccupantAt(C(0, 3)));
         Assert.Null(g.OccupantAt(C(0, 1)));
-        Assert.Equal(5, changes.Count);
 
+        truck.HeadCell = C(2, 5);
         g.SetCarToMap(truck); // still on the map: nothing new
-        Assert.Equal(5, changes.Count);
+        Assert.Null(g.OccupantAt(C(2, 5)));
+        truck.HeadCell = C(2, 4);
         g.RemoveCarFromMap(truck);
-        Assert.Null(g.OccupantAt(C(2, 3)));
-        Assert.Equal(8, changes.Count);
+        Assert.All(new[] { C(2, 4), C(2, 3), C(2, 2) }, c => Assert.Null(g.OccupantAt(c)));
         g.SetCarToMap(stone); // it lost its cell to the truck; now the cell is free
         Assert.Same(stone, g.OccupantAt(C(2, 2)));
         g.SetCarToMap(truck);

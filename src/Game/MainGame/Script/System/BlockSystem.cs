@@ -6,16 +6,17 @@ namespace Zeltra.Game;
 /// <summary>
 /// The square board: one pooled block entity per road cell, a margin of road copies around the edge, kerbs,
 /// double-road and zebra looks, walkers and traffic-light policemen, and the occupancy map of vehicles and
-/// stones. Its layout and its path searches are those of <see cref="BoardGrid"/> and <see cref="BoardPathFinder"/>;
-/// this class turns them into entities and entities back into board cells.
+/// stones. Its records, layout and occupancy are those of <see cref="BoardGrid"/> (the record lists below are
+/// the grid's own lists, <see cref="BlockToCarMap"/> a view of the grid's occupancy) and its path searches
+/// those of <see cref="BoardPathFinder"/>; this class turns them into entities and entities back into cells.
 /// </summary>
 public class BlockSystem : BaseSystem
 {
     /// <summary>The block of each road cell, [x, y]; null for other cells.</summary>
     public BlockEntity?[,] BlockBuffer = new BlockEntity?[0, 0];
 
-    /// <summary>The vehicle or stone standing on a block; created by <see cref="InitMap"/>.</summary>
-    public Dictionary<BlockEntity, AbsEntity>? BlockToCarMap;
+    /// <summary>The vehicle or stone standing on a block, read from the grid's occupancy; created by <see cref="InitMap"/>.</summary>
+    public BlockOccupancyView? BlockToCarMap;
 
     public Vector2Int BoardSize;
 
@@ -63,16 +64,20 @@ public class BlockSystem : BaseSystem
 
     public virtual void GenerateBlockEntity(LevelData level, Transform parent) => GenerateLanes(level, parent, ring: false);
 
-    /// <summary>The records, the layout, then the road blocks, the walkers and the policemen of the lanes.</summary>
+    /// <summary>The layout with the level's records, then the road blocks, the walkers and the policemen of the lanes.</summary>
     protected void GenerateLanes(LevelData level, Transform parent, bool ring)
     {
-        ConvertRecords(level);
-        Grid = ring
-            ? BoardGrid.BuildRing(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer)
-            : BoardGrid.BuildSquare(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer);
+        var grid = BoardGrid.FromLevel(level, ring);
+        Grid = grid;
+        RoadDataBuffer = grid.Roads;
+        SideWalkDataBuffer = grid.PedestrianWalks;
+        OldManDataBuffer = grid.OldManWalks;
+        CarrierDataBuffer = grid.CarrierWalks;
+        FreezeBlockBuffer = grid.FreezeCells;
+        SpeedUpBlockBuffer = grid.SpeedUpCells;
         PlaceLanes(level, parent);
         PlaceWalkers(parent);
-        PlaceTrafficLights(level, parent);
+        foreach (var light in grid.TrafficLights) CreatePoliceManEntity(light, parent);
     }
 
     /// <summary>The margin: every road reaching the board edge runs on with its look and kerbs.</summary>
@@ -95,17 +100,6 @@ public class BlockSystem : BaseSystem
                 ApplyLook(copy, cell, sideOrder);
             }
         }
-    }
-
-    /// <summary>Step one of building: the level's records as run-time lists, each made anew.</summary>
-    private void ConvertRecords(LevelData level)
-    {
-        RoadDataBuffer = level.RT!.ConvertAll(Road.TemplateToRoad);
-        SideWalkDataBuffer = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
-        OldManDataBuffer = level.OMT.ConvertAll(SideWalkData.TemplateToData);
-        CarrierDataBuffer = level.CT.ConvertAll(SideWalkData.TemplateToData);
-        FreezeBlockBuffer = level.FZT.ConvertAll(LocationData.TemplateToData);
-        SpeedUpBlockBuffer = level.SUT.ConvertAll(LocationData.TemplateToData);
     }
 
     /// <summary>One block per road cell (a cell shared by several roads has one), dressed as the layout says.</summary>
@@ -136,11 +130,6 @@ public class BlockSystem : BaseSystem
                 default: CreateCarrierEntity(walker.Walk, parent); break;
             }
         }
-    }
-
-    private void PlaceTrafficLights(LevelData level, Transform parent)
-    {
-        foreach (var t in level.TLT!) CreatePoliceManEntity(TrafficLightData.TemplateToData(t), parent);
     }
 
     /// <summary>Gives a block the kind, look, material, turns, kerbs and ring pieces of its layout cell.</summary>
@@ -262,7 +251,6 @@ public class BlockSystem : BaseSystem
         BlockToCarMap?.Clear();
         BlockBuffer = new BlockEntity?[0, 0];
         GreatBlockBuffer = new BlockEntity?[0, 0];
-        if (Grid is not null) Grid.OccupantChanged = null;
         Grid = null;
     }
 
@@ -271,10 +259,9 @@ public class BlockSystem : BaseSystem
     /// <summary>Claims the cells of every vehicle in list order, then of every stone; the first claim keeps a cell.</summary>
     public void InitMap(List<CarEntity> cars, List<AbsEntity> stones)
     {
-        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>(cars.Count * 2);
+        BlockToCarMap ??= new BlockOccupancyView(this);
         var grid = Grid;
         if (grid is null) return;
-        grid.OccupantChanged = MirrorOccupant;
         foreach (var c in cars) grid.SetCarToMap(c);
         foreach (var s in stones)
             if (s is IBoardOccupant o) grid.SetCarToMap(o);
@@ -289,15 +276,6 @@ public class BlockSystem : BaseSystem
     public void RemoveCarFromMap(AbsEntity? entity)
     {
         if (entity is IBoardOccupant o) Grid?.RemoveCarFromMap(o);
-    }
-
-    private void MirrorOccupant(Vector2Int cell, IBoardOccupant? occupant)
-    {
-        var block = GetBlock(cell);
-        if (block is null) return;
-        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>();
-        if (occupant is AbsEntity e) BlockToCarMap[block] = e;
-        else BlockToCarMap.Remove(block);
     }
 
     public AbsEntity? CheckCarOnBlcok(BlockEntity? block) =>

@@ -77,9 +77,11 @@ public struct BoardCell
 }
 
 /// <summary>
-/// The board as plain data: which cells hold a road block, how each block looks (double roads, zebra
-/// crossings, kerbs, the margin or the ring), where the walkers go, and which vehicle or stone stands on
-/// which cell. The board entities are made from it; the path searches and the level validator read it.
+/// The board as plain data: the level's records converted once (roads, walks, traffic lights, special
+/// cells), which cells hold a road block, how each block looks (double roads, zebra crossings, kerbs, the
+/// margin or the ring), where the walkers go, and which vehicle or stone stands on which cell (the one store
+/// of the board's occupancy). The board entities are made from it; the path searches and the level
+/// validator read it.
 /// </summary>
 public sealed class BoardGrid
 {
@@ -126,7 +128,26 @@ public sealed class BoardGrid
     public int GreatWidth => Width + 2 * Expand;
     public int GreatHeight => Height + 2 * Expand;
 
-    public IReadOnlyList<Road> Roads { get; private set; } = Array.Empty<Road>();
+    /// <summary>The level's roads ("RT"), in file order.</summary>
+    public List<Road> Roads { get; private set; } = new();
+
+    /// <summary>The pedestrians' walks ("SWT"), in file order, short walks included.</summary>
+    public List<SideWalkData> PedestrianWalks { get; private set; } = new();
+
+    /// <summary>The old men's walks ("OMT").</summary>
+    public List<SideWalkData> OldManWalks { get; private set; } = new();
+
+    /// <summary>The carriers' walks ("CT").</summary>
+    public List<SideWalkData> CarrierWalks { get; private set; } = new();
+
+    /// <summary>The freeze cells ("FZT").</summary>
+    public List<LocationData> FreezeCells { get; private set; } = new();
+
+    /// <summary>The speed-up cells ("SUT").</summary>
+    public List<LocationData> SpeedUpCells { get; private set; } = new();
+
+    /// <summary>The traffic lights ("TLT").</summary>
+    public List<TrafficLightData> TrafficLights { get; private set; } = new();
 
     /// <summary>Pedestrians, then old men, then carriers, each on a walk of at least three cells.</summary>
     public List<BoardWalker> Walkers { get; } = new();
@@ -134,14 +155,11 @@ public sealed class BoardGrid
     /// <summary>The ring's out-road blocks, nearest to the exit crossing first (ring board only).</summary>
     public ReadOnlySpan<BoardCell> OutRoad => _outRoad;
 
-    /// <summary>Raised when a cell's occupant changes (the entity board mirrors it in its map).</summary>
-    public Action<Vector2Int, IBoardOccupant?>? OccupantChanged { get; set; }
-
     // Coordinates -----------------------------------------------------------------------------------
 
     public bool IsInBoard(Vector2Int c) => (uint)c.x < (uint)Width && (uint)c.y < (uint)Height;
 
-    public bool IsBoader(Vector2Int c) => c.x == 0 || c.y == 0 || c.x == Width - 1 || c.y == Height - 1;
+    public bool IsBorder(Vector2Int c) => c.x == 0 || c.y == 0 || c.x == Width - 1 || c.y == Height - 1;
 
     public bool IsInGreatBoard(Vector2Int g) => (uint)g.x < (uint)GreatWidth && (uint)g.y < (uint)GreatHeight;
 
@@ -246,11 +264,7 @@ public sealed class BoardGrid
     {
         if (occupant is null) return;
         for (int i = 0; i < _occupants.Length; i++)
-        {
-            if (!ReferenceEquals(_occupants[i], occupant)) continue;
-            _occupants[i] = null;
-            OccupantChanged?.Invoke(new Vector2Int(i / Height, i % Height), null);
-        }
+            if (ReferenceEquals(_occupants[i], occupant)) _occupants[i] = null;
     }
 
     public bool HoldsAnyCell(IBoardOccupant occupant)
@@ -283,7 +297,6 @@ public sealed class BoardGrid
         int i = Index(c);
         if (!_cells[i].HasBlock || _occupants[i] is not null) return;
         _occupants[i] = o;
-        OccupantChanged?.Invoke(c, o);
     }
 
     // Building ----------------------------------------------------------------------------------------
@@ -291,49 +304,53 @@ public sealed class BoardGrid
     /// <summary>Converts the level's records and builds its square (ring false) or ring board.</summary>
     public static BoardGrid FromLevel(LevelData level, bool ring = false)
     {
-        var roads = level.RT!.ConvertAll(Road.TemplateToRoad);
-        var persons = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
-        var oldMen = level.OMT.ConvertAll(SideWalkData.TemplateToData);
-        var carriers = level.CT.ConvertAll(SideWalkData.TemplateToData);
-        return ring ? BuildRing(level, roads, persons, oldMen, carriers) : BuildSquare(level, roads, persons, oldMen, carriers);
+        var g = new BoardGrid(level.BS.x, level.BS.y, ring ? RingExpand : SquareExpand, ring);
+        g.ConvertRecords(level);
+        if (ring) g.BuildRing(level);
+        else g.BuildSquare(level);
+        return g;
+    }
+
+    /// <summary>The level's records as run-time lists, each made anew.</summary>
+    private void ConvertRecords(LevelData level)
+    {
+        Roads = level.RT!.ConvertAll(Road.TemplateToRoad);
+        PedestrianWalks = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
+        OldManWalks = level.OMT.ConvertAll(SideWalkData.TemplateToData);
+        CarrierWalks = level.CT.ConvertAll(SideWalkData.TemplateToData);
+        FreezeCells = level.FZT.ConvertAll(LocationData.TemplateToData);
+        SpeedUpCells = level.SUT.ConvertAll(LocationData.TemplateToData);
+        TrafficLights = level.TLT!.ConvertAll(TrafficLightData.TemplateToData);
     }
 
     /// <summary>
     /// The square board: a block per road cell, double-road looks, walkers with their zebra crossings,
     /// kerbs toward grass, and a margin of six cells where every road reaching the edge runs on.
     /// </summary>
-    public static BoardGrid BuildSquare(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
-        IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
+    private void BuildSquare(LevelData level)
     {
-        var g = new BoardGrid(level.BS.x, level.BS.y, SquareExpand);
-        g.Roads = roads;
-        g.PlaceRoadBlocks(level, roads);
-        g.MarkDoubleRoads(roads);
-        g.PlaceWalkers(persons, oldMen, carriers, paintZebra: true);
-        g.ShowLaneSides();
-        g.BuildSquareMargin();
-        return g;
+        PlaceRoadBlocks(level, Roads);
+        MarkDoubleRoads(Roads);
+        PlaceWalkers(paintZebra: true);
+        ShowLaneSides();
+        BuildSquareMargin();
     }
 
     /// <summary>The ring board: the lanes, then a one-cell ring road with its exit crossing and out-road.</summary>
-    public static BoardGrid BuildRing(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
-        IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
+    private void BuildRing(LevelData level)
     {
-        var g = new BoardGrid(level.BS.x, level.BS.y, RingExpand, isRing: true);
-        g.Roads = roads;
-        g.PlaceRoadBlocks(level, roads);
-        foreach (var road in roads)
+        PlaceRoadBlocks(level, Roads);
+        foreach (var road in Roads)
         {
             foreach (var c in road.RoadBlocks)
             {
-                ref var cell = ref g._cells[g.Index(c)];
+                ref var cell = ref _cells[Index(c)];
                 cell.Material = BlockType.RoadTrip_Inner;
                 if (road.Axis == GameAxis.Vertical && (c.y == 0 || c.y == road.RoadBlocks.Count - 1)) cell.WhiteLine = true;
             }
         }
-        g.PlaceWalkers(persons, oldMen, carriers, paintZebra: false);
-        g.BuildRingMargin();
-        return g;
+        PlaceWalkers(paintZebra: false);
+        BuildRingMargin();
     }
 
     private void PlaceRoadBlocks(LevelData level, IReadOnlyList<Road> roads)
@@ -389,12 +406,11 @@ public sealed class BoardGrid
         }
     }
 
-    private void PlaceWalkers(IReadOnlyList<SideWalkData> persons, IReadOnlyList<SideWalkData> oldMen,
-        IReadOnlyList<SideWalkData> carriers, bool paintZebra)
+    private void PlaceWalkers(bool paintZebra)
     {
-        PlaceWalkers(BoardWalkerKind.Person, persons, paintZebra);
-        PlaceWalkers(BoardWalkerKind.OldMan, oldMen, paintZebra);
-        PlaceWalkers(BoardWalkerKind.Carrier, carriers, paintZebra);
+        PlaceWalkers(BoardWalkerKind.Person, PedestrianWalks, paintZebra);
+        PlaceWalkers(BoardWalkerKind.OldMan, OldManWalks, paintZebra);
+        PlaceWalkers(BoardWalkerKind.Carrier, CarrierWalks, paintZebra);
     }
 
     private void PlaceWalkers(BoardWalkerKind kind, IReadOnlyList<SideWalkData> walks, bool paintZebra)

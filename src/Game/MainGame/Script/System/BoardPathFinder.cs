@@ -95,7 +95,7 @@ public static class BoardPathFinder
         while (true)
         {
             if (EndsAt(grid, car, way, p, out bool free)) return free;
-            if (grid.IsBoader(p))
+            if (grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -117,7 +117,7 @@ public static class BoardPathFinder
                 d = t;
                 turned = true;
             }
-            if (turned && grid.IsBoader(p))
+            if (turned && grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -157,7 +157,7 @@ public static class BoardPathFinder
                     continue; // this cell is examined again as the first cell of the last leg
                 }
             }
-            else if (grid.IsBoader(p))
+            else if (grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -169,11 +169,11 @@ public static class BoardPathFinder
     /// <summary>The first border cell reached from c (c included) along v over road cells only, or null.</summary>
     public static Vector2Int? FindExit(BoardGrid grid, Vector2Int c, Vector2Int v)
     {
-        if (v == Vector2Int.zero) return grid.IsRoad(c) && grid.IsBoader(c) ? c : null;
+        if (v == Vector2Int.zero) return grid.IsRoad(c) && grid.IsBorder(c) ? c : null;
         for (var p = c; ; p += v)
         {
             if (!grid.IsRoad(p)) return null;
-            if (grid.IsBoader(p)) return p;
+            if (grid.IsBorder(p)) return p;
         }
     }
 
@@ -200,7 +200,7 @@ public static class BoardPathFinder
     /// <summary>True while the hint walk goes straight on from p (s is the turn step).</summary>
     public static bool IsCorrectBlock(BoardGrid grid, Vector2Int p, Vector2Int s, bool first, bool last)
     {
-        if (grid.IsBoader(p)) return false;
+        if (grid.IsBorder(p)) return false;
         if (first || last) return true;
         if (!grid.HasBlock(p + s)) return true;
         return !grid.IsCrossing(p);

@@ -27,7 +27,7 @@ public class BlockSystem : BaseSystem
     public const float BoardOffsetScale = BoardGrid.CellSize;
 
     /// <summary>Width of the margin in cells.</summary>
-    public int ExpandCount = BoardGrid.SquareExpand;
+    public int ExpandCount = BoardGrid.SquareMargin;
 
     /// <summary>The margin grid, [gx, gy]: the board plus the margin on every side; only margin copies are in it.</summary>
     public BlockEntity?[,] GreatBlockBuffer = new BlockEntity?[0, 0];
@@ -87,14 +87,14 @@ public class BlockSystem : BaseSystem
     protected void PlaceMargin(Transform parent, ForwardType[] sideOrder, bool nameByCell)
     {
         var grid = Grid!;
-        for (int gx = 0; gx < grid.GreatWidth; gx++)
+        for (int gx = 0; gx < grid.OuterWidth; gx++)
         {
-            for (int gy = 0; gy < grid.GreatHeight; gy++)
+            for (int gy = 0; gy < grid.OuterHeight; gy++)
             {
                 var g = new Vector2Int(gx, gy);
-                ref readonly var cell = ref grid.GreatCell(g);
+                ref readonly var cell = ref grid.OuterCell(g);
                 if (!cell.HasBlock) continue;
-                var copy = CreateSimpleEntity(parent, grid.GetGreatBlockLocation(g));
+                var copy = CreateSimpleEntity(parent, grid.GetOuterCellLocation(g));
                 if (nameByCell) copy.Name = new Vector2Int(gx - ExpandCount, gy - ExpandCount).ToString();
                 GreatBlockBuffer[gx, gy] = copy;
                 ApplyLook(copy, cell, sideOrder);
@@ -111,12 +111,12 @@ public class BlockSystem : BaseSystem
             foreach (var c in road.RoadBlocks)
             {
                 if (BlockBuffer[c.x, c.y] is not null) continue;
-                BlockBuffer[c.x, c.y] = CreateBlockEntity(level.BD![c.x][c.y]!, parent, grid.GetBlockPosition(c) / BoardOffsetScale, c);
+                BlockBuffer[c.x, c.y] = CreateBlockEntity(level.BD![c.x][c.y]!, parent, grid.GetCellPosition(c) / BoardOffsetScale, c);
             }
         }
         for (int x = 0; x < BoardSize.x; x++)
             for (int y = 0; y < BoardSize.y; y++)
-                if (BlockBuffer[x, y] is { } block) ApplyLook(block, grid.Cell(new Vector2Int(x, y)), BoardGrid.AroundOrder);
+                if (BlockBuffer[x, y] is { } block) ApplyLook(block, grid.Cell(new Vector2Int(x, y)), BoardGrid.NeighbourOrder);
     }
 
     private void PlaceWalkers(Transform parent)
@@ -154,8 +154,8 @@ public class BlockSystem : BaseSystem
         {
             case RoadTripCorner.TopRight: block.Show_RoadTrip_Block_TopRight(); break;
             case RoadTripCorner.TopLeft: block.Show_RoadTrip_Block_TopLeft(); break;
-            case RoadTripCorner.BotRight: block.Show_RoadTrip_Block_BotRight(); break;
-            case RoadTripCorner.BotLeft: block.Show_RoadTrip_Block_BotLeft(); break;
+            case RoadTripCorner.BottomRight: block.Show_RoadTrip_Block_BotRight(); break;
+            case RoadTripCorner.BottomLeft: block.Show_RoadTrip_Block_BotLeft(); break;
         }
     }
 
@@ -262,20 +262,20 @@ public class BlockSystem : BaseSystem
         BlockToCarMap ??= new BlockOccupancyView(this);
         var grid = Grid;
         if (grid is null) return;
-        foreach (var c in cars) grid.SetCarToMap(c);
+        foreach (var c in cars) grid.PlaceOccupant(c);
         foreach (var s in stones)
-            if (s is IBoardOccupant o) grid.SetCarToMap(o);
+            if (s is IBoardOccupant o) grid.PlaceOccupant(o);
     }
 
     /// <summary>Marks the cells of a vehicle or stone that came back; nothing when it still holds a cell.</summary>
     public void SetCarToMap(AbsEntity? entity)
     {
-        if (entity is IBoardOccupant o) Grid?.SetCarToMap(o);
+        if (entity is IBoardOccupant o) Grid?.PlaceOccupant(o);
     }
 
     public void RemoveCarFromMap(AbsEntity? entity)
     {
-        if (entity is IBoardOccupant o) Grid?.RemoveCarFromMap(o);
+        if (entity is IBoardOccupant o) Grid?.RemoveOccupant(o);
     }
 
     public AbsEntity? CheckCarOnBlcok(BlockEntity? block) =>
@@ -292,7 +292,7 @@ public class BlockSystem : BaseSystem
     public BlockEntity? GetBlock(Vector2Int cell) =>
         cell.x >= 0 && cell.y >= 0 && cell.x < BlockBuffer.GetLength(0) && cell.y < BlockBuffer.GetLength(1) ? BlockBuffer[cell.x, cell.y] : null;
 
-    public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetBlockPosition(cell) ?? Layout().GetBlockPosition(cell);
+    public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetCellPosition(cell) ?? Layout().GetCellPosition(cell);
 
     public (Vector3 Min, Vector3 Max) GetBoardCorners() => Layout().GetBoardCorners();
 
@@ -302,13 +302,13 @@ public class BlockSystem : BaseSystem
 
     public bool IsBoader(Vector2Int cell) => cell.x == 0 || cell.y == 0 || cell.x == BoardSize.x - 1 || cell.y == BoardSize.y - 1;
 
-    public bool IsInGreatBoard(Vector2Int g) => Layout().IsInGreatBoard(g);
+    public bool IsInGreatBoard(Vector2Int g) => Layout().IsInOuterGrid(g);
 
-    public int GetAroundArea(Vector2Int g) => Layout().GetAroundArea(g);
+    public int GetAroundArea(Vector2Int g) => Layout().GetOuterArea(g);
 
-    public Vector3 GetGreatBlockLocation(Vector2Int g) => Layout().GetGreatBlockLocation(g);
+    public Vector3 GetGreatBlockLocation(Vector2Int g) => Layout().GetOuterCellLocation(g);
 
-    public Vector3 GetGreatBlockOffset() => Layout().GetGreatBlockOffset();
+    public Vector3 GetGreatBlockOffset() => Layout().GetOuterGridOffset();
 
     /// <summary>The built layout, or an empty one of the board's size for coordinates before building.</summary>
     private BoardGrid Layout() => Grid ?? new BoardGrid(Math.Max(1, BoardSize.x), Math.Max(1, BoardSize.y), ExpandCount);
@@ -362,7 +362,7 @@ public class BlockSystem : BaseSystem
         Search(BoardPathFinder.FindSingleCurveWay, car, data, cells, step, head);
 
     public bool FindDoulbeCurveWay(CarEntity car, CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head) =>
-        Search(BoardPathFinder.FindDoulbeCurveWay, car, data, cells, step, head);
+        Search(BoardPathFinder.FindDoubleCurveWay, car, data, cells, step, head);
 
     private bool Search(Func<BoardGrid, IBoardOccupant, BoardWay, Vector2Int, Vector2Int, bool> search, CarEntity car,
         CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head)
@@ -386,7 +386,7 @@ public class BlockSystem : BaseSystem
         Grid is not null && BoardPathFinder.FindExit(Grid, cell, step) is { } c ? GetBlock(c) : null;
 
     public BlockEntity? FindCross(Vector2Int cell, Vector2Int step, bool expectDouble) =>
-        Grid is not null && BoardPathFinder.FindCross(Grid, cell, step, expectDouble) is { } c ? GetBlock(c) : null;
+        Grid is not null && BoardPathFinder.FindCrossing(Grid, cell, step, expectDouble) is { } c ? GetBlock(c) : null;
 
     /// <summary>The hint path of a vehicle (vehicles ignored), in a list from the shared list pool.</summary>
     public List<Vector2Int> FindWay(CarEntity car)
@@ -397,9 +397,9 @@ public class BlockSystem : BaseSystem
     }
 
     public bool IsCorrectBlock(Vector2Int cell, Vector2Int turnStep, bool first, bool last) =>
-        Grid is not null && BoardPathFinder.IsCorrectBlock(Grid, cell, turnStep, first, last);
+        Grid is not null && BoardPathFinder.HintLegGoesOn(Grid, cell, turnStep, first, last);
 
-    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) => BoardPathFinder.GetRoatetVector(step, left);
+    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) => BoardPathFinder.RotateStep(step, left);
 
     /// <summary>The other vehicles standing on the vehicle's hint path, in the order met.</summary>
     public List<CarEntity> FindBlockedCars(CarEntity car)
@@ -413,7 +413,7 @@ public class BlockSystem : BaseSystem
     public List<CarEntity> FindBlockedCars(List<Vector2Int> cells, CarEntity car)
     {
         var met = ListPool<IBoardOccupant>.Get();
-        if (Grid is not null) BoardPathFinder.FindBlockedCars(Grid, cells, car, met);
+        if (Grid is not null) BoardPathFinder.FindVehiclesOnPath(Grid, cells, car, met);
         var result = new List<CarEntity>(met.Count);
         foreach (var o in met)
             if (o is CarEntity c) result.Add(c);

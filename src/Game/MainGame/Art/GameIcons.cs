@@ -13,16 +13,13 @@ internal static class GameIcons
     public static void RegisterAll()
     {
         var body = Color.Hex("FFFFFF");
-        foreach (var name in new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
-                     "img_schoolbus", "img_traffic_light", "img_twin_lanes", "img_all clear panel" })
+        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_howtoplay.BundleName).Append(QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL))
             Keep(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
-        for (int i = 1; i <= 5; i++)
-        {
-            var name = "arrow_" + i;
+        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_scene_game.BundleName).Where(a => a.StartsWith("arrow_", StringComparison.Ordinal)))
             Keep(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
-        }
-        Keep("img_bluecar", () => ProceduralSprites.RoundedRect("img_bluecar", 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
-        Keep("img_yellowcar", () => ProceduralSprites.RoundedRect("img_yellowcar", 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
+        const string blue = QAssetBundle.Atlas_scene_game.IMG_BLUECAR, yellow = QAssetBundle.Atlas_scene_game.IMG_YELLOWCAR;
+        Keep(blue, () => ProceduralSprites.RoundedRect(blue, 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
+        Keep(yellow, () => ProceduralSprites.RoundedRect(yellow, 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
     }
 
     private static void Keep(string name, Func<Sprite> factory)

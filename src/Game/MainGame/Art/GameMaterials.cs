@@ -95,9 +95,9 @@ internal static class GameMaterials
     /// <summary>Names the game also uses for a board or vehicle material; a name registered earlier is kept.</summary>
     public static void RegisterAliases()
     {
-        Alias("road", "mat_blockroad");
-        Alias("flag", Vehicle);
-        Alias("homecar", Vehicle);
+        Alias(QAssetBundle.Road_mat.ROAD, "mat_blockroad");
+        Alias(QAssetBundle.Flag_mat.FLAG, Vehicle);
+        Alias(QAssetBundle.Homecar_mat.HOMECAR, Vehicle);
     }
 
     private static void Alias(string name, string like)

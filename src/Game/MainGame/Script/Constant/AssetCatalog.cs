@@ -20,40 +20,24 @@ public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture,
 public static class AssetCatalog
 {
     /// <summary>Screen and widget templates whose builders come with their screens; until then a bare UI tree.</summary>
-    public static readonly string[] UiTemplates =
-    [
-        "btnbase", "btncheat", "btnclose", "btncoin", "btncommon", "cellcoins", "cellfeedbackimg", "cellhomelevel",
-        "celllanguage", "cellraceprog", "cellstar", "imgbase", "imglightcircle", "imgloading", "imgpreload", "imgracegift",
-        "imgrewardtitle", "imgtoast", "imgwidthadapte", "manualbutton", "panelbase", "panelgame", "panelhome", "panelpopabout",
-        "panelpopadloading", "panelpopanalytic", "panelpopbase", "panelpopchallenge", "panelpopcheat", "panelpopcheatcloud",
-        "panelpopcloud", "panelpopcommon", "panelpopdailyreward", "panelpopempty", "panelpopfail", "panelpopfail_back",
-        "panelpopfeedback", "panelpopfirebase", "panelpopgame", "panelpopgetprop", "panelpopgift", "panelpopgourneygift",
-        "panelpopguide", "panelpoplanguage", "panelpopmail", "panelpopmultitrophy", "panelpopnewchallenge",
-        "panelpopnewfeature", "panelpopnewskin", "panelpopprivacy", "panelpoppushtip", "panelpoprace", "panelpopraceexit",
-        "panelpopracereward", "panelpopracestart", "panelpoprate", "panelpopringcomplete", "panelpopsettingnew",
-        "panelpopskin", "panelpoptoast", "panelpoptrack", "panelpoptrophy", "panelpoptrophycomplete",
-        "panelpoptrophyintroduction", "panelpoptrophyleague", "panelpoptrophyreward", "panelpopwheel", "panelpreload",
-        "panelscenefade", "rtdailyreward", "rtpanelheader", "rtprop", "rtpropmini", "spinechallenge", "spineleague",
-        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline", "trafficlightsteptip",
-        "imgballoonhand", "tutorialgameplay",
-    ];
+    public static readonly IReadOnlyList<string> UiTemplates = AssetBundleTable.AssetsInGroup(AssetBundleTable.UiGroup).ToArray();
 
     /// <summary>Shader names to the drawing backend's shading.</summary>
     public static readonly IReadOnlyDictionary<string, string> Shaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
-        ["aftereffect_fog"] = Material.UnlitShader,
-        ["blocksurface"] = Material.StandardShader,
-        ["optstandard"] = Material.StandardShader,
-        ["ui_addtive"] = Material.UnlitShader,
-        ["ui_fadebyy"] = Material.UnlitShader,
-        ["textoutline"] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.AFTEREFFECT_FOG] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.BLOCKSURFACE] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.OPTSTANDARD] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.UI_ADDTIVE] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.UI_FADEBYY] = Material.UnlitShader,
+        [QAssetBundle.Textoutline_shader.TEXTOUTLINE] = Material.UnlitShader,
     };
 
     /// <summary>The configuration asset of the build switches.</summary>
-    public const string TestManagerConfig = "testmanagerconfig";
+    public const string TestManagerConfig = QAssetBundle.Scriptable.TESTMANAGERCONFIG;
 
     /// <summary>The level group files of the level bundles.</summary>
-    public const string LevelData = "leveldata";
+    public const string LevelData = QAssetBundle.Level_data.LEVELDATA;
 
     private const string LevelFolder = "Levels";
     private const string SkeletonDataSuffix = "_skeletondata";

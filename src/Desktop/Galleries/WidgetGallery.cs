@@ -13,25 +13,28 @@ namespace Zeltra.Desktop.Galleries;
 /// The scene "widget-gallery": the game's widgets on four tabs: every text style, every named colour (with
 /// the league colours), every button layout on the four backgrounds (and a grey and a video button), and a
 /// popup tab with the coin button counting, toasts, the common dialog, the loading overlay, the screen
-/// flash and reward claims. Flags: "--page fonts|colors|buttons|popups", "--show toast|dialog|loading|flash|claim"
-/// and "--rtl" (right-to-left mirroring; the header's RTL button switches it too). It keeps its player data
-/// in a throwaway folder.
+/// flash and reward claims. Flags: "--page" (one of <see cref="Pages"/>), "--show" (one of <see cref="Shows"/>),
+/// "--rtl" (right-to-left mirroring; the footer's RTL button switches it too) and "--language" (the texts of
+/// that language; a right-to-left one mirrors). It keeps its player data in a throwaway folder.
 /// </summary>
 public static class WidgetGallery
 {
     public const string SceneName = "widget-gallery";
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    public static readonly string[] Pages = ["fonts", "colors", "buttons", "popups"];
+    public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings"];
 
-    private static void Build(Scene scene)
+    public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
+
+    private static void Build(CommandLine cl)
     {
-        var args = Environment.GetCommandLineArgs();
-        var cl = CommandLine.Parse(args.Length > 1 ? args[1..] : Array.Empty<string>());
         DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-widget-gallery"));
         PanelTemplates.RegisterAll();
         TemplateRegistry.Register(nameof(WidgetGalleryPanel), WidgetGalleryPanel.BuildTemplate);
-        LanguageService.Instance.Init();
-        LanguageService.IsRTL = cl.Has("--rtl");
+        var language = LanguageService.Instance;
+        language.CurrentLanguage = cl.Language ?? GLanguage.English;
+        language.InitText();
+        LanguageService.IsRTL = cl.Rtl || LanguageConfig.RtlLanguages.Contains(language.CurrentLanguage);
         StatusUtil.Coin = 9870;
 
         var root = UIRoot.Instance;
@@ -41,8 +44,8 @@ public static class WidgetGallery
         PropManager.Instance.Init();
         UIController.TopController().PushPanel<WidgetGalleryPanel>(UILevel.Panel, false, new WidgetGalleryPanelData
         {
-            Page = cl.Value("--page") ?? "buttons",
-            Show = cl.Value("--show"),
+            Page = cl.Page is { } page && Pages.Contains(page) ? page : "buttons",
+            Show = cl.Show,
         });
     }
 }
@@ -57,7 +60,7 @@ public sealed class WidgetGalleryPanelData : UIPanelData
 /// <summary>The gallery screen: a header, four tabs and their pages.</summary>
 public sealed class WidgetGalleryPanel : UIPanel
 {
-    private static readonly string[] PageNames = ["fonts", "colors", "buttons", "popups"];
+    private static readonly string[] PageNames = WidgetGallery.Pages;
     private static readonly string[] TabTitles = ["Texts", "Colours", "Buttons", "Popups"];
 
     private readonly List<BtnChallengeToggle> _tabs = new();
@@ -217,9 +220,6 @@ public sealed class WidgetGalleryPanel : UIPanel
                 Claim("Reward/Hint");
                 break;
             case "quit":
-                OpenQuitDialog();
-                break;
-            case "quitdialog":
                 OpenQuitDialog();
                 break;
             case "settings":

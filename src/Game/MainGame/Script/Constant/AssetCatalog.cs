@@ -13,46 +13,31 @@ public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture,
 /// Where each asset name of the bundle table comes from: object templates (a procedural model with the
 /// game behaviour of its pool, or a bare UI tree until its screen registers its own builder), the model
 /// kit, sprites, synthesised sound clips, materials, textures, shaders, fonts, skeletal motions and the
-/// level folder. <see cref="EnsureRegistered"/> adds the game's templates and pictures once per run; a
-/// template registered earlier (a screen's own builder, a test's bare board piece) is kept.
+/// level folder. <see cref="EnsureRegistered"/> registers the game's art (<see cref="GameArt"/>) and adds
+/// its templates once per run; a template registered earlier (a screen's own builder, a test's bare board
+/// piece) is kept.
 /// </summary>
 public static class AssetCatalog
 {
     /// <summary>Screen and widget templates whose builders come with their screens; until then a bare UI tree.</summary>
-    public static readonly string[] UiTemplates =
-    [
-        "btnbase", "btncheat", "btnclose", "btncoin", "btncommon", "cellcoins", "cellfeedbackimg", "cellhomelevel",
-        "celllanguage", "cellraceprog", "cellstar", "imgbase", "imglightcircle", "imgloading", "imgpreload", "imgracegift",
-        "imgrewardtitle", "imgtoast", "imgwidthadapte", "manualbutton", "panelbase", "panelgame", "panelhome", "panelpopabout",
-        "panelpopadloading", "panelpopanalytic", "panelpopbase", "panelpopchallenge", "panelpopcheat", "panelpopcheatcloud",
-        "panelpopcloud", "panelpopcommon", "panelpopdailyreward", "panelpopempty", "panelpopfail", "panelpopfail_back",
-        "panelpopfeedback", "panelpopfirebase", "panelpopgame", "panelpopgetprop", "panelpopgift", "panelpopgourneygift",
-        "panelpopguide", "panelpoplanguage", "panelpopmail", "panelpopmultitrophy", "panelpopnewchallenge",
-        "panelpopnewfeature", "panelpopnewskin", "panelpopprivacy", "panelpoppushtip", "panelpoprace", "panelpopraceexit",
-        "panelpopracereward", "panelpopracestart", "panelpoprate", "panelpopringcomplete", "panelpopsettingnew",
-        "panelpopskin", "panelpoptoast", "panelpoptrack", "panelpoptrophy", "panelpoptrophycomplete",
-        "panelpoptrophyintroduction", "panelpoptrophyleague", "panelpoptrophyreward", "panelpopwheel", "panelpreload",
-        "panelscenefade", "rtdailyreward", "rtpanelheader", "rtprop", "rtpropmini", "spinechallenge", "spineleague",
-        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline", "trafficlightsteptip",
-        "imgballoonhand", "tutorialgameplay",
-    ];
+    public static readonly IReadOnlyList<string> UiTemplates = AssetBundleTable.AssetsInGroup(AssetBundleTable.UiGroup).ToArray();
 
     /// <summary>Shader names to the drawing backend's shading.</summary>
     public static readonly IReadOnlyDictionary<string, string> Shaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
-        ["aftereffect_fog"] = Material.UnlitShader,
-        ["blocksurface"] = Material.StandardShader,
-        ["optstandard"] = Material.StandardShader,
-        ["ui_addtive"] = Material.UnlitShader,
-        ["ui_fadebyy"] = Material.UnlitShader,
-        ["textoutline"] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.AFTEREFFECT_FOG] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.BLOCKSURFACE] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.OPTSTANDARD] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.UI_ADDTIVE] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.UI_FADEBYY] = Material.UnlitShader,
+        [QAssetBundle.Textoutline_shader.TEXTOUTLINE] = Material.UnlitShader,
     };
 
     /// <summary>The configuration asset of the build switches.</summary>
-    public const string TestManagerConfig = "testmanagerconfig";
+    public const string TestManagerConfig = QAssetBundle.Scriptable.TESTMANAGERCONFIG;
 
     /// <summary>The level group files of the level bundles.</summary>
-    public const string LevelData = "leveldata";
+    public const string LevelData = QAssetBundle.Level_data.LEVELDATA;
 
     private const string LevelFolder = "Levels";
     private const string SkeletonDataSuffix = "_skeletondata";
@@ -61,17 +46,16 @@ public static class AssetCatalog
 
     static AssetCatalog() => Runtime.Resetting += () => _registered = false;
 
-    /// <summary>Registers the game's templates, pictures and materials (once per run).</summary>
+    /// <summary>Registers the game's art and templates (once per run).</summary>
     public static void EnsureRegistered()
     {
         if (_registered) return;
         _registered = true;
+        GameArt.Register();
         RegisterPoolTemplates();
         foreach (var name in UiTemplates) Keep(name, () => RectTransform.Create(name).GameObject);
         Keep("rtflyprop", () => WithBehaviour<RTFlyProp>(RectTransform.Create("rtflyprop").GameObject));
         Keep("rankstarholder", () => WithBehaviour<RankStarHolder>(RectTransform.Create("rankstarholder").GameObject));
-        RegisterSprites();
-        RegisterMaterials();
     }
 
     /// <summary>What the name resolves to, after the registrations; <see cref="AssetKind.None"/> when nothing.</summary>
@@ -96,12 +80,7 @@ public static class AssetCatalog
     private static void RegisterPoolTemplates()
     {
         BoardEntityTemplates.Register();
-        Keep("truck", () => Vehicle<CarEntity>("truck"));
-        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
-        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
-        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
-        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
-        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
+        foreach (var kind in VehicleTemplates.OwnModelKinds) Keep(VehicleTemplates.TemplateOf(kind), () => VehicleTemplates.Create(kind).GameObject);
         Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
         Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
         Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
@@ -110,41 +89,9 @@ public static class AssetCatalog
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
     }
 
-    private static void RegisterSprites()
-    {
-        var body = Color.Hex("FFFFFF");
-        foreach (var name in new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
-                     "img_schoolbus", "img_traffic_light", "img_twin_lanes", "img_all clear panel" })
-            KeepSprite(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
-        for (int i = 1; i <= 5; i++)
-        {
-            var name = "arrow_" + i;
-            KeepSprite(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
-        }
-        KeepSprite("img_bluecar", () => ProceduralSprites.RoundedRect("img_bluecar", 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
-        KeepSprite("img_yellowcar", () => ProceduralSprites.RoundedRect("img_yellowcar", 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
-    }
-
-    private static void RegisterMaterials()
-    {
-        KeepMaterial("road", "mat_blockroad");
-        KeepMaterial("flag", "mat_vehicle");
-        KeepMaterial("homecar", "mat_vehicle");
-    }
-
     private static void Keep(string name, Func<GameObject> builder)
     {
         if (!TemplateRegistry.Contains(name)) TemplateRegistry.Register(name, builder);
-    }
-
-    private static void KeepSprite(string name, Func<Sprite> factory)
-    {
-        if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, factory);
-    }
-
-    private static void KeepMaterial(string name, string like)
-    {
-        if (!Materials.Contains(name)) Materials.Register(name, () => new Material(Materials.Get(like)) { Name = name });
     }
 
     private static GameObject WithBehaviour<T>(GameObject go) where T : Behaviour, new()
@@ -159,7 +106,4 @@ public static class AssetCatalog
         go.AddComponent<T>(b => wire?.Invoke(go, b));
         return go;
     }
-
-    private static GameObject Vehicle<T>(string model) where T : CarEntity, new() =>
-        Model<T>(model, (go, car) => car.Content = go.Transform.Find("Content"));
 }

@@ -5,7 +5,7 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>A tab of the challenge and skin popups: selected, it shows its selected sprite and a white outlined title.</summary>
-public class BtnChallengeToggle : Behaviour
+public class BtnChallengeToggle : ViewController
 {
     public enum Type
     {

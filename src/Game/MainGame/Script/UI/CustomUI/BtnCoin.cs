@@ -10,7 +10,7 @@ namespace Zeltra.Game;
 /// "k" from 10000 on), counts up to a new balance when asked, fades in and out as the focused panel
 /// announces, and is where flying coins land.
 /// </summary>
-public class BtnCoin : Behaviour
+public class BtnCoin : ViewController
 {
     public const float CountTime = 0.5f;
     public const float FadeTime = 0.4f;

@@ -5,7 +5,7 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>A row of the settings popups: a name, an icon, a separator line and a switch picture, on a button.</summary>
-public class CellSetting : Behaviour
+public class CellSetting : ViewController
 {
     public TextBase? TextCellName;
     public ImgBase? ImgIcon;

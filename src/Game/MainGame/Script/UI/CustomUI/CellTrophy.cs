@@ -3,7 +3,7 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>One row of the league ranking (its views come with the league).</summary>
-public class CellTrophy : Behaviour
+public class CellTrophy : ViewController
 {
     /// <summary>The zone of a ranking row.</summary>
     public enum CellType

@@ -6,7 +6,7 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>The rotating light behind a reward: one turn per <see cref="Duration"/> seconds while it plays.</summary>
-public class ImgLightCircle : Behaviour
+public class ImgLightCircle : ViewController
 {
     public Tween? _rotateAnimation;
     public RectTransform? _rt;

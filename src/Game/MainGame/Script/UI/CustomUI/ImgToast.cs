@@ -4,14 +4,14 @@ using Zeltra.Engine.Tweening;
 namespace Zeltra.Game;
 
 /// <summary>The toast overlay: a background and one line of text.</summary>
-public class ImgToast : Behaviour
+public class ImgToast : ViewController
 {
     public ImgBase? ImgToastBg;
     public TextBase? TextContent;
 }
 
 /// <summary>The loading overlay: a spinner and a title; the spinner turns once per 15 s while shown.</summary>
-public class ImgLoading : Behaviour
+public class ImgLoading : ViewController
 {
     public const float TurnTime = 15f;
 

@@ -4,7 +4,7 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>A feature button of the home screen: locked it shows its lock cover and hides its scene object.</summary>
-public class ManualButton : Behaviour
+public class ManualButton : ViewController
 {
     public Button? Btn;
     public Image? Img;

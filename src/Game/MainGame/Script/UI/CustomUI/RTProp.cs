@@ -12,7 +12,7 @@ namespace Zeltra.Game;
 /// the coin button; hints and balloons are credited and the picture pops and vanishes; every other kind
 /// only pops its picture. The callback runs when the claim's animation has ended.
 /// </summary>
-public class RTProp : Behaviour
+public class RTProp : ViewController
 {
     public const string CoinIcon = "icon_coin";
     public const float PropWait = 0.5f;

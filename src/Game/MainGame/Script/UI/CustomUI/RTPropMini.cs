@@ -10,7 +10,7 @@ namespace Zeltra.Game;
 /// A small reward item (icon and count) of the level rewards: it counts its number up, and its claim flies
 /// four coins or trophies to a target (coins are credited first) or grants any other kind with a pulse.
 /// </summary>
-public class RTPropMini : Behaviour
+public class RTPropMini : ViewController
 {
     public const int FlyingCount = 4;
     public const float FlyDelay = 0.125f;

@@ -25,6 +25,16 @@ public class ShrinkText : Label
     /// <summary>The text as last drawn: the text itself, or its visible start followed by "..." when it did not fit.</summary>
     public string DisplayText => _displayText ?? Text;
 
+    /// <summary>In a right-to-left language every paragraph is laid out right to left, whatever its first letter.</summary>
+    protected override void OnEnable()
+    {
+        RefreshDirection();
+        base.OnEnable();
+    }
+
+    /// <summary>Lays paragraphs out in the current language's direction.</summary>
+    public void RefreshDirection() => Direction = LanguageService.IsRTL ? TextDirection.RightToLeft : TextDirection.Auto;
+
     /// <summary>The next size tried after <paramref name="size"/> showed too little.</summary>
     public static int NextSize(int size) => (int)MathF.Ceiling(size * 0.7f);
 

@@ -5,7 +5,7 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>One star of the rating row: lit or not.</summary>
-public class CellStar : Behaviour
+public class CellStar : ViewController
 {
     public bool isLit;
     public Image? ImgLight;
@@ -28,7 +28,7 @@ public class CellStar : Behaviour
 /// The star row of the rate popup: a finger that starts on the row lights the stars up to it as it moves;
 /// lifting it rates with the lit count (once; the row takes no input afterwards).
 /// </summary>
-public class SliderStar : Behaviour
+public class SliderStar : ViewController
 {
     /// <summary>How far left of, above and below the first star, and right of the last star a touch may start (screen points).</summary>
     public const float LeftReach = 100f;

@@ -254,5 +254,9 @@ public class TextBase : ShrinkText, ILocalizationText
     public TextAnchor MirroredAnchor(TextAnchor anchor) =>
         LanguageService.IsRTL && !IsIgnoreRTLProp ? TextAnchors.MirrorForRightToLeft(anchor) : anchor;
 
-    private void ApplyAnchor() => Alignment = MirroredAnchor(_textAnchor);
+    private void ApplyAnchor()
+    {
+        Alignment = MirroredAnchor(_textAnchor);
+        RefreshDirection();
+    }
 }

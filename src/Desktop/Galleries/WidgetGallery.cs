@@ -29,6 +29,7 @@ public static class WidgetGallery
     private static void Build(CommandLine cl)
     {
         DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-widget-gallery"));
+        GameArt.Register();
         PanelTemplates.RegisterAll();
         TemplateRegistry.Register(nameof(WidgetGalleryPanel), WidgetGalleryPanel.BuildTemplate);
         var language = LanguageService.Instance;

@@ -88,8 +88,5 @@ public static class WidgetSprites
 
     private static Sprite Button(string name, Color fill, Color rim) => ProceduralSprites.RoundedRect(name, 160, 160, 56, fill, rim, 7, shade: 0.5f);
 
-    private static void Keep(string name, Func<string, Sprite> draw)
-    {
-        if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, () => draw(name));
-    }
+    private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
 }

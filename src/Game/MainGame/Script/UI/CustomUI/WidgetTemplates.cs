@@ -101,6 +101,33 @@ public static class WidgetTemplates
         return btn;
     }
 
+    /// <summary>Lays <paramref name="rt"/>'s children out in a centred row at their preferred sizes.</summary>
+    private static RectTransform Row(RectTransform rt, float spacing)
+    {
+        rt.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
+        {
+            g.ChildAlignment = TextAnchor.MiddleCenter;
+            g.Spacing = spacing;
+            g.ChildForceExpandWidth = false;
+            g.ChildForceExpandHeight = false;
+        });
+        return rt;
+    }
+
+    /// <summary>A square icon of a row that keeps its size when the row is short of room.</summary>
+    private static ImgBase FixedIcon(RectTransform row, string name, string sprite, float size)
+    {
+        var rt = Rect(name, row, new Vector2(size, size));
+        var icon = Image(rt, sprite, preserveAspect: true);
+        icon.Type = Engine.UI.Image.ImageType.Simple;
+        rt.GameObject.AddComponent<LayoutElement>(l =>
+        {
+            l.MinWidth = l.PreferredWidth = size;
+            l.MinHeight = l.PreferredHeight = size;
+        });
+        return icon;
+    }
+
     // Templates -------------------------------------------------------------------------------------
 
     /// <summary>The standard button: background, content row (icon and title), coin row, custom area.</summary>
@@ -110,22 +137,8 @@ public static class WidgetTemplates
         var anim = Stretched("RTBtnAnimation", root);
         var bg = Image(Stretched("ImgBtnBg", anim), "btn_primary", raycast: true);
         var contentBg = Stretched("RTContentBg", anim);
-        var content = Stretched("LayoutContent", anim);
-        content.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
-        {
-            g.ChildAlignment = TextAnchor.MiddleCenter;
-            g.Spacing = 14f;
-            g.ChildForceExpandWidth = false;
-            g.ChildForceExpandHeight = false;
-        });
-        var iconRect = Rect("ImgTitleIcon", content, new Vector2(110, 110));
-        var icon = Image(iconRect, WidgetSprites.VideoIcon, preserveAspect: true);
-        icon.Type = Engine.UI.Image.ImageType.Simple;
-        iconRect.GameObject.AddComponent<LayoutElement>(l =>
-        {
-            l.MinWidth = l.PreferredWidth = 110f;
-            l.MinHeight = l.PreferredHeight = 110f;
-        });
+        var content = Row(Stretched("LayoutContent", anim), 14f);
+        var icon = FixedIcon(content, "ImgTitleIcon", WidgetSprites.VideoIcon, 110f);
         var titleRect = Rect("TextTitle", content, new Vector2(490, 182));
         var title = Text(titleRect, FontType.BtnLargeOutline, ColorType.PrimaryVice);
         titleRect.GameObject.AddComponent<LayoutElement>(l =>
@@ -137,21 +150,8 @@ public static class WidgetTemplates
         var coinRow = Rect("RTCoin", anim, new Vector2(0, 64), new Vector2(0.5f, 0f), new Vector2(0, 52));
         coinRow.AnchorMin = new Vector2(0f, 0f);
         coinRow.AnchorMax = new Vector2(1f, 0f);
-        coinRow.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
-        {
-            g.ChildAlignment = TextAnchor.MiddleCenter;
-            g.Spacing = 8f;
-            g.ChildForceExpandWidth = false;
-            g.ChildForceExpandHeight = false;
-        });
-        var coinRect = Rect("ImgCoin", coinRow, new Vector2(58, 58));
-        var coin = Image(coinRect, RTProp.CoinIcon, preserveAspect: true);
-        coin.Type = Engine.UI.Image.ImageType.Simple;
-        coinRect.GameObject.AddComponent<LayoutElement>(l =>
-        {
-            l.MinWidth = l.PreferredWidth = 58f;
-            l.MinHeight = l.PreferredHeight = 58f;
-        });
+        Row(coinRow, 8f);
+        var coin = FixedIcon(coinRow, "ImgCoin", RTProp.CoinIcon, 58f);
         var coinTextRect = Rect("TextCoin", coinRow, new Vector2(200, 64));
         var coinText = Text(coinTextRect, FontType.TextSmallOutline, ColorType.PrimaryVice, TextAnchor.MiddleLeft, "x 0", shrink: false);
         coinTextRect.GameObject.AddComponent<LayoutElement>(l =>

@@ -19,7 +19,12 @@ public static class Program
 
         Runtime.Reset();
         DataFolder.Use(cl.DataDir ?? DataFolder.DefaultPath());
+        var held = DataFolderLock.TryAcquire(DataFolder.Path, out var folderLock, out var lockError);
+        if (held == DataFolderLock.Outcome.HeldElsewhere) return AlreadyRunning.Refuse(cl, DataFolder.Path);
+        using var keepFolder = folderLock;
         Log.OpenFile(DataFolder.Path);
+        if (held == DataFolderLock.Outcome.Unavailable)
+            Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
         Scenes.RegisterAll(BuildSwitches.Read(args));
         string first = cl.Scene ?? Scenes.First;

@@ -53,9 +53,12 @@ public sealed class Font
     /// <summary>Distance between baselines at <paramref name="size"/> with a spacing of 1, in canvas units.</summary>
     public float LineHeight(float size) => (Ascent - Descent + LineGap) * size / UnitsPerEm;
 
+    /// <summary>Largest font file read.</summary>
+    public const long MaxFileBytes = 64 * SafeFile.MiB;
+
     public static Font Load(string name, string path)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
         var info = StbTrueType.CreateFont(bytes, 0)
             ?? throw new InvalidDataException($"'{path}' is not a TrueType font.");
         return new Font(name, path, info);

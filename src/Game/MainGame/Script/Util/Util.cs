@@ -115,9 +115,12 @@ public static class Util
 
     // Files and checks ---------------------------------------------------------------------------
 
+    /// <summary>Largest file <see cref="LoadByteFromPath"/> reads.</summary>
+    public const long MaxLoadBytes = 32 * SafeFile.MiB;
+
     public static byte[]? LoadByteFromPath(string path)
     {
-        try { return File.ReadAllBytes(path); }
+        try { return SafeFile.ReadAllBytes(path, MaxLoadBytes); }
         catch (Exception e)
         {
             Log.Error("Util", "TestCase,Load Byte From Path Failed:" + e.Message);

@@ -19,7 +19,7 @@ public static class DeviceId
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Desktop", $"device id unreadable ({e.GetType().Name}); making a new one");
+            Log.Error("Desktop", $"device id unreadable ({e.GetType().Name}: {e.Message}); making a new one");
         }
         var id = Guid.NewGuid().ToString("D");
         try

@@ -12,7 +12,7 @@ public sealed class LogTests : IDisposable
         _host.Dispose();
     }
 
-    private string LogPath => Path.Combine(_host.DataPath, Log.FileName);
+    private string LogPath => Path.Combine(_host.DataPath, "zeltra.log");
 
     [Fact]
     public void With_the_log_switch_off_warnings_and_errors_still_reach_the_file_and_debug_lines_do_not()

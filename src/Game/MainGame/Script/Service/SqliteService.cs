@@ -18,11 +18,18 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
 {
     private const string Tag = "Sqlite";
 
+    private static readonly TimeSpan DefaultBusyRetryTime = TimeSpan.FromSeconds(3);
+
     /// <summary>How long an operation keeps retrying while another connection holds the database.</summary>
-    internal static TimeSpan BusyRetryTime = TimeSpan.FromSeconds(3);
+    internal static TimeSpan BusyRetryTime = DefaultBusyRetryTime;
 
     /// <summary>How long one statement waits for a lock before it counts as busy.</summary>
-    internal static TimeSpan BusyTimeout = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan BusyTimeout = TimeSpan.FromMilliseconds(250);
+
+    static SqliteService()
+    {
+        GameStatics.OnReset(static () => BusyRetryTime = DefaultBusyRetryTime);
+    }
 
     private static readonly string[] CompanionSuffixes = ["-journal", "-wal", "-shm"];
 

@@ -173,8 +173,10 @@ public sealed class DatabaseFailureTests : GameTestBase
             other.Execute("COMMIT");
         });
         release.Start();
-        Assert.True(db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }));
-        release.Join();
+        bool written;
+        try { written = db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }); }
+        finally { release.Join(); }
+        Assert.True(written);
         Assert.Equal(SkinState.Own, db.Find<SkinData>(1013)!.skinState);
         Assert.Empty(Errors);
     }

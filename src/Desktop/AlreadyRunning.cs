@@ -1,5 +1,4 @@
 using Zeltra.Engine;
-using Zeltra.Engine.RaylibBackend;
 using Zeltra.Game;
 
 namespace Zeltra.Desktop;
@@ -10,27 +9,21 @@ namespace Zeltra.Desktop;
 /// </summary>
 public static class AlreadyRunning
 {
-    public const int ExitCode = 3;
+    /// <summary>The exit code of a copy that found the data folder held (after 1 start-up failed, 2 usage, 3 no screen).</summary>
+    public const int ExitCode = 4;
 
     public const string SceneName = "AlreadyRunning";
 
     public static string Message(string folder) =>
         $"Zeltra is already running with the data folder {folder}. Close that copy before starting another.";
 
-    public static int Refuse(CommandLine cl, string folder)
+    public static int Refuse(Host host, CommandLine cl, string folder)
     {
         var text = Message(folder);
         Console.Error.WriteLine(text);
         if (cl.Headless) return ExitCode;
         SceneManager.Register(SceneName, _ => StartupErrorScreen.Show(text));
-        var options = new WindowOptions
-        {
-            Width = cl.Width,
-            Height = cl.Height,
-            Frames = cl.Frames,
-            ScreenshotPath = cl.Screenshot,
-        };
-        WindowHost.Run(options, () => SceneManager.LoadScene(SceneName));
+        host.Run(cl.HostOptions, () => SceneManager.LoadScene(SceneName));
         return ExitCode;
     }
 }

@@ -20,20 +20,18 @@ public static class BoardScene
     public const string Name = "board";
     public const string DefaultLevel = "Levels/sample_board.txt";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the scene; it takes --level, --ring and --select from <paramref name="options"/>.</summary>
+    public static void Register(CommandLine options) => SceneManager.Register(Name, _ => Build(options));
 
-    private static void Build(Scene scene)
+    private static void Build(CommandLine options)
     {
-        var args = Environment.GetCommandLineArgs();
-        var cl = CommandLine.Parse(args.Length > 1 ? args[1..] : Array.Empty<string>());
-        var (level, source) = LoadLevel(cl.Value("--level"));
-        int select = int.TryParse(cl.Value("--select"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : -1;
+        var (level, source) = LoadLevel(options.Level);
         new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
         {
             b.Level = level;
             b.Source = source;
-            b.Ring = cl.Has("--ring");
-            b.AutoSelect = select;
+            b.Ring = options.Ring;
+            b.AutoSelect = options.Select ?? -1;
         });
     }
 
@@ -182,19 +180,19 @@ public sealed class BoardInspector : Behaviour
         var grid = _blocks.Grid!;
         string[] trees = { "tree_round", "tree_pine", "tree_bush" };
         string[] houses = { "house_small", "house_blue", "shop", "house_tall" };
-        for (int gx = 0; gx < grid.GreatWidth; gx++)
+        for (int gx = 0; gx < grid.OuterWidth; gx++)
         {
-            for (int gy = 0; gy < grid.GreatHeight; gy++)
+            for (int gy = 0; gy < grid.OuterHeight; gy++)
             {
                 var g = new Vector2Int(gx, gy);
-                if (grid.GetAroundArea(g) == 5 || grid.GreatCell(g).HasBlock || NearRoad(grid, g)) continue;
+                if (grid.GetOuterArea(g) == 5 || grid.OuterCell(g).HasBlock || NearRoad(grid, g)) continue;
                 int h = (gx * 73856093) ^ (gy * 19349663);
                 h = (h & 0x7fffffff) % 7;
                 if (h > 2) continue;
                 bool house = (gx + gy) % 5 == 0;
                 var name = house ? houses[(gx * 3 + gy) % houses.Length] : trees[(gx + 2 * gy) % trees.Length];
                 var piece = ModelTemplates.Instantiate(name, parent);
-                piece.Transform.Position = grid.GetGreatBlockPosition(g);
+                piece.Transform.Position = grid.GetOuterCellPosition(g);
                 piece.Transform.EulerAngles = new Vector3(0, 90 * ((gx + gy) % 4), 0);
             }
         }
@@ -205,8 +203,8 @@ public sealed class BoardInspector : Behaviour
         foreach (var d in new[] { Vector2Int.up, Vector2Int.down, Vector2Int.left, Vector2Int.right })
         {
             var n = g + d;
-            if (grid.GreatCell(n).HasBlock) return true;
-            var lane = new Vector2Int(n.x - grid.Expand, n.y - grid.Expand);
+            if (grid.OuterCell(n).HasBlock) return true;
+            var lane = new Vector2Int(n.x - grid.Margin, n.y - grid.Margin);
             if (grid.HasBlock(lane)) return true;
         }
         return false;

@@ -10,6 +10,7 @@ namespace Zeltra.Desktop.Galleries;
 /// <summary>
 /// The scene "ui-gallery": nested anchored panels, text styles and scripts at several sizes, buttons of
 /// every background and size, a scroll list and running tweens, on a 1080 by 2160 design canvas.
+/// <c>--page languages</c> shows one line in each language instead (<see cref="LanguagePage"/>).
 /// </summary>
 public static class UiGallery
 {
@@ -19,9 +20,10 @@ public static class UiGallery
     private static readonly Color Dark = Color.Hex("303038");
     private static readonly Color PanelColor = Color.Hex("F4F6FB");
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the scene; it takes --page from <paramref name="options"/>.</summary>
+    public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
 
-    private static void Build(Scene scene)
+    private static void Build(CommandLine options)
     {
         RegisterSprites();
         var canvasGo = new GameObject("UIRoot", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
@@ -33,6 +35,12 @@ public static class UiGallery
 
         var safe = Stretch("SafeArea", root);
         safe.GameObject.AddComponent<SafeAreaFitter>();
+
+        if (options.Page == LanguagePage.PageName)
+        {
+            LanguagePage.Build(safe, Ink);
+            return;
+        }
 
         Header(safe);
         Texts(Panel(safe, "Texts", top: 200, height: 880));

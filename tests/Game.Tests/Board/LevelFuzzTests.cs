@@ -69,7 +69,7 @@ public sealed class LevelFuzzTests
             var vehicles = new List<IBoardOccupant>();
             var stones = new List<IBoardOccupant>();
             BoardPiece.FromLevel(level!, vehicles, stones);
-            grid.InitMap(vehicles, stones);
+            grid.PlaceOccupants(vehicles, stones);
             var way = new BoardWay();
             var cells = new List<Vector2Int>();
             var blocked = new List<IBoardOccupant>();
@@ -80,17 +80,17 @@ public sealed class LevelFuzzTests
                 cells.Clear();
                 BoardPathFinder.FindHintPath(grid, v, cells);
                 blocked.Clear();
-                BoardPathFinder.FindBlockedCars(grid, cells, v, blocked);
-                BoardPathFinder.FindBlockedCars(grid, v, blocked);
-                foreach (var f in BoardGrid.AroundOrder)
+                BoardPathFinder.FindVehiclesOnPath(grid, cells, v, blocked);
+                BoardPathFinder.FindVehiclesOnPath(grid, v, blocked);
+                foreach (var f in BoardGrid.NeighbourOrder)
                 {
                     var step = ZeltraTool.ForwardToVector2Int(f);
                     BoardPathFinder.FindExit(grid, v.HeadCell, step);
-                    BoardPathFinder.FindCross(grid, v.HeadCell, step, expectDouble: false);
-                    BoardPathFinder.FindCross(grid, v.HeadCell, step, expectDouble: true);
+                    BoardPathFinder.FindCrossing(grid, v.HeadCell, step, expectDouble: false);
+                    BoardPathFinder.FindCrossing(grid, v.HeadCell, step, expectDouble: true);
                 }
-                grid.RemoveCarFromMap(v);
-                grid.SetCarToMap(v);
+                grid.RemoveOccupant(v);
+                grid.PlaceOccupant(v);
             }
         }
         return null;

@@ -19,10 +19,15 @@ public sealed class StartupTests : GameTestBase
         var enter = Boot();
         Host.Step();
 
-        var expected = new List<string> { "Culture", "InitGUI" };
-        expected.AddRange(MainEnter.InitManagerStepNames);
-        expected.Add("PanelPreload");
-        Assert.Equal(expected, enter.CompletedSteps);
+        string[] services =
+        [
+            "MoveOldSave", "FixTrophyBug", "GameConfig", "TemplateService", "LanguageService", "SqliteService",
+            "UserInfoService", "MobileService", "RemoteAnalyticsManager", "AnalyticService", "AdManager", "PropManager",
+            "LaunchManager", "ShowLogCheck", "CheatManager", "TrophyManager", "SyncChallengeHistoryData", "ChallengeManager",
+            "GameManager", "SkinManager", "PreloadPool", "GameSceneManager", "DataSyncProcedure", "CheckUpdate",
+        ];
+        Assert.Equal(services, MainEnter.InitManagerStepNames);
+        Assert.Equal(["Culture", "InitGUI", .. services, "PanelPreload"], enter.CompletedSteps);
         Assert.Null(MainEnter.Failure);
 
         var preload = UIKit.GetPanel<PanelPreload>()!;
@@ -100,6 +105,17 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(1, RemoteAnalyticsManager.Instance.ActiveMinutes);
         Host.StepSeconds(60f);
         Assert.Equal(2, RemoteAnalyticsManager.Instance.ActiveMinutes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_display_set_up_paces_frames_and_starts_the_tweens_in_safe_mode_in_the_product_build(bool product)
+    {
+        Boot(new BuildSwitches { Product = product, ShowAd = false });
+        Host.Step();
+        Assert.Contains("InitGUI", EngineObject.FindObjectOfType<MainEnter>()!.CompletedSteps);
+        Assert.Equal((0, 60, false, product), (Application.VSyncCount, Application.TargetFrameRate, Input.MultiTouchEnabled, Zeltra.Engine.Tweening.Tweens.SafeMode));
     }
 
     [Theory]

@@ -1,13 +1,13 @@
 using System.Diagnostics;
+using Zeltra.Desktop;
 using Zeltra.Engine.Save;
-using Zeltra.Engine.Tests.Support;
 
-namespace Zeltra.Engine.Tests.Window;
+namespace Zeltra.Window.Tests;
 
 /// <summary>Copies of the game started on one data folder: only one runs, and no launch is lost.</summary>
 public sealed class TwoCopiesTests : IDisposable
 {
-    private const int AlreadyRunningExit = 3;
+    private const int AlreadyRunningExit = AlreadyRunning.ExitCode;
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zeltra-copies-" + Guid.NewGuid().ToString("N"));

@@ -95,19 +95,6 @@ public sealed class DatabaseTests : GameTestBase
         Assert.False(db.DeleteDataAll<SkinData>());
         Assert.Equal(4, Errors.Count());
     }
-}
-
-public sealed class DatabaseFailureTests : GameTestBase
-{
-    private static string DbFile => GameConfig.DBPath + "/" + GameConfig.SqliteDataName;
-
-    private static SqliteService Open()
-    {
-        GameConfig.Init();
-        var db = SqliteService.Instance;
-        db.Init();
-        return db;
-    }
 
     private static void Reopen()
     {

@@ -16,7 +16,7 @@ public sealed class FileReadTests : GameTestBase
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var reader in new[] { "settings", "level", "table", "language", "picture", "sound", "device id" })
+        foreach (var reader in new[] { "settings", "level", "table", "language", "picture", "texture", "sound", "device id" })
             foreach (var kind in new[] { "fifo", "huge" })
                 data.Add(reader, kind);
         return data;
@@ -65,6 +65,9 @@ public sealed class FileReadTests : GameTestBase
                 });
             case "picture":
                 return (Path.Combine(content, "pic_test.png"), () => Assert.True(SpriteRegistry.Get("pic_test").IsMissing));
+            case "texture":
+                return (Path.Combine(content, "textures", "tex_" + kind + ".png"), () =>
+                    Assert.False(Engine.Rendering.Textures.Get("tex_" + kind) is Engine.Rendering.Texture2D { FilePath: not null }));
             case "sound":
                 return (Path.Combine(content, "sounds", "sfx_" + kind + ".wav"), () => Assert.Null(SoundLibrary.Get("sfx_" + kind)));
             case "device id":

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Game.Tests.Widgets;
 
@@ -161,28 +162,27 @@ public sealed class StyleTableTests : GameTestBase
         Assert.Contains(tables.Problems, p => p.StartsWith("it is not a JSON object"));
     }
 
-    [Fact]
-    public void Missing_oversized_and_non_regular_files_are_refused_with_a_logged_error()
+    [Theory]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("huge", "bytes (at most")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("missing", "missing")]
+    public void A_style_file_that_is_not_a_small_regular_file_is_refused_with_a_logged_error(string kind, string reason)
     {
-        var dir = Path.Combine(Host.DataPath, "styles");
-        Directory.CreateDirectory(dir);
-        var missing = UIConfigFile.Load(Path.Combine(dir, "none.json"));
-        Assert.Empty(missing.ColorInfoDic);
-        Assert.Contains(Errors, e => e.Contains("none.json") && e.Contains("missing"));
+        var path = Path.Combine(Host.DataPath, "styles", "UIConfig.json");
+        if (kind != "missing") SpecialFiles.Place(kind, path);
+        var tables = SpecialFiles.Bounded(() => UIConfigFile.Load(path), path);
+        Assert.Empty(tables.ColorInfoDic);
+        Assert.Contains(Errors, e => e.Contains(path) && e.Contains(reason));
+    }
 
-        var big = Path.Combine(dir, "big.json");
-        File.WriteAllText(big, "{\"pad\": \"" + new string('x', (int)UIConfigFile.MaxBytes) + "\"}");
-        Assert.Empty(UIConfigFile.Load(big).ColorInfoDic);
-        Assert.Contains(Errors, e => e.Contains("big.json") && e.Contains("more than"));
-
-        var folder = Path.Combine(dir, "folder.json");
-        Directory.CreateDirectory(folder);
-        Assert.Empty(UIConfigFile.Load(folder).ColorInfoDic);
-        Assert.Contains(Errors, e => e.Contains("folder.json") && e.Contains("not a regular file"));
-
-        var good = Path.Combine(dir, "good.json");
+    [Fact]
+    public void A_copy_of_the_shipped_file_reads_whole()
+    {
+        var good = Path.Combine(Host.DataPath, "good.json");
         File.WriteAllText(good, Shipped);
         Assert.Empty(UIConfigFile.Load(good).Problems);
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -35,18 +35,19 @@ public static class UIConfigFile
     /// <summary>The tables of the file at <paramref name="path"/>; problems are logged as errors.</summary>
     public static UIConfigTables Load(string path)
     {
-        var name = Path.GetFileName(path);
         string? text = null;
         var tables = new UIConfigTables();
         try
         {
-            var info = new FileInfo(path);
-            if (Directory.Exists(path)) tables.Problems.Add("it is not a regular file");
-            else if (!info.Exists) tables.Problems.Add("the file is missing");
-            else if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-                tables.Problems.Add("it is not a regular file");
-            else if (info.Length > MaxBytes) tables.Problems.Add($"it is {info.Length} bytes, more than {MaxBytes}");
-            else text = File.ReadAllText(path);
+            text = SafeFile.ReadAllText(path, MaxBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            tables.Problems.Add("the file is missing");
+        }
+        catch (FileRefusedException e)
+        {
+            tables.Problems.Add("it " + e.Reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -54,7 +55,7 @@ public static class UIConfigFile
         }
         if (text is not null) Fill(tables, text);
         foreach (var problem in tables.Problems)
-            Log.Error(Tag, $"Style file {name}: {problem}; the widgets keep their own look there.");
+            Log.Error(Tag, $"Style file {path}: {problem}; the widgets keep their own look there.");
         return tables;
     }
 

@@ -422,7 +422,7 @@ public sealed class WidgetGalleryPanel : UIPanel
     {
         var types = Enum.GetValues<ColorType>().Where(t => t != ColorType.None).ToArray();
         int rows = (types.Length + 1) / 2;
-        const float rowHeight = 128f;
+        const float rowHeight = 120f;
         var card = Card(page, "Card", 0, rows * rowHeight + 40);
         for (int i = 0; i < types.Length; i++)
         {
@@ -442,13 +442,13 @@ public sealed class WidgetGalleryPanel : UIPanel
             Caption(cell, $"#{info.HtmlString}  alpha {info.Alpha.ToString("0.##", CultureInfo.InvariantCulture)}", new Vector2(0f, 0.5f), new Vector2(295, -24), 350);
         }
 
-        float top = rows * rowHeight + 70;
-        var league = Card(page, "League", top, 400);
+        float top = rows * rowHeight + 64;
+        var league = Card(page, "League", top, 380);
         WidgetTemplates.Text(WidgetTemplates.Rect("Title", league, new Vector2(900, 60), new Vector2(0.5f, 1f), new Vector2(0, -46)),
             FontType.TextSmallBold, ColorType.TextMain, TextAnchor.MiddleLeft, "League colours and ranking rows");
         for (int i = 0; i < UIConfig.TrophyLeagueColorArray.Count; i++)
         {
-            var slot = WidgetTemplates.Rect("League" + i, league, new Vector2(140, 140), new Vector2(0f, 1f), new Vector2(100 + i * 160, -160));
+            var slot = WidgetTemplates.Rect("League" + i, league, new Vector2(130, 130), new Vector2(0f, 1f), new Vector2(100 + i * 160, -150));
             WidgetTemplates.Image(slot, TrophyManager.TrophySpriteName(i + 1)).Type = Image.ImageType.Simple;
             var label = WidgetTemplates.Text(WidgetTemplates.Rect("Name", slot, new Vector2(170, 50), new Vector2(0.5f, 0f), new Vector2(0, -24)),
                 FontType.TextExtraSmallOutLine, UIConfig.TrophyLeagueColorArray[i], TextAnchor.MiddleCenter, "League " + (i + 1));

@@ -23,4 +23,12 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
         if (LaunchManager.Instance is not { IsNeedSyncChallengeData: true }) return;
         VeskLog.StaticLog("ChallengeManager", "no old challenge status on this build");
     }
+
+    /// <summary>The number of super-hard levels with a recorded status (rows of their table above Lock), read now.</summary>
+    public int GetSuperHardDataCount()
+    {
+        var db = SqliteService.Instance;
+        if (db.Connection is null) return 0;
+        return db.SelectAll<ChallengeSuperHardLevelStatusData>().Count(static r => r.LevelStatus > 0);
+    }
 }

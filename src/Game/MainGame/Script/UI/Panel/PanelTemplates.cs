@@ -16,12 +16,15 @@ public static class PanelTemplates
         (typeof(PanelPopCommon), PanelPopCommon.BuildTemplate),
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
+        (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
+        (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
     ];
 
     public static void RegisterAll()
     {
         UIKitTemplates.EnsureRegistered();
         PanelSprites.Register();
+        ScreenSprites.Register();
         WidgetTemplates.RegisterAll();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
     }

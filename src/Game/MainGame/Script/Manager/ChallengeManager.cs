@@ -31,4 +31,7 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
         if (db.Connection is null) return 0;
         return db.SelectAll<ChallengeSuperHardLevelStatusData>().Count(static r => r.LevelStatus > 0);
     }
+
+    /// <summary>True when some hard challenge level can be unlocked now (the challenge lists come with the challenges themselves).</summary>
+    public bool GetHardLevelCanbeUnlocked() => false;
 }

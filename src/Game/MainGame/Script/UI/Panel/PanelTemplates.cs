@@ -18,6 +18,12 @@ public static class PanelTemplates
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
         (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
         (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
+        (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
+        (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
+        (typeof(PanelPopChallenge), PanelPopChallenge.BuildTemplate),
+        (typeof(PanelPopWheel), PanelPopWheel.BuildTemplate),
+        (typeof(PanelPopSkin), PanelPopSkin.BuildTemplate),
+        (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
     ];
 
     public static void RegisterAll()
@@ -26,6 +32,8 @@ public static class PanelTemplates
         PanelSprites.Register();
         ScreenSprites.Register();
         WidgetTemplates.RegisterAll();
+        TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
+        TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
     }
 }

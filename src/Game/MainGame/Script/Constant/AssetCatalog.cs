@@ -110,6 +110,19 @@ public static class AssetCatalog
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
     }
 
+    /// <summary>
+    /// Makes sure a template of that name exists: the model of the same name with a <typeparamref name="T"/>
+    /// on it (the skin cars and trails, named by the equipped skin). False when there is neither.
+    /// </summary>
+    public static bool EnsureModelTemplate<T>(string name) where T : Behaviour, new()
+    {
+        EnsureRegistered();
+        if (TemplateRegistry.Contains(name)) return true;
+        if (!ModelTemplates.Contains(name)) return false;
+        TemplateRegistry.Register(name, () => Model<T>(name));
+        return true;
+    }
+
     private static void RegisterSprites()
     {
         var body = Color.Hex("FFFFFF");

@@ -48,6 +48,26 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "HideBanner");
     }
 
+    /// <summary>True when ads are off in the build switches; this build has no rewarded unit to load otherwise.</summary>
+    public bool RewardedVideoLoaded() => !AdsOn;
+
+    /// <summary>
+    /// Shows a rewarded video and reports whether the reward was earned. With ads off in the build switches
+    /// the reward is granted at once (the test builds' way); with ads on, this build has no video to show,
+    /// so the refused show is reported as not earned.
+    /// </summary>
+    public void ShowRewardVideoWithLoading(RewardedVideoType type, Action<bool>? callback)
+    {
+        if (RewardedVideoLoaded())
+        {
+            VeskLog.Log(this, "Ad", "rewarded video " + type + " granted (ads off)");
+            callback?.Invoke(true);
+            return;
+        }
+        VeskLog.Log(this, "Ad", "rewarded video " + type + " not available");
+        callback?.Invoke(false);
+    }
+
     /// <summary>Restarts the background interval of the app-open ad.</summary>
     public void ResetOpenAdBgInterval()
     {

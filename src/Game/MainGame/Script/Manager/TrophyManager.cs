@@ -35,6 +35,9 @@ public class TrophyManager : VeskSingleton<TrophyManager>
         SqliteService.Instance.DeleteDataAll<PlayerDbData>();
     }
 
+    /// <summary>The player's 0-based place in the league ranking; 0 while the player has no league entry (the ranking comes with the league).</summary>
+    public int GetPlayerRankIndex() => 0;
+
     /// <summary>Opens or checks the league round on entering the home scene (the league rules are not on this build).</summary>
     public void CheckTrophyRace() { }
 }

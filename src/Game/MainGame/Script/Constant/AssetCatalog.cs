@@ -33,8 +33,7 @@ public static class AssetCatalog
         "panelpopskin", "panelpoptoast", "panelpoptrack", "panelpoptrophy", "panelpoptrophycomplete",
         "panelpoptrophyintroduction", "panelpoptrophyleague", "panelpoptrophyreward", "panelpopwheel", "panelpreload",
         "panelscenefade", "rtdailyreward", "rtpanelheader", "rtprop", "rtpropmini", "spinechallenge", "spineleague",
-        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline", "trafficlightsteptip",
-        "imgballoonhand", "tutorialgameplay",
+        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline",
     ];
 
     /// <summary>Shader names to the drawing backend's shading.</summary>
@@ -108,6 +107,9 @@ public static class AssetCatalog
         Keep("efxbtnglow", () => Model<EfxBtnGlow>("efxbtnglow"));
         Keep("manualflag", () => Model<ManualFlagEntity>("manualflag"));
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
+        Keep(TutorialGamePlay.TemplateName, TutorialGamePlay.BuildTemplate);
+        Keep(TutorialBallon.TemplateName, TutorialBallon.BuildTemplate);
+        Keep(PoliceManEntity.StepTipTemplate, PoliceManEntity.BuildStepTip);
     }
 
     /// <summary>

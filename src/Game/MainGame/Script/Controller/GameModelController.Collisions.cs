@@ -239,6 +239,35 @@ public partial class GameModelController
         way[^1] = p + distance * d;
     }
 
+    // Guides -------------------------------------------------------------------------------------------------
+
+    /// <summary>Where the guide hand points, from the guided vehicle, in the move-car (10) and direction (20) steps.</summary>
+    public static readonly Vector3 MoveCarHandOffset = new(-2f, -4f, 0f);
+
+    public static readonly Vector3 TurnCarHandOffset = new(-9f, -1f, 0f);
+
+    /// <summary>
+    /// Moves the running guide on: to its current step, or to the next one when <paramref name="state"/> is
+    /// negative (after a successful tap). In the move-car and direction steps the hand points at the board's
+    /// second vehicle, the one the tutorial levels place for it; without it the hand stays where it is.
+    /// </summary>
+    protected void RefreshCarTutorial(TutorialSystem tutorial, int state)
+    {
+        if (!tutorial.HasTutorial()) return;
+        int s = tutorial.GetCurTutorialState();
+        if (state < 0) s += 1;
+        tutorial.RefreshState(s);
+        if (!tutorial.HasTutorial() || (s != TutorialID.TUTORIAL_MOVE_CAR && s != TutorialID.TUTORIAL_TURN_CAR)) return;
+        var cars = carSystem?.CarBuffer;
+        if (cars is null || cars.Count < 2 || !EngineObject.IsAlive(cars[1]))
+        {
+            Log.Warn(Tag, "the guide's vehicle (the second of the board) is missing; the hand is not placed");
+            return;
+        }
+        var offset = s == TutorialID.TUTORIAL_MOVE_CAR ? MoveCarHandOffset : TurnCarHandOffset;
+        tutorial.RefreshGuidePosition(ScreenPoint(cars[1].Transform.Position + offset));
+    }
+
     // Revive ------------------------------------------------------------------------------------------------
 
     /// <summary>The fail popup's continue: steps back, the board moving again, the balloon disarmed, the gate open.</summary>

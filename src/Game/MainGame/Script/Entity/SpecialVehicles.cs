@@ -162,7 +162,7 @@ public class FuelTankerEntity : OwnPoolCarEntity<FuelTankerEntity>
     protected override void BindParts()
     {
         base.BindParts();
-        ExplosionParticle ??= Transform.Find("ExplosionParticle")?.GameObject.GetComponent<ParticleSystem>();
+        ExplosionParticle ??= Transform.Find("ExplosionParticle")?.GameObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
     }
 
     /// <summary>The body disappears in the explosion (the point is not used).</summary>
@@ -170,7 +170,7 @@ public class FuelTankerEntity : OwnPoolCarEntity<FuelTankerEntity>
     {
         if (Content is not null) Content.GameObject.SetActive(false);
         if (ExplosionParticle is null) return;
-        ExplosionParticle.GameObject.SetActive(true);
+        for (var t = ExplosionParticle.Transform; t is not null && t != Transform; t = t.Parent) t.GameObject.SetActive(true);
         ExplosionParticle.Restart();
     }
 
@@ -185,7 +185,9 @@ public class FuelTankerEntity : OwnPoolCarEntity<FuelTankerEntity>
         if (Content is not null) Content.GameObject.SetActive(true);
         if (ExplosionParticle is null) return;
         ExplosionParticle.Stop(clear: true);
-        ExplosionParticle.GameObject.SetActive(false);
+        var shown = ExplosionParticle.Transform;
+        while (shown.Parent is not null && shown.Parent != Transform) shown = shown.Parent;
+        shown.GameObject.SetActive(false);
     }
 
     public override void Recycle()

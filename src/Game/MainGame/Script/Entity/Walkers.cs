@@ -38,7 +38,7 @@ public class PersonEntity : AbsEntity
 
     protected override void Awake()
     {
-        DizParticle ??= Transform.Find("DizParticle")?.GameObject.GetComponent<ParticleSystem>();
+        DizParticle ??= Transform.Find("DizParticle")?.GameObject.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         GetAnimator();
         GetCollider();
     }
@@ -380,6 +380,20 @@ public class PoliceManEntity : AbsEntity
     }
 
     public override void Recycle() => PoolUtil.PoliceManPool.Recycle(this);
+
+    /// <summary>The step-penalty tip: a red number on the UI.</summary>
+    public static GameObject BuildStepTip()
+    {
+        var rt = Zeltra.Engine.UI.RectTransform.Create(StepTipTemplate);
+        rt.SizeDelta = new Vector2(420f, 120f);
+        var label = rt.GameObject.AddComponent<TextBase>();
+        label.FontSize = 64;
+        label.FontStyle = Zeltra.Engine.Text.FontStyle.Bold;
+        label.Color = Color.Hex("FF4B3E");
+        label.Alignment = Zeltra.Engine.Text.TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return rt.GameObject;
+    }
 
     /// <summary>"-2 steps" rises from the red light's place on screen and disappears.</summary>
     public void ShowStepMinusTip(Vector3 screenPoint)

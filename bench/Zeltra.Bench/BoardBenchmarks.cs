@@ -22,7 +22,7 @@ public class BoardPathBenchmarks
         _grid = BoardGrid.FromLevel(level);
         var stones = new List<IBoardOccupant>();
         BoardPiece.FromLevel(level, _vehicles, stones);
-        _grid.InitMap(_vehicles, stones);
+        _grid.PlaceOccupants(_vehicles, stones);
         if (_vehicles.Count < 15) throw new InvalidOperationException("the sample board needs its vehicles");
     }
 
@@ -50,7 +50,7 @@ public class BoardPathBenchmarks
             _cells.Clear();
             _blocked.Clear();
             BoardPathFinder.FindHintPath(_grid, _vehicles[i], _cells);
-            BoardPathFinder.FindBlockedCars(_grid, _cells, _vehicles[i], _blocked);
+            BoardPathFinder.FindVehiclesOnPath(_grid, _cells, _vehicles[i], _blocked);
             n += _blocked.Count;
         }
         return n;
@@ -79,7 +79,7 @@ public class LevelLoadBenchmarks
         var vehicles = new List<IBoardOccupant>();
         var stones = new List<IBoardOccupant>();
         BoardPiece.FromLevel(level, vehicles, stones);
-        grid.InitMap(vehicles, stones);
+        grid.PlaceOccupants(vehicles, stones);
         return grid;
     }
 }

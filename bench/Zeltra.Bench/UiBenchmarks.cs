@@ -9,7 +9,8 @@ namespace Zeltra.Bench;
 
 /// <summary>
 /// The canvases' pre-draw step (screen fit, layout pass, draw-list building) for a panel of 300 widgets:
-/// 100 rows in a vertical group, each a sliced image background, a button, an icon and a label.
+/// 100 rows in a vertical group, each a sliced image background, a button, an icon and a label, with the
+/// labels in English or in Arabic (shaped, right to left).
 /// </summary>
 [MemoryDiagnoser]
 public class UiPanelBenchmarks
@@ -17,7 +18,18 @@ public class UiPanelBenchmarks
     private HeadlessHost _host = null!;
     private RectTransform _panel = null!;
     private Label _first = null!;
+    private readonly List<Label> _labels = new();
+    private string[][] _texts = null!;
     private int _tick;
+
+    [Params("English", "Arabic")]
+    public string Language { get; set; } = "English";
+
+    private bool Arabic => Language == "Arabic";
+
+    private string RowText(int i, int variant) => Arabic
+        ? $"المستوى {i + 1}  {(i * 37 + variant) % 100} نجمة"
+        : $"Level {i + 1}  {(i * 37 + variant) % 100} stars";
 
     [GlobalSetup]
     public void Setup()
@@ -51,9 +63,17 @@ public class UiPanelBenchmarks
             var text = RectTransform.Create("Label", row);
             text.Stretch();
             text.OffsetMin = new Vector2(28, 0);
-            var label = text.GameObject.AddComponent<Label>(l => { l.Text = $"Level {i + 1}  {i * 37 % 100} stars"; l.FontSize = 12; l.Alignment = TextAnchor.MiddleLeft; });
+            var label = text.GameObject.AddComponent<Label>(l =>
+            {
+                l.Text = RowText(i, 0);
+                l.FontSize = 12;
+                l.Alignment = Arabic ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft;
+                l.Direction = Arabic ? TextDirection.RightToLeft : TextDirection.Auto;
+            });
             if (i == 0) _first = label;
+            _labels.Add(label);
         }
+        _texts = [Enumerable.Range(0, 100).Select(i => RowText(i, 1)).ToArray(), Enumerable.Range(0, 100).Select(i => RowText(i, 2)).ToArray()];
         _host.Step(3);
         CanvasUpdate.Run();
         if (UIDrawList.Current.ElementCount < 300) throw new InvalidOperationException("the panel needs 300 drawn widgets");
@@ -72,7 +92,16 @@ public class UiPanelBenchmarks
     [Benchmark(Description = "300-widget panel, one label changed: layout + draw list")]
     public int OneLabelChanged()
     {
-        _first.Text = (_tick++ & 1) == 0 ? "Level 1  11 stars" : "Level 1  12 stars";
+        _first.Text = _texts[_tick++ & 1][0];
+        CanvasUpdate.Run();
+        return UIDrawList.Current.QuadCount;
+    }
+
+    [Benchmark(Description = "300-widget panel, every label's text new: shaping, layout + draw list")]
+    public int AllTextsChanged()
+    {
+        var texts = _texts[_tick++ & 1];
+        for (int i = 0; i < _labels.Count; i++) _labels[i].Text = texts[i];
         CanvasUpdate.Run();
         return UIDrawList.Current.QuadCount;
     }

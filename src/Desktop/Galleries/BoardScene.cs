@@ -182,19 +182,19 @@ public sealed class BoardInspector : Behaviour
         var grid = _blocks.Grid!;
         string[] trees = { "tree_round", "tree_pine", "tree_bush" };
         string[] houses = { "house_small", "house_blue", "shop", "house_tall" };
-        for (int gx = 0; gx < grid.GreatWidth; gx++)
+        for (int gx = 0; gx < grid.OuterWidth; gx++)
         {
-            for (int gy = 0; gy < grid.GreatHeight; gy++)
+            for (int gy = 0; gy < grid.OuterHeight; gy++)
             {
                 var g = new Vector2Int(gx, gy);
-                if (grid.GetAroundArea(g) == 5 || grid.GreatCell(g).HasBlock || NearRoad(grid, g)) continue;
+                if (grid.GetOuterArea(g) == 5 || grid.OuterCell(g).HasBlock || NearRoad(grid, g)) continue;
                 int h = (gx * 73856093) ^ (gy * 19349663);
                 h = (h & 0x7fffffff) % 7;
                 if (h > 2) continue;
                 bool house = (gx + gy) % 5 == 0;
                 var name = house ? houses[(gx * 3 + gy) % houses.Length] : trees[(gx + 2 * gy) % trees.Length];
                 var piece = ModelTemplates.Instantiate(name, parent);
-                piece.Transform.Position = grid.GetGreatBlockPosition(g);
+                piece.Transform.Position = grid.GetOuterCellPosition(g);
                 piece.Transform.EulerAngles = new Vector3(0, 90 * ((gx + gy) % 4), 0);
             }
         }
@@ -205,8 +205,8 @@ public sealed class BoardInspector : Behaviour
         foreach (var d in new[] { Vector2Int.up, Vector2Int.down, Vector2Int.left, Vector2Int.right })
         {
             var n = g + d;
-            if (grid.GreatCell(n).HasBlock) return true;
-            var lane = new Vector2Int(n.x - grid.Expand, n.y - grid.Expand);
+            if (grid.OuterCell(n).HasBlock) return true;
+            var lane = new Vector2Int(n.x - grid.Margin, n.y - grid.Margin);
             if (grid.HasBlock(lane)) return true;
         }
         return false;

@@ -10,6 +10,7 @@ namespace Zeltra.Desktop.Galleries;
 /// <summary>
 /// The scene "ui-gallery": nested anchored panels, text styles and scripts at several sizes, buttons of
 /// every background and size, a scroll list and running tweens, on a 1080 by 2160 design canvas.
+/// <c>--page languages</c> shows one line in each language instead (<see cref="LanguagePage"/>).
 /// </summary>
 public static class UiGallery
 {
@@ -33,6 +34,13 @@ public static class UiGallery
 
         var safe = Stretch("SafeArea", root);
         safe.GameObject.AddComponent<SafeAreaFitter>();
+
+        var args = Environment.GetCommandLineArgs();
+        if (CommandLine.Parse(args.Length > 1 ? args[1..] : []).Value("--page") == LanguagePage.PageName)
+        {
+            LanguagePage.Build(safe, Ink);
+            return;
+        }
 
         Header(safe);
         Texts(Panel(safe, "Texts", top: 200, height: 880));

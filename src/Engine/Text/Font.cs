@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbTrueTypeSharp;
 
 namespace Zeltra.Engine.Text;
@@ -9,12 +10,18 @@ namespace Zeltra.Engine.Text;
 /// </summary>
 public sealed class Font
 {
+    /// <summary>Largest font file read.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
     private static int _nextId;
     private readonly Dictionary<int, int> _glyphOf = new();
+    private readonly byte[] _bytes;
+    private HarfBuzzSharp.Font? _shaper;
 
-    private Font(string name, string path, StbTrueType.stbtt_fontinfo info)
+    private Font(string name, string path, byte[] bytes, StbTrueType.stbtt_fontinfo info)
     {
-        Id = ++_nextId;
+        Id = Interlocked.Increment(ref _nextId);
+        _bytes = bytes;
         Name = name;
         Path = path;
         Info = info;
@@ -55,10 +62,38 @@ public sealed class Font
 
     public static Font Load(string name, string path)
     {
+        var file = new FileInfo(path);
+        if (!file.Exists || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
+            throw new FileNotFoundException($"'{path}' is not a regular font file.", path);
+        if (file.Length > MaxFileBytes) throw new InvalidDataException($"'{path}' is larger than {MaxFileBytes} bytes.");
         var bytes = File.ReadAllBytes(path);
         var info = StbTrueType.CreateFont(bytes, 0)
             ?? throw new InvalidDataException($"'{path}' is not a TrueType font.");
-        return new Font(name, path, info);
+        return new Font(name, path, bytes, info);
+    }
+
+    /// <summary>The HarfBuzz font over the same file, scaled to font units; made on first use and kept.</summary>
+    internal HarfBuzzSharp.Font Shaper
+    {
+        get
+        {
+            if (_shaper is { } s) return s;
+            lock (_glyphOf)
+            {
+                if (_shaper is null)
+                {
+                    var pin = GCHandle.Alloc(_bytes, GCHandleType.Pinned);
+                    var blob = new HarfBuzzSharp.Blob(pin.AddrOfPinnedObject(), _bytes.Length, HarfBuzzSharp.MemoryMode.ReadOnly, () => pin.Free());
+                    blob.MakeImmutable();
+                    var face = new HarfBuzzSharp.Face(blob, 0);
+                    var font = new HarfBuzzSharp.Font(face);
+                    font.SetFunctionsOpenType();
+                    font.SetScale(UnitsPerEm, UnitsPerEm);
+                    _shaper = font;
+                }
+                return _shaper;
+            }
+        }
     }
 
     /// <summary>The glyph index of a code point, 0 when the face lacks it.</summary>
@@ -77,7 +112,7 @@ public sealed class Font
     {
         if (codePoint < 32 || HasGlyph(codePoint)) return this;
         int depth = 0;
-        for (var f = Fallback; f is not null && f != this && depth < 8; f = f.Fallback, depth++)
+        for (var f = Fallback; f is not null && f != this && depth < 16; f = f.Fallback, depth++)
             if (f.HasGlyph(codePoint)) return f;
         return this;
     }

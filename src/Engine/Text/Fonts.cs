@@ -5,7 +5,8 @@ namespace Zeltra.Engine.Text;
 /// <summary>
 /// The fonts shipped in content/fonts, found by name without regard to case: the file name without its
 /// extension ("NotoSans-Bold"), with "_" for "-" ("NotoSans_Bold"), or a family name alone for its
-/// regular face ("NotoSans"). Every face falls back, for the code points it lacks, to Droid Sans Fallback
+/// regular face ("NotoSans"). Every face falls back, for the code points it lacks, to the script faces
+/// (Arabic, Hebrew, Devanagari, Bengali, Thai; the bold ones for a bold face), then to Droid Sans Fallback
 /// (Chinese, Japanese, symbols) and then to Nanum Square (Korean). Faces are read once per process.
 /// </summary>
 public static class Fonts
@@ -14,9 +15,13 @@ public static class Fonts
     public const string FallbackFileName = "DroidSansFallbackFull";
     public const string KoreanFallbackFileName = "NanumSquareR";
 
+    /// <summary>The script families tried first, in this order, each with a "-Regular" and a "-Bold" file.</summary>
+    public static readonly IReadOnlyList<string> ScriptFallbackFamilies =
+        ["NotoSansArabicUI", "NotoSansHebrew", "NotoSansDevanagariUI", "NotoSansBengaliUI", "NotoSansThaiUI"];
+
     private static readonly Dictionary<string, Font> Loaded = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> Reported = new(StringComparer.OrdinalIgnoreCase);
-    private static Font? _fallback;
+    private static Font? _fallback, _boldFallback;
     private static bool _fallbackTried;
 
     /// <summary>The regular face of the default family.</summary>
@@ -56,7 +61,11 @@ public static class Fonts
 
     private static void Link(Font f)
     {
-        if (!IsFallback(f.Name)) f.Fallback = LoadFallback();
+        if (!IsFallback(f.Name))
+        {
+            LoadFallback();
+            f.Fallback = f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase) ? _boldFallback : _fallback;
+        }
         int dash = f.Name.LastIndexOf('-');
         if (dash > 0 && f.Name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
         {
@@ -66,16 +75,39 @@ public static class Fonts
         else if (f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase)) f.Bold = f;
     }
 
-    private static bool IsFallback(string name) =>
-        name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase) || name.Equals(KoreanFallbackFileName, StringComparison.OrdinalIgnoreCase);
-
-    /// <summary>The fallback chain, loaded once: Droid Sans Fallback, then Nanum Square for Korean.</summary>
-    private static Font? LoadFallback()
+    private static bool IsFallback(string name)
     {
-        if (_fallbackTried) return _fallback;
+        if (name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase) || name.Equals(KoreanFallbackFileName, StringComparison.OrdinalIgnoreCase))
+            return true;
+        foreach (var family in ScriptFallbackFamilies)
+            if (name.StartsWith(family + "-", StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The two fallback chains, loaded once: the regular (or bold) script faces, then Droid Sans Fallback,
+    /// then Nanum Square for Korean.
+    /// </summary>
+    private static void LoadFallback()
+    {
+        if (_fallbackTried) return;
         _fallbackTried = true;
+        var shared = Chain([FallbackFileName, KoreanFallbackFileName], null);
+        var regular = new List<string>();
+        var bold = new List<string>();
+        foreach (var family in ScriptFallbackFamilies)
+        {
+            regular.Add(family + "-Regular");
+            bold.Add(family + "-Bold");
+        }
+        _fallback = Chain(regular, shared);
+        _boldFallback = Chain(bold, shared);
+    }
+
+    private static Font? Chain(IReadOnlyList<string> names, Font? tail)
+    {
         Font? first = null, last = null;
-        foreach (var name in (ReadOnlySpan<string>)[FallbackFileName, KoreanFallbackFileName])
+        foreach (var name in names)
         {
             var file = Resolve(name);
             if (file is null)
@@ -88,8 +120,9 @@ public static class Fonts
             if (last is null) first = f; else last.Fallback = f;
             last = f;
         }
-        _fallback = first;
-        return _fallback;
+        if (last is null) return tail;
+        last.Fallback = tail;
+        return first;
     }
 
     private static string? Resolve(string name)

@@ -4,13 +4,18 @@ using System.Text;
 namespace Zeltra.Engine.Text;
 
 /// <summary>
-/// Lays out a text: rich-text tags (bold and colour), font fallback per code point, line breaking at
-/// spaces and between CJK characters, alignment, line spacing, truncation and best fit. Reusable: its
-/// buffers grow once and are kept, so laying out again allocates nothing.
+/// Lays out a text: rich-text tags (bold and colour), font fallback per code point, shaping of joined and
+/// complex scripts (HarfBuzz), the bidirectional order of right-to-left paragraphs (ICU's embedding levels),
+/// line breaking at spaces, between CJK characters and at dictionary word boundaries in Thai (never inside
+/// a cluster), alignment, line spacing, truncation and best fit. Runs of Latin, Cyrillic, Greek and CJK text
+/// that shaping would not change keep a direct glyph-per-character path. Shaping, levels and break points
+/// depend only on the text and its fonts, so they are worked out once per text; laying out again (another
+/// size, width or alignment) reuses them, and the buffers grow once and are kept, so it allocates nothing.
 /// </summary>
 public sealed class TextGenerator
 {
     private const float Epsilon = 0.01f;
+    private const byte ClusterStart = 1, BreakBefore = 2;
 
     // Shown text, one entry per code point.
     private int _count;
@@ -20,12 +25,31 @@ public sealed class TextGenerator
     private Color?[] _tag = new Color?[32];
     private Font[] _face = new Font[32];
     private int[] _glyph = new int[32];
-    private float[] _adv = new float[32];   // advance per unit of font size
+    private float[] _adv = new float[32];   // advance of the cluster starting here per unit of font size (0 inside a cluster)
     private float[] _kern = new float[32];  // kerning with the previous code point, per unit of size
     private float[] _x = new float[32];
     private int[] _lineOf = new int[32];
+    private byte[] _level = new byte[32];   // bidirectional embedding level
+    private byte[] _flags = new byte[32];   // ClusterStart, BreakBefore
     private char[] _shown = new char[32];
+    private int[] _cpOfU16 = new int[32];
+    private byte[] _u16Level = new byte[32];
     private int _shownLength;
+
+    // Runs: maximal spans of one face and one level, shaped or drawn glyph per code point.
+    private int _runCount;
+    private int[] _runStart = new int[8], _runEnd = new int[8], _runGlyphStart = new int[8], _runGlyphEnd = new int[8];
+    private bool[] _runShaped = new bool[8];
+    private bool _complex;                  // some run is shaped or right to left
+
+    // Shaped glyphs in visual order within their run; advances and offsets per unit of font size.
+    private int _gCount;
+    private int[] _gId = new int[32], _gCluster = new int[32];
+    private float[] _gAdv = new float[32], _gDx = new float[32], _gDy = new float[32];
+
+    // One line's runs in visual order.
+    private int[] _pieceRun = new int[8], _pieceA = new int[8], _pieceB = new int[8], _pieceOrder = new int[8];
+    private byte[] _pieceLevel = new byte[8];
 
     private TextLine[] _lines = new TextLine[4];
     private int _lineCount;
@@ -38,6 +62,7 @@ public sealed class TextGenerator
     private Font? _parsedFont;
     private FontStyle _parsedStyle;
     private bool _parsedRich;
+    private TextDirection _parsedDirection;
 
     private bool _wordSplit;
     private float _lineHeight, _pitch, _ascentOffset;
@@ -137,14 +162,19 @@ public sealed class TextGenerator
     {
         text ??= string.Empty;
         var font = s.Font ?? Fonts.Default;
-        if (ReferenceEquals(text, _parsedText) && font == _parsedFont && s.FontStyle == _parsedStyle && s.RichText == _parsedRich) return;
+        if (ReferenceEquals(text, _parsedText) && font == _parsedFont && s.FontStyle == _parsedStyle && s.RichText == _parsedRich
+            && s.Direction == _parsedDirection) return;
         _parsedText = text;
         _parsedFont = font;
         _parsedStyle = s.FontStyle;
         _parsedRich = s.RichText;
+        _parsedDirection = s.Direction;
         Parse(text, s.RichText, s.FontStyle == FontStyle.Bold);
-        Measure(font);
+        Measure(font, s.Direction);
     }
+
+    /// <summary>True when the last text needed shaping or the bidirectional algorithm.</summary>
+    public bool IsComplex => _complex;
 
     private void Parse(string text, bool rich, bool boldBase)
     {
@@ -231,22 +261,208 @@ public sealed class TextGenerator
         return true;
     }
 
-    private void Measure(Font font)
+    private void Measure(Font font, TextDirection direction)
     {
         var boldFont = font.Bold ?? font;
+        bool bidi = direction == TextDirection.RightToLeft, shape = false;
+        if (_cpOfU16.Length < _shownLength) Array.Resize(ref _cpOfU16, Math.Max(_shownLength, _cpOfU16.Length * 2));
         for (int i = 0; i < _count; i++)
         {
             int cp = _cp[i];
+            _cpOfU16[_u16[i]] = i;
+            if (cp > 0xFFFF) _cpOfU16[_u16[i] + 1] = i;
             var baseFace = _bold[i] ? boldFont : font;
-            var face = baseFace.FaceFor(cp);
-            int glyph = cp < 32 ? 0 : face.GlyphIndex(cp);
+            Font face;
+            // Marks, joiners and spaces stay in the face of the letter before them, so a word stays one shaped run.
+            if (i > 0 && _cp[i - 1] >= 32 && _bold[i - 1] == _bold[i] && (IsSpace(cp) || Scripts.JoinsPrevious(cp))
+                && (_face[i - 1].HasGlyph(cp) || Scripts.IsDefaultIgnorable(cp)))
+                face = _face[i - 1];
+            else face = baseFace.FaceFor(cp);
             _face[i] = face;
+            _level[i] = 0;
+            _flags[i] = ClusterStart;
+            bidi |= cp >= 0x0590 && Scripts.NeedsBidi(cp);
+            shape |= cp >= 0x0300 && Scripts.NeedsShaping(cp);
+        }
+        if (bidi) ResolveLevels(direction);
+        _complex = bidi || shape;
+        SplitRuns();
+        _gCount = 0;
+        for (int r = 0; r < _runCount; r++)
+        {
+            _runGlyphStart[r] = _gCount;
+            if (_runShaped[r]) ShapeRun(r);
+            else MeasureRun(r);
+            _runGlyphEnd[r] = _gCount;
+        }
+        if (shape) FindDictionaryBreaks();
+    }
+
+    private void MeasureRun(int r)
+    {
+        for (int i = _runStart[r]; i < _runEnd[r]; i++)
+        {
+            int cp = _cp[i];
+            var face = _face[i];
+            bool drawn = cp >= 32 && !Scripts.IsDefaultIgnorable(cp);
+            int glyph = drawn ? face.GlyphIndex(cp) : -1;
             _glyph[i] = glyph;
-            _adv[i] = cp < 32 ? 0f : (float)face.GlyphAdvance(glyph) / face.UnitsPerEm;
-            _kern[i] = i > 0 && _face[i - 1] == face && _cp[i - 1] >= 32 && cp >= 32
+            _adv[i] = drawn ? (float)face.GlyphAdvance(glyph) / face.UnitsPerEm : 0f;
+            _kern[i] = drawn && i > _runStart[r] && _glyph[i - 1] >= 0
                 ? (float)face.Kerning(_glyph[i - 1], glyph) / face.UnitsPerEm
                 : 0f;
         }
+    }
+
+    private struct ShapeState
+    {
+        public TextGenerator Gen;
+        public float Scale;
+    }
+
+    private void ShapeRun(int r)
+    {
+        int a = _runStart[r], b = _runEnd[r];
+        var face = _face[a];
+        for (int i = a; i < b; i++)
+        {
+            _adv[i] = 0f;
+            _kern[i] = 0f;
+            _glyph[i] = -1;
+            _flags[i] = 0;
+        }
+        var state = new ShapeState { Gen = this, Scale = 1f / face.UnitsPerEm };
+        TextShaper.Shape(face, _shown.AsSpan(0, _shownLength), _u16[a], U16Start(b) - _u16[a], (_level[a] & 1) != 0, ref state,
+            static (ref ShapeState st, ShapedGlyph g) => st.Gen.AddShaped(g, st.Scale));
+    }
+
+    private void AddShaped(ShapedGlyph g, float scale)
+    {
+        int cp = _cpOfU16[Math.Clamp(g.Cluster, 0, _shownLength - 1)];
+        if (_gCount == _gId.Length)
+        {
+            int m = _gId.Length * 2;
+            Array.Resize(ref _gId, m);
+            Array.Resize(ref _gCluster, m);
+            Array.Resize(ref _gAdv, m);
+            Array.Resize(ref _gDx, m);
+            Array.Resize(ref _gDy, m);
+        }
+        _gId[_gCount] = g.Glyph;
+        _gCluster[_gCount] = cp;
+        _gAdv[_gCount] = g.XAdvance * scale;
+        _gDx[_gCount] = g.XOffset * scale;
+        _gDy[_gCount] = g.YOffset * scale;
+        _gCount++;
+        _adv[cp] += g.XAdvance * scale;
+        _flags[cp] |= ClusterStart;
+    }
+
+    /// <summary>Runs of one face and one level; a run is shaped when it is right to left or holds a complex script or a mark.</summary>
+    private void SplitRuns()
+    {
+        _runCount = 0;
+        for (int i = 0; i < _count;)
+        {
+            int j = i + 1;
+            bool newline = _cp[i] == '\n';
+            if (!newline)
+                while (j < _count && _cp[j] != '\n' && _face[j] == _face[i] && _level[j] == _level[i]) j++;
+            bool shaped = false;
+            if (_complex && !newline)
+            {
+                shaped = (_level[i] & 1) != 0;
+                for (int k = i; k < j && !shaped; k++) shaped = _cp[k] >= 0x0300 && Scripts.NeedsShaping(_cp[k]);
+            }
+            if (_runCount == _runStart.Length)
+            {
+                int m = _runCount * 2;
+                Array.Resize(ref _runStart, m);
+                Array.Resize(ref _runEnd, m);
+                Array.Resize(ref _runGlyphStart, m);
+                Array.Resize(ref _runGlyphEnd, m);
+                Array.Resize(ref _runShaped, m);
+            }
+            _runStart[_runCount] = i;
+            _runEnd[_runCount] = j;
+            _runShaped[_runCount] = shaped;
+            _runCount++;
+            i = j;
+        }
+    }
+
+    private void ResolveLevels(TextDirection direction)
+    {
+        if (_u16Level.Length < _shownLength) Array.Resize(ref _u16Level, Math.Max(_shownLength, _u16Level.Length * 2));
+        byte para = direction switch { TextDirection.RightToLeft => 1, TextDirection.LeftToRight => 0, _ => Icu.DefaultLtr };
+        if (Icu.GetLevels(_shown.AsSpan(0, _shownLength), para, _u16Level))
+        {
+            for (int i = 0; i < _count; i++) _level[i] = _u16Level[_u16[i]];
+            return;
+        }
+        // Without ICU: each paragraph at its direction, right-to-left letters odd, left-to-right letters and digits even.
+        for (int start = 0; start < _count;)
+        {
+            int end = start;
+            while (end < _count && _cp[end] != '\n') end++;
+            byte baseLevel = (byte)(direction == TextDirection.RightToLeft ? 1 : 0);
+            if (direction == TextDirection.Auto)
+                for (int i = start; i < end; i++)
+                {
+                    if (Scripts.IsStrongRtl(_cp[i])) { baseLevel = 1; break; }
+                    if (char.IsLetter((char)Math.Min(_cp[i], 0xFFFF))) break;
+                }
+            for (int i = start; i < end; i++)
+            {
+                int c = _cp[i];
+                _level[i] = Scripts.IsStrongRtl(c) ? (byte)1
+                    : IsStrongOrDigit(c) ? (byte)(baseLevel == 1 ? 2 : 0)
+                    : baseLevel;
+            }
+            // Neutrals between two runs of one direction take it.
+            for (int i = start; i < end;)
+            {
+                if (Scripts.IsStrongRtl(_cp[i]) || IsStrongOrDigit(_cp[i])) { i++; continue; }
+                int j = i;
+                while (j < end && !Scripts.IsStrongRtl(_cp[j]) && !IsStrongOrDigit(_cp[j])) j++;
+                byte before = i > start ? _level[i - 1] : baseLevel, after = j < end ? _level[j] : baseLevel;
+                if (before == after) _level.AsSpan(i, j - i).Fill(before);
+                i = j;
+            }
+            if (end < _count) _level[end] = baseLevel;
+            start = end + 1;
+        }
+    }
+
+    private static bool IsStrongOrDigit(int c) => c <= 0xFFFF && char.IsLetterOrDigit((char)c);
+
+    private struct BreakState
+    {
+        public TextGenerator Gen;
+        public int U16Base;
+    }
+
+    /// <summary>Break points inside runs of Thai (and the other scripts written without spaces) from ICU's dictionaries.</summary>
+    private void FindDictionaryBreaks()
+    {
+        for (int i = 0; i < _count;)
+        {
+            if (!Scripts.BreaksByDictionary(_cp[i])) { i++; continue; }
+            int j = i + 1;
+            while (j < _count && (Scripts.BreaksByDictionary(_cp[j]) || ((_flags[j] & ClusterStart) == 0))) j++;
+            int u0 = _u16[i], u1 = U16Start(j);
+            var state = new BreakState { Gen = this, U16Base = u0 };
+            if (!Icu.LineBreaks(_shown.AsSpan(u0, u1 - u0), ref state, static (ref BreakState st, int offset) => st.Gen.MarkBreak(st.U16Base + offset)))
+                for (int k = i + 1; k < j; k++) _flags[k] |= BreakBefore;
+            i = j;
+        }
+    }
+
+    private void MarkBreak(int u16)
+    {
+        if (u16 <= 0 || u16 >= _shownLength) return;
+        int cp = _cpOfU16[u16];
+        if ((_flags[cp] & ClusterStart) != 0) _flags[cp] |= BreakBefore;
     }
 
     private void Grow(int n)
@@ -263,6 +479,8 @@ public sealed class TextGenerator
         Array.Resize(ref _kern, m);
         Array.Resize(ref _x, m);
         Array.Resize(ref _lineOf, m);
+        Array.Resize(ref _level, m);
+        Array.Resize(ref _flags, m);
     }
 
     // Layout --------------------------------------------------------------------------------------
@@ -313,6 +531,8 @@ public sealed class TextGenerator
                 start = i + 1; x = inked = 0f; breakAt = -1;
                 continue;
             }
+            // A cluster's advance sits on its first code point; nothing breaks inside it.
+            if ((_flags[i] & ClusterStart) == 0) continue;
             float adv = (_adv[i] + (i > start ? _kern[i] : 0f)) * size;
             if (IsSpace(c))
             {
@@ -321,7 +541,7 @@ public sealed class TextGenerator
                 breakAt = i + 1;
                 continue;
             }
-            if (i > start && BreaksBefore(c)) { breakAt = i; inkedAtBreak = inked; }
+            if (i > start && (BreaksBefore(c) || (_flags[i] & BreakBefore) != 0)) { breakAt = i; inkedAtBreak = inked; }
             if (x + adv > maxWidth + Epsilon && i > start)
             {
                 if (breakAt > start)
@@ -384,33 +604,136 @@ public sealed class TextGenerator
             line.Top = blockTop - l * _pitch;
             line.Height = _lineHeight;
             line.Visible = l < visible;
-            float pen = LineLeft(l);
             float baseline = line.Top - _ascentOffset;
             int end = line.StartChar + line.CharCount;
-            for (int i = line.StartChar; i < end; i++)
+            if (_complex) PlaceComplexLine(l, ref line, baseline, size, baseColor);
+            else
             {
-                _lineOf[i] = l;
-                if (i > line.StartChar) pen += _kern[i] * size;
-                _x[i] = pen;
-                if (line.Visible && _cp[i] > 32 && !IsSpace(_cp[i]))
+                float pen = LineLeft(l);
+                for (int i = line.StartChar; i < end; i++)
                 {
-                    if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
-                    var tag = _tag[i];
-                    _glyphs[_glyphCount++] = new GlyphPlacement
-                    {
-                        Face = _face[i],
-                        Glyph = _glyph[i],
-                        CharIndex = _u16[i],
-                        X = pen,
-                        Baseline = baseline,
-                        Size = size,
-                        Color = tag is { } t ? new Color(t.R, t.G, t.B, t.A * baseColor.A) : baseColor,
-                    };
+                    _lineOf[i] = l;
+                    if (i > line.StartChar) pen += _kern[i] * size;
+                    _x[i] = pen;
+                    if (line.Visible && _cp[i] > 32 && !IsSpace(_cp[i]) && _glyph[i] >= 0)
+                        AddGlyph(_face[i], _glyph[i], i, pen, baseline, size, baseColor);
+                    pen += _adv[i] * size;
                 }
-                pen += _adv[i] * size;
             }
             line.StartChar = U16Start(line.StartChar);
             line.CharCount = U16Start(end) - line.StartChar;
+        }
+    }
+
+    private void AddGlyph(Font face, int glyph, int cp, float x, float baseline, int size, Color baseColor)
+    {
+        if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
+        var tag = _tag[cp];
+        _glyphs[_glyphCount++] = new GlyphPlacement
+        {
+            Face = face,
+            Glyph = glyph,
+            CharIndex = _u16[cp],
+            X = x,
+            Baseline = baseline,
+            Size = size,
+            Color = tag is { } t ? new Color(t.R, t.G, t.B, t.A * baseColor.A) : baseColor,
+        };
+    }
+
+    /// <summary>
+    /// Places one line whose text is shaped or bidirectional: its runs (trailing spaces left out) are put
+    /// in visual order by the embedding levels (highest level first, each contiguous span at or above a
+    /// level reversed), then each run draws its glyphs left to right.
+    /// </summary>
+    private void PlaceComplexLine(int l, ref TextLine line, float baseline, int size, Color baseColor)
+    {
+        int start = line.StartChar, end = start + line.CharCount;
+        int trimmed = end;
+        while (trimmed > start && (_cp[trimmed - 1] == '\n' || IsSpace(_cp[trimmed - 1]))) trimmed--;
+        int n = 0;
+        byte maxLevel = 0, minOdd = byte.MaxValue;
+        for (int r = 0; r < _runCount; r++)
+        {
+            int a = Math.Max(_runStart[r], start), b = Math.Min(_runEnd[r], trimmed);
+            if (a >= b) continue;
+            if (n == _pieceRun.Length)
+            {
+                int m = n * 2;
+                Array.Resize(ref _pieceRun, m);
+                Array.Resize(ref _pieceA, m);
+                Array.Resize(ref _pieceB, m);
+                Array.Resize(ref _pieceOrder, m);
+                Array.Resize(ref _pieceLevel, m);
+            }
+            byte level = _level[a];
+            _pieceRun[n] = r;
+            _pieceA[n] = a;
+            _pieceB[n] = b;
+            _pieceLevel[n] = level;
+            _pieceOrder[n] = n;
+            if (level > maxLevel) maxLevel = level;
+            if ((level & 1) != 0 && level < minOdd) minOdd = level;
+            n++;
+        }
+        ReorderByLevels(_pieceOrder.AsSpan(0, n), _pieceLevel, maxLevel, minOdd);
+
+        float pen = LineLeft(l);
+        for (int k = 0; k < n; k++)
+        {
+            int p = _pieceOrder[k];
+            int r = _pieceRun[p], a = _pieceA[p], b = _pieceB[p];
+            if (!_runShaped[r])
+            {
+                for (int i = a; i < b; i++)
+                {
+                    if (i > a) pen += _kern[i] * size;
+                    _x[i] = pen;
+                    if (line.Visible && _cp[i] > 32 && !IsSpace(_cp[i]) && _glyph[i] >= 0)
+                        AddGlyph(_face[i], _glyph[i], i, pen, baseline, size, baseColor);
+                    pen += _adv[i] * size;
+                }
+                continue;
+            }
+            bool rtl = (_pieceLevel[p] & 1) != 0;
+            var face = _face[a];
+            for (int g = _runGlyphStart[r]; g < _runGlyphEnd[r]; g++)
+            {
+                int cl = _gCluster[g];
+                if (cl < a || cl >= b) continue;
+                // The caret before a character sits at its cluster's leading edge: the left one, or the right one right to left.
+                if (!rtl && (g == _runGlyphStart[r] || _gCluster[g - 1] != cl)) _x[cl] = pen;
+                if (line.Visible && !IsSpace(_cp[cl]))
+                    AddGlyph(face, _gId[g], cl, pen + _gDx[g] * size, baseline + _gDy[g] * size, size, baseColor);
+                pen += _gAdv[g] * size;
+                if (rtl) _x[cl] = pen;
+            }
+            for (int i = a + 1; i < b; i++)
+                if ((_flags[i] & ClusterStart) == 0) _x[i] = _x[i - 1];
+        }
+        for (int i = start; i < end; i++)
+        {
+            _lineOf[i] = l;
+            if (i >= trimmed) _x[i] = pen;
+        }
+    }
+
+    /// <summary>
+    /// Reorders <paramref name="order"/> (indices into <paramref name="levels"/>) from logical to visual:
+    /// from the highest level down to the lowest odd one, every contiguous span at that level or above is reversed.
+    /// </summary>
+    internal static void ReorderByLevels(Span<int> order, ReadOnlySpan<byte> levels, byte maxLevel, byte minOddLevel)
+    {
+        for (int level = maxLevel; level >= minOddLevel && level > 0; level--)
+        {
+            for (int i = 0; i < order.Length;)
+            {
+                if (levels[order[i]] < level) { i++; continue; }
+                int j = i;
+                while (j < order.Length && levels[order[j]] >= level) j++;
+                order[i..j].Reverse();
+                i = j;
+            }
         }
     }
 

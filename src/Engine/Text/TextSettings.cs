@@ -7,6 +7,12 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 
 public enum FontStyle { Normal, Bold }
 
+/// <summary>
+/// The base direction of a text's paragraphs. Auto takes each paragraph's from its first strong letter
+/// (left to right when it has none).
+/// </summary>
+public enum TextDirection { Auto, LeftToRight, RightToLeft }
+
 /// <summary>Wrap: lines break at the rect's width. Overflow: lines only break at line feeds.</summary>
 public enum HorizontalWrapMode { Wrap, Overflow }
 
@@ -48,6 +54,7 @@ public struct TextGenerationSettings
     /// <summary>Where the rect's origin lies in it (0,0 bottom left; 1,1 top right).</summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
     public HorizontalWrapMode HorizontalOverflow;
+    public TextDirection Direction;
     public VerticalWrapMode VerticalOverflow;
     public bool ResizeTextForBestFit;
     public int ResizeTextMinSize = 10;

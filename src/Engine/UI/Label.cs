@@ -28,7 +28,8 @@ public static class TextMeshBuilder
 
 /// <summary>
 /// A text on a canvas: font, size, colour, the nine alignments, line spacing, wrapping, truncation,
-/// best fit between a minimum and a maximum size, rich text (colour and bold tags) and font fallback.
+/// best fit between a minimum and a maximum size, rich text (colour and bold tags), font fallback, shaping
+/// of joined and complex scripts and the bidirectional order of right-to-left text (<see cref="Direction"/>).
 /// Its preferred width and height feed layout groups and fitters. Setting the same value again costs
 /// nothing; the layout and the glyph quads are only rebuilt after a change.
 /// </summary>
@@ -44,6 +45,7 @@ public class Label : Graphic, ILayoutElement
     private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
     private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
     private bool _bestFit;
+    private TextDirection _direction;
     private int _minSize = 10, _maxSize = 40;
 
     private readonly TextGenerator _generator = new();
@@ -76,6 +78,9 @@ public class Label : Graphic, ILayoutElement
     public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => Set(ref _horizontalOverflow, value); }
     public VerticalWrapMode VerticalOverflow { get => _verticalOverflow; set => Set(ref _verticalOverflow, value); }
     public bool ResizeTextForBestFit { get => _bestFit; set => Set(ref _bestFit, value); }
+
+    /// <summary>The base direction of the text's paragraphs (Auto: from each paragraph's first strong letter).</summary>
+    public TextDirection Direction { get => _direction; set => Set(ref _direction, value); }
     public int ResizeTextMinSize { get => _minSize; set => Set(ref _minSize, value); }
     public int ResizeTextMaxSize { get => _maxSize; set => Set(ref _maxSize, value); }
 
@@ -104,6 +109,7 @@ public class Label : Graphic, ILayoutElement
         Extents = extents,
         Pivot = RectTransform.Pivot,
         HorizontalOverflow = _horizontalOverflow,
+        Direction = _direction,
         VerticalOverflow = _verticalOverflow,
         ResizeTextForBestFit = _bestFit,
         ResizeTextMinSize = _minSize,

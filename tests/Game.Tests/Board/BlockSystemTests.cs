@@ -130,14 +130,24 @@ public class BlockSystemTests
     }
 
     [Fact]
-    public void Occupancy_map_mirrors_the_board_cells()
+    public void Occupancy_map_shows_the_grid_cells_by_block()
     {
         using var b = new Board().Build(new TestLevel(5, 7).Vertical(2).Horizontal(3));
         var s = b.System;
         var truck = Car(2, 4, ForwardType.Up, 3, MoveType.Straight);
         var other = Car(2, 3, ForwardType.Up, 1, MoveType.Straight);
-        s.InitMap(new List<CarEntity> { truck, other }, new List<AbsEntity>());
-        Assert.Equal(3, s.BlockToCarMap!.Count);
+        var stone = Stone(0, 3);
+        Assert.Null(s.BlockToCarMap);
+        s.InitMap(new List<CarEntity> { truck, other }, new List<AbsEntity> { stone });
+        Assert.Equal(4, s.BlockToCarMap!.Count);
+        Assert.Equal(new AbsEntity[] { stone, truck, truck, truck }, s.BlockToCarMap.Values);
+        Assert.Equal(new[] { C(0, 3), C(2, 2), C(2, 3), C(2, 4) }, s.BlockToCarMap.Keys.Select(k => k.Data!.Location));
+        Assert.All(s.BlockToCarMap, p => Assert.Same(p.Value, s.Grid!.OccupantAt(p.Key.Data!.Location)));
+        Assert.Same(stone, s.BlockToCarMap[s.GetBlock(C(0, 3))!]);
+        Assert.False(s.BlockToCarMap.ContainsKey(s.GetBlock(C(1, 3))!));
+        Assert.False(s.BlockToCarMap.ContainsKey(s.GreatBlockBuffer[2 + s.ExpandCount, 0]!)); // a margin copy
+        Assert.Throws<KeyNotFoundException>(() => s.BlockToCarMap[s.GetBlock(C(1, 3))!]);
+        s.RemoveCarFromMap(stone);
         Assert.Same(truck, s.CheckCarOnBlcok(s.GetBlock(C(2, 2))));
         Assert.True(s.BlockUsedByCar(s.GetBlock(C(2, 3)), other));
         Assert.False(s.BlockUsedByCar(s.GetBlock(C(2, 3)), truck));
@@ -145,6 +155,29 @@ public class BlockSystemTests
         Assert.Equal(C(2, 2), truck.GetLocation());
         s.RemoveCarFromMap(truck);
         Assert.Empty(s.BlockToCarMap);
+
+        s.SetCarToMap(truck);
+        var map = s.BlockToCarMap;
+        s.CleanData();
+        Assert.Same(map, s.BlockToCarMap);
+        Assert.Empty(s.BlockToCarMap);
+    }
+
+    [Fact]
+    public void The_record_lists_are_the_grid_s_converted_records()
+    {
+        var level = new TestLevel(7, 7).Horizontal(3).Vertical(2).Walk(0, 1, 1, 1, 2, 1);
+        using var b = new Board().Build(level);
+        var s = b.System;
+        var grid = s.Grid!;
+        Assert.Same(grid.Roads, s.RoadDataBuffer);
+        Assert.Same(grid.PedestrianWalks, s.SideWalkDataBuffer);
+        Assert.Same(grid.OldManWalks, s.OldManDataBuffer);
+        Assert.Same(grid.CarrierWalks, s.CarrierDataBuffer);
+        Assert.Same(grid.FreezeCells, s.FreezeBlockBuffer);
+        Assert.Same(grid.SpeedUpCells, s.SpeedUpBlockBuffer);
+        Assert.Equal(2, s.RoadDataBuffer.Count);
+        Assert.Single(s.SideWalkDataBuffer);
     }
 
     [Fact]

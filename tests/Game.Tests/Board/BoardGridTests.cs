@@ -11,17 +11,17 @@ public class BoardGridTests
     public void Board_coordinates_centre_the_board_on_the_origin()
     {
         var g = new TestLevel(5, 7).Vertical(0).Grid();
-        Assert.Equal(new Vector3(-20, 0, -30), g.GetBlockPosition(C(0, 0)));
-        Assert.Equal(new Vector3(20, 0, 30), g.GetBlockPosition(C(4, 6)));
+        Assert.Equal(new Vector3(-20, 0, -30), g.GetCellPosition(C(0, 0)));
+        Assert.Equal(new Vector3(20, 0, 30), g.GetCellPosition(C(4, 6)));
         var (min, max) = g.GetBoardCorners();
         Assert.Equal(new Vector3(-25, -5, -35), min);
         Assert.Equal(new Vector3(25, 5, 35), max);
         // Margin cell (gx, gy) is board cell (gx - 6, gy - 6).
-        Assert.Equal(g.GetBlockPosition(C(0, 0)), g.GetGreatBlockPosition(C(6, 6)));
-        Assert.Equal(new Vector3(8, 0, 9), g.GetGreatBlockOffset());
+        Assert.Equal(g.GetCellPosition(C(0, 0)), g.GetOuterCellPosition(C(6, 6)));
+        Assert.Equal(new Vector3(8, 0, 9), g.GetOuterGridOffset());
         // Even sizes land between cells the same way on the ring board's one-cell margin.
         var ring = new TestLevel(4, 6).Vertical(0).Grid(ring: true);
-        Assert.Equal(new Vector3(-15, 0, -25), ring.GetBlockPosition(C(0, 0)));
+        Assert.Equal(new Vector3(-15, 0, -25), ring.GetCellPosition(C(0, 0)));
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class BoardGridTests
     public void Margin_areas_run_from_below_left_to_above_right(int gx, int gy, int area)
     {
         var g = new TestLevel(5, 7).Vertical(0).Grid();
-        Assert.Equal(area, g.GetAroundArea(C(gx, gy)));
+        Assert.Equal(area, g.GetOuterArea(C(gx, gy)));
     }
 
     [Fact]
@@ -152,31 +152,31 @@ public class BoardGridTests
     public void Roads_reaching_an_edge_run_on_through_the_margin_with_their_look_and_kerbs()
     {
         var g = new TestLevel(5, 7).Vertical(1).Vertical(2).Vertical(4, 2, 4).Horizontal(3).Grid();
-        int e = BoardGrid.SquareExpand;
+        int e = BoardGrid.SquareMargin;
         for (int k = 0; k < e; k++)
         {
-            var below = g.GreatCell(C(1 + e, k));
-            var above = g.GreatCell(C(1 + e, 7 + e + k));
+            var below = g.OuterCell(C(1 + e, k));
+            var above = g.OuterCell(C(1 + e, 7 + e + k));
             Assert.True(below.HasBlock);
             Assert.True(above.HasBlock);
             Assert.Equal(g.Cell(C(1, 0)).Sides, below.Sides);
             Assert.Equal(BlockSides.Left, below.Sides);
             Assert.Equal(BlockType.Road, below.Material);
             // The double road's look continues too.
-            var doubleBelow = g.GreatCell(C(2 + e, k));
+            var doubleBelow = g.OuterCell(C(2 + e, k));
             Assert.Equal(BlockType.Road_Double, doubleBelow.Material);
             Assert.Equal(BlockType.Road_Double, doubleBelow.RefreshType);
             Assert.Equal(90f, doubleBelow.ContentYaw);
             // A road that ends inside the board gets nothing.
-            Assert.False(g.GreatCell(C(4 + e, k)).HasBlock);
+            Assert.False(g.OuterCell(C(4 + e, k)).HasBlock);
             // The horizontal road runs on to the left and right.
-            Assert.True(g.GreatCell(C(k, 3 + e)).HasBlock);
-            Assert.True(g.GreatCell(C(5 + e + k, 3 + e)).HasBlock);
-            Assert.False(g.GreatCell(C(k, 2 + e)).HasBlock);
+            Assert.True(g.OuterCell(C(k, 3 + e)).HasBlock);
+            Assert.True(g.OuterCell(C(5 + e + k, 3 + e)).HasBlock);
+            Assert.False(g.OuterCell(C(k, 2 + e)).HasBlock);
         }
-        Assert.False(g.GreatCell(C(0, 0)).HasBlock);
-        Assert.False(g.GreatCell(C(g.GreatWidth - 1, g.GreatHeight - 1)).HasBlock);
-        Assert.False(g.GreatCell(C(1 + e, 1 + e)).HasBlock); // the board itself keeps no copies
+        Assert.False(g.OuterCell(C(0, 0)).HasBlock);
+        Assert.False(g.OuterCell(C(g.OuterWidth - 1, g.OuterHeight - 1)).HasBlock);
+        Assert.False(g.OuterCell(C(1 + e, 1 + e)).HasBlock); // the board itself keeps no copies
     }
 
     [Fact]
@@ -185,9 +185,9 @@ public class BoardGridTests
         var t = new TestLevel(5, 7).Vertical(1).Vertical(2);
         t.Walk(0, 0, 1, 0, 2, 0);
         var g = t.Grid();
-        int e = BoardGrid.SquareExpand;
-        Assert.Equal(BlockType.Road, g.GreatCell(C(1 + e, 0)).Material);
-        Assert.Equal(BlockType.Road_Double, g.GreatCell(C(2 + e, 0)).Material);
+        int e = BoardGrid.SquareMargin;
+        Assert.Equal(BlockType.Road, g.OuterCell(C(1 + e, 0)).Material);
+        Assert.Equal(BlockType.Road_Double, g.OuterCell(C(2 + e, 0)).Material);
     }
 
     [Fact]
@@ -198,9 +198,7 @@ public class BoardGridTests
         var later = BoardPiece.Vehicle(1, 3, ForwardType.Right, 2, MoveType.Straight);
         var offRoad = BoardPiece.Vehicle(0, 1, ForwardType.Up, 2, MoveType.Straight);
         var stone = BoardPiece.Stone(2, 2);
-        var changes = new List<(Vector2Int, IBoardOccupant?)>();
-        g.OccupantChanged = (c, o) => changes.Add((c, o));
-        g.InitMap(new[] { truck, later, offRoad }, new[] { stone });
+        g.PlaceOccupants(new[] { truck, later, offRoad }, new[] { stone });
         Assert.Same(truck, g.OccupantAt(C(2, 4)));
         Assert.Same(truck, g.OccupantAt(C(2, 3)));
         Assert.Same(truck, g.OccupantAt(C(2, 2)));
@@ -208,16 +206,16 @@ public class BoardGridTests
         Assert.Same(later, g.OccupantAt(C(1, 3)));
         Assert.Same(later, g.OccupantAt(C(0, 3)));
         Assert.Null(g.OccupantAt(C(0, 1)));
-        Assert.Equal(5, changes.Count);
 
-        g.SetCarToMap(truck); // still on the map: nothing new
-        Assert.Equal(5, changes.Count);
-        g.RemoveCarFromMap(truck);
-        Assert.Null(g.OccupantAt(C(2, 3)));
-        Assert.Equal(8, changes.Count);
-        g.SetCarToMap(stone); // it lost its cell to the truck; now the cell is free
+        truck.HeadCell = C(2, 5);
+        g.PlaceOccupant(truck); // still on the map: nothing new
+        Assert.Null(g.OccupantAt(C(2, 5)));
+        truck.HeadCell = C(2, 4);
+        g.RemoveOccupant(truck);
+        Assert.All(new[] { C(2, 4), C(2, 3), C(2, 2) }, c => Assert.Null(g.OccupantAt(c)));
+        g.PlaceOccupant(stone); // it lost its cell to the truck; now the cell is free
         Assert.Same(stone, g.OccupantAt(C(2, 2)));
-        g.SetCarToMap(truck);
+        g.PlaceOccupant(truck);
         Assert.Same(truck, g.OccupantAt(C(2, 4)));
         Assert.Same(truck, g.OccupantAt(C(2, 3)));
         Assert.Same(stone, g.OccupantAt(C(2, 2)));

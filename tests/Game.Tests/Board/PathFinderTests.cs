@@ -9,7 +9,7 @@ public class PathFinderTests
 
     private static BoardWay Tap(BoardGrid g, BoardPiece car, params IBoardOccupant[] others)
     {
-        g.InitMap(new IBoardOccupant[] { car }.Concat(others.Where(o => o.OccupantKind != BoardOccupantKind.Stone)),
+        g.PlaceOccupants(new IBoardOccupant[] { car }.Concat(others.Where(o => o.OccupantKind != BoardOccupantKind.Stone)),
             others.Where(o => o.OccupantKind == BoardOccupantKind.Stone));
         var way = new BoardWay();
         BoardPathFinder.FindWay(g, car, way);
@@ -169,10 +169,10 @@ public class PathFinderTests
         Assert.Null(BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.left));           // (1, 2) is grass
         Assert.Equal(C(6, 2), BoardPathFinder.FindExit(g, C(3, 2), Vector2Int.right));
         // From (3, 2) to the right: (4, 2) is a crossing at once, (6, 2) the next after a plain cell.
-        Assert.Equal(C(4, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.right, false));
-        Assert.Equal(C(6, 2), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.right, true));
-        Assert.Null(BoardPathFinder.FindCross(g, C(6, 2), Vector2Int.right, false));
-        Assert.Equal(C(3, 5), BoardPathFinder.FindCross(g, C(3, 2), Vector2Int.up, true));
+        Assert.Equal(C(4, 2), BoardPathFinder.FindCrossing(g, C(3, 2), Vector2Int.right, false));
+        Assert.Equal(C(6, 2), BoardPathFinder.FindCrossing(g, C(3, 2), Vector2Int.right, true));
+        Assert.Null(BoardPathFinder.FindCrossing(g, C(6, 2), Vector2Int.right, false));
+        Assert.Equal(C(3, 5), BoardPathFinder.FindCrossing(g, C(3, 2), Vector2Int.up, true));
     }
 
     [Fact]
@@ -211,9 +211,9 @@ public class PathFinderTests
         var b = BoardPiece.Vehicle(3, 3, ForwardType.Up, 2, MoveType.Straight);
         var stone = BoardPiece.Stone(4, 3);
         var c = BoardPiece.Vehicle(5, 3, ForwardType.Left, 2, MoveType.Straight);
-        g.InitMap(new IBoardOccupant[] { me, b, c }, new IBoardOccupant[] { stone });
+        g.PlaceOccupants(new IBoardOccupant[] { me, b, c }, new IBoardOccupant[] { stone });
         var result = new List<IBoardOccupant>();
-        BoardPathFinder.FindBlockedCars(g, me, result);
+        BoardPathFinder.FindVehiclesOnPath(g, me, result);
         Assert.Equal(new IBoardOccupant[] { b, c }, result);
     }
 

@@ -13,10 +13,10 @@ public class RingBoardTests
     public void Ring_margin_exit_out_road_and_railing_positions()
     {
         var g = Ring4x6();
-        Assert.Equal(6, g.GreatWidth);
-        Assert.Equal(8, g.GreatHeight);
-        Assert.Equal(new Vector3(25, 0, 35), g.GetGreatBlockPosition(C(5, 7)));
-        Assert.Equal(BlockType.RoadTrip_Cross, g.GreatCell(C(5, 7)).Material);
+        Assert.Equal(6, g.OuterWidth);
+        Assert.Equal(8, g.OuterHeight);
+        Assert.Equal(new Vector3(25, 0, 35), g.GetOuterCellPosition(C(5, 7)));
+        Assert.Equal(BlockType.RoadTrip_Cross, g.OuterCell(C(5, 7)).Material);
         Assert.Equal(new Vector3(25, 0, 45), g.GetOutRoadPosition(0));
         Assert.Equal(new Vector3(25, 0, 95), g.GetOutRoadPosition(5));
         Assert.Equal(new Vector3(35, 0, 55), g.RailingPosition);
@@ -36,7 +36,7 @@ public class RingBoardTests
     [InlineData(5, 7, BlockType.RoadTrip_Cross, 0f, BlockSides.Right)]
     public void Ring_cells_by_area(int gx, int gy, BlockType material, float yaw, BlockSides sides)
     {
-        var cell = Ring4x6().GreatCell(C(gx, gy));
+        var cell = Ring4x6().OuterCell(C(gx, gy));
         Assert.True(cell.HasBlock);
         Assert.Equal(BlockType.Road, cell.Kind);
         Assert.Equal(material, cell.Material);
@@ -55,13 +55,13 @@ public class RingBoardTests
         Assert.True(g.Cell(C(1, 5)).WhiteLine);
         Assert.False(g.Cell(C(1, 3)).WhiteLine);
         Assert.False(g.Cell(C(0, 3)).WhiteLine); // horizontal road
-        var topRight = g.GreatCell(C(4, 6));
+        var topRight = g.OuterCell(C(4, 6));
         Assert.Equal(RoadTripCorner.TopRight, topRight.Decoration);
         Assert.True(topRight.WhiteLine);
         Assert.Equal(BlockSides.Right | BlockSides.Up, topRight.Sides);
-        Assert.Equal(RoadTripCorner.BotLeft, g.GreatCell(C(1, 1)).Decoration);
-        Assert.False(g.GreatCell(C(1, 1)).WhiteLine);
-        Assert.False(g.GreatCell(C(2, 3)).HasBlock);
+        Assert.Equal(RoadTripCorner.BottomLeft, g.OuterCell(C(1, 1)).Decoration);
+        Assert.False(g.OuterCell(C(1, 1)).WhiteLine);
+        Assert.False(g.OuterCell(C(2, 3)).HasBlock);
     }
 
     [Theory]
@@ -74,13 +74,13 @@ public class RingBoardTests
         var g = Ring4x6();
         var named = new Dictionary<string, Vector3>
         {
-            ["BL"] = g.GetGreatBlockPosition(C(0, 0)),
-            ["BR"] = g.GetGreatBlockPosition(C(5, 0)),
-            ["TL"] = g.GetGreatBlockPosition(C(0, 7)),
-            ["TR"] = g.GetGreatBlockPosition(C(5, 7)),
+            ["BL"] = g.GetOuterCellPosition(C(0, 0)),
+            ["BR"] = g.GetOuterCellPosition(C(5, 0)),
+            ["TL"] = g.GetOuterCellPosition(C(0, 7)),
+            ["TR"] = g.GetOuterCellPosition(C(5, 7)),
         };
         var corners = new List<Vector3>();
-        Assert.True(g.GetCornerPosition(C(x, y), f, corners, out var outArea, out var tr));
+        Assert.True(g.GetRingCorners(C(x, y), f, corners, out var outArea, out var tr));
         Assert.Equal(area, outArea);
         Assert.Equal(trIndex, tr);
         Assert.Equal(order.Split(' ').Select(n => named[n]), corners);
@@ -92,11 +92,11 @@ public class RingBoardTests
     {
         var g = Ring4x6();
         var corners = new List<Vector3>();
-        Assert.False(g.GetCornerPosition(C(2, 2), ForwardType.Down, corners, out var area, out var tr));
+        Assert.False(g.GetRingCorners(C(2, 2), ForwardType.Down, corners, out var area, out var tr));
         Assert.Equal(5, area);
         Assert.Equal(0, tr);
         Assert.Empty(corners);
-        Assert.False(g.GetCornerPosition(null, ForwardType.Down, corners, out area, out _));
+        Assert.False(g.GetRingCorners(null, ForwardType.Down, corners, out area, out _));
         Assert.Equal(0, area);
         Assert.Empty(corners);
     }
@@ -106,7 +106,7 @@ public class RingBoardTests
     {
         var g = Ring4x6();
         var car = BoardPiece.Vehicle(2, 1, ForwardType.Down, 2, MoveType.Straight);
-        g.InitMap(new[] { car }, Array.Empty<IBoardOccupant>());
+        g.PlaceOccupants(new[] { car }, Array.Empty<IBoardOccupant>());
         var way = new BoardWay();
         Assert.True(BoardPathFinder.FindWay(g, car, way));
         Assert.Equal(new[] { C(2, 0) }, way.Cells);

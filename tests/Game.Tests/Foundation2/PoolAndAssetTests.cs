@@ -3,6 +3,7 @@ using System.Reflection;
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game.Tests.Foundation2;
 
@@ -112,7 +113,43 @@ public class PoolAndAssetTests : GameTestBase
             Assert.Equal(char.ToUpperInvariant(name[0]) + name[1..], t.Name);
         }
         foreach (var (_, field, asset) in Table()) Assert.Equal(asset.ToUpperInvariant().Replace(' ', '_'), field);
+        Assert.Equal(359, Table().Count());
         Assert.Equal("img_all clear panel", QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL);
+        Assert.Equal("vrk_effect_coin_mp3", QAssetBundle.Vrk_effect_coin_mp3.BundleName);
+        Assert.Equal("vrk_effect_coin", QAssetBundle.Vrk_effect_coin_mp3.VRK_EFFECT_COIN);
+        Assert.Equal("skincar_game_16_temp", QAssetBundle.Game_car_prefab.SKINCAR_GAME_16_TEMP);
+        Assert.Equal("panelpopprivacy", QAssetBundle.Panelpoppersonalize_prefab.PANELPOPPRIVACY);
+        Assert.Equal("fx_x2reward", QAssetBundle.Efx_effect.FX_X2REWARD);
+        Assert.Equal("default", QAssetBundle.Default.BundleName);
+    }
+
+    [Fact]
+    public void The_table_rows_list_the_same_bundles_and_assets_as_the_constants_in_the_same_order()
+    {
+        var fromConstants = Table().Select(r => (r.Bundle, r.Asset)).ToList();
+        var fromRows = AssetBundleTable.Bundles.SelectMany(b => b.Assets.Select(a => (b.Name, a))).ToList();
+        Assert.Equal(fromConstants.OrderBy(r => r.Bundle, StringComparer.Ordinal).ThenBy(r => r.Asset, StringComparer.Ordinal),
+            fromRows.OrderBy(r => r.Item1, StringComparer.Ordinal).ThenBy(r => r.Item2, StringComparer.Ordinal));
+        Assert.Equal(224, AssetBundleTable.Bundles.Select(b => b.Name).Distinct().Count());
+        Assert.Equal(new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
+            "img_schoolbus", "img_traffic_light", "img_twin_lanes" }, AssetBundleTable.AssetsOf(QAssetBundle.Atlas_howtoplay.BundleName));
+        Assert.Empty(AssetBundleTable.AssetsOf(QAssetBundle.Level_boss.BundleName));
+        Assert.Throws<ArgumentException>(() => AssetBundleTable.AssetsOf("no_such_bundle"));
+    }
+
+    [Fact]
+    public void The_ui_templates_are_the_screen_and_widget_bundles_of_the_table_and_load_as_bare_ui_trees()
+    {
+        AssetCatalog.EnsureRegistered();
+        var ui = AssetCatalog.UiTemplates;
+        Assert.Equal(84, ui.Count);
+        Assert.Contains("panelpopfail_back", ui);
+        Assert.Contains("panelpopprivacy", ui);
+        Assert.Contains("imgballoonhand", ui);
+        Assert.DoesNotContain("truck", ui);
+        Assert.DoesNotContain("rtflyprop", ui);
+        Assert.All(AssetBundleTable.Bundles.Where(b => b.Group == AssetBundleTable.UiGroup), b => Assert.EndsWith("_prefab", b.Name));
+        Assert.All(ui, name => Assert.IsType<RectTransform>(ResLoader.Shared.Instantiate(name)!.Transform, exactMatch: false));
     }
 
     [Fact]

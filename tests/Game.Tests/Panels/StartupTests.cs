@@ -19,10 +19,15 @@ public sealed class StartupTests : GameTestBase
         var enter = Boot();
         Host.Step();
 
-        var expected = new List<string> { "Culture", "InitGUI" };
-        expected.AddRange(MainEnter.InitManagerStepNames);
-        expected.Add("PanelPreload");
-        Assert.Equal(expected, enter.CompletedSteps);
+        string[] services =
+        [
+            "MoveOldSave", "FixTrophyBug", "GameConfig", "TemplateService", "LanguageService", "SqliteService",
+            "UserInfoService", "MobileService", "RemoteAnalyticsManager", "AnalyticService", "AdManager", "PropManager",
+            "LaunchManager", "ShowLogCheck", "CheatManager", "TrophyManager", "SyncChallengeHistoryData", "ChallengeManager",
+            "GameManager", "SkinManager", "PreloadPool", "GameSceneManager", "DataSyncProcedure", "CheckUpdate",
+        ];
+        Assert.Equal(services, MainEnter.InitManagerStepNames);
+        Assert.Equal(["Culture", "InitGUI", .. services, "PanelPreload"], enter.CompletedSteps);
         Assert.Null(MainEnter.Failure);
 
         var preload = UIKit.GetPanel<PanelPreload>()!;

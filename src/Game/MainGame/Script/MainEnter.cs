@@ -47,14 +47,40 @@ public class MainEnter : Behaviour
     /// <summary>The start-up steps that completed, in their order.</summary>
     public IReadOnlyList<string> CompletedSteps => _completedSteps;
 
-    /// <summary>The steps of <see cref="InitManager"/>, in the order they run.</summary>
-    public static readonly IReadOnlyList<string> InitManagerStepNames =
+    /// <summary>A start-up step: its name (in <see cref="CompletedSteps"/> and in a failure) and what it does.</summary>
+    public readonly record struct StartupStep(string Name, Action Run);
+
+    /// <summary>The steps of <see cref="InitManager"/>, in the order they run; each service is reached when its step runs.</summary>
+    public static readonly IReadOnlyList<StartupStep> InitManagerSteps =
     [
-        "MoveOldSave", "FixTrophyBug", "GameConfig", "TemplateService", "LanguageService", "SqliteService",
-        "UserInfoService", "MobileService", "RemoteAnalyticsManager", "AnalyticService", "AdManager", "PropManager",
-        "LaunchManager", "ShowLogCheck", "CheatManager", "TrophyManager", "SyncChallengeHistoryData", "ChallengeManager",
-        "GameManager", "SkinManager", "PreloadPool", "GameSceneManager", "DataSyncProcedure", "CheckUpdate",
+        new("MoveOldSave", MoveOldSave),
+        new("FixTrophyBug", FixTrophyBug),
+        new("GameConfig", GameConfig.Init),
+        new("TemplateService", () => TemplateService.Instance.Init()),
+        new("LanguageService", () => LanguageService.Instance.Init()),
+        new("SqliteService", () => SqliteService.Instance.Init()),
+        new("UserInfoService", () => UserInfoService.Instance.Init()),
+        new("MobileService", () => MobileService.Instance.Init()),
+        new("RemoteAnalyticsManager", () => RemoteAnalyticsManager.Instance.Init()),
+        new("AnalyticService", () => AnalyticService.Instance.InitSDK()),
+        new("AdManager", () => AdManager.Instance.Init()),
+        new("PropManager", () => PropManager.Instance.Init()),
+        new("LaunchManager", () => Required(LaunchManager.Instance, nameof(LaunchManager)).Init()),
+        new("ShowLogCheck", () => Required(TestManager.Instance, nameof(TestManager)).ShowLogCheck()),
+        new("CheatManager", () => CheatManager.Instance.Init()),
+        new("TrophyManager", () => TrophyManager.Instance.Init()),
+        new("SyncChallengeHistoryData", () => ChallengeManager.Instance.SyncChallengeHistoryData()),
+        new("ChallengeManager", () => ChallengeManager.Instance.Init()),
+        new("GameManager", () => GameManager.Instance.Init()),
+        new("SkinManager", () => SkinManager.Instance.Init()),
+        new("PreloadPool", () => Required(MonoService.Instance, nameof(MonoService)).StartCoroutine(PreloadPool())),
+        new("GameSceneManager", () => GameSceneManager.Instance.Init()),
+        new("DataSyncProcedure", () => DataSyncProcedure.Instance.Init()),
+        new("CheckUpdate", () => Required(MonoService.Instance, nameof(MonoService)).AddCoroutines(CoroutineConfig.HOTUPDATE_COR, OnlineResUtil.CheckUpdate())),
     ];
+
+    /// <summary>The names of <see cref="InitManagerSteps"/>, in their order.</summary>
+    public static readonly IReadOnlyList<string> InitManagerStepNames = [.. InitManagerSteps.Select(static s => s.Name)];
 
     protected override void Start()
     {
@@ -122,30 +148,7 @@ public class MainEnter : Behaviour
     /// <summary>Every service and manager, in their order; each step completes before the next starts.</summary>
     public void InitManager()
     {
-        Step("MoveOldSave", MoveOldSave);
-        Step("FixTrophyBug", FixTrophyBug);
-        Step("GameConfig", GameConfig.Init);
-        Step("TemplateService", TemplateService.Instance.Init);
-        Step("LanguageService", LanguageService.Instance.Init);
-        Step("SqliteService", SqliteService.Instance.Init);
-        Step("UserInfoService", UserInfoService.Instance.Init);
-        Step("MobileService", MobileService.Instance.Init);
-        Step("RemoteAnalyticsManager", RemoteAnalyticsManager.Instance.Init);
-        Step("AnalyticService", AnalyticService.Instance.InitSDK);
-        Step("AdManager", AdManager.Instance.Init);
-        Step("PropManager", PropManager.Instance.Init);
-        Step("LaunchManager", () => Required(LaunchManager.Instance, nameof(LaunchManager)).Init());
-        Step("ShowLogCheck", () => Required(TestManager.Instance, nameof(TestManager)).ShowLogCheck());
-        Step("CheatManager", CheatManager.Instance.Init);
-        Step("TrophyManager", TrophyManager.Instance.Init);
-        Step("SyncChallengeHistoryData", ChallengeManager.Instance.SyncChallengeHistoryData);
-        Step("ChallengeManager", ChallengeManager.Instance.Init);
-        Step("GameManager", GameManager.Instance.Init);
-        Step("SkinManager", SkinManager.Instance.Init);
-        Step("PreloadPool", () => Required(MonoService.Instance, nameof(MonoService)).StartCoroutine(PreloadPool()));
-        Step("GameSceneManager", GameSceneManager.Instance.Init);
-        Step("DataSyncProcedure", DataSyncProcedure.Instance.Init);
-        Step("CheckUpdate", () => MonoService.Instance!.AddCoroutines(CoroutineConfig.HOTUPDATE_COR, OnlineResUtil.CheckUpdate()));
+        foreach (var step in InitManagerSteps) Step(step.Name, step.Run);
     }
 
     private static T Required<T>(T? instance, string name) where T : class =>

@@ -19,39 +19,24 @@ public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture,
 public static class AssetCatalog
 {
     /// <summary>Screen and widget templates whose builders come with their screens; until then a bare UI tree.</summary>
-    public static readonly string[] UiTemplates =
-    [
-        "btnbase", "btncheat", "btnclose", "btncoin", "btncommon", "cellcoins", "cellfeedbackimg", "cellhomelevel",
-        "celllanguage", "cellraceprog", "cellstar", "imgbase", "imglightcircle", "imgloading", "imgpreload", "imgracegift",
-        "imgrewardtitle", "imgtoast", "imgwidthadapte", "manualbutton", "panelbase", "panelgame", "panelhome", "panelpopabout",
-        "panelpopadloading", "panelpopanalytic", "panelpopbase", "panelpopchallenge", "panelpopcheat", "panelpopcheatcloud",
-        "panelpopcloud", "panelpopcommon", "panelpopdailyreward", "panelpopempty", "panelpopfail", "panelpopfail_back",
-        "panelpopfeedback", "panelpopfirebase", "panelpopgame", "panelpopgetprop", "panelpopgift", "panelpopgourneygift",
-        "panelpopguide", "panelpoplanguage", "panelpopmail", "panelpopmultitrophy", "panelpopnewchallenge",
-        "panelpopnewfeature", "panelpopnewskin", "panelpopprivacy", "panelpoppushtip", "panelpoprace", "panelpopraceexit",
-        "panelpopracereward", "panelpopracestart", "panelpoprate", "panelpopringcomplete", "panelpopsettingnew",
-        "panelpopskin", "panelpoptoast", "panelpoptrack", "panelpoptrophy", "panelpoptrophycomplete",
-        "panelpoptrophyintroduction", "panelpoptrophyleague", "panelpoptrophyreward", "panelpopwheel", "panelpreload",
-        "panelscenefade", "rtdailyreward", "rtpanelheader", "rtprop", "rtpropmini", "spinechallenge", "spineleague",
-        "spinemultitrophy", "spinerace", "spineskin", "spinewheel", "textbase", "textbaseline",
-    ];
+    public static readonly IReadOnlyList<string> UiTemplates = AssetBundleTable.AssetsInGroup(AssetBundleTable.UiGroup).ToArray();
 
     /// <summary>Shader names to the drawing backend's shading.</summary>
     public static readonly IReadOnlyDictionary<string, string> Shaders = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
-        ["aftereffect_fog"] = Material.UnlitShader,
-        ["blocksurface"] = Material.StandardShader,
-        ["optstandard"] = Material.StandardShader,
-        ["ui_addtive"] = Material.UnlitShader,
-        ["ui_fadebyy"] = Material.UnlitShader,
-        ["textoutline"] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.AFTEREFFECT_FOG] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.BLOCKSURFACE] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.OPTSTANDARD] = Material.StandardShader,
+        [QAssetBundle.Opt_shaders.UI_ADDTIVE] = Material.UnlitShader,
+        [QAssetBundle.Opt_shaders.UI_FADEBYY] = Material.UnlitShader,
+        [QAssetBundle.Textoutline_shader.TEXTOUTLINE] = Material.UnlitShader,
     };
 
     /// <summary>The configuration asset of the build switches.</summary>
-    public const string TestManagerConfig = "testmanagerconfig";
+    public const string TestManagerConfig = QAssetBundle.Scriptable.TESTMANAGERCONFIG;
 
     /// <summary>The level group files of the level bundles.</summary>
-    public const string LevelData = "leveldata";
+    public const string LevelData = QAssetBundle.Level_data.LEVELDATA;
 
     private const string LevelFolder = "Levels";
     private const string SkeletonDataSuffix = "_skeletondata";
@@ -128,23 +113,20 @@ public static class AssetCatalog
     private static void RegisterSprites()
     {
         var body = Color.Hex("FFFFFF");
-        foreach (var name in new[] { "img_ambulance", "img_motorbike", "img_oil_tank_truck", "img_pedestrian", "img_pulldozer",
-                     "img_schoolbus", "img_traffic_light", "img_twin_lanes", "img_all clear panel" })
+        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_howtoplay.BundleName).Append(QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL))
             KeepSprite(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
-        for (int i = 1; i <= 5; i++)
-        {
-            var name = "arrow_" + i;
+        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_scene_game.BundleName).Where(a => a.StartsWith("arrow_", StringComparison.Ordinal)))
             KeepSprite(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
-        }
-        KeepSprite("img_bluecar", () => ProceduralSprites.RoundedRect("img_bluecar", 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
-        KeepSprite("img_yellowcar", () => ProceduralSprites.RoundedRect("img_yellowcar", 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
+        const string blue = QAssetBundle.Atlas_scene_game.IMG_BLUECAR, yellow = QAssetBundle.Atlas_scene_game.IMG_YELLOWCAR;
+        KeepSprite(blue, () => ProceduralSprites.RoundedRect(blue, 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
+        KeepSprite(yellow, () => ProceduralSprites.RoundedRect(yellow, 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
     }
 
     private static void RegisterMaterials()
     {
-        KeepMaterial("road", "mat_blockroad");
-        KeepMaterial("flag", "mat_vehicle");
-        KeepMaterial("homecar", "mat_vehicle");
+        KeepMaterial(QAssetBundle.Road_mat.ROAD, "mat_blockroad");
+        KeepMaterial(QAssetBundle.Flag_mat.FLAG, "mat_vehicle");
+        KeepMaterial(QAssetBundle.Homecar_mat.HOMECAR, "mat_vehicle");
     }
 
     private static void Keep(string name, Func<GameObject> builder)

@@ -6,16 +6,17 @@ namespace Zeltra.Game;
 /// <summary>
 /// The square board: one pooled block entity per road cell, a margin of road copies around the edge, kerbs,
 /// double-road and zebra looks, walkers and traffic-light policemen, and the occupancy map of vehicles and
-/// stones. Its layout and its path searches are those of <see cref="BoardGrid"/> and <see cref="BoardPathFinder"/>;
-/// this class turns them into entities and entities back into board cells.
+/// stones. Its records, layout and occupancy are those of <see cref="BoardGrid"/> (the record lists below are
+/// the grid's own lists, <see cref="BlockToCarMap"/> a view of the grid's occupancy) and its path searches
+/// those of <see cref="BoardPathFinder"/>; this class turns them into entities and entities back into cells.
 /// </summary>
 public class BlockSystem : BaseSystem
 {
     /// <summary>The block of each road cell, [x, y]; null for other cells.</summary>
     public BlockEntity?[,] BlockBuffer = new BlockEntity?[0, 0];
 
-    /// <summary>The vehicle or stone standing on a block; created by <see cref="InitMap"/>.</summary>
-    public Dictionary<BlockEntity, AbsEntity>? BlockToCarMap;
+    /// <summary>The vehicle or stone standing on a block, read from the grid's occupancy; created by <see cref="InitMap"/>.</summary>
+    public BlockOccupancyView? BlockToCarMap;
 
     public Vector2Int BoardSize;
 
@@ -26,7 +27,7 @@ public class BlockSystem : BaseSystem
     public const float BoardOffsetScale = BoardGrid.CellSize;
 
     /// <summary>Width of the margin in cells.</summary>
-    public int ExpandCount = BoardGrid.SquareExpand;
+    public int ExpandCount = BoardGrid.SquareMargin;
 
     /// <summary>The margin grid, [gx, gy]: the board plus the margin on every side; only margin copies are in it.</summary>
     public BlockEntity?[,] GreatBlockBuffer = new BlockEntity?[0, 0];
@@ -63,16 +64,20 @@ public class BlockSystem : BaseSystem
 
     public virtual void GenerateBlockEntity(LevelData level, Transform parent) => GenerateLanes(level, parent, ring: false);
 
-    /// <summary>The records, the layout, then the road blocks, the walkers and the policemen of the lanes.</summary>
+    /// <summary>The layout with the level's records, then the road blocks, the walkers and the policemen of the lanes.</summary>
     protected void GenerateLanes(LevelData level, Transform parent, bool ring)
     {
-        ConvertRecords(level);
-        Grid = ring
-            ? BoardGrid.BuildRing(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer)
-            : BoardGrid.BuildSquare(level, RoadDataBuffer, SideWalkDataBuffer, OldManDataBuffer, CarrierDataBuffer);
+        var grid = BoardGrid.FromLevel(level, ring);
+        Grid = grid;
+        RoadDataBuffer = grid.Roads;
+        SideWalkDataBuffer = grid.PedestrianWalks;
+        OldManDataBuffer = grid.OldManWalks;
+        CarrierDataBuffer = grid.CarrierWalks;
+        FreezeBlockBuffer = grid.FreezeCells;
+        SpeedUpBlockBuffer = grid.SpeedUpCells;
         PlaceLanes(level, parent);
         PlaceWalkers(parent);
-        PlaceTrafficLights(level, parent);
+        foreach (var light in grid.TrafficLights) CreatePoliceManEntity(light, parent);
     }
 
     /// <summary>The margin: every road reaching the board edge runs on with its look and kerbs.</summary>
@@ -82,30 +87,19 @@ public class BlockSystem : BaseSystem
     protected void PlaceMargin(Transform parent, ForwardType[] sideOrder, bool nameByCell)
     {
         var grid = Grid!;
-        for (int gx = 0; gx < grid.GreatWidth; gx++)
+        for (int gx = 0; gx < grid.OuterWidth; gx++)
         {
-            for (int gy = 0; gy < grid.GreatHeight; gy++)
+            for (int gy = 0; gy < grid.OuterHeight; gy++)
             {
                 var g = new Vector2Int(gx, gy);
-                ref readonly var cell = ref grid.GreatCell(g);
+                ref readonly var cell = ref grid.OuterCell(g);
                 if (!cell.HasBlock) continue;
-                var copy = CreateSimpleEntity(parent, grid.GetGreatBlockLocation(g));
+                var copy = CreateSimpleEntity(parent, grid.GetOuterCellLocation(g));
                 if (nameByCell) copy.Name = new Vector2Int(gx - ExpandCount, gy - ExpandCount).ToString();
                 GreatBlockBuffer[gx, gy] = copy;
                 ApplyLook(copy, cell, sideOrder);
             }
         }
-    }
-
-    /// <summary>Step one of building: the level's records as run-time lists, each made anew.</summary>
-    private void ConvertRecords(LevelData level)
-    {
-        RoadDataBuffer = level.RT!.ConvertAll(Road.TemplateToRoad);
-        SideWalkDataBuffer = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
-        OldManDataBuffer = level.OMT.ConvertAll(SideWalkData.TemplateToData);
-        CarrierDataBuffer = level.CT.ConvertAll(SideWalkData.TemplateToData);
-        FreezeBlockBuffer = level.FZT.ConvertAll(LocationData.TemplateToData);
-        SpeedUpBlockBuffer = level.SUT.ConvertAll(LocationData.TemplateToData);
     }
 
     /// <summary>One block per road cell (a cell shared by several roads has one), dressed as the layout says.</summary>
@@ -117,12 +111,12 @@ public class BlockSystem : BaseSystem
             foreach (var c in road.RoadBlocks)
             {
                 if (BlockBuffer[c.x, c.y] is not null) continue;
-                BlockBuffer[c.x, c.y] = CreateBlockEntity(level.BD![c.x][c.y]!, parent, grid.GetBlockPosition(c) / BoardOffsetScale, c);
+                BlockBuffer[c.x, c.y] = CreateBlockEntity(level.BD![c.x][c.y]!, parent, grid.GetCellPosition(c) / BoardOffsetScale, c);
             }
         }
         for (int x = 0; x < BoardSize.x; x++)
             for (int y = 0; y < BoardSize.y; y++)
-                if (BlockBuffer[x, y] is { } block) ApplyLook(block, grid.Cell(new Vector2Int(x, y)), BoardGrid.AroundOrder);
+                if (BlockBuffer[x, y] is { } block) ApplyLook(block, grid.Cell(new Vector2Int(x, y)), BoardGrid.NeighbourOrder);
     }
 
     private void PlaceWalkers(Transform parent)
@@ -136,11 +130,6 @@ public class BlockSystem : BaseSystem
                 default: CreateCarrierEntity(walker.Walk, parent); break;
             }
         }
-    }
-
-    private void PlaceTrafficLights(LevelData level, Transform parent)
-    {
-        foreach (var t in level.TLT!) CreatePoliceManEntity(TrafficLightData.TemplateToData(t), parent);
     }
 
     /// <summary>Gives a block the kind, look, material, turns, kerbs and ring pieces of its layout cell.</summary>
@@ -165,8 +154,8 @@ public class BlockSystem : BaseSystem
         {
             case RoadTripCorner.TopRight: block.Show_RoadTrip_Block_TopRight(); break;
             case RoadTripCorner.TopLeft: block.Show_RoadTrip_Block_TopLeft(); break;
-            case RoadTripCorner.BotRight: block.Show_RoadTrip_Block_BotRight(); break;
-            case RoadTripCorner.BotLeft: block.Show_RoadTrip_Block_BotLeft(); break;
+            case RoadTripCorner.BottomRight: block.Show_RoadTrip_Block_BotRight(); break;
+            case RoadTripCorner.BottomLeft: block.Show_RoadTrip_Block_BotLeft(); break;
         }
     }
 
@@ -262,7 +251,6 @@ public class BlockSystem : BaseSystem
         BlockToCarMap?.Clear();
         BlockBuffer = new BlockEntity?[0, 0];
         GreatBlockBuffer = new BlockEntity?[0, 0];
-        if (Grid is not null) Grid.OccupantChanged = null;
         Grid = null;
     }
 
@@ -271,33 +259,23 @@ public class BlockSystem : BaseSystem
     /// <summary>Claims the cells of every vehicle in list order, then of every stone; the first claim keeps a cell.</summary>
     public void InitMap(List<CarEntity> cars, List<AbsEntity> stones)
     {
-        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>(cars.Count * 2);
+        BlockToCarMap ??= new BlockOccupancyView(this);
         var grid = Grid;
         if (grid is null) return;
-        grid.OccupantChanged = MirrorOccupant;
-        foreach (var c in cars) grid.SetCarToMap(c);
+        foreach (var c in cars) grid.PlaceOccupant(c);
         foreach (var s in stones)
-            if (s is IBoardOccupant o) grid.SetCarToMap(o);
+            if (s is IBoardOccupant o) grid.PlaceOccupant(o);
     }
 
     /// <summary>Marks the cells of a vehicle or stone that came back; nothing when it still holds a cell.</summary>
     public void SetCarToMap(AbsEntity? entity)
     {
-        if (entity is IBoardOccupant o) Grid?.SetCarToMap(o);
+        if (entity is IBoardOccupant o) Grid?.PlaceOccupant(o);
     }
 
     public void RemoveCarFromMap(AbsEntity? entity)
     {
-        if (entity is IBoardOccupant o) Grid?.RemoveCarFromMap(o);
-    }
-
-    private void MirrorOccupant(Vector2Int cell, IBoardOccupant? occupant)
-    {
-        var block = GetBlock(cell);
-        if (block is null) return;
-        BlockToCarMap ??= new Dictionary<BlockEntity, AbsEntity>();
-        if (occupant is AbsEntity e) BlockToCarMap[block] = e;
-        else BlockToCarMap.Remove(block);
+        if (entity is IBoardOccupant o) Grid?.RemoveOccupant(o);
     }
 
     public AbsEntity? CheckCarOnBlcok(BlockEntity? block) =>
@@ -314,7 +292,7 @@ public class BlockSystem : BaseSystem
     public BlockEntity? GetBlock(Vector2Int cell) =>
         cell.x >= 0 && cell.y >= 0 && cell.x < BlockBuffer.GetLength(0) && cell.y < BlockBuffer.GetLength(1) ? BlockBuffer[cell.x, cell.y] : null;
 
-    public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetBlockPosition(cell) ?? Layout().GetBlockPosition(cell);
+    public Vector3 GetBlockPosition(Vector2Int cell) => Grid?.GetCellPosition(cell) ?? Layout().GetCellPosition(cell);
 
     public (Vector3 Min, Vector3 Max) GetBoardCorners() => Layout().GetBoardCorners();
 
@@ -324,13 +302,13 @@ public class BlockSystem : BaseSystem
 
     public bool IsBoader(Vector2Int cell) => cell.x == 0 || cell.y == 0 || cell.x == BoardSize.x - 1 || cell.y == BoardSize.y - 1;
 
-    public bool IsInGreatBoard(Vector2Int g) => Layout().IsInGreatBoard(g);
+    public bool IsInGreatBoard(Vector2Int g) => Layout().IsInOuterGrid(g);
 
-    public int GetAroundArea(Vector2Int g) => Layout().GetAroundArea(g);
+    public int GetAroundArea(Vector2Int g) => Layout().GetOuterArea(g);
 
-    public Vector3 GetGreatBlockLocation(Vector2Int g) => Layout().GetGreatBlockLocation(g);
+    public Vector3 GetGreatBlockLocation(Vector2Int g) => Layout().GetOuterCellLocation(g);
 
-    public Vector3 GetGreatBlockOffset() => Layout().GetGreatBlockOffset();
+    public Vector3 GetGreatBlockOffset() => Layout().GetOuterGridOffset();
 
     /// <summary>The built layout, or an empty one of the board's size for coordinates before building.</summary>
     private BoardGrid Layout() => Grid ?? new BoardGrid(Math.Max(1, BoardSize.x), Math.Max(1, BoardSize.y), ExpandCount);
@@ -384,7 +362,7 @@ public class BlockSystem : BaseSystem
         Search(BoardPathFinder.FindSingleCurveWay, car, data, cells, step, head);
 
     public bool FindDoulbeCurveWay(CarEntity car, CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head) =>
-        Search(BoardPathFinder.FindDoulbeCurveWay, car, data, cells, step, head);
+        Search(BoardPathFinder.FindDoubleCurveWay, car, data, cells, step, head);
 
     private bool Search(Func<BoardGrid, IBoardOccupant, BoardWay, Vector2Int, Vector2Int, bool> search, CarEntity car,
         CollisionData data, List<BlockEntity> cells, Vector2Int step, Vector2Int head)
@@ -408,7 +386,7 @@ public class BlockSystem : BaseSystem
         Grid is not null && BoardPathFinder.FindExit(Grid, cell, step) is { } c ? GetBlock(c) : null;
 
     public BlockEntity? FindCross(Vector2Int cell, Vector2Int step, bool expectDouble) =>
-        Grid is not null && BoardPathFinder.FindCross(Grid, cell, step, expectDouble) is { } c ? GetBlock(c) : null;
+        Grid is not null && BoardPathFinder.FindCrossing(Grid, cell, step, expectDouble) is { } c ? GetBlock(c) : null;
 
     /// <summary>The hint path of a vehicle (vehicles ignored), in a list from the shared list pool.</summary>
     public List<Vector2Int> FindWay(CarEntity car)
@@ -419,9 +397,9 @@ public class BlockSystem : BaseSystem
     }
 
     public bool IsCorrectBlock(Vector2Int cell, Vector2Int turnStep, bool first, bool last) =>
-        Grid is not null && BoardPathFinder.IsCorrectBlock(Grid, cell, turnStep, first, last);
+        Grid is not null && BoardPathFinder.HintLegGoesOn(Grid, cell, turnStep, first, last);
 
-    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) => BoardPathFinder.GetRoatetVector(step, left);
+    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) => BoardPathFinder.RotateStep(step, left);
 
     /// <summary>The other vehicles standing on the vehicle's hint path, in the order met.</summary>
     public List<CarEntity> FindBlockedCars(CarEntity car)
@@ -435,7 +413,7 @@ public class BlockSystem : BaseSystem
     public List<CarEntity> FindBlockedCars(List<Vector2Int> cells, CarEntity car)
     {
         var met = ListPool<IBoardOccupant>.Get();
-        if (Grid is not null) BoardPathFinder.FindBlockedCars(Grid, cells, car, met);
+        if (Grid is not null) BoardPathFinder.FindVehiclesOnPath(Grid, cells, car, met);
         var result = new List<CarEntity>(met.Count);
         foreach (var o in met)
             if (o is CarEntity c) result.Add(c);

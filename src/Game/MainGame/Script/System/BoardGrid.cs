@@ -20,8 +20,8 @@ public enum RoadTripCorner : byte
     None,
     TopRight,
     TopLeft,
-    BotRight,
-    BotLeft,
+    BottomRight,
+    BottomLeft,
 }
 
 public enum BoardWalkerKind : byte
@@ -77,40 +77,42 @@ public struct BoardCell
 }
 
 /// <summary>
-/// The board as plain data: which cells hold a road block, how each block looks (double roads, zebra
-/// crossings, kerbs, the margin or the ring), where the walkers go, and which vehicle or stone stands on
-/// which cell. The board entities are made from it; the path searches and the level validator read it.
+/// The board as plain data: the level's records converted once (roads, walks, traffic lights, special
+/// cells), which cells hold a road block, how each block looks (double roads, zebra crossings, kerbs, the
+/// margin or the ring), where the walkers go, and which vehicle or stone stands on which cell (the one store
+/// of the board's occupancy). The board entities are made from it; the path searches and the level
+/// validator read it.
 /// </summary>
 public sealed class BoardGrid
 {
     /// <summary>Edge length of a cell in world units.</summary>
     public const float CellSize = 10f;
 
-    public const int SquareExpand = 6;
-    public const int RingExpand = 1;
+    public const int SquareMargin = 6;
+    public const int RingMargin = 1;
     public const int OutRoadLength = 6;
 
     /// <summary>Neighbour order of the side pass: Down, Up, Left, Right.</summary>
-    public static readonly ForwardType[] AroundOrder = { ForwardType.Down, ForwardType.Up, ForwardType.Left, ForwardType.Right };
+    public static readonly ForwardType[] NeighbourOrder = { ForwardType.Down, ForwardType.Up, ForwardType.Left, ForwardType.Right };
 
     /// <summary>Side order of margin copies: Down, Left, Up, Right.</summary>
     public static readonly ForwardType[] MarginSideOrder = { ForwardType.Down, ForwardType.Left, ForwardType.Up, ForwardType.Right };
 
     private readonly BoardCell[] _cells;
-    private readonly BoardCell[] _great;
+    private readonly BoardCell[] _outer;
     private readonly IBoardOccupant?[] _occupants;
     private readonly BoardCell[] _outRoad = Array.Empty<BoardCell>();
 
-    public BoardGrid(int width, int height, int expand, bool isRing = false)
+    public BoardGrid(int width, int height, int margin, bool isRing = false)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "a board has at least one cell each way");
         Width = width;
         Height = height;
-        Expand = expand;
+        Margin = margin;
         IsRing = isRing;
         _cells = new BoardCell[width * height];
         _occupants = new IBoardOccupant?[width * height];
-        _great = new BoardCell[GreatWidth * GreatHeight];
+        _outer = new BoardCell[OuterWidth * OuterHeight];
         if (isRing) _outRoad = new BoardCell[OutRoadLength];
     }
 
@@ -118,15 +120,36 @@ public sealed class BoardGrid
     public int Height { get; }
 
     /// <summary>Width of the margin in cells (6 on the square board, 1 on the ring board).</summary>
-    public int Expand { get; }
+    public int Margin { get; }
 
     public bool IsRing { get; }
 
     public Vector2Int Size => new(Width, Height);
-    public int GreatWidth => Width + 2 * Expand;
-    public int GreatHeight => Height + 2 * Expand;
 
-    public IReadOnlyList<Road> Roads { get; private set; } = Array.Empty<Road>();
+    /// <summary>Width of the outer grid: the board with its margin on every side; outer cell (gx, gy) is board cell (gx - Margin, gy - Margin).</summary>
+    public int OuterWidth => Width + 2 * Margin;
+    public int OuterHeight => Height + 2 * Margin;
+
+    /// <summary>The level's roads ("RT"), in file order.</summary>
+    public List<Road> Roads { get; private set; } = new();
+
+    /// <summary>The pedestrians' walks ("SWT"), in file order, short walks included.</summary>
+    public List<SideWalkData> PedestrianWalks { get; private set; } = new();
+
+    /// <summary>The old men's walks ("OMT").</summary>
+    public List<SideWalkData> OldManWalks { get; private set; } = new();
+
+    /// <summary>The carriers' walks ("CT").</summary>
+    public List<SideWalkData> CarrierWalks { get; private set; } = new();
+
+    /// <summary>The freeze cells ("FZT").</summary>
+    public List<LocationData> FreezeCells { get; private set; } = new();
+
+    /// <summary>The speed-up cells ("SUT").</summary>
+    public List<LocationData> SpeedUpCells { get; private set; } = new();
+
+    /// <summary>The traffic lights ("TLT").</summary>
+    public List<TrafficLightData> TrafficLights { get; private set; } = new();
 
     /// <summary>Pedestrians, then old men, then carriers, each on a walk of at least three cells.</summary>
     public List<BoardWalker> Walkers { get; } = new();
@@ -134,51 +157,48 @@ public sealed class BoardGrid
     /// <summary>The ring's out-road blocks, nearest to the exit crossing first (ring board only).</summary>
     public ReadOnlySpan<BoardCell> OutRoad => _outRoad;
 
-    /// <summary>Raised when a cell's occupant changes (the entity board mirrors it in its map).</summary>
-    public Action<Vector2Int, IBoardOccupant?>? OccupantChanged { get; set; }
-
     // Coordinates -----------------------------------------------------------------------------------
 
-    public bool IsInBoard(Vector2Int c) => (uint)c.x < (uint)Width && (uint)c.y < (uint)Height;
+    public bool IsOnBoard(Vector2Int c) => (uint)c.x < (uint)Width && (uint)c.y < (uint)Height;
 
-    public bool IsBoader(Vector2Int c) => c.x == 0 || c.y == 0 || c.x == Width - 1 || c.y == Height - 1;
+    public bool IsBorder(Vector2Int c) => c.x == 0 || c.y == 0 || c.x == Width - 1 || c.y == Height - 1;
 
-    public bool IsInGreatBoard(Vector2Int g) => (uint)g.x < (uint)GreatWidth && (uint)g.y < (uint)GreatHeight;
+    public bool IsInOuterGrid(Vector2Int g) => (uint)g.x < (uint)OuterWidth && (uint)g.y < (uint)OuterHeight;
 
     /// <summary>Area of a margin cell: 1 + c + 3r (1 below left ... 5 the board ... 9 above right).</summary>
-    public int GetAroundArea(Vector2Int g)
+    public int GetOuterArea(Vector2Int g)
     {
-        int x = g.x - Expand, y = g.y - Expand;
+        int x = g.x - Margin, y = g.y - Margin;
         int c = x < 0 ? 0 : x < Width ? 1 : 2;
         int r = y < 0 ? 0 : y < Height ? 1 : 2;
         return 1 + c + 3 * r;
     }
 
-    public Vector3 GetGreatBlockOffset() => new(GreatWidth / 2f - 0.5f, 0f, GreatHeight / 2f - 0.5f);
+    public Vector3 GetOuterGridOffset() => new(OuterWidth / 2f - 0.5f, 0f, OuterHeight / 2f - 0.5f);
 
     /// <summary>A margin cell's position in cells relative to the board centre.</summary>
-    public Vector3 GetGreatBlockLocation(Vector2Int g)
+    public Vector3 GetOuterCellLocation(Vector2Int g)
     {
-        var o = GetGreatBlockOffset();
+        var o = GetOuterGridOffset();
         return new Vector3(g.x - o.X, 0f, g.y - o.Z);
     }
 
     /// <summary>World position of a margin cell.</summary>
-    public Vector3 GetGreatBlockPosition(Vector2Int g) => GetGreatBlockLocation(g) * CellSize;
+    public Vector3 GetOuterCellPosition(Vector2Int g) => GetOuterCellLocation(g) * CellSize;
 
     /// <summary>World position of a board cell: (10 (x - (W - 1) / 2), 0, 10 (y - (H - 1) / 2)).</summary>
-    public Vector3 GetBlockPosition(Vector2Int c) => GetGreatBlockPosition(new Vector2Int(c.x + Expand, c.y + Expand));
+    public Vector3 GetCellPosition(Vector2Int c) => GetOuterCellPosition(new Vector2Int(c.x + Margin, c.y + Margin));
 
     /// <summary>The board's world corners, half a cell outside and 5 units below and above.</summary>
     public (Vector3 Min, Vector3 Max) GetBoardCorners() =>
-        (GetBlockPosition(new Vector2Int(0, 0)) - new Vector3(5, 5, 5),
-         GetBlockPosition(new Vector2Int(Width - 1, Height - 1)) + new Vector3(5, 5, 5));
+        (GetCellPosition(new Vector2Int(0, 0)) - new Vector3(5, 5, 5),
+         GetCellPosition(new Vector2Int(Width - 1, Height - 1)) + new Vector3(5, 5, 5));
 
     /// <summary>World position of out-road block i (ring board): straight on along +z from the exit crossing.</summary>
     public Vector3 GetOutRoadPosition(int i) => ExitCrossingPosition + new Vector3(0f, 0f, CellSize * (i + 1));
 
     /// <summary>The ring's exit crossing (the margin's top-right corner).</summary>
-    public Vector3 ExitCrossingPosition => GetGreatBlockPosition(new Vector2Int(GreatWidth - 1, GreatHeight - 1));
+    public Vector3 ExitCrossingPosition => GetOuterCellPosition(new Vector2Int(OuterWidth - 1, OuterHeight - 1));
 
     /// <summary>Where the ring's railing stands: out-road block 1 plus one cell along +x.</summary>
     public Vector3 RailingPosition => GetOutRoadPosition(1) + new Vector3(CellSize, 0f, 0f);
@@ -190,19 +210,19 @@ public sealed class BoardGrid
     private int Index(Vector2Int c) => c.x * Height + c.y;
 
     /// <summary>The block look of a board cell (no block off the board).</summary>
-    public ref readonly BoardCell Cell(Vector2Int c) => ref IsInBoard(c) ? ref _cells[Index(c)] : ref Empty;
+    public ref readonly BoardCell Cell(Vector2Int c) => ref IsOnBoard(c) ? ref _cells[Index(c)] : ref Empty;
 
-    public ref readonly BoardCell GreatCell(Vector2Int g) => ref IsInGreatBoard(g) ? ref _great[g.x * GreatHeight + g.y] : ref Empty;
+    public ref readonly BoardCell OuterCell(Vector2Int g) => ref IsInOuterGrid(g) ? ref _outer[g.x * OuterHeight + g.y] : ref Empty;
 
     private static readonly BoardCell EmptyCell;
     private static ref readonly BoardCell Empty => ref EmptyCell;
 
-    public bool HasBlock(Vector2Int c) => IsInBoard(c) && _cells[Index(c)].HasBlock;
+    public bool HasBlock(Vector2Int c) => IsOnBoard(c) && _cells[Index(c)].HasBlock;
 
     /// <summary>A cell with a block of kind Road.</summary>
     public bool IsRoad(Vector2Int c)
     {
-        if (!IsInBoard(c)) return false;
+        if (!IsOnBoard(c)) return false;
         ref readonly var cell = ref _cells[Index(c)];
         return cell.HasBlock && cell.Kind == BlockType.Road;
     }
@@ -210,7 +230,7 @@ public sealed class BoardGrid
     /// <summary>A road cell whose cross count is 2 or more.</summary>
     public bool IsCrossing(Vector2Int c)
     {
-        if (!IsInBoard(c)) return false;
+        if (!IsOnBoard(c)) return false;
         ref readonly var cell = ref _cells[Index(c)];
         return cell.HasBlock && cell.Cross >= 2;
     }
@@ -225,32 +245,28 @@ public sealed class BoardGrid
 
     // Occupancy -----------------------------------------------------------------------------------------
 
-    public IBoardOccupant? OccupantAt(Vector2Int c) => IsInBoard(c) ? _occupants[Index(c)] : null;
+    public IBoardOccupant? OccupantAt(Vector2Int c) => IsOnBoard(c) ? _occupants[Index(c)] : null;
 
     /// <summary>Claims the cells of every vehicle in order, then the cell of every stone; the first claim of a cell keeps it.</summary>
-    public void InitMap(IEnumerable<IBoardOccupant> vehicles, IEnumerable<IBoardOccupant> stones)
+    public void PlaceOccupants(IEnumerable<IBoardOccupant> vehicles, IEnumerable<IBoardOccupant> stones)
     {
         foreach (var v in vehicles) ClaimVehicle(v);
         foreach (var s in stones) ClaimStone(s);
     }
 
     /// <summary>Claims an occupant's cells again (after it came back); nothing when it still holds a cell.</summary>
-    public void SetCarToMap(IBoardOccupant? occupant)
+    public void PlaceOccupant(IBoardOccupant? occupant)
     {
         if (occupant is null || HoldsAnyCell(occupant)) return;
         if (occupant.OccupantKind == BoardOccupantKind.Stone) ClaimStone(occupant);
         else ClaimVehicle(occupant);
     }
 
-    public void RemoveCarFromMap(IBoardOccupant? occupant)
+    public void RemoveOccupant(IBoardOccupant? occupant)
     {
         if (occupant is null) return;
         for (int i = 0; i < _occupants.Length; i++)
-        {
-            if (!ReferenceEquals(_occupants[i], occupant)) continue;
-            _occupants[i] = null;
-            OccupantChanged?.Invoke(new Vector2Int(i / Height, i % Height), null);
-        }
+            if (ReferenceEquals(_occupants[i], occupant)) _occupants[i] = null;
     }
 
     public bool HoldsAnyCell(IBoardOccupant occupant)
@@ -269,7 +285,7 @@ public sealed class BoardGrid
         for (int i = 0; i < v.Length; i++)
         {
             var c = head - d * i;
-            if (!IsInBoard(c)) break;
+            if (!IsOnBoard(c)) break;
             Claim(c, v);
             if (d == Vector2Int.zero) break;
         }
@@ -279,11 +295,10 @@ public sealed class BoardGrid
 
     private void Claim(Vector2Int c, IBoardOccupant o)
     {
-        if (!IsInBoard(c)) return;
+        if (!IsOnBoard(c)) return;
         int i = Index(c);
         if (!_cells[i].HasBlock || _occupants[i] is not null) return;
         _occupants[i] = o;
-        OccupantChanged?.Invoke(c, o);
     }
 
     // Building ----------------------------------------------------------------------------------------
@@ -291,49 +306,53 @@ public sealed class BoardGrid
     /// <summary>Converts the level's records and builds its square (ring false) or ring board.</summary>
     public static BoardGrid FromLevel(LevelData level, bool ring = false)
     {
-        var roads = level.RT!.ConvertAll(Road.TemplateToRoad);
-        var persons = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
-        var oldMen = level.OMT.ConvertAll(SideWalkData.TemplateToData);
-        var carriers = level.CT.ConvertAll(SideWalkData.TemplateToData);
-        return ring ? BuildRing(level, roads, persons, oldMen, carriers) : BuildSquare(level, roads, persons, oldMen, carriers);
+        var g = new BoardGrid(level.BS.x, level.BS.y, ring ? RingMargin : SquareMargin, ring);
+        g.ConvertRecords(level);
+        if (ring) g.BuildRing(level);
+        else g.BuildSquare(level);
+        return g;
+    }
+
+    /// <summary>The level's records as run-time lists, each made anew.</summary>
+    private void ConvertRecords(LevelData level)
+    {
+        Roads = level.RT!.ConvertAll(Road.TemplateToRoad);
+        PedestrianWalks = level.SWT!.ConvertAll(SideWalkData.TemplateToData);
+        OldManWalks = level.OMT.ConvertAll(SideWalkData.TemplateToData);
+        CarrierWalks = level.CT.ConvertAll(SideWalkData.TemplateToData);
+        FreezeCells = level.FZT.ConvertAll(LocationData.TemplateToData);
+        SpeedUpCells = level.SUT.ConvertAll(LocationData.TemplateToData);
+        TrafficLights = level.TLT!.ConvertAll(TrafficLightData.TemplateToData);
     }
 
     /// <summary>
     /// The square board: a block per road cell, double-road looks, walkers with their zebra crossings,
     /// kerbs toward grass, and a margin of six cells where every road reaching the edge runs on.
     /// </summary>
-    public static BoardGrid BuildSquare(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
-        IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
+    private void BuildSquare(LevelData level)
     {
-        var g = new BoardGrid(level.BS.x, level.BS.y, SquareExpand);
-        g.Roads = roads;
-        g.PlaceRoadBlocks(level, roads);
-        g.MarkDoubleRoads(roads);
-        g.PlaceWalkers(persons, oldMen, carriers, paintZebra: true);
-        g.ShowLaneSides();
-        g.BuildSquareMargin();
-        return g;
+        PlaceRoadBlocks(level, Roads);
+        MarkDoubleRoads(Roads);
+        PlaceWalkers(paintZebra: true);
+        ShowLaneSides();
+        BuildSquareMargin();
     }
 
     /// <summary>The ring board: the lanes, then a one-cell ring road with its exit crossing and out-road.</summary>
-    public static BoardGrid BuildRing(LevelData level, IReadOnlyList<Road> roads, IReadOnlyList<SideWalkData> persons,
-        IReadOnlyList<SideWalkData> oldMen, IReadOnlyList<SideWalkData> carriers)
+    private void BuildRing(LevelData level)
     {
-        var g = new BoardGrid(level.BS.x, level.BS.y, RingExpand, isRing: true);
-        g.Roads = roads;
-        g.PlaceRoadBlocks(level, roads);
-        foreach (var road in roads)
+        PlaceRoadBlocks(level, Roads);
+        foreach (var road in Roads)
         {
             foreach (var c in road.RoadBlocks)
             {
-                ref var cell = ref g._cells[g.Index(c)];
+                ref var cell = ref _cells[Index(c)];
                 cell.Material = BlockType.RoadTrip_Inner;
                 if (road.Axis == GameAxis.Vertical && (c.y == 0 || c.y == road.RoadBlocks.Count - 1)) cell.WhiteLine = true;
             }
         }
-        g.PlaceWalkers(persons, oldMen, carriers, paintZebra: false);
-        g.BuildRingMargin();
-        return g;
+        PlaceWalkers(paintZebra: false);
+        BuildRingMargin();
     }
 
     private void PlaceRoadBlocks(LevelData level, IReadOnlyList<Road> roads)
@@ -389,12 +408,11 @@ public sealed class BoardGrid
         }
     }
 
-    private void PlaceWalkers(IReadOnlyList<SideWalkData> persons, IReadOnlyList<SideWalkData> oldMen,
-        IReadOnlyList<SideWalkData> carriers, bool paintZebra)
+    private void PlaceWalkers(bool paintZebra)
     {
-        PlaceWalkers(BoardWalkerKind.Person, persons, paintZebra);
-        PlaceWalkers(BoardWalkerKind.OldMan, oldMen, paintZebra);
-        PlaceWalkers(BoardWalkerKind.Carrier, carriers, paintZebra);
+        PlaceWalkers(BoardWalkerKind.Person, PedestrianWalks, paintZebra);
+        PlaceWalkers(BoardWalkerKind.OldMan, OldManWalks, paintZebra);
+        PlaceWalkers(BoardWalkerKind.Carrier, CarrierWalks, paintZebra);
     }
 
     private void PlaceWalkers(BoardWalkerKind kind, IReadOnlyList<SideWalkData> walks, bool paintZebra)
@@ -426,10 +444,10 @@ public sealed class BoardGrid
                 var c = new Vector2Int(x, y);
                 ref var cell = ref _cells[Index(c)];
                 if (!cell.HasBlock) continue;
-                foreach (var f in AroundOrder)
+                foreach (var f in NeighbourOrder)
                 {
                     var n = c + ZeltraTool.ForwardToVector2Int(f);
-                    if (IsInBoard(n) && !_cells[Index(n)].HasBlock) cell.Sides |= SideFlag(f);
+                    if (IsOnBoard(n) && !_cells[Index(n)].HasBlock) cell.Sides |= SideFlag(f);
                 }
             }
         }
@@ -438,14 +456,14 @@ public sealed class BoardGrid
     /// <summary>Every road reaching a board edge runs straight on for the margin's width with its look and kerbs.</summary>
     private void BuildSquareMargin()
     {
-        for (int gx = 0; gx < GreatWidth; gx++)
+        for (int gx = 0; gx < OuterWidth; gx++)
         {
-            for (int gy = 0; gy < GreatHeight; gy++)
+            for (int gy = 0; gy < OuterHeight; gy++)
             {
                 var gcell = new Vector2Int(gx, gy);
-                int x = gx - Expand, y = gy - Expand;
+                int x = gx - Margin, y = gy - Margin;
                 Vector2Int edge;
-                switch (GetAroundArea(gcell))
+                switch (GetOuterArea(gcell))
                 {
                     case 2: edge = new Vector2Int(x, 0); break;
                     case 8: edge = new Vector2Int(x, Height - 1); break;
@@ -455,7 +473,7 @@ public sealed class BoardGrid
                 }
                 ref readonly var from = ref _cells[Index(edge)];
                 if (!from.HasBlock) continue;
-                ref var copy = ref _great[gx * GreatHeight + gy];
+                ref var copy = ref _outer[gx * OuterHeight + gy];
                 copy.HasBlock = true;
                 copy.Kind = from.Kind;
                 copy.RefreshType = from.RefreshType;
@@ -476,21 +494,21 @@ public sealed class BoardGrid
 
     private void BuildRingMargin()
     {
-        for (int gx = 0; gx < GreatWidth; gx++)
+        for (int gx = 0; gx < OuterWidth; gx++)
         {
-            for (int gy = 0; gy < GreatHeight; gy++)
+            for (int gy = 0; gy < OuterHeight; gy++)
             {
                 var gcell = new Vector2Int(gx, gy);
-                int x = gx - Expand, y = gy - Expand;
-                int area = GetAroundArea(gcell);
+                int x = gx - Margin, y = gy - Margin;
+                int area = GetOuterArea(gcell);
                 var cell = new BoardCell { HasBlock = true, Kind = BlockType.Road, Forward = ForwardType.Up };
                 if (area == 5)
                 {
                     cell.Material = BlockType.RoadTrip_Inner;
                     if (x == Width - 1 && y == Height - 1) { cell.Sides = BlockSides.Right | BlockSides.Up; cell.WhiteLine = true; cell.Decoration = RoadTripCorner.TopRight; }
                     else if (x == 0 && y == Height - 1) { cell.Sides = BlockSides.Left | BlockSides.Up; cell.Decoration = RoadTripCorner.TopLeft; }
-                    else if (x == Width - 1 && y == 0) { cell.Sides = BlockSides.Right | BlockSides.Down; cell.WhiteLine = true; cell.Decoration = RoadTripCorner.BotRight; }
-                    else if (x == 0 && y == 0) { cell.Sides = BlockSides.Left | BlockSides.Down; cell.Decoration = RoadTripCorner.BotLeft; }
+                    else if (x == Width - 1 && y == 0) { cell.Sides = BlockSides.Right | BlockSides.Down; cell.WhiteLine = true; cell.Decoration = RoadTripCorner.BottomRight; }
+                    else if (x == 0 && y == 0) { cell.Sides = BlockSides.Left | BlockSides.Down; cell.Decoration = RoadTripCorner.BottomLeft; }
                     else continue;
                 }
                 else
@@ -507,7 +525,7 @@ public sealed class BoardGrid
                         _ => (BlockSides.Right, BlockType.RoadTrip_Cross, 0f),
                     };
                 }
-                _great[gx * GreatHeight + gy] = cell;
+                _outer[gx * OuterHeight + gy] = cell;
             }
         }
         for (int i = 0; i < OutRoadLength; i++)
@@ -530,17 +548,17 @@ public sealed class BoardGrid
     /// f (it turns left at every corner). False with an empty list when there is no end cell or the cell beyond
     /// it is not on the ring; the caller then puts the vehicle back.
     /// </summary>
-    public bool GetCornerPosition(Vector2Int? endCell, ForwardType f, List<Vector3> corners, out int outArea, out int topRightIndex)
+    public bool GetRingCorners(Vector2Int? endCell, ForwardType f, List<Vector3> corners, out int outArea, out int topRightIndex)
     {
         outArea = 0;
         topRightIndex = 0;
         if (endCell is not { } end) return false;
-        var beyond = end + new Vector2Int(Expand, Expand) + ZeltraTool.ForwardToVector2Int(f);
-        outArea = GetAroundArea(beyond);
-        var bl = GetGreatBlockPosition(new Vector2Int(0, 0));
-        var br = GetGreatBlockPosition(new Vector2Int(GreatWidth - 1, 0));
-        var tl = GetGreatBlockPosition(new Vector2Int(0, GreatHeight - 1));
-        var tr = GetGreatBlockPosition(new Vector2Int(GreatWidth - 1, GreatHeight - 1));
+        var beyond = end + new Vector2Int(Margin, Margin) + ZeltraTool.ForwardToVector2Int(f);
+        outArea = GetOuterArea(beyond);
+        var bl = GetOuterCellPosition(new Vector2Int(0, 0));
+        var br = GetOuterCellPosition(new Vector2Int(OuterWidth - 1, 0));
+        var tl = GetOuterCellPosition(new Vector2Int(0, OuterHeight - 1));
+        var tr = GetOuterCellPosition(new Vector2Int(OuterWidth - 1, OuterHeight - 1));
         switch (outArea)
         {
             case 2: corners.Add(br); corners.Add(tr); corners.Add(tl); corners.Add(bl); topRightIndex = 1; return true;

@@ -48,7 +48,7 @@ public static class BoardPathFinder
                 break;
             case MoveType.DoubleRrightCurve:
             case MoveType.DoubleLeftCurve:
-                free = FindDoulbeCurveWay(grid, car, way, d, p);
+                free = FindDoubleCurveWay(grid, car, way, d, p);
                 break;
             case MoveType.Straight:
                 free = FindStraightWay(grid, car, way, d, p);
@@ -66,7 +66,7 @@ public static class BoardPathFinder
     /// </summary>
     private static bool EndsAt(BoardGrid grid, IBoardOccupant car, BoardWay way, Vector2Int p, out bool free)
     {
-        free = !grid.IsInBoard(p);
+        free = !grid.IsOnBoard(p);
         if (free) return true;
         return !grid.IsRoad(p) || !PassOccupant(grid, car, way, p);
     }
@@ -87,7 +87,7 @@ public static class BoardPathFinder
 
     public static bool FindStraightWay(BoardGrid grid, IBoardOccupant car, BoardWay way, Vector2Int d, Vector2Int p)
     {
-        if (!grid.IsInBoard(p))
+        if (!grid.IsOnBoard(p))
         {
             Log.Debug("Board", "!!");
             return true;
@@ -95,7 +95,7 @@ public static class BoardPathFinder
         while (true)
         {
             if (EndsAt(grid, car, way, p, out bool free)) return free;
-            if (grid.IsBoader(p))
+            if (grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -117,7 +117,7 @@ public static class BoardPathFinder
                 d = t;
                 turned = true;
             }
-            if (turned && grid.IsBoader(p))
+            if (turned && grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -126,7 +126,7 @@ public static class BoardPathFinder
         }
     }
 
-    public static bool FindDoulbeCurveWay(BoardGrid grid, IBoardOccupant car, BoardWay way, Vector2Int d, Vector2Int p)
+    public static bool FindDoubleCurveWay(BoardGrid grid, IBoardOccupant car, BoardWay way, Vector2Int d, Vector2Int p)
     {
         var t1 = Turn(car.MoveType, d);
         var t2 = t1;
@@ -138,7 +138,7 @@ public static class BoardPathFinder
             if (EndsAt(grid, car, way, p, out bool free)) return free;
             if (leg == 1)
             {
-                if (grid.IsCrossing(p) && FindCross(grid, p, t1, true) is not null)
+                if (grid.IsCrossing(p) && FindCrossing(grid, p, t1, true) is not null)
                 {
                     way.Cells.Add(p);
                     t2 = Turn(car.MoveType, t1);
@@ -157,7 +157,7 @@ public static class BoardPathFinder
                     continue; // this cell is examined again as the first cell of the last leg
                 }
             }
-            else if (grid.IsBoader(p))
+            else if (grid.IsBorder(p))
             {
                 way.Cells.Add(p);
                 return true;
@@ -169,11 +169,11 @@ public static class BoardPathFinder
     /// <summary>The first border cell reached from c (c included) along v over road cells only, or null.</summary>
     public static Vector2Int? FindExit(BoardGrid grid, Vector2Int c, Vector2Int v)
     {
-        if (v == Vector2Int.zero) return grid.IsRoad(c) && grid.IsBoader(c) ? c : null;
+        if (v == Vector2Int.zero) return grid.IsRoad(c) && grid.IsBorder(c) ? c : null;
         for (var p = c; ; p += v)
         {
             if (!grid.IsRoad(p)) return null;
-            if (grid.IsBoader(p)) return p;
+            if (grid.IsBorder(p)) return p;
         }
     }
 
@@ -181,7 +181,7 @@ public static class BoardPathFinder
     /// The next crossing after c along v over road cells, or null; with expectDouble only a crossing met after
     /// at least one plain cell counts.
     /// </summary>
-    public static Vector2Int? FindCross(BoardGrid grid, Vector2Int c, Vector2Int v, bool expectDouble)
+    public static Vector2Int? FindCrossing(BoardGrid grid, Vector2Int c, Vector2Int v, bool expectDouble)
     {
         if (v == Vector2Int.zero) return null;
         bool passedPlain = false;
@@ -194,13 +194,13 @@ public static class BoardPathFinder
         }
     }
 
-    public static Vector2Int GetRoatetVector(Vector2Int step, bool left) =>
+    public static Vector2Int RotateStep(Vector2Int step, bool left) =>
         left ? ZeltraTool.GetDirectionLeft(step) : ZeltraTool.GetDirectionRight(step);
 
     /// <summary>True while the hint walk goes straight on from p (s is the turn step).</summary>
-    public static bool IsCorrectBlock(BoardGrid grid, Vector2Int p, Vector2Int s, bool first, bool last)
+    public static bool HintLegGoesOn(BoardGrid grid, Vector2Int p, Vector2Int s, bool first, bool last)
     {
-        if (grid.IsBoader(p)) return false;
+        if (grid.IsBorder(p)) return false;
         if (first || last) return true;
         if (!grid.HasBlock(p + s)) return true;
         return !grid.IsCrossing(p);
@@ -223,20 +223,20 @@ public static class BoardPathFinder
             bool first = i > 0;
             while (true)
             {
-                if (!grid.IsInBoard(p)) return;
-                bool straightOn = IsCorrectBlock(grid, p, GetRoatetVector(d, left), first, i == legs - 1);
+                if (!grid.IsOnBoard(p)) return;
+                bool straightOn = HintLegGoesOn(grid, p, RotateStep(d, left), first, i == legs - 1);
                 cells.Add(p);
                 first = false;
                 if (!straightOn) break;
                 p += d;
             }
-            d = GetRoatetVector(d, left);
+            d = RotateStep(d, left);
             p += d;
         }
     }
 
     /// <summary>The vehicles (not stones) standing on the cells, each once in the order met, the given vehicle excepted.</summary>
-    public static void FindBlockedCars(BoardGrid grid, IReadOnlyList<Vector2Int> cells, IBoardOccupant? car, List<IBoardOccupant> result)
+    public static void FindVehiclesOnPath(BoardGrid grid, IReadOnlyList<Vector2Int> cells, IBoardOccupant? car, List<IBoardOccupant> result)
     {
         for (int i = 0; i < cells.Count; i++)
         {
@@ -247,11 +247,11 @@ public static class BoardPathFinder
     }
 
     /// <summary>The vehicles standing on a vehicle's hint path.</summary>
-    public static void FindBlockedCars(BoardGrid grid, IBoardOccupant car, List<IBoardOccupant> result)
+    public static void FindVehiclesOnPath(BoardGrid grid, IBoardOccupant car, List<IBoardOccupant> result)
     {
         var cells = ListPool<Vector2Int>.Get();
         FindHintPath(grid, car, cells);
-        FindBlockedCars(grid, cells, car, result);
+        FindVehiclesOnPath(grid, cells, car, result);
         ListPool<Vector2Int>.Release(cells);
     }
 

@@ -21,7 +21,7 @@ public class RingBlockSystem : BlockSystem
     public RingBlockSystem()
     {
         _outRoadBlockBuffer = new BlockEntity?[BoardGrid.OutRoadLength];
-        ExpandCount = BoardGrid.RingExpand;
+        ExpandCount = BoardGrid.RingMargin;
         CurGameType = GameType.RingRoad;
     }
 
@@ -38,14 +38,14 @@ public class RingBlockSystem : BlockSystem
     public override void GenerateExpand(Transform parent)
     {
         var grid = Grid!;
-        GreatBlockBuffer = new BlockEntity?[grid.GreatWidth, grid.GreatHeight];
-        PlaceMargin(parent, BoardGrid.AroundOrder, nameByCell: true);
+        GreatBlockBuffer = new BlockEntity?[grid.OuterWidth, grid.OuterHeight];
+        PlaceMargin(parent, BoardGrid.NeighbourOrder, nameByCell: true);
         var outRoad = grid.OutRoad;
         for (int i = 0; i < outRoad.Length; i++)
         {
             var block = CreateSimpleEntity(parent, grid.GetOutRoadPosition(i) / BoardOffsetScale);
             _outRoadBlockBuffer[i] = block;
-            ApplyLook(block, outRoad[i], BoardGrid.AroundOrder);
+            ApplyLook(block, outRoad[i], BoardGrid.NeighbourOrder);
         }
 
         HideRailing();
@@ -91,7 +91,7 @@ public class RingBlockSystem : BlockSystem
         outAreaIndex = 0;
         outTopRightIndex = 0;
         if (Grid is null || endBlock?.Data is not { } data) return corners;
-        Grid.GetCornerPosition(data.Location, exitFacing, corners, out outAreaIndex, out outTopRightIndex);
+        Grid.GetRingCorners(data.Location, exitFacing, corners, out outAreaIndex, out outTopRightIndex);
         return corners;
     }
 

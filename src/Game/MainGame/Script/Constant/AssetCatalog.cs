@@ -80,12 +80,12 @@ public static class AssetCatalog
     private static void RegisterPoolTemplates()
     {
         BoardEntityTemplates.Register();
-        Keep("truck", () => Vehicle<CarEntity>("truck"));
-        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
-        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
-        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
-        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
-        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
+        Keep("truck", () => Vehicle<CarEntity>("truck", CarType.Truck));
+        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift", CarType.ForkLift));
+        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar", CarType.SchoolCar));
+        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance", CarType.Ambulance));
+        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike", CarType.MotorBike));
+        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker", CarType.FuelTanker));
         Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
         Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
         Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
@@ -157,6 +157,10 @@ public static class AssetCatalog
         return go;
     }
 
-    private static GameObject Vehicle<T>(string model) where T : CarEntity, new() =>
-        Model<T>(model, (go, car) => car.Content = go.Transform.Find("Content"));
+    private static GameObject Vehicle<T>(string model, CarType type) where T : CarEntity, new() =>
+        Model<T>(model, (go, car) =>
+        {
+            car.Content = go.Transform.Find("Content");
+            car.Type = type;
+        });
 }

@@ -62,6 +62,8 @@ public class AmbulanceEntity : OwnPoolCarEntity<AmbulanceEntity>, IComparable<Am
         soalAnimation ??= Transform.Find("Soal")?.GameObject;
     }
 
+    public AmbulanceEntity() => Type = CarType.Ambulance;
+
     public int InitClickCount => _initClickCount;
 
     /// <summary>
@@ -157,6 +159,8 @@ public class FuelTankerEntity : OwnPoolCarEntity<FuelTankerEntity>
 {
     public ParticleSystem? ExplosionParticle;
 
+    public FuelTankerEntity() => Type = CarType.FuelTanker;
+
     protected override PoolUtil.EntityObjectPool<FuelTankerEntity> OwnPool => PoolUtil.FuelTankerPool;
 
     protected override void BindParts()
@@ -202,12 +206,16 @@ public class FuelTankerEntity : OwnPoolCarEntity<FuelTankerEntity>
 /// <summary>The motorbike: fast, no exhaust.</summary>
 public class MotorbikeEntity : OwnPoolCarEntity<MotorbikeEntity>
 {
+    public MotorbikeEntity() => Type = CarType.MotorBike;
+
     protected override PoolUtil.EntityObjectPool<MotorbikeEntity> OwnPool => PoolUtil.MotorbikePool;
 }
 
 /// <summary>The school bus: slow, no exhaust.</summary>
 public class SchoolCarEntity : OwnPoolCarEntity<SchoolCarEntity>
 {
+    public SchoolCarEntity() => Type = CarType.SchoolCar;
+
     protected override PoolUtil.EntityObjectPool<SchoolCarEntity> OwnPool => PoolUtil.SchoolCarPool;
 }
 
@@ -219,6 +227,8 @@ public class ForkliftEntity : CarEntity
 
     /// <summary>Where carried stone meshes hang.</summary>
     public Transform? _stoneParent;
+
+    public ForkliftEntity() => Type = CarType.ForkLift;
 
     protected override void BindParts()
     {

@@ -338,12 +338,13 @@ public class CarSystem : BaseSystem
         var p1 = p0 + new Vector3(xo, d.Y * r1 + r3, d.Z * r1);
         var p2 = new Vector3(camera.X - r4 * m, camera.Y + l, camera.Z - h);
         float duration = Vector3.Distance(p0, p1) / BallonSpeed + Vector3.Distance(p1, p2) / BallonSpeed;
+        // The path starts where the balloon is (P0), then runs through P1 and P2.
         var et = entity.Transform;
         var bt = ballon.Transform;
         Tweens.Sequence()
             .AppendInterval(BallonWait)
             .AppendCallback(() => et.SetParent(ballon.CarParent ?? bt, true))
-            .Append(bt.TweenPath(new[] { p0, p1, p2 }, duration, PathType.CatmullRom, 10).SetEase(Ease.InQuart))
+            .Append(bt.TweenPath(new[] { p1, p2 }, duration, PathType.CatmullRom, 10).SetEase(Ease.InQuart))
             .Append(bt.TweenScale(0f, 0.2f))
             .AppendCallback(() =>
             {

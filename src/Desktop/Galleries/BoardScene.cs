@@ -20,20 +20,18 @@ public static class BoardScene
     public const string Name = "board";
     public const string DefaultLevel = "Levels/sample_board.txt";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the scene; it takes --level, --ring and --select from <paramref name="options"/>.</summary>
+    public static void Register(CommandLine options) => SceneManager.Register(Name, _ => Build(options));
 
-    private static void Build(Scene scene)
+    private static void Build(CommandLine options)
     {
-        var args = Environment.GetCommandLineArgs();
-        var cl = CommandLine.Parse(args.Length > 1 ? args[1..] : Array.Empty<string>());
-        var (level, source) = LoadLevel(cl.Value("--level"));
-        int select = int.TryParse(cl.Value("--select"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : -1;
+        var (level, source) = LoadLevel(options.Level);
         new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
         {
             b.Level = level;
             b.Source = source;
-            b.Ring = cl.Has("--ring");
-            b.AutoSelect = select;
+            b.Ring = options.Ring;
+            b.AutoSelect = options.Select ?? -1;
         });
     }
 

@@ -108,6 +108,17 @@ public sealed class StartupTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_display_set_up_paces_frames_and_starts_the_tweens_in_safe_mode_in_the_product_build(bool product)
+    {
+        Boot(new BuildSwitches { Product = product, ShowAd = false });
+        Host.Step();
+        Assert.Contains("InitGUI", EngineObject.FindObjectOfType<MainEnter>()!.CompletedSteps);
+        Assert.Equal((0, 60, false, product), (Application.VSyncCount, Application.TargetFrameRate, Input.MultiTouchEnabled, Zeltra.Engine.Tweening.Tweens.SafeMode));
+    }
+
+    [Theory]
     [InlineData(GEnum.DeviceType.LongPhone, 1080f, 0f)]
     [InlineData(GEnum.DeviceType.Pad, 1200f, 1f)]
     [InlineData(GEnum.DeviceType.Phone, 1080f, 1f)]

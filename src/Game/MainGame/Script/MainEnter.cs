@@ -133,7 +133,7 @@ public class MainEnter : Behaviour
         var root = UIKit.Root;
         root.SetResolution(width, height, match);
         if (PlatformUtil.DeviceType == GEnum.DeviceType.LongPhone) root.CheckUIRectHolderByPlatform();
-        Tweens.SafeMode = TestManager.Instance?.product ?? true;
+        Tweens.Init(recycleAllByDefault: false, useSafeMode: TestManager.Instance?.product ?? true);
         UIKit.InitPointHolder();
     }
 

@@ -2,12 +2,15 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-/// <summary>Base of the reusable views of the screens (cells and widgets of templates). Its fields only describe code generation.</summary>
+/// <summary>
+/// The base behaviour of the reusable views in templates (cells and widgets of the screens). Its fields
+/// describe where an editor would generate the view's code and template; nothing reads them at run time.
+/// </summary>
 public class ViewController : Behaviour
 {
     public string Namespace = "";
     public string ScriptName = "";
     public string ScriptsFolder = "";
-    public bool GeneratePrefab;
-    public string PrefabFolder = "";
+    public bool GenerateTemplate;
+    public string TemplateFolder = "";
 }

@@ -3,7 +3,7 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>Owner of the car, trail and road skins.</summary>
-public class SkinManager : VeskSingleton<SkinManager>
+public class SkinManager : Singleton<SkinManager>
 {
     public int CurSkinCar;
     public int CurSkinTrail;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Zeltra.Engine.Tests.Support;
 
-namespace Zeltra.Engine.Tests.Window;
+namespace Zeltra.Window.Tests;
 
 public class WindowSmokeTests : IDisposable
 {

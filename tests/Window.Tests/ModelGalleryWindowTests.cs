@@ -1,6 +1,4 @@
-using Zeltra.Engine.Tests.Support;
-
-namespace Zeltra.Engine.Tests.Window;
+namespace Zeltra.Window.Tests;
 
 public class ModelGalleryWindowTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Zeltra.Engine.Tests.Support;
+namespace Zeltra.Window.Tests;
 
 /// <summary>Reads 8-bit RGB/RGBA non-interlaced PNG files (what the window host writes) into RGBA pixels.</summary>
 public sealed class PngImage

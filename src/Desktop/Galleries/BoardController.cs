@@ -51,6 +51,19 @@ public class BoardController : GameModelController
         RefreshCarTutorial(Tutorial, 0);
     }
 
+    /// <summary>Every ambulance may be tapped past as many vehicles as the board holds, plus the extra.</summary>
+    public override void OnCarCreateComplete()
+    {
+        foreach (var a in carSystem!.AmbulanceBuffer) a.ClickCount = carSystem.CarBuffer.Count + ZeltraConfig.AmbulanceExtraClickCount;
+    }
+
+    /// <summary>A tap that did not collide costs every ambulance one tap of its budget.</summary>
+    public override void OnCarClickEnd(CarEntity car, CollisionData data)
+    {
+        if (data.HasCollision || car is AmbulanceEntity { ClickCount: <= 0 }) return;
+        foreach (var a in carSystem!.AmbulanceBuffer) a.ClickCount -= 1;
+    }
+
     public override void OnStepChange(int count)
     {
         StepCount = Math.Max(StepCount + count, 0);

@@ -45,3 +45,30 @@ public sealed class BoardSceneTests : GameTestBase
         Assert.Empty(Errors);
     }
 }
+
+public sealed class BoardScenePlayTests : GameTestBase
+{
+    [Fact]
+    public void The_sample_board_plays_with_the_bare_controller_and_says_when_it_is_over()
+    {
+        var (level, _) = BoardScene.LoadLevel(ContentFolder.Combine("Levels/sample_board.txt"));
+        var scene = new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
+        {
+            b.Level = level;
+            b.Play = true;
+            b.ArmBalloon = true;
+        });
+        Host.Step(2);
+        var controller = scene.Controller!;
+        Assert.Same(controller, GameManager.Instance.CurController);
+        Assert.Equal(19, controller.GetCarCount());
+        Assert.Equal(PlayerState.Ballon, controller.GetPlayerState());
+        bool? ended = null;
+        controller.Ended += won => ended = won;
+        EventBus.Send(new GEvent_Ballon { CanUse = false });
+        controller.CheatAutoSolve();
+        Host.RunUntil(() => ended is not null || controller.GetCarCount() == 0, 60 * 60);
+        Assert.True(controller.GetCarCount() < 19);
+        Assert.Empty(Errors);
+    }
+}

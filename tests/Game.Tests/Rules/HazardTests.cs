@@ -107,8 +107,10 @@ public sealed class HazardTests : RuleFixture
     {
         Start(new TestLevel(5, 5).Vertical(2).Ambulance(2, 1, ForwardType.Up, MoveType.Straight).Car(0, 0, ForwardType.Up, 1, MoveType.None));
         var ambulance = (AmbulanceEntity)Car(2, 1);
-        ambulance.ClickCount = 3;
-        Assert.Equal("3", ambulance.TextMeshClickCount!.Text);
+        // The bare controller's budget: the vehicles on the board plus the extra.
+        int budget = 2 + ZeltraConfig.AmbulanceExtraClickCount;
+        Assert.Equal(budget, ambulance.InitClickCount);
+        Assert.Equal(budget.ToString(), ambulance.TextMeshClickCount!.Text);
         ambulance.ClickCount = 0;
         Assert.False(Controller.GetActive());
         Assert.True(ambulance.soalAnimation!.ActiveSelf);
@@ -120,7 +122,7 @@ public sealed class HazardTests : RuleFixture
         Assert.False(ambulance.soalAnimation.ActiveSelf);
         // The first budget comes back with a reset.
         ambulance.Reset();
-        Assert.Equal(3, ambulance.ClickCount);
+        Assert.Equal(budget, ambulance.ClickCount);
     }
 
     [Fact]

@@ -92,6 +92,8 @@ public static class AssetCatalog
         Keep("efxbtnglow", () => Model<EfxBtnGlow>("efxbtnglow"));
         Keep("manualflag", () => Model<ManualFlagEntity>("manualflag"));
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
+        Keep(CarSystem.CoinEffect, () => ModelTemplates.Instantiate(CarSystem.CoinEffect));
+        Keep(CarEntity.JourneyGiftFxName, () => ModelTemplates.Instantiate(CarEntity.JourneyGiftFxName));
         Keep(TutorialGamePlay.TemplateName, TutorialGamePlay.BuildTemplate);
         Keep(TutorialBallon.TemplateName, TutorialBallon.BuildTemplate);
         Keep(PoliceManEntity.StepTipTemplate, PoliceManEntity.BuildStepTip);

@@ -218,7 +218,7 @@ public partial class GameModelController
     {
         SoundUtil.ClearSoundByKey(GSoundKey.vrk_effect_carmove);
         SoundUtil.ClearSoundByKey(GSoundKey.vrk_effect_bigcarmove);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_carhit);
+        SoundUtil.PlaySound(QAssetBundle.Vrk_effect_carhit_mp3.VRK_EFFECT_CARHIT);
     }
 
     /// <summary>

@@ -135,7 +135,7 @@ public class GameManager : VeskSingleton<GameManager>
     /// <summary>The fail flow: the fail sound and event, then the moving entities back in place (the fail popup comes with its screen).</summary>
     private IEnumerator GameFail(FailType failType)
     {
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_fail);
+        SoundUtil.PlaySound(QAssetBundle.Vrk_effect_fail_mp3.VRK_EFFECT_FAIL);
         var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.LoseType, failType);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);

@@ -315,7 +315,7 @@ public class CarSystem : BaseSystem
             CheckBallonStone(car);
         }
         entity.CloseCollision();
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_ballon);
+        SoundUtil.PlaySound(QAssetBundle.Vrk_effect_ballon_mp3.VRK_EFFECT_BALLON);
         var game = GameManager.Instance;
         var ballon = PoolUtil.BallonPool.Allocate();
         ballon.GameObject.SetActive(true);

@@ -19,9 +19,6 @@ public static class GSoundKey
     public const string vrk_effect_carhitman = "vrk_effect_carhitman";
     public const string vrk_effect_copdudu = "vrk_effect_copdudu";
     public const string vrk_effect_boomtruck = "vrk_effect_boomtruck";
-    public const string vrk_effect_carhit = "vrk_effect_carhit";
-    public const string vrk_effect_ballon = "vrk_effect_ballon";
-    public const string vrk_effect_fail = "vrk_effect_fail";
     public const string vrk_sound_ambulance = "vrk_sound_ambulance";
     public const string vrk_sound_ambulance_out = "vrk_sound_ambulance_out";
     public const string vrk_sound_ambulance_dead = "vrk_sound_ambulance_dead";

@@ -39,7 +39,7 @@ public sealed class BoardSceneTests : GameTestBase
             Assert.Equal(inspector.LastWay.WayBlockList.Count, inspector.LastWay.WayList.Count);
             if (!inspector.LastWay.HasCollision) free++;
             else if (car.Data!.MoveType != MoveType.None && inspector.LastWay.CollisionCars.Count > 0)
-                Assert.DoesNotContain(car, inspector.LastWay.CollisionCars);
+                Assert.DoesNotContain(inspector.LastWay.CollisionCars, e => ReferenceEquals(e, car)); // by reference: an ambulance compares equal to any non-ambulance
         }
         Assert.True(free > 0);
         Assert.Empty(Errors);

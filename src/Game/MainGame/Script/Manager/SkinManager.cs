@@ -20,29 +20,38 @@ public class SkinManager : Singleton<SkinManager>
     /// the pool of vehicles recycled without a pool of their own.
     /// </summary>
     public PoolUtil.EntityObjectPool<CarEntity> CarEntityPool =>
-        _carEntityPool ??= new PoolUtil.EntityObjectPool<CarEntity>(() => PoolUtil.Make<CarEntity>(SkinTemplate<CarEntity>(SkinCarFormat, CarSkin, DefaultCarTemplate)), 0);
+        _carEntityPool ??= new PoolUtil.EntityObjectPool<CarEntity>(() => PoolUtil.Make<CarEntity>(SkinTemplate(CarSkin, DefaultCarSkin, SkinCarTemplate)), 0);
 
     /// <summary>Car trails of the equipped trail skin ("fx_trail_{nn}").</summary>
     public PoolUtil.EntityObjectPool<TrailEntity> TrailPool =>
-        _trailPool ??= new PoolUtil.EntityObjectPool<TrailEntity>(() => PoolUtil.Make<TrailEntity>(SkinTemplate<TrailEntity>(TrailFormat, TrailSkin, DefaultTrailTemplate)), 0);
+        _trailPool ??= new PoolUtil.EntityObjectPool<TrailEntity>(() => PoolUtil.Make<TrailEntity>(SkinTemplate(TrailSkin, DefaultTrailSkin, TrailTemplate)), 0);
 
-    public const string SkinCarFormat = "skincar_game_{0}";
     public const string TrailFormat = "fx_trail_{0:D2}";
-    private const string DefaultCarTemplate = "skincar_game_1";
-    private const string DefaultTrailTemplate = "fx_trail_00";
+    private const int DefaultCarSkin = 1;
+    private const int DefaultTrailSkin = 0;
+
+    private static (string Name, Func<GameObject> Builder) SkinCarTemplate(int skin) =>
+        (VehicleTemplates.TemplateOf(CarType.Default, 2, skin), () => VehicleTemplates.Create(CarType.Default, 2, skin).GameObject);
+
+    private static (string Name, Func<GameObject> Builder) TrailTemplate(int skin)
+    {
+        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, TrailFormat, skin);
+        return (name, () => AssetCatalog.ModelWith<TrailEntity>(name));
+    }
 
     private int CarSkin => SkinExtensions.ToFixSkinId(CurSkinCar != 0 ? CurSkinCar : StatusUtil.CurSkinCar);
 
     private int TrailSkin => SkinExtensions.ToFixSkinId(CurSkinTrail != 0 ? CurSkinTrail : StatusUtil.CurSkinTrail);
 
-    /// <summary>The template of the skin, or the default one (logged) when the skin has no model here.</summary>
-    private static string SkinTemplate<T>(string format, int skin, string fallback) where T : Behaviour, new()
+    /// <summary>The template of the skin, or of the default skin (logged) when the skin has no model here.</summary>
+    private static string SkinTemplate(int skin, int fallback, Func<int, (string Name, Func<GameObject> Builder)> template)
     {
-        var name = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, skin);
-        if (AssetCatalog.EnsureModelTemplate<T>(name)) return name;
-        Log.Warn("Skin", $"no model '{name}'; using '{fallback}'");
-        AssetCatalog.EnsureModelTemplate<T>(fallback);
-        return fallback;
+        var (name, builder) = template(skin);
+        if (AssetCatalog.EnsureModelTemplate(name, builder)) return name;
+        var (other, otherBuilder) = template(fallback);
+        Log.Warn("Skin", $"no model '{name}'; using '{other}'");
+        AssetCatalog.EnsureModelTemplate(other, otherBuilder);
+        return other;
     }
 
     /// <summary>Caches the equipped skins.</summary>

@@ -1,47 +1,25 @@
 using BenchmarkDotNet.Attributes;
+using Zeltra.Desktop.Galleries;
 using Zeltra.Engine;
 using Zeltra.Game;
 
 namespace Zeltra.Bench;
 
-/// <summary>The rule engine with the least of a mode: the board systems, steps, and taps back on after a bounce.</summary>
-internal sealed class BenchController : GameModelController
-{
-    public override void InitData()
-    {
-        base.InitData();
-        InitSystem();
-    }
-
-    public override void InitSystem()
-    {
-        blockSystem ??= new BlockSystem();
-        carSystem ??= new CarSystem();
-    }
-
-    public override void OnCarMoveFail(CarEntity car, CollisionData collisionData)
-    {
-        car.CurMoveStatus = CarMoveStates.Idle;
-        SetActive(true);
-    }
-
-    public override void OnCarMoveSuccess(CarEntity car, CollisionData collisionData) => car.Recycle();
-}
-
-/// <summary>A headless game scene with the flow service, the UI root, the board parents and a controller.</summary>
+/// <summary>A headless game scene with the flow service, the UI root, the board parents and the bare board controller (no guide: level index 3).</summary>
 internal static class RuleScene
 {
-    public static BenchController Create(HeadlessHost host)
+    public static BoardController Create(HeadlessHost host)
     {
         SceneManager.Register("BenchScene", _ => new GameObject("Main").AddComponent<MonoService>(m => m.IsPersistence = true));
         SceneManager.LoadScene("BenchScene");
         host.Step();
         Log.Enabled = false;
+        StatusUtil.CurrentLevelIndex = 3;
         UIManager.Instance.InitPointHolder();
         var game = GameManager.Instance;
         game.BlockBoard = new GameObject("BlockBoard").Transform;
         game.CarBoard = new GameObject("CarBoard").Transform;
-        var controller = new BenchController();
+        var controller = new BoardController();
         game.CurController = controller;
         controller.InitData();
         return controller;
@@ -57,7 +35,7 @@ internal static class RuleScene
 public class RuleTapBenchmarks
 {
     private HeadlessHost _host = null!;
-    private BenchController _controller = null!;
+    private BoardController _controller = null!;
     private CarEntity _car = null!;
 
     [GlobalSetup]
@@ -113,7 +91,7 @@ public class RuleFrameBenchmarks
 {
     private const int Side = 40;
     private HeadlessHost _host = null!;
-    private BenchController _controller = null!;
+    private BoardController _controller = null!;
     private LevelData _level = null!;
 
     [GlobalSetup]

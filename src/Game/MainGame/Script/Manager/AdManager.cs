@@ -48,30 +48,31 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "HideBanner");
     }
 
-    /// <summary>True when ads are off in the build switches; this build has no rewarded unit to load otherwise.</summary>
-    public bool RewardedVideoLoaded() => !AdsOn;
-
-    /// <summary>
-    /// Shows a rewarded video and reports whether the reward was earned. With ads off in the build switches
-    /// the reward is granted at once (the test builds' way); with ads on, this build has no video to show,
-    /// so the refused show is reported as not earned.
-    /// </summary>
-    public void ShowRewardVideoWithLoading(RewardedVideoType type, Action<bool>? callback)
-    {
-        if (RewardedVideoLoaded())
-        {
-            VeskLog.Log(this, "Ad", "rewarded video " + type + " granted (ads off)");
-            callback?.Invoke(true);
-            return;
-        }
-        VeskLog.Log(this, "Ad", "rewarded video " + type + " not available");
-        callback?.Invoke(false);
-    }
-
     /// <summary>Restarts the background interval of the app-open ad.</summary>
     public void ResetOpenAdBgInterval()
     {
         OpenAdBgIntervalStart = Clock.Now;
         VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
+    }
+
+    /// <summary>Whether a rewarded video can be shown now: always while ads are off; otherwise a loaded video (none on this build) and the device online.</summary>
+    public bool RewardedVideoLoaded() => !AdsOn;
+
+    /// <summary>
+    /// Shows a rewarded video of <paramref name="type"/> and passes whether the player earned the reward. While
+    /// ads are off the reward is granted at once; this build has no ad SDK, so with ads on the show is refused
+    /// with the no-video toast.
+    /// </summary>
+    public void ShowRewardVideoWithLoading(RewardedVideoType type, Action<bool>? action)
+    {
+        if (RewardedVideoLoaded())
+        {
+            VeskLog.Log(this, "Ad", "ShowRewardVideo " + type);
+            action?.Invoke(true);
+            return;
+        }
+        VeskLog.Log(this, "Ad", "ShowRewardVideo refused " + type);
+        ToastManager.Instance.ShowToast(GLanguageKey.toast_no_ad);
+        action?.Invoke(false);
     }
 }

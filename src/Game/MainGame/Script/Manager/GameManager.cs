@@ -75,9 +75,10 @@ public class GameManager : VeskSingleton<GameManager>
 
     public void RestartGame() => CurController?.RestartGame();
 
-    /// <summary>Leaves the level: taps off, board cleaned.</summary>
+    /// <summary>Leaves the running level: taps off, board cleaned.</summary>
     public void StopGame()
     {
+        VeskLog.StaticLog(Tag, "StopGame " + CurGameType);
         CurController?.SetActive(false);
         CurController?.CleanData();
     }

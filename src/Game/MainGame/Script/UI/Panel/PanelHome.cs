@@ -681,4 +681,5 @@ public static class SystemPopups
 {
     public const string Settings = "PanelPopSettingNew";
     public const string Cloud = "PanelPopCloud";
+    public const string Rate = "PanelPopRate";
 }

@@ -24,6 +24,7 @@ public static class PanelTemplates
         (typeof(PanelPopWheel), PanelPopWheel.BuildTemplate),
         (typeof(PanelPopSkin), PanelPopSkin.BuildTemplate),
         (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
+        (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),
     ];
 
     public static void RegisterAll()

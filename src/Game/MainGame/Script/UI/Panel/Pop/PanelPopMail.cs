@@ -78,7 +78,7 @@ public class PanelPopMail : UIPanel
     /// <summary>A letter card: ribbon title, the text, the reward, the thank-you line and the claim button; no close button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopMail>(new Vector2(920, 1180), out _, out var pop, p =>
+        var panel = PanelFrames.BuildPop<PanelPopMail>(new Vector2(920, 1250), out _, out var pop, p =>
         {
             p.ShowAnimationType = AnimationType.PanelPopUp;
             p.HideAnimationType = AnimationType.PanelPop;
@@ -93,8 +93,8 @@ public class PanelPopMail : UIPanel
         var prop = TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card);
         prop.Name = "RTProp";
         ((RectTransform)prop.Transform).AnchorMin = ((RectTransform)prop.Transform).AnchorMax = new Vector2(0.5f, 1f);
-        ((RectTransform)prop.Transform).AnchoredPosition = new Vector2(0, -760);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextThanks", card, new Vector2(760, 80), new Vector2(0.5f, 0f), new Vector2(0, 300)),
+        ((RectTransform)prop.Transform).AnchoredPosition = new Vector2(0, -720);
+        WidgetTemplates.Text(WidgetTemplates.Rect("TextThanks", card, new Vector2(760, 80), new Vector2(0.5f, 0f), new Vector2(0, 310)),
             FontType.TextSmallBold, ColorType.TextVice);
         WidgetTemplates.Button(card, "BtnClaim", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         return panel.GameObject;

@@ -36,7 +36,6 @@ public static class ScreenSprites
     public const string Infinity = "img_infinity";
     public const string ToolBg = "btn_tool_bg";
     public const string HintPanelBg = "img_hint_panel_bg";
-    public const string HardTag = "img_hard_tag";
     public const string VictoryEmoji = "victoryemoji";
     public const string FailIcon = "img_fail_icon";
     public const string Glow = "img_play_glow";
@@ -72,7 +71,6 @@ public static class ScreenSprites
         Keep(Infinity, n => Sprite(n, InfinityMark(128, 72, White)));
         Keep(ToolBg, n => ProceduralSprites.Circle(n, 192, White, WidgetSprites.CardRim, 8));
         Keep(HintPanelBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 48, WidgetSprites.Night.WithAlpha(0.88f), White.WithAlpha(0.5f), 4));
-        Keep(HardTag, n => ProceduralSprites.Pill(n, 160, 80, Color.Hex("AB47BC"), Color.Hex("6A1B9A"), 5));
         Keep(VictoryEmoji, n => Sprite(n, Smiley(256)));
         Keep(FailIcon, n => Sprite(n, BrokenHeart(256)));
         Keep(Glow, n => ProceduralSprites.RadialGlow(n, 256, Color.Hex("FFF59D").WithAlpha(0.85f), 1.4f));

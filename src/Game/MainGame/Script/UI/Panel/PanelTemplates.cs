@@ -25,6 +25,7 @@ public static class PanelTemplates
         (typeof(PanelPopSkin), PanelPopSkin.BuildTemplate),
         (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
         (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),
+        (typeof(PanelPopGourneyGift), PanelPopGourneyGift.BuildTemplate),
     ];
 
     public static void RegisterAll()

@@ -31,8 +31,11 @@ public abstract class PanelPopFeature : UIPanel
         ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
         BtnOk = Bind<BtnCommon>(PopPath + "/BtnOk");
         PanelPopBase?.BtnClose?.OnClick.AddListener(CloseSelf);
-        BtnOk?.OnClick.AddListener(CloseSelf);
+        BtnOk?.OnClick.AddListener(OnOkClick);
     }
+
+    /// <summary>The button under the picture; it closes the popup.</summary>
+    protected virtual void OnOkClick() => CloseSelf();
 
     protected override void OnOpen(IUIData? data)
     {

@@ -26,6 +26,7 @@ public static class PanelTemplates
         (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
         (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),
         (typeof(PanelPopGourneyGift), PanelPopGourneyGift.BuildTemplate),
+        (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
     ];
 
     public static void RegisterAll()

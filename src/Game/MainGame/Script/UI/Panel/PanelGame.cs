@@ -99,11 +99,11 @@ public class PanelGame : UIPanel
     {
         _data = TakeData<PanelGameData>(data);
         Subscribe(true);
-        Listen(RTPanelHeader?.BtnBack, OnBtnSettingClick);
-        Listen(BtnTheme, static () => { });
-        Listen(BtnHint, static () => EventBus.Send(new GEvent_Hint()));
-        Listen(BtnBallon, OnBtnBallonClick);
-        Listen(ImgBallonClose, OnBallonCloseClick);
+        RTPanelHeader?.BtnBack.SetListener(OnBtnSettingClick);
+        BtnTheme.SetListener(static () => { });
+        BtnHint.SetListener(static () => EventBus.Send(new GEvent_Hint()));
+        BtnBallon.SetListener(OnBtnBallonClick);
+        ImgBallonClose.SetListener(OnBallonCloseClick);
         TextItemName?.LocalizationText(GLanguageKey.common_ballon);
         TextItemDes?.LocalizationText(GLanguageKey.toast_ballon);
     }
@@ -162,13 +162,6 @@ public class PanelGame : UIPanel
     {
         EventBus.Unregister<GEvent_Ballon>(HideBallonPanel);
         EventBus.Unregister<Gevent_GourneyGiftCar_Move>(OnGourneyGiftCarMove);
-    }
-
-    private static void Listen(Button? button, Action action)
-    {
-        if (button is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
     }
 
     // Events ------------------------------------------------------------------------------------------
@@ -335,6 +328,18 @@ public class PanelGame : UIPanel
         UIController.TopController().PushPanel<PanelPopGourneyGift>(UILevel.PopUI, false);
     }
 
+    /// <summary>
+    /// Once the game scene is loaded: the in-game screen replaces the home screen and the player's furthest
+    /// main level is prepared and started.
+    /// </summary>
+    public static void EnterMainLevel()
+    {
+        UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
+        UIController.TopController().DeletePanel<PanelHome>();
+        GameManager.Instance.InitGame(GameType.Main, StatusUtil.HighestLevelIndex);
+        GameManager.Instance.StartGame();
+    }
+
     // Buttons -------------------------------------------------------------------------------------------
 
     /// <summary>The in-level form of the settings.</summary>
@@ -364,33 +369,23 @@ public class PanelGame : UIPanel
         var ui = frame.ImgBaseUI!;
         var top = new Vector2(0.5f, 1f);
 
-        var header = WidgetTemplates.Rect("RTPanelHeader", ui, new Vector2(0f, 200f), top, new Vector2(0f, -110f));
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        var back = ToolButton(header, "BtnBack", ScreenSprites.Setting, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), ScreenSprites.RoundButton, 26f);
-        var headerTitle = WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", header, new Vector2(400f, 100f)), FontType.TitleSmallOutline, ColorType.PrimaryVice);
-        headerTitle.GameObject.SetActive(false);
-        header.GameObject.AddComponent<RTPanelHeader>(h =>
-        {
-            h.BtnBack = back;
-            h.TextTitle = headerTitle;
-        });
+        WidgetTemplates.Header(ui);
 
         WidgetTemplates.Text(WidgetTemplates.Rect("TextLevel", ui, new Vector2(640f, 130f), top, new Vector2(0f, -120f)), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "Level 1");
         WidgetTemplates.Text(WidgetTemplates.Rect("TextMoves", ui, new Vector2(640f, 90f), top, new Vector2(0f, -225f)), FontType.TextLargeOutLine, ColorType.PrimaryVice);
         WidgetTemplates.Text(WidgetTemplates.Rect("TextHard", ui, new Vector2(300f, 84f), top, new Vector2(0f, -310f)), FontType.TextMidOutLine, ColorType.TextError)
             .GameObject.SetActive(false);
-        var theme = ToolButton(ui, "BtnTheme", ScreenSprites.Skin, new Vector2(140f, 140f), Vector2.One, new Vector2(-110f, -110f), ScreenSprites.RoundButton, 26f);
+        var theme = WidgetTemplates.IconButton(ui, "BtnTheme", ScreenSprites.Skin, ScreenSprites.RoundButton, new Vector2(140f, 140f), Vector2.One, new Vector2(-110f, -110f), 26f);
         theme.GameObject.SetActive(false);
 
         var row = WidgetTemplates.Rect("RTBtnHolder", ui, new Vector2(0f, 320f), new Vector2(0.5f, 0f), new Vector2(0f, 300f));
         row.AnchorMin = Vector2.Zero;
         row.AnchorMax = new Vector2(1f, 0f);
-        var hint = ToolButton(row, "BtnHint", "img_daily_hint", new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-420f, 20f), ScreenSprites.ToolBg, 36f);
+        var hint = WidgetTemplates.IconButton(row, "BtnHint", "img_daily_hint", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-420f, 20f), 36f);
         Badge(hint.Transform, "ImgHintCount", "TextHintCount");
         Prices(hint.Transform, "HintAdHolder", "HintCoinHolder", "TextHintCoin", HintCoinPrice);
         hint.GameObject.SetActive(false);
-        var ballon = ToolButton(row, "BtnBallon", "img_daily_move", new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-170f, 20f), ScreenSprites.ToolBg, 36f);
+        var ballon = WidgetTemplates.IconButton(row, "BtnBallon", "img_daily_move", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-170f, 20f), 36f);
         var badge = Badge(ballon.Transform, "ImgBallonCount", "TextBallonCount");
         var infinity = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgInfinity", badge, 16f), ScreenSprites.Infinity, preserveAspect: true);
         infinity.Type = Engine.UI.Image.ImageType.Simple;
@@ -412,23 +407,6 @@ public class PanelGame : UIPanel
         closeRect.AnchoredPosition = new Vector2(-20f, -20f);
         hintPanel.GameObject.SetActive(false);
         return panel.GameObject;
-    }
-
-    /// <summary>A round button with an icon on a background sprite.</summary>
-    private static BtnBehaviour ToolButton(RectTransform parent, string name, string icon, Vector2 size, Vector2 anchor, Vector2 position, string bgSprite, float inset)
-    {
-        var rt = WidgetTemplates.Rect(name, parent, size, anchor, position);
-        var anim = WidgetTemplates.Stretched("RTBtnAnimation", rt);
-        var bg = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgBtnBg", anim), bgSprite, raycast: true);
-        bg.Type = Engine.UI.Image.ImageType.Simple;
-        var img = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgIcon", anim, inset), icon, preserveAspect: true);
-        img.Type = Engine.UI.Image.ImageType.Simple;
-        return rt.GameObject.AddComponent<BtnBehaviour>(b =>
-        {
-            b.Transition = Selectable.TransitionKind.None;
-            b.RTBtnAnimation = anim;
-            b.ImgBtnBg = bg;
-        });
     }
 
     /// <summary>The count badge in a tool button's top right corner.</summary>

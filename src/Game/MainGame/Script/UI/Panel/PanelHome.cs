@@ -194,22 +194,15 @@ public class PanelHome : UIPanel
 
     private void AddListeners()
     {
-        Listen(BtnPlay, OnBtnPlayClick);
-        Listen(RTPanelHeader?.BtnBack, OnBtnSettingClick);
-        Listen(RTPanelHeader?.BtnCloud, OnBtnCloudClick);
-        Listen(BtnTrophy?.Btn, OnBtnTrophyClick);
-        Listen(BtnRace?.Btn, OnBtnRaceClick);
-        Listen(BtnChallenge?.Btn, OnBtnChallengeClick);
-        Listen(BtnWheel?.Btn, OnBtnWheelClick);
-        Listen(BtnSkin?.Btn, OnBtnSkinClick);
-        Listen(BtnDoubleTrophy?.Btn, OnBtnDoubleTrophyClick);
-    }
-
-    private static void Listen(Button? button, Action action)
-    {
-        if (button is null) return;
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(action);
+        BtnPlay.SetListener(OnBtnPlayClick);
+        RTPanelHeader?.BtnBack.SetListener(OnBtnSettingClick);
+        RTPanelHeader?.BtnCloud.SetListener(OnBtnCloudClick);
+        BtnTrophy?.Btn.SetListener(OnBtnTrophyClick);
+        BtnRace?.Btn.SetListener(OnBtnRaceClick);
+        BtnChallenge?.Btn.SetListener(OnBtnChallengeClick);
+        BtnWheel?.Btn.SetListener(OnBtnWheelClick);
+        BtnSkin?.Btn.SetListener(OnBtnSkinClick);
+        BtnDoubleTrophy?.Btn.SetListener(OnBtnDoubleTrophyClick);
     }
 
     private UIController OwnController => Controller ?? UIController.TopController();
@@ -224,14 +217,20 @@ public class PanelHome : UIPanel
     {
         if (_playing || IsClosing || IsDestroyed) return;
         _playing = true;
-        GameSceneManager.Instance.ChangeSceneTo(waitTime, true, SceneConfig.GameSceneName, static () =>
-        {
-            UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
-            UIController.TopController().DeletePanel<PanelHome>();
-            GameManager.Instance.InitGame(GameType.Main, StatusUtil.HighestLevelIndex);
-            GameManager.Instance.StartGame();
-        });
+        GameSceneManager.Instance.ChangeSceneTo(waitTime, true, SceneConfig.GameSceneName, PanelGame.EnterMainLevel);
         EventBus.Send(new GEvent_Manual_Game_start());
+    }
+
+    /// <summary>
+    /// Once the home scene is loaded after a level: the home screen replaces the in-game screens and the
+    /// home-entry flow starts with <paramref name="entry"/>.
+    /// </summary>
+    public static void EnterFromGame(GEvent_Manul_Enter entry)
+    {
+        UIController.TopController().PushPanel<PanelHome>(UILevel.Panel, false);
+        UIController.TopController().DeletePanel<PanelPopGame>();
+        UIController.TopController().DeletePanel<PanelGame>();
+        EventBus.Send(entry);
     }
 
     // Header ----------------------------------------------------------------------------------------
@@ -574,19 +573,8 @@ public class PanelHome : UIPanel
         frame.ImgBaseBg!.RaycastTarget = false;
         var ui = frame.ImgBaseUI!;
 
-        var header = WidgetTemplates.Rect("RTPanelHeader", ui, new Vector2(0f, 200f), new Vector2(0.5f, 1f), new Vector2(0f, -110f));
-        header.AnchorMin = new Vector2(0f, 1f);
-        header.AnchorMax = Vector2.One;
-        var settings = RoundButton(header, "BtnBack", ScreenSprites.Setting, new Vector2(110f, 0f));
-        var cloud = RoundButton(header, "BtnCloud", ScreenSprites.Cloud, new Vector2(270f, 0f));
-        var title = WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", header, new Vector2(500f, 120f)), FontType.TitleSmallOutline, ColorType.PrimaryVice);
-        title.GameObject.SetActive(false);
-        header.GameObject.AddComponent<RTPanelHeader>(h =>
-        {
-            h.BtnBack = settings;
-            h.BtnCloud = cloud;
-            h.TextTitle = title;
-        });
+        WidgetTemplates.Header(ui, h => h.BtnCloud = WidgetTemplates.IconButton((RectTransform)h.Transform, "BtnCloud", ScreenSprites.Cloud,
+            ScreenSprites.RoundButton, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(270f, 0f), 26f));
 
         var levelBg = WidgetTemplates.Rect("ImgLevelBg", ui, new Vector2(400f, 140f), new Vector2(0.5f, 1f), new Vector2(0f, -330f));
         WidgetTemplates.Image(levelBg, ScreenSprites.LevelBg);
@@ -637,22 +625,6 @@ public class PanelHome : UIPanel
         var play = WidgetTemplates.Button(ui, "BtnPlay", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 400f));
         play.TextTitle!._fontType = FontType.BtnLargeOutline;
         return panel.GameObject;
-    }
-
-    /// <summary>A round blue header button with a white icon.</summary>
-    private static BtnBehaviour RoundButton(RectTransform parent, string name, string icon, Vector2 position)
-    {
-        var rt = WidgetTemplates.Rect(name, parent, new Vector2(140f, 140f), new Vector2(0f, 0.5f), position);
-        var anim = WidgetTemplates.Stretched("RTBtnAnimation", rt);
-        var bg = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgBtnBg", anim), ScreenSprites.RoundButton, raycast: true);
-        bg.Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Image(WidgetTemplates.Stretched("ImgIcon", anim, 26f), icon).Type = Engine.UI.Image.ImageType.Simple;
-        return rt.GameObject.AddComponent<BtnBehaviour>(b =>
-        {
-            b.Transition = Selectable.TransitionKind.None;
-            b.RTBtnAnimation = anim;
-            b.ImgBtnBg = bg;
-        });
     }
 
     /// <summary>A column of feature buttons along the left (x 0) or right (x 1) edge.</summary>

@@ -153,10 +153,7 @@ public class PanelPreload : UIPanel
     {
         GameManager.IsEnterGamed = true;
         UIController.TopController().DeletePanel<PanelPreload>();
-        UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
-        UIController.TopController().DeletePanel<PanelHome>();
-        GameManager.Instance.InitGame(GameType.Main, StatusUtil.HighestLevelIndex);
-        GameManager.Instance.StartGame();
+        PanelGame.EnterMainLevel();
     }), EnterDelay);
 
     private void EnterManualScene() => Invoke(() => GameSceneManager.Instance.ChangeSceneTo(0f, false, SceneConfig.ManualSceneName, () =>

@@ -46,8 +46,7 @@ public class PanelPopComplete : UIPanel
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopCompleteData>(data);
-        BtnNext?.OnClick.RemoveAllListeners();
-        BtnNext?.OnClick.AddListener(OnBtnNextClick);
+        BtnNext.SetListener(OnBtnNextClick);
         ImgRewardTitle?.TextTitle?.LocalizationText(GLanguageKey.game_complete_title);
         BtnNext?.TextTitle?.LocalizationText(GLanguageKey.common_next);
         ShowAppRatePop(null);

@@ -83,8 +83,7 @@ public class PanelPopFail : UIPanel
     {
         if (TextReplay?.GameObject.GetComponent<Button>() is { } replay)
         {
-            replay.OnClick.RemoveAllListeners();
-            replay.OnClick.AddListener(OnBtnReplayClick);
+            replay.SetListener(OnBtnReplayClick);
         }
         AnalyticService.Instance.LogRvSessionEvent(RewardedVideoType.AddStep);
         if (BtnContinue is not null)
@@ -108,13 +107,11 @@ public class PanelPopFail : UIPanel
         }
         if (BtnContinueCoin is not null)
         {
-            BtnContinueCoin.OnClick.RemoveAllListeners();
-            BtnContinueCoin.OnClick.AddListener(OnBtnContinueCoinClick);
+            BtnContinueCoin.SetListener(OnBtnContinueCoinClick);
         }
         if (PanelPopBase?.BtnClose is { } close)
         {
-            close.OnClick.RemoveAllListeners();
-            close.OnClick.AddListener(OnBtnQuitClick);
+            close.SetListener(OnBtnQuitClick);
         }
     }
 
@@ -222,14 +219,7 @@ public class PanelPopFail : UIPanel
         Leave(true);
         GameManager.Instance.StopGame();
         MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
-        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, () =>
-        {
-            var top = UIController.TopController();
-            top.PushPanel<PanelHome>(UILevel.Panel, false);
-            UIController.TopController().DeletePanel<PanelPopGame>();
-            UIController.TopController().DeletePanel<PanelGame>();
-            EventBus.Send(new GEvent_Manul_Enter(false, false, type));
-        });
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, () => PanelHome.EnterFromGame(new GEvent_Manul_Enter(false, false, type)));
     }
 
     private static void ShowInterstitialShim(InterstitialType type, bool openAd) => VeskLog.StaticLog("PanelPopFail", "interstitial " + type); //MERGEFIX

@@ -67,14 +67,7 @@ public class PanelPopGame : UIPanel
     private static void OnBtnHomeClick()
     {
         GameManager.Instance.StopGame();
-        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
-        {
-            var top = UIController.TopController();
-            top.PushPanel<PanelHome>(UILevel.Panel, false);
-            UIController.TopController().DeletePanel<PanelPopGame>();
-            UIController.TopController().DeletePanel<PanelGame>();
-            EventBus.Send(new GEvent_Manul_Enter());
-        });
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () => PanelHome.EnterFromGame(new GEvent_Manul_Enter()));
     }
 
     protected override void OnClose()

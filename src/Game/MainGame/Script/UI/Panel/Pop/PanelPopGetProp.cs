@@ -54,8 +54,7 @@ public class PanelPopGetProp : UIPanel
         PanelPopBase?.BtnClose?.GameObject.SetActive(false);
         BtnClaim?.GameObject.SetActive(!Automatic);
         BtnClaim?.TextTitle?.LocalizationText(GLanguageKey.common_claim);
-        BtnClaim?.OnClick.RemoveAllListeners();
-        BtnClaim?.OnClick.AddListener(Claim);
+        BtnClaim.SetListener(Claim);
         ImgLightCircle?.PlayRotateAnimation();
     }
 

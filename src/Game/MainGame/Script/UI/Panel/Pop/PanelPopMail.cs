@@ -45,8 +45,7 @@ public class PanelPopMail : UIPanel
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopMailData>(data);
-        BtnClaim?.OnClick.RemoveAllListeners();
-        BtnClaim?.OnClick.AddListener(OnBtnClaimClick);
+        BtnClaim.SetListener(OnBtnClaimClick);
         TextThanks?.LocalizationText(GLanguageKey.mail_thanks);
         TextTitle?.SetText(_data.StrTitle);
         TextDescription?.SetText(_data.StrDescription);

@@ -331,29 +331,29 @@ public static class LevelRules
         if (r.WayCells.Count == 0 || made != turns)
             return ("route.turns", $"it makes {Math.Max(0, made)} turn(s); its move type {v.MoveType} asks {turns}");
         if (r.Cells.Count == 0) return ("route.turns", r.TraceProblem ?? "its way cannot be traced");
-        var want = ZeltraTool.GetLastFoward(v.Facing, v.MoveType);
-        var end = r.End;
-        var beyond = end + ZeltraTool.ForwardToVector2Int(r.FinalFacing);
-        if (r.FinalFacing != want)
-            return ("route.exit", $"it leaves from {end} facing {r.FinalFacing}; its move type leaves facing {want}");
-        if (!grid.IsBorder(end) || grid.IsOnBoard(beyond))
-            return ("route.exit", $"its way ends at {end} facing {r.FinalFacing}, but {beyond} beyond it is still on the board");
         if (r.Legs.Count > 1)
         {
             int lastTurn = r.LegEnds[^2];
             for (int k = 0; k <= lastTurn; k++)
                 if (grid.IsBorder(r.Cells[k])) return ("route.border", $"it passes the border cell {r.Cells[k]} before its last turn");
         }
-        hint.Clear();
-        BoardPathFinder.FindHintPath(grid, v, hint);
-        if (!hint.SequenceEqual(r.Cells))
-            return ("route.hint", $"its hint path {Cells(hint)} differs from its way {Cells(r.Cells)}");
+        var want = ZeltraTool.GetLastFoward(v.Facing, v.MoveType);
+        var end = r.End;
+        var beyond = end + ZeltraTool.ForwardToVector2Int(r.FinalFacing);
         if (ring)
         {
             corners.Clear();
             if (!grid.GetRingCorners(end, r.FinalFacing, corners, out _, out _))
                 return ("ring.exit", $"leaving from {end} facing {r.FinalFacing} does not reach a side of the ring");
         }
+        if (r.FinalFacing != want)
+            return ("route.exit", $"it leaves from {end} facing {r.FinalFacing}; its move type leaves facing {want}");
+        if (!grid.IsBorder(end) || grid.IsOnBoard(beyond))
+            return ("route.exit", $"its way ends at {end} facing {r.FinalFacing}, but {beyond} beyond it is still on the board");
+        hint.Clear();
+        BoardPathFinder.FindHintPath(grid, v, hint);
+        if (!hint.SequenceEqual(r.Cells))
+            return ("route.hint", $"its hint path {Cells(hint)} differs from its way {Cells(r.Cells)}");
         return null;
     }
 

@@ -1,7 +1,6 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Desktop.Platform;
-using Zeltra.Game;
 
 namespace Zeltra.Desktop;
 
@@ -11,46 +10,35 @@ public static class Program
     {
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        catch (CommandLineException e) { return UsageError(e.Message, showFlags: true); }
+        if (DataFolder.Resolve(cl.DataDir, out var dataError) is not { } dataDir) return UsageError(dataError);
 
-        Runtime.Reset();
-        DataFolder.Use(cl.DataDir ?? DataFolder.DefaultPath());
+        Host host = cl.Headless ? HeadlessHost.ForRun(dataDir) : new WindowHost();
+        DataFolder.Use(dataDir);
+        var held = DataFolderLock.TryAcquire(DataFolder.Path, out var folderLock, out var lockError);
+        if (held == DataFolderLock.Outcome.HeldElsewhere) return AlreadyRunning.Refuse(host, cl, DataFolder.Path);
+        using var keepFolder = folderLock;
         Log.OpenFile(DataFolder.Path);
+        if (held == DataFolderLock.Outcome.Unavailable)
+            Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
-        Scenes.RegisterAll(BuildSwitches.Read(args));
+        Scenes.RegisterAll(cl);
         string first = cl.Scene ?? Scenes.First;
         if (!SceneManager.IsRegistered(first))
         {
-            Console.Error.WriteLine($"Unknown scene '{first}'. Known: {string.Join(", ", SceneManager.RegisteredNames)}");
-            return 2;
+            Log.CloseFile();
+            return UsageError($"unknown scene '{first}'; known: {string.Join(", ", SceneManager.RegisteredNames)}");
         }
 
-        if (cl.Headless) return RunHeadless(cl, first);
-
-        var options = new WindowOptions
-        {
-            Width = cl.Width,
-            Height = cl.Height,
-            Frames = cl.Frames,
-            ScreenshotPath = cl.Screenshot,
-        };
-        int code = WindowHost.Run(options, () => SceneManager.LoadScene(first));
+        int code = host.Run(cl.HostOptions, () => SceneManager.LoadScene(first));
         Log.CloseFile();
         return code;
     }
 
-    private static int RunHeadless(CommandLine cl, string first)
+    private static int UsageError(string message, bool showFlags = false)
     {
-        Screen.SetSize(cl.Width, cl.Height);
-        SceneManager.LoadScene(first);
-        int frames = cl.Frames ?? 1;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) EngineLoop.Frame(1f / 60f, draw: false);
-        EngineLoop.ReportQuit();
-        Log.CloseFile();
-        return Application.ExitCode;
+        Console.Error.WriteLine("Zeltra: " + message);
+        if (showFlags) Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.UsageExitCode;
     }
 }

@@ -8,11 +8,13 @@ public static class Scenes
     /// <summary>The scene started when no --scene is given: the game's first scene, which runs the start-up.</summary>
     public const string First = GameScenes.FirstSceneName;
 
-    public static void RegisterAll(BuildSwitches switches)
+    /// <summary>Registers the game's scenes with the build switches of <paramref name="options"/>, and the galleries.</summary>
+    public static void RegisterAll(CommandLine options)
     {
-        GameScenes.Register(switches);
-        Galleries.UiGallery.Register();
+        GameScenes.Register(options.ReadBuildSwitches());
+        Galleries.UiGallery.Register(options);
         Galleries.ModelGallery.Register();
-        Galleries.BoardScene.Register();
+        Galleries.BoardScene.Register(options);
+        Galleries.WidgetGallery.Register(options);
     }
 }

@@ -67,24 +67,54 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Equal(new PropData(GEnum.Prop.Coin, 10), PropData.DefaultPropData);
     }
 
-    [Fact]
-    public void Keys_have_development_defaults_only_outside_the_product_build()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_key_and_address_has_its_built_in_value_in_every_build_so_a_fresh_install_encrypts_and_signs(bool product)
     {
-        Assert.True(GameSettings.IsProductBuild);
-        Assert.Equal("", GameConfig.EncryptKeyWord);
-        Assert.Equal("", GameConfig.MD5_Key);
-        Assert.Equal("", AnalyticConfig.AdjustId);
-        Assert.Equal("", GameConfig.URL_Store);
+        LoadFirstScene(product: product);
+        Assert.Equal(product, GameSettings.IsProductBuild);
+        Assert.False(File.Exists(GameSettings.FilePath));
 
-        LoadFirstScene(product: false);
         Assert.Equal("60519340716028531904627158036491", GameConfig.EncryptKeyWord);
         Assert.Equal(16, GameConfig.MD5_Key.Length);
         Assert.Matches("^[a-z0-9]{12}$", AnalyticConfig.AdjustId);
         Assert.Matches("^[0-9a-f]{32}$", ThinkingAnalyticsConfig.ThinkingAnalyticsId);
+        foreach (var root in new[] { GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_TEST_ROOT, ThinkingAnalyticsConfig.ThinkingAnalyticsServerUrl })
+            Assert.True(Uri.TryCreate(root, UriKind.Absolute, out _), root);
         Assert.Equal(GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_HALVOR_PRODUCT_ROOT);
         Assert.EndsWith("/api/v2/feedbackinsert", GameConfig.FEEDBACK_URL);
         Assert.EndsWith("/store/apps/details?hl=en&id=" + Application.Identifier, GameConfig.URL_Store);
         Assert.EndsWith("/privacy.html", GameConfig.URL_Privacy);
+        Assert.EndsWith("/useragreement.html", GameConfig.URL_Terms);
+
+        Assert.Equal("secret", Util.Decrypt(Util.Encrypt("secret")));
+        var fields = new Dictionary<string, object?> { ["a"] = "1" };
+        Util.AddMD5Field(fields);
+        Assert.Equal(Util.CalculateMD5Hash("1" + GameConfig.MD5_Key), fields["md5"]);
+    }
+
+    [Fact]
+    public void An_empty_key_in_the_settings_or_the_environment_keeps_the_built_in_value_and_is_reported_by_name_once()
+    {
+        File.WriteAllText(GameSettings.FilePath, """{ "MD5_Key": "", "EncryptKeyWord": "  ", "URL_PRODUCT_ROOT": null }""");
+        var builtIn = "60519340716028531904627158036491";
+        Assert.Equal(builtIn, GameConfig.EncryptKeyWord);
+        Assert.Equal(builtIn, GameConfig.EncryptKeyWord);
+        Assert.Equal(16, GameConfig.MD5_Key.Length);
+        Assert.StartsWith("http", GameConfig.URL_PRODUCT_ROOT, StringComparison.Ordinal);
+
+        Environment.SetEnvironmentVariable("ZELTRA_ADJUSTID", " ");
+        try { Assert.Matches("^[a-z0-9]{12}$", AnalyticConfig.AdjustId); }
+        finally { Environment.SetEnvironmentVariable("ZELTRA_ADJUSTID", null); }
+
+        var warnings = LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        Assert.Equal(new[]
+        {
+            "the setting EncryptKeyWord is empty; using its built-in value",
+            "the setting MD5_Key is empty; using its built-in value",
+            "the setting AdjustId is empty; using its built-in value",
+        }, warnings);
     }
 
     [Fact]
@@ -100,7 +130,7 @@ public sealed class ConfigAndEventTests : GameTestBase
 
         Runtime.Reset();
         File.WriteAllText(GameSettings.FilePath, """{ "MD5_Key": "topsecretvalue00" """);
-        Assert.Equal("", GameConfig.MD5_Key);
+        Assert.Equal("zeltra-dev-key16", GameConfig.MD5_Key);
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
     }
@@ -111,7 +141,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     [InlineData(new[] { "--dev", "--no-ads", "--test-level" }, false, false, true, false, true)]
     public void Build_switches_default_to_the_product_build(string[] args, bool product, bool net, bool log, bool ads, bool testLevel)
     {
-        var s = BuildSwitches.Read(args);
+        var s = Zeltra.Desktop.CommandLine.Parse(args).ReadBuildSwitches();
         Assert.Equal((product, net, log, ads, testLevel), (s.Product, s.NetProduct, s.ShowLog, s.ShowAd, s.UseTestLevel));
     }
 
@@ -119,7 +149,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     public void Build_switches_come_from_the_settings_file_and_reach_the_first_scene()
     {
         File.WriteAllText(GameSettings.FilePath, """{ "product": false, "showLog": "true", "language": "French" }""");
-        var s = BuildSwitches.Read(new[] { "--language", "German" });
+        var s = Zeltra.Desktop.CommandLine.Parse(new[] { "--language", "German" }).ReadBuildSwitches();
         Assert.False(s.Product);
         Assert.True(s.ShowLog);
         Assert.True(s.UseTestConfig);
@@ -131,7 +161,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     }
 
     [Fact]
-    public void The_log_switch_turns_the_engine_log_and_the_framework_level_on_and_off()
+    public void The_log_switch_turns_debug_lines_and_the_framework_level_on_and_off_while_errors_always_pass()
     {
         LoadFirstScene();
         var t = TestManager.Instance!;
@@ -139,6 +169,9 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.False(Log.Enabled);
         Assert.Equal(VeskLog.None, VeskLog.LogLevel);
         VeskLog.StaticLog("T", "hidden");
+        Log.Debug("T", "hidden too");
+        Log.Error("T", "a write failed");
+        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message == "a write failed");
         t.ShowLog = true;
         Assert.True(Log.Enabled);
         Assert.Equal(VeskLog.Normal, VeskLog.LogLevel);

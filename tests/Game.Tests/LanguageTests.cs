@@ -108,6 +108,8 @@ public sealed class LanguageTests : GameTestBase
     [Fact]
     public void A_missing_language_file_is_logged_and_english_answers()
     {
+        using var content = new TempContent();
+        content.Write("Template/LanguageTemplate_en", File((14, "OK")));
         StatusUtil.CurrentLanguage = (int)GLanguage.Japanese;
         var s = LanguageService.Instance;
         s.Init();

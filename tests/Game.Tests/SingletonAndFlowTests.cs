@@ -23,6 +23,43 @@ public sealed class SingletonAndFlowTests : GameTestBase
         Assert.Equal(0, PlainService.Instance.Calls);
     }
 
+    private sealed class LazyService : Singleton<LazyService>
+    {
+        public static int Made;
+        public int Inits;
+        public bool MadeBeforeInit;
+
+        private LazyService()
+        {
+            Interlocked.Increment(ref Made);
+            Thread.Sleep(5);
+        }
+
+        public override void OnSingletonInit()
+        {
+            MadeBeforeInit = Made > 0;
+            Inits++;
+        }
+    }
+
+    [Fact]
+    public void A_lazy_singleton_is_made_once_under_a_lock_then_initialised_once_and_fresh_after_a_reset()
+    {
+        LazyService.Made = 0;
+        var seen = new LazyService[8];
+        Parallel.For(0, seen.Length, i => seen[i] = LazyService.Instance);
+
+        Assert.All(seen, s => Assert.Same(seen[0], s));
+        Assert.Equal(1, LazyService.Made);
+        Assert.Equal(1, seen[0].Inits);
+        Assert.True(seen[0].MadeBeforeInit);
+
+        Runtime.Reset();
+        Assert.NotSame(seen[0], LazyService.Instance);
+        Assert.Equal(2, LazyService.Made);
+        Assert.Equal(1, LazyService.Instance.Inits);
+    }
+
     [Fact]
     public void A_behaviour_singleton_is_null_until_its_scene_loads()
     {

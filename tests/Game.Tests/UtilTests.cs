@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Zeltra.Engine;
 
 namespace Zeltra.Game.Tests;
@@ -135,6 +136,22 @@ public sealed class UtilTests : GameTestBase
     [InlineData("", false)]
     [InlineData(null, false)]
     public void IsEmail_checks_the_whole_text(string? text, bool expected) => Assert.Equal(expected, Util.IsEmail(text));
+
+    [Fact]
+    public void IsEmail_gives_up_after_its_time_out_and_counts_the_text_as_no_address()
+    {
+        Assert.Equal(TimeSpan.FromMilliseconds(200), Util.EmailPattern.MatchTimeout);
+        Assert.True(Util.IsEmail(new string('a', 20_000) + "@example.com"));
+
+        // The same check with a time-out too short for a long text that backtracks.
+        var hasty = new Regex(Util.EmailPattern.ToString(), Util.EmailPattern.Options, TimeSpan.FromTicks(1));
+        var text = "a@" + string.Concat(Enumerable.Repeat("a.", 100_000)) + "!";
+        Assert.Throws<RegexMatchTimeoutException>(() => hasty.IsMatch(text));
+
+        Assert.False(Util.IsEmail(text, hasty));
+        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("timed out", StringComparison.Ordinal));
+        Assert.DoesNotContain(LogLines, l => l.Message.Contains("a.a.", StringComparison.Ordinal));
+    }
 
     [Fact]
     public void Formatting_uses_the_invariant_culture_and_refuses_a_null_format()

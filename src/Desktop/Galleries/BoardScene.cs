@@ -11,29 +11,32 @@ using Vector2Int = Zeltra.Game.Vector2Int;
 namespace Zeltra.Desktop.Galleries;
 
 /// <summary>
-/// The board gallery: a level file drawn as the game builds it (roads, kerbs, crossings, zebras, margins or
-/// the ring), its vehicles, and the way of a clicked vehicle. Flags: --level FILE (default the sample
-/// board), --ring (build the road-trip ring board), --select N (click vehicle N once the board stands).
+/// The board gallery: a level file built and played as the game does it, with the bare board controller:
+/// a click sends a vehicle off, or into its blocker and back, hazards lose the level, and the board says
+/// when it is won or lost (keys: B the balloon, R replay, C continue after a loss). The ring board is only
+/// shown, a click drawing the way of a vehicle. Flags: --level FILE (default the sample board), --ring
+/// (the road-trip ring board), --select N (click vehicle N once the board stands), --balloon (arm the
+/// balloon at the start).
 /// </summary>
 public static class BoardScene
 {
     public const string Name = "board";
     public const string DefaultLevel = "Levels/sample_board.txt";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the scene; it takes --level, --ring and --select from <paramref name="options"/>.</summary>
+    public static void Register(CommandLine options) => SceneManager.Register(Name, _ => Build(options));
 
-    private static void Build(Scene scene)
+    private static void Build(CommandLine options)
     {
-        var args = Environment.GetCommandLineArgs();
-        var cl = CommandLine.Parse(args.Length > 1 ? args[1..] : Array.Empty<string>());
-        var (level, source) = LoadLevel(cl.Value("--level"));
-        int select = int.TryParse(cl.Value("--select"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : -1;
+        var (level, source) = LoadLevel(options.Level);
         new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
         {
             b.Level = level;
             b.Source = source;
-            b.Ring = cl.Has("--ring");
-            b.AutoSelect = select;
+            b.Ring = options.Ring;
+            b.Play = !options.Ring;
+            b.ArmBalloon = options.Balloon;
+            b.AutoSelect = options.Select ?? -1;
         });
     }
 
@@ -44,7 +47,7 @@ public static class BoardScene
         {
             try
             {
-                var level = LevelFile.Read(File.ReadAllText(path), path);
+                var level = LevelFile.Read(LevelFile.ReadText(path), path);
                 if (level is not null) return (level, path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -54,14 +57,14 @@ public static class BoardScene
             Log.Warn("Board", $"showing the sample board instead of {path}");
         }
         var fallback = ContentFolder.Combine(DefaultLevel);
-        return (LevelFile.Read(File.ReadAllText(fallback), fallback) ?? throw new InvalidOperationException("the sample board does not load"), fallback);
+        return (LevelFile.Read(LevelFile.ReadText(fallback), fallback) ?? throw new InvalidOperationException("the sample board does not load"), fallback);
     }
 }
 
-/// <summary>Builds the board of the gallery and shows the way of the vehicle the player clicks.</summary>
-public sealed class BoardInspector : Behaviour
+/// <summary>Builds the board of the gallery; plays it, or shows the way of the vehicle the player clicks.</summary>
+public sealed partial class BoardInspector : Behaviour
 {
-    private static readonly string[] CarSkins = { "1", "2", "3", "4", "5", "6", "7", "9", "10", "12" };
+    private static readonly int[] CarSkins = { 1, 2, 3, 4, 5, 6, 7, 9, 10, 12 };
     private static readonly Color Free = Color.Hex("3DDC84");
     private static readonly Color Blocked = Color.Hex("FF4D4F");
     private static readonly Color TurnCell = Color.Hex("FFD23F");
@@ -99,11 +102,15 @@ public sealed class BoardInspector : Behaviour
 
         var blockBoard = new GameObject("BlockBoard").Transform;
         var carBoard = new GameObject("CarBoard").Transform;
-        _blocks = Ring ? new RingBlockSystem() : new BlockSystem();
-        _blocks.CleanData();
-        _blocks.CreateBlocks(Level, blockBoard);
-        PlaceVehicles(carBoard);
-        _blocks.InitMap(_cars, _stones);
+        if (Play) StartPlay(blockBoard, carBoard);
+        else
+        {
+            _blocks = Ring ? new RingBlockSystem() : new BlockSystem();
+            _blocks.CleanData();
+            _blocks.CreateBlocks(Level, blockBoard);
+            PlaceVehicles(carBoard);
+            _blocks.InitMap(_cars, _stones);
+        }
         if (!Ring) PlaceScenery(blockBoard);
         CoverBoard(ground.Transform);
 
@@ -121,6 +128,7 @@ public sealed class BoardInspector : Behaviour
         _overlay.CastShadows = false;
         _legend = MakeLegend();
         _legend.Text = $"{Path.GetFileName(Source)}: {Level.BS.x} x {Level.BS.y}, {_cars.Count} vehicles, {_stones.Count} stones. Click a vehicle.";
+        if (Play) OnPlayReady();
     }
 
     private void PlaceVehicles(Transform parent)
@@ -143,37 +151,16 @@ public sealed class BoardInspector : Behaviour
                 _stones.Add(stone);
                 continue;
             }
-            string model = v.Type switch
-            {
-                CarType.ForkLift => "forklift",
-                CarType.Truck => "truck",
-                CarType.MotorBike => "motorbike",
-                CarType.FuelTanker => "fueltanker",
-                CarType.Ambulance => "ambulance",
-                CarType.SchoolCar => "schoolcar",
-                _ => "skincar_game_" + CarSkins[skin++ % CarSkins.Length],
-            };
-            var go = ModelTemplates.Instantiate(model, parent);
-            var content = go.Transform.Find("Content");
-            var arrow = go.Transform.Find("Content/Arrow")?.GameObject.GetComponent<MeshRenderer>();
-            CarEntity car = v.Kind == BoardOccupantKind.Forklift
-                ? go.AddComponent<ForkliftEntity>(c => Bind(c, data, v.Type, content, arrow))
-                : go.AddComponent<CarEntity>(c => Bind(c, data, v.Type, content, arrow));
-            go.AddComponent<VehicleClick>(c => { c.Inspector = this; c.Car = car; });
+            int carSkin = CarSkins[skin % CarSkins.Length];
+            if (VehicleTemplates.IsSkinCar(v.Type, v.Length)) skin++;
+            var car = VehicleTemplates.Create(v.Type, v.Length, carSkin, parent, c => c.Data = data);
+            car.GameObject.AddComponent<VehicleClick>(c => { c.Inspector = this; c.Car = car; });
             car.Name = v.Label;
             car.Transform.Position = _blocks.GetBlockPosition(car.GetLocation());
             car.SetStartPosition(car.Transform.Position);
             car.Refresh();
             _cars.Add(car);
         }
-    }
-
-    private static void Bind(CarEntity car, CarData data, CarType type, Transform? content, MeshRenderer? arrow)
-    {
-        car.Data = data;
-        car.Type = type;
-        car.Content = content;
-        car._plane = arrow;
     }
 
     /// <summary>Trees and houses on the grass of the margin, in a fixed pattern.</summary>
@@ -294,11 +281,13 @@ public sealed class BoardInspector : Behaviour
     {
         _frames++;
         if (_fittedFor != (Screen.Width, Screen.Height)) FitCamera();
-        if (_frames == 3 && AutoSelect >= 0 && AutoSelect < _cars.Count)
+        var cars = Play ? PlayCars : _cars;
+        if (_frames == 3 && AutoSelect >= 0 && AutoSelect < cars.Count)
         {
-            var p = _camera.WorldToScreenPoint(_cars[AutoSelect].GetTopPosition());
+            var p = _camera.WorldToScreenPoint(cars[AutoSelect].GetTopPosition());
             Input.InjectClick(new Vector2(p.X, p.Y));
         }
+        if (Play) PlayUpdate();
     }
 
     /// <summary>Finds and draws the way of a vehicle: the path (green when free, red when blocked), its turning and last cells, the blockers and the hint path.</summary>

@@ -20,9 +20,10 @@ public static class UiGallery
     private static readonly Color Dark = Color.Hex("303038");
     private static readonly Color PanelColor = Color.Hex("F4F6FB");
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the scene; it takes --page from <paramref name="options"/>.</summary>
+    public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
 
-    private static void Build(Scene scene)
+    private static void Build(CommandLine options)
     {
         RegisterSprites();
         var canvasGo = new GameObject("UIRoot", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
@@ -35,8 +36,7 @@ public static class UiGallery
         var safe = Stretch("SafeArea", root);
         safe.GameObject.AddComponent<SafeAreaFitter>();
 
-        var args = Environment.GetCommandLineArgs();
-        if (CommandLine.Parse(args.Length > 1 ? args[1..] : []).Value("--page") == LanguagePage.PageName)
+        if (options.Page == LanguagePage.PageName)
         {
             LanguagePage.Build(safe, Ink);
             return;

@@ -8,8 +8,8 @@ namespace Zeltra.Desktop.Platform;
 /// The desktop stand-in for the phone: the device profile comes from the window and the settings, the
 /// helper library's calls are answered by <see cref="DesktopNativeHelper"/>.
 /// Settings: "Dpi" (screen dots per inch), "DeviceType" (LongPhone, Phone or Pad forces the type),
-/// "NotificationPermission" and "PhotoPermission" (true or false, default true). The flags --dpi and
-/// --device-type replace the first two.
+/// "NotificationPermission" and "PhotoPermission" (true or false, default true). The command line's
+/// --dpi and --device-type replace the first two.
 /// </summary>
 public sealed class DesktopPlatform : INativePlatform
 {
@@ -33,13 +33,14 @@ public sealed class DesktopPlatform : INativePlatform
     public static DesktopPlatform Install(CommandLine commandLine)
     {
         ArgumentNullException.ThrowIfNull(commandLine);
-        var dpiText = commandLine.Value("--dpi") ?? GameSettings.Find("Dpi");
-        if (dpiText is not null)
+        if (commandLine.Dpi is { } flagDpi) Screen.Dpi = flagDpi;
+        else if (GameSettings.Find("Dpi") is { } dpiText)
         {
-            if (float.TryParse(dpiText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && dpi > 0f) Screen.Dpi = dpi;
+            if (float.TryParse(dpiText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && float.IsFinite(dpi) && dpi > 0f) Screen.Dpi = dpi;
             else Log.Error(Tag, $"Dpi '{dpiText}' is not a positive number; keeping {Screen.Dpi}");
         }
-        var platform = new DesktopPlatform(CountryOf(CultureInfo.CurrentCulture), ParseDeviceType(commandLine.Value("--device-type") ?? GameSettings.Find("DeviceType")));
+        var type = commandLine.DeviceType ?? ParseDeviceType(GameSettings.Find("DeviceType"));
+        var platform = new DesktopPlatform(CountryOf(CultureInfo.CurrentCulture), type);
         NativePlatform.Install(platform);
         return platform;
     }
@@ -52,13 +53,18 @@ public sealed class DesktopPlatform : INativePlatform
         catch (ArgumentException) { return ""; }
     }
 
+    /// <summary>The device type of a setting; None (computed from the window) when unset, logged when unreadable.</summary>
     internal static GEnum.DeviceType ParseDeviceType(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return GEnum.DeviceType.None;
-        if (Enum.TryParse<GEnum.DeviceType>(text.Trim(), ignoreCase: true, out var type) && Enum.IsDefined(type) && !int.TryParse(text, out _)) return type;
+        if (TryParseDeviceType(text, out var type)) return type;
         Log.Error(Tag, $"DeviceType '{text}' is not LongPhone, Phone or Pad; computing it from the window");
         return GEnum.DeviceType.None;
     }
+
+    /// <summary>LongPhone, Phone, Pad or None (computed from the window), in any case; numbers are refused.</summary>
+    public static bool TryParseDeviceType(string text, out GEnum.DeviceType type) =>
+        Enum.TryParse(text.Trim(), ignoreCase: true, out type) && Enum.IsDefined(type) && !int.TryParse(text, out _);
 
     public object? CurrentActivity => null;
 

@@ -5,30 +5,19 @@ using static Raylib_cs.Raylib;
 
 namespace Zeltra.Engine.RaylibBackend;
 
-/// <summary>Options of the window host, mostly from the command line.</summary>
-public sealed class WindowOptions
-{
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 1080;
-    public string Title { get; set; } = "Zeltra";
-
-    /// <summary>Run this many frames and exit (null: until the window closes).</summary>
-    public int? Frames { get; set; }
-
-    /// <summary>Write a PNG of the last frame here before exiting.</summary>
-    public string? ScreenshotPath { get; set; }
-
-    public bool Msaa { get; set; } = true;
-}
-
 /// <summary>
 /// The desktop window: a portrait window, a 60 fps target with vsync off, input turned into engine
 /// events, focus and minimise turned into focus and pause reports, and the render passes drawn each frame.
 /// Escape never closes the window; it reaches the game as the back key.
 /// </summary>
-public static class WindowHost
+public sealed class WindowHost : Host
 {
     private static readonly List<IRenderPass> Passes = new();
+
+    private bool _focused, _minimised;
+    private int _frame;
+    private long _firstMeasured;
+    private readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>Background of every frame; the 3D pass may set it from the game camera.</summary>
     public static Color ClearColor { get; set; } = new(0.09f, 0.11f, 0.15f);
@@ -40,8 +29,7 @@ public static class WindowHost
 
     public static IReadOnlyList<IRenderPass> RenderPasses => Passes;
 
-    /// <summary>Opens the window, runs <paramref name="setup"/> (loads the first scene) and the loop.</summary>
-    public static int Run(WindowOptions options, Action setup)
+    protected override bool Open(HostOptions options)
     {
         if (options.Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -49,7 +37,7 @@ public static class WindowHost
         if (!IsWindowReady())
         {
             Log.Error("Window", "the window could not be opened (no display?)");
-            return 3;
+            return false;
         }
         IsOpen = true;
         SetExitKey(KeyboardKey.Null);
@@ -57,54 +45,53 @@ public static class WindowHost
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         ApplyFrameSettings();
         CreatePasses();
+        _focused = IsWindowFocused();
+        _minimised = IsWindowMinimized();
+        _frame = 0;
+        _clock.Restart();
+        return true;
+    }
 
-        int frame = 0;
-        bool focused = IsWindowFocused(), minimised = IsWindowMinimized();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long firstMeasured = 0;
-        try
+    protected override bool CloseRequested => WindowShouldClose();
+
+    protected override void PollEvents()
+    {
+        PollInput();
+        bool f = IsWindowFocused();
+        if (f != _focused) { _focused = f; EngineLoop.ReportFocus(f); }
+        bool m = IsWindowMinimized();
+        if (m != _minimised) { _minimised = m; EngineLoop.ReportPause(m); }
+        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
+        ApplyFrameSettings();
+    }
+
+    protected override float NextFrameTime() => GetFrameTime();
+
+    protected override void Present(string? screenshotPath)
+    {
+        BeginDrawing();
+        ClearBackground(ToRaylib(ClearColor));
+        foreach (var p in Passes)
         {
-            setup();
-            while (!WindowShouldClose() && !Application.QuitRequested)
-            {
-                PollInput();
-                bool f = IsWindowFocused();
-                if (f != focused) { focused = f; EngineLoop.ReportFocus(f); }
-                bool m = IsWindowMinimized();
-                if (m != minimised) { minimised = m; EngineLoop.ReportPause(m); }
-
-                Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-                ApplyFrameSettings();
-                EngineLoop.Frame(GetFrameTime(), draw: false);
-
-                bool last = options.Frames is int n && frame + 1 >= n;
-                BeginDrawing();
-                ClearBackground(ToRaylib(ClearColor));
-                foreach (var p in Passes)
-                {
-                    try { p.Render(Screen.Width, Screen.Height); }
-                    catch (Exception e) { Log.Exception("Window", e, $"render pass {p.GetType().Name}"); }
-                }
-                if (last && options.ScreenshotPath is { } shot) Capture(shot);
-                EndDrawing();
-                frame++;
-                if (frame == 10) firstMeasured = clock.ElapsedTicks;
-                if (frame > 10) AverageFrameMs = (clock.ElapsedTicks - firstMeasured) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (frame - 10);
-                if (last) break;
-            }
-            EngineLoop.ReportQuit();
+            try { p.Render(Screen.Width, Screen.Height); }
+            catch (Exception e) { Log.Exception("Window", e, $"render pass {p.GetType().Name}"); }
         }
-        finally
+        if (screenshotPath is not null) Capture(screenshotPath);
+        EndDrawing();
+        _frame++;
+        if (_frame == 10) _firstMeasured = _clock.ElapsedTicks;
+        if (_frame > 10) AverageFrameMs = (_clock.ElapsedTicks - _firstMeasured) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (_frame - 10);
+    }
+
+    protected override void Close()
+    {
+        foreach (var p in Passes)
         {
-            foreach (var p in Passes)
-            {
-                try { p.Shutdown(); } catch (Exception e) { Log.Exception("Window", e, "pass shutdown"); }
-            }
-            Passes.Clear();
-            CloseWindow();
-            IsOpen = false;
+            try { p.Shutdown(); } catch (Exception e) { Log.Exception("Window", e, "pass shutdown"); }
         }
-        return Application.ExitCode;
+        Passes.Clear();
+        CloseWindow();
+        IsOpen = false;
     }
 
     private static int _appliedFps = -1;

@@ -7,22 +7,24 @@ namespace Zeltra.Engine;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _synth;
+    private readonly int _version;
     private float[]? _samples;
     private string? _file;
     private float _length = -1f;
 
-    private AudioClip(string name, string? file, Func<float[]>? synth)
+    private AudioClip(string name, string? file, Func<float[]>? synth, int version)
     {
         Name = name;
         _file = file;
         _synth = synth;
+        _version = version;
     }
 
     public const int SampleRate = 22050;
 
-    internal static AudioClip FromFile(string name, string path) => new(name, path, null);
+    internal static AudioClip FromFile(string name, string path) => new(name, path, null, 0);
 
-    internal static AudioClip Procedural(string name, Func<float[]> synth) => new(name, null, synth);
+    internal static AudioClip Procedural(string name, Func<float[]> synth, int version) => new(name, null, synth, version);
 
     public string Name { get; }
 
@@ -48,8 +50,15 @@ public sealed class AudioClip
         if (_file is not null) return _file;
         var dir = Path.Combine(DataFolder.Path, "audio-cache");
         Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, $"{Name.ToLowerInvariant()}-v{SoundLibrary.RecipeVersion}.wav");
-        if (!File.Exists(path))
+        var path = Path.Combine(dir, $"{Name.ToLowerInvariant()}-v{_version}.wav");
+        var kind = SafeFile.KindOf(path);
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            // The device back end would block on a FIFO: keep it aside and render the clip again.
+            Log.Error("Audio", $"{path} is not a regular file; kept as {Save.AtomicFile.MoveAside(path)}");
+            kind = FileKind.Missing;
+        }
+        if (kind == FileKind.Missing)
         {
             var tmp = path + ".tmp";
             WavFile.Write(tmp, Samples!, SampleRate);
@@ -91,7 +100,7 @@ public static class WavFile
         seconds = 0f;
         try
         {
-            using var fs = File.OpenRead(path);
+            using var fs = SafeFile.OpenRead(path, SoundLibrary.MaxFileBytes);
             using var r = new BinaryReader(fs);
             if (fs.Length < 44 || new string(r.ReadChars(4)) != "RIFF") return false;
             r.ReadInt32();

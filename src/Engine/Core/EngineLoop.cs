@@ -11,16 +11,14 @@ public enum FramePhase
     Late,
     /// <summary>Trigger contacts, after all motion.</summary>
     Contacts,
-    /// <summary>After destroys: layout, draw-list building.</summary>
+    /// <summary>After destroys: layout, draw-list building. The host draws after the frame.</summary>
     PreDraw,
-    /// <summary>Drawing (the window backend only).</summary>
-    Draw,
 }
 
 /// <summary>
 /// One frame, in this order: input, dispatcher queue, pending engine operations, starts, updates, flows and
 /// timers, late updates, late systems (tweens, motors), trigger contacts, end-of-frame flows, end-of-frame
-/// destroys, pre-draw systems (layout), drawing.
+/// destroys, pre-draw systems (layout). Drawing is the host's, after the frame.
 /// </summary>
 public static class EngineLoop
 {
@@ -54,7 +52,7 @@ public static class EngineLoop
     public static bool Has(string key) => ByKey.ContainsKey(key);
 
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
-    public static void Frame(float realDeltaSeconds, bool draw = true)
+    public static void Frame(float realDeltaSeconds)
     {
         InFrame = true;
         try
@@ -75,7 +73,6 @@ public static class EngineLoop
             Flows.TickEndOfFrame();
             Runtime.Objects.RunDestroys();
             Run(FramePhase.PreDraw);
-            if (draw) Run(FramePhase.Draw);
         }
         finally
         {

@@ -66,27 +66,45 @@ public static class Clock
     public static DateTime Today => Now.Date;
 }
 
-/// <summary>A clock the tests and the headless host move by hand.</summary>
+/// <summary>
+/// A clock the tests and the headless host move by hand, in a settable time zone: local dates
+/// (<see cref="Clock.Now"/>) are the instant seen in <see cref="TimeZone"/>.
+/// </summary>
 public sealed class ManualClock : TimeProvider
 {
     private DateTimeOffset _now;
-    private readonly TimeZoneInfo _zone;
 
+    /// <summary>
+    /// Starts at <paramref name="start"/>. Without a <paramref name="zone"/> the start's own offset is the
+    /// zone, so a start of 23:59 at +09:00 reads 23:59 locally.
+    /// </summary>
     public ManualClock(DateTimeOffset start, TimeZoneInfo? zone = null)
     {
-        _now = start;
-        _zone = zone ?? TimeZoneInfo.Utc;
+        _now = start.ToUniversalTime();
+        TimeZone = zone ?? FixedZone(start.Offset);
     }
 
     public ManualClock() : this(new DateTimeOffset(2026, 1, 1, 9, 0, 0, TimeSpan.Zero)) { }
 
+    /// <summary>The zone of local dates; changing it keeps the instant.</summary>
+    public TimeZoneInfo TimeZone { get; set; }
+
     public override DateTimeOffset GetUtcNow() => _now;
 
-    public override TimeZoneInfo LocalTimeZone => _zone;
+    public override TimeZoneInfo LocalTimeZone => TimeZone;
 
     public void Advance(TimeSpan by) => _now += by;
 
-    public void Set(DateTimeOffset now) => _now = now;
+    /// <summary>Moves to the instant <paramref name="now"/> (its offset does not change the zone).</summary>
+    public void Set(DateTimeOffset now) => _now = now.ToUniversalTime();
+
+    /// <summary>A zone of a fixed offset from UTC, without daylight saving (UTC itself for zero).</summary>
+    public static TimeZoneInfo FixedZone(TimeSpan offset)
+    {
+        if (offset == TimeSpan.Zero) return TimeZoneInfo.Utc;
+        string name = "UTC" + (offset < TimeSpan.Zero ? "-" : "+") + offset.ToString(@"hh\:mm", global::System.Globalization.CultureInfo.InvariantCulture);
+        return TimeZoneInfo.CreateCustomTimeZone(name, offset, name, name);
+    }
 }
 
 /// <summary>Random numbers from a seedable source.</summary>

@@ -2,7 +2,8 @@ namespace Zeltra.Engine;
 
 /// <summary>
 /// A typed event bus: a message is delivered, inside the send, to every listener registered for exactly
-/// its class. Listeners may register and unregister inside a callback; a change applies to later sends.
+/// its class (or value type). Listeners may register and unregister inside a callback; a change applies to
+/// later sends.
 /// </summary>
 public static class EventBus
 {
@@ -13,7 +14,7 @@ public static class EventBus
         int Count { get; }
     }
 
-    private sealed class Listeners<T> : IListeners where T : class
+    private sealed class Listeners<T> : IListeners where T : notnull
     {
         public Action<T>[] Items = Array.Empty<Action<T>>();
 
@@ -24,7 +25,7 @@ public static class EventBus
         public void Clear() => Items = Array.Empty<Action<T>>();
     }
 
-    private static class Slot<T> where T : class
+    private static class Slot<T> where T : notnull
     {
         public static Listeners<T>? Value;
     }
@@ -32,7 +33,7 @@ public static class EventBus
     private static readonly Dictionary<Type, IListeners> ByType = new();
     private static readonly object Gate = new();
 
-    private static Listeners<T> For<T>() where T : class
+    private static Listeners<T> For<T>() where T : notnull
     {
         var l = Slot<T>.Value;
         if (l is not null) return l;
@@ -48,7 +49,7 @@ public static class EventBus
         }
     }
 
-    public static void Register<T>(Action<T> listener) where T : class
+    public static void Register<T>(Action<T> listener) where T : notnull
     {
         ArgumentNullException.ThrowIfNull(listener);
         var l = For<T>();
@@ -60,7 +61,7 @@ public static class EventBus
     }
 
     /// <summary>Removes one registration of <paramref name="listener"/>; unknown listeners are ignored.</summary>
-    public static void Unregister<T>(Action<T> listener) where T : class
+    public static void Unregister<T>(Action<T> listener) where T : notnull
     {
         var l = For<T>();
         var old = l.Items;
@@ -73,23 +74,27 @@ public static class EventBus
         l.Items = next;
     }
 
-    public static int ListenerCount<T>() where T : class => For<T>().Count;
+    public static int ListenerCount<T>() where T : notnull => For<T>().Count;
 
-    /// <summary>Delivers <paramref name="message"/> to the listeners of its exact runtime class.</summary>
-    public static void Send<T>(T message) where T : class
+    /// <summary>Delivers <paramref name="message"/> to the listeners of its exact runtime type (a class or a value type).</summary>
+    public static void Send<T>(T message) where T : notnull
     {
-        ArgumentNullException.ThrowIfNull(message);
-        if (message.GetType() == typeof(T))
+        // A value type is its own exact type (asking it for its type, or comparing it with null, would box it).
+        if (!typeof(T).IsValueType)
         {
-            Send(message, For<T>().Items);
-            return;
+            if (message is null) throw new ArgumentNullException(nameof(message));
+            if (message.GetType() != typeof(T))
+            {
+                IListeners? l;
+                lock (Gate) ByType.TryGetValue(message.GetType(), out l);
+                l?.Dispatch(message);
+                return;
+            }
         }
-        IListeners? l;
-        lock (Gate) ByType.TryGetValue(message.GetType(), out l);
-        l?.Dispatch(message);
+        Send(message, For<T>().Items);
     }
 
-    private static void Send<T>(T message, Action<T>[] items) where T : class
+    private static void Send<T>(T message, Action<T>[] items) where T : notnull
     {
         // The array is never mutated in place, so changes made by callbacks do not disturb this pass.
         for (int i = 0; i < items.Length; i++)

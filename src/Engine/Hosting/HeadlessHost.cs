@@ -1,18 +1,19 @@
 namespace Zeltra.Engine;
 
 /// <summary>
-/// Runs the engine without a window: frames of a fixed length on a manual clock, in a fresh data
-/// folder. Every engine and game test runs on it.
+/// Runs the engine without a window: a virtual screen, frames of a fixed length on a manual clock that
+/// also drives <see cref="Engine.Clock.Now"/>. Every engine and game test runs on it (in a fresh data
+/// folder, callback exceptions rethrown, quiet stderr); <see cref="ForRun"/> makes the desktop program's
+/// headless run.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : Host, IDisposable
 {
     private readonly bool _ownsDataFolder;
 
-    public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null, string? dataFolder = null, bool rethrow = true)
+    public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null, string? dataFolder = null, bool rethrow = true, TimeZoneInfo? timeZone = null)
     {
-        Runtime.Reset(keepSceneBuilders: false);
         FrameTime = frameTime;
-        Clock = new ManualClock(start ?? new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero));
+        Clock = new ManualClock(start ?? new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero), timeZone);
         Engine.Clock.Provider = Clock;
         Application.IsHeadless = true;
         Runtime.RethrowCallbackExceptions = rethrow;
@@ -27,6 +28,17 @@ public sealed class HeadlessHost : IDisposable
         DataPath = dataFolder;
     }
 
+    /// <summary>
+    /// The host of a headless program run in <paramref name="dataFolder"/>: 60 frames a second from the
+    /// current local time, callback exceptions logged (not rethrown), log lines on stderr.
+    /// </summary>
+    public static HeadlessHost ForRun(string dataFolder)
+    {
+        var host = new HeadlessHost(1f / 60f, DateTimeOffset.Now, dataFolder, rethrow: false, TimeZoneInfo.Local);
+        Log.ToStderr = true;
+        return host;
+    }
+
     public ManualClock Clock { get; }
 
     public float FrameTime { get; set; }
@@ -39,11 +51,7 @@ public sealed class HeadlessHost : IDisposable
         // Test frameworks may install their own context; frames run with the main-thread dispatcher.
         if (SynchronizationContext.Current != MainThreadDispatcher.Instance)
             SynchronizationContext.SetSynchronizationContext(MainThreadDispatcher.Instance);
-        for (int i = 0; i < frames; i++)
-        {
-            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
-            EngineLoop.Frame(FrameTime, draw: false);
-        }
+        for (int i = 0; i < frames; i++) RunFrame();
     }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of real time passed.</summary>
@@ -67,6 +75,18 @@ public sealed class HeadlessHost : IDisposable
     public void Focus(bool hasFocus) => EngineLoop.ReportFocus(hasFocus);
     public void Pause(bool paused) => EngineLoop.ReportPause(paused);
     public void Quit() => EngineLoop.ReportQuit();
+
+    protected override bool Open(HostOptions options)
+    {
+        Screen.SetSize(options.Width, options.Height);
+        return true;
+    }
+
+    protected override float NextFrameTime()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        return FrameTime;
+    }
 
     public void Dispose()
     {

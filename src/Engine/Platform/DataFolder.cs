@@ -12,7 +12,7 @@ public static class DataFolder
     {
         get
         {
-            _path ??= DefaultPath();
+            _path ??= Resolve(null, out var error) ?? throw new IOException(error);
             Directory.CreateDirectory(_path);
             return _path;
         }
@@ -20,18 +20,50 @@ public static class DataFolder
 
     public static void Use(string path) => _path = System.IO.Path.GetFullPath(path);
 
-    /// <summary>--data-dir wins, then ZELTRA_DATA_DIR, then XDG data home (or ~/.local/share) + "zeltra".</summary>
-    public static string Resolve(IReadOnlyList<string> args)
+    /// <summary>
+    /// The data folder of a run, made when missing: <paramref name="given"/> (the --data-dir value) when not
+    /// null, else ZELTRA_DATA_DIR when set, else the XDG data home (or ~/.local/share) + "zeltra". Null,
+    /// with the reason in <paramref name="error"/>, when the chosen text is empty, names a file or another
+    /// thing that is not a folder, or the folder cannot be made.
+    /// </summary>
+    public static string? Resolve(string? given, out string error)
     {
-        for (int i = 0; i < args.Count - 1; i++)
-            if (args[i] == "--data-dir") return System.IO.Path.GetFullPath(args[i + 1]);
-        return DefaultPath();
+        string source = given is not null ? "--data-dir" : EnvironmentVariable;
+        string? text = given ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (text is null)
+        {
+            source = "the data folder";
+            text = XdgPath();
+        }
+        error = "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            error = $"{source} is empty; it must name a folder";
+            return null;
+        }
+        string full;
+        try { full = System.IO.Path.GetFullPath(text); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{source} '{text}' is not a usable path: {e.Message}";
+            return null;
+        }
+        if (File.Exists(full))
+        {
+            error = $"{source} '{full}' names a file, not a folder";
+            return null;
+        }
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{source} '{full}' cannot be used as a folder: {e.Message}";
+            return null;
+        }
+        return full;
     }
 
-    public static string DefaultPath()
+    private static string XdgPath()
     {
-        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg))
         {

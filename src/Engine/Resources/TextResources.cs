@@ -29,7 +29,7 @@ public sealed class TextAsset
 }
 
 /// <summary>
-/// Text resources by name, without regard to case: "Template/SkinTemplate" is content/Template/SkinTemplate
+/// Text resources by name, without regard to case: "Tables/Items" is content/Tables/Items
 /// with the extension ".txt", ".json", ".csv", ".bytes" or none.
 /// </summary>
 public static class TextResources
@@ -38,6 +38,9 @@ public static class TextResources
     private static readonly Dictionary<string, TextAsset> Cache = new(StringComparer.OrdinalIgnoreCase);
 
     static TextResources() => Runtime.Resetting += Cache.Clear;
+
+    /// <summary>Largest text resource read.</summary>
+    public const long MaxFileBytes = 16 * SafeFile.MiB;
 
     public static bool Exists(string name) => !string.IsNullOrEmpty(name) && (Cache.ContainsKey(name) || FindFile(name) is not null);
 
@@ -58,7 +61,7 @@ public static class TextResources
         }
         try
         {
-            var asset = new TextAsset(name, File.ReadAllBytes(path));
+            var asset = new TextAsset(name, SafeFile.ReadAllBytes(path, MaxFileBytes));
             Cache[name] = asset;
             return asset;
         }

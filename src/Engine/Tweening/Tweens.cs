@@ -22,6 +22,16 @@ public static class Tweens
 
     public static bool SafeMode { get; set; } = true;
 
+    /// <summary>
+    /// Sets the library up for a run. Killed tweens are never recycled here (a handle kept after a kill stays
+    /// dead and harmless), so <paramref name="recycleAllByDefault"/> must be false.
+    /// </summary>
+    public static void Init(bool recycleAllByDefault, bool useSafeMode)
+    {
+        if (recycleAllByDefault) throw new NotSupportedException("the tween library does not recycle killed tweens");
+        SafeMode = useSafeMode;
+    }
+
     /// <summary>A speed factor for every tween (on top of the engine's time scale for scaled tweens).</summary>
     public static float TimeScale { get; set; } = 1f;
 

@@ -24,6 +24,29 @@ public class EventBusTests : IDisposable
         Assert.Equal(new[] { "base 1", "derived 2" }, got);
     }
 
+    private readonly struct Tick { public readonly int Value; public Tick(int value) => Value = value; }
+
+    private int _ticks;
+
+    private void OnTick(Tick t) => _ticks += t.Value;
+
+    [Fact]
+    public void AValueTypeMessageReachesItsListenersWithoutAllocating()
+    {
+        EventBus.Register<Tick>(OnTick);
+        EventBus.Send(new Tick(2));
+        Assert.Equal(2, _ticks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) EventBus.Send(new Tick(1));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(102, _ticks);
+
+        EventBus.Unregister<Tick>(OnTick);
+        EventBus.Send(new Tick(5));
+        Assert.Equal(102, _ticks);
+    }
+
     [Fact]
     public void ListenerThatUnregistersItselfInsideItsCallbackDoesNotDisturbOthers()
     {

@@ -73,7 +73,7 @@ public class TimersAndDispatcherTests : IDisposable
     [Fact]
     public void FrameTimeIsCappedAfterAStall()
     {
-        EngineLoop.Frame(5f, draw: false);
+        EngineLoop.Frame(5f);
         Assert.Equal(Time.MaximumDeltaTime, Time.UnscaledDeltaTime);
     }
 }

@@ -198,6 +198,16 @@ public class TweenTests
     }
 
     [Fact]
+    public void InitSetsSafeModeAndRefusesRecyclingThatTheLibraryDoesNotDo()
+    {
+        using var host = new HeadlessHost();
+        Tweens.Init(recycleAllByDefault: false, useSafeMode: false);
+        Assert.False(Tweens.SafeMode);
+        Assert.Throws<NotSupportedException>(() => Tweens.Init(recycleAllByDefault: true, useSafeMode: true));
+        Assert.False(Tweens.SafeMode);
+    }
+
+    [Fact]
     public void SafeModeLetsATweenOfADestroyedTargetDieQuietly()
     {
         using var host = new HeadlessHost();

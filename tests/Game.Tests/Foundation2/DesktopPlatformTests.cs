@@ -117,7 +117,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         Assert.Equal(GEnum.DeviceType.Phone, PlatformUtil.DeviceType);
 
         Runtime.Reset();
-        Install("--dpi", "-3", "--device-type", "8");
+        WriteSettings("{\"Dpi\": -3, \"DeviceType\": \"8\"}");
+        Install();
         Assert.Equal(320f, Screen.Dpi);
         Assert.Equal(GEnum.DeviceType.LongPhone, PlatformUtil.DeviceType);   // the 540 x 1080 window
         Assert.Equal(2, Errors.Count(e => e.Contains("-3", StringComparison.Ordinal) || e.Contains("'8'", StringComparison.Ordinal)));

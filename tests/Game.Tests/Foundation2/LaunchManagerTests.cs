@@ -312,6 +312,81 @@ public sealed class LaunchManagerTests : LaunchTestBase
         Assert.Equal(days, launch.GetInstallDayCount());
     }
 
+    /// <summary>
+    /// In a zone away from UTC: t1 and t2 lie on one local day across UTC midnight, t3 is 23:50 of that local
+    /// day and t4 ten minutes after the next local midnight (t3 and t4 share a UTC day).
+    /// </summary>
+    private (DateTimeOffset T1, DateTimeOffset T2, DateTimeOffset T3, DateTimeOffset T4) AroundLocalMidnight(int hours)
+    {
+        var offset = TimeSpan.FromHours(hours);
+        Host.Clock.TimeZone = ManualClock.FixedZone(offset);
+        var t1 = new DateTimeOffset(2026, 3, 3, 23, 0, 0, TimeSpan.Zero).ToOffset(offset);
+        var day = t1.Date;
+        var t3 = new DateTimeOffset(day.AddHours(23).AddMinutes(50), offset);
+        return (t1, t1.AddHours(2), t3, t3.AddMinutes(20));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-5)]
+    public void Launch_days_change_at_local_midnight_away_from_UTC(int hours)
+    {
+        var (t1, t2, t3, t4) = AroundLocalMidnight(hours);
+
+        Start(t1);
+        Assert.Equal(t1.DateTime, StatusUtil.LaunchDate);
+        Start(t2);
+        Start(t3);
+        Assert.Equal((3, 1, 1), (StatusUtil.LaunchTime, StatusUtil.LaunchDay, StatusUtil.ContinuousLaunchDay));
+        Assert.False(TrophyManager.Instance.IsNewDay);
+
+        var launch = Start(t4);
+        Assert.Equal((2, 2), (StatusUtil.LaunchDay, StatusUtil.ContinuousLaunchDay));
+        Assert.True(TrophyManager.Instance.IsNewDay);
+        Assert.Equal(t4.DateTime, StatusUtil.LaunchDate);
+        Assert.Equal(1, launch.GetInstallDayCount());
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-5)]
+    public void The_daily_spin_reward_push_tip_and_trip_checks_follow_the_local_calendar_away_from_UTC(int hours)
+    {
+        var (t1, t2, t3, t4) = AroundLocalMidnight(hours);
+        var launch = Start(t1);
+        var pushConfig = new Dictionary<string, string> { ["push_config"] = "0,0,5" };
+        FirebaseService.Instance.ApplyFetchedValues(pushConfig);
+        StatusUtil.LevelComplete = 8;
+        StatusUtil.DailyRewardContinousDay = 1;
+        Assert.True(launch.CheckDailySpin());
+        launch.CheckPushTip();
+        Assert.True(StatusUtil.PushTipCanPop);
+        Assert.True(launch.CheckDailyRoadTrip());
+        StatusUtil.DailyRoadTripCount = 0;
+        StatusUtil.LastGetDailyRewardDate = t1.DateTime;
+
+        foreach (var sameDay in new[] { t2, t3 })
+        {
+            Host.Clock.Set(sameDay);
+            StatusUtil.PushTipCanPop = false;
+            Assert.False(launch.CheckDailySpin());
+            launch.CheckPushTip();
+            Assert.False(StatusUtil.PushTipCanPop);
+            Assert.False(launch.CheckDailyRoadTrip());
+        }
+
+        launch = Start(t4);
+        FirebaseService.Instance.ApplyFetchedValues(pushConfig);
+        Assert.True(launch.CheckDailySpin());
+        Assert.Equal(t4.DateTime, StatusUtil.WheelDate);
+        launch.CheckPushTip();
+        Assert.True(StatusUtil.PushTipCanPop);
+        Assert.Equal(t4.DateTime.Date, StatusUtil.PushTipCheckDate);
+        Assert.True(launch.CheckDailyRoadTrip());
+        Assert.IsType<PanelPopDailyReward>(launch.TryGetDailyReward(null));
+        Assert.Equal((2, t4.DateTime.Date), (StatusUtil.DailyRewardContinousDay, StatusUtil.LastGetDailyRewardDate));
+    }
+
     [Fact]
     public void Frame_callbacks_get_the_frame_time_and_one_removal_takes_one_registration()
     {

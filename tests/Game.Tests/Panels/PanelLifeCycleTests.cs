@@ -1,5 +1,7 @@
 using System.Collections;
 using Zeltra.Engine;
+using Zeltra.Engine.UI;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game.Tests.Panels;
 
@@ -149,5 +151,21 @@ public sealed class PanelLifeCycleTests : PanelTestBase
         MonoService.Instance!.StartCoroutine(Wait());
         Host.Step();
         Assert.Equal(start + 1, resumedAt);
+    }
+
+    [Theory]
+    [InlineData(GEnum.DeviceType.Phone, PanelFrames.BannerHeight * 2f)]   // reference height 2160 over the 1080 window
+    [InlineData(GEnum.DeviceType.Pad, PanelBase.PadBannerHeight)]
+    public void The_banner_placeholder_scales_with_the_screen_and_is_180_high_on_a_pad(GEnum.DeviceType type, float height)
+    {
+        NativePlatform.Install(new Foundation2.FakePlatform { Forced = type });
+        UIKit.Root.SetResolution(1080, 2160, 1f);
+        PanelFrames.Build<PopPlain>(Color.Black, out var frame, p => { });
+        frame.HaveBannerPlaceHolder = true;
+        Host.Step();
+
+        var layout = frame.RTBaseBannerBg!.GameObject.GetComponent<LayoutElement>()!;
+        Assert.Equal((height, height), (layout.PreferredHeight, layout.MinHeight));
+        Assert.True(frame.RTBaseBannerBg.GameObject.ActiveSelf);
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game.Tests.Panels;
 
@@ -30,6 +33,39 @@ public sealed class PanelStackTests : PanelTestBase
         Push<ScreenA>(UILevel.Panel);
         var layers = UIKit.Root.RTUILayerRoot!.Children.Select(t => t.GameObject.Name).ToArray();
         Assert.Equal(new[] { "RTPopUILayer", "RTPanelLayer" }, layers);
+    }
+
+    [Fact]
+    public void The_root_canvas_the_panels_it_makes_and_its_overlays_carry_a_raycaster()
+    {
+        var root = UIKit.Root;
+        Assert.NotNull(root.GraphicRaycaster);
+        Assert.Same(root.GameObject.GetComponent<GraphicRaycaster>(), root.GraphicRaycaster);
+        Assert.Equal((null, null, -1f), (root.UICamera, root.UIRectHolder, root.sizeRefrence));
+
+        Assert.NotNull(Push<PopA>().GameObject.GetComponent<GraphicRaycaster>());
+        Assert.NotNull(UIManager.Instance.PointHolder!.GameObject.GetComponent<GraphicRaycaster>());
+    }
+
+    private sealed class FixedProjector(Vector3 screen) : IScreenProjector
+    {
+        public Vector3 WorldToScreenPoint(Vector3 world) => screen;
+        public Ray ScreenPointToRay(Vector2 point) => new(Vector3.Zero, Vector3.UnitZ);
+    }
+
+    [Fact]
+    public void A_board_point_maps_to_the_UI_world_through_the_UI_camera_at_depth_0()
+    {
+        var root = UIKit.Root;
+        root.GameCamera = new FixedProjector(new Vector3(120, 300, 55));
+        Assert.Equal(new Vector3(120, 300, 0), root.WorldPosToUIScreenWorldPos(Vector3.One));
+
+        var camera = new GameObject("UICamera").AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 5; });
+        camera.Transform.Position = new Vector3(3, 4, -10);
+        root.UICamera = camera;
+        var expected = camera.ScreenToWorldPoint(new Vector3(120, 300, 0));
+        Assert.Equal(new Vector3(expected.X, expected.Y, 0), root.WorldPosToUIScreenWorldPos(Vector3.One));
+        Assert.NotEqual(120f, expected.X);
     }
 
     [Fact]

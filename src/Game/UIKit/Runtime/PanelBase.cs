@@ -31,7 +31,7 @@ public class PanelBase : Behaviour
         SetImageOn(RTBaseBottomSafeArea, !ForceHideBannerImageHolder);
         SetImageOn(RTBaseBannerBg, !ForceHideBannerImageHolder);
         if (RTBaseBannerBg?.GameObject.GetComponent<LayoutElement>() is not { } layout) return;
-        float height = layout.PreferredHeight * BannerFactor();
+        float height = PlatformUtil.DeviceType == GEnum.DeviceType.Pad ? PadBannerHeight : layout.PreferredHeight * BannerFactor();
         layout.PreferredHeight = height;
         layout.MinHeight = height;
     }

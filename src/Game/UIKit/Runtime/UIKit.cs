@@ -79,6 +79,7 @@ public static class UIKit
         component.Transform.SetParent(Root.Transform, false);
         component.GameObject.Layer = UILayer;
         ChangeLevel(component, level);
+        component.GameObject.GetOrAddComponent<GraphicRaycaster>();
     }
 
     public static void AddOnRoot<T>(T component, UILevel level) where T : Component => AddOnRoot(component, (int)level);

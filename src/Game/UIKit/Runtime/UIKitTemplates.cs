@@ -34,10 +34,12 @@ public static class UIKitTemplates
         layers.GameObject.Layer = UIKit.UILayer;
         var pool = RectTransform.Create("RTPool", root);
         pool.GameObject.Layer = UIKit.UILayer;
+        var raycaster = go.AddComponent<GraphicRaycaster>();
         go.AddComponent<UIRoot>(r =>
         {
             r.Canvas = canvas;
             r.CanvasScaler = scaler;
+            r.GraphicRaycaster = raycaster;
             r.RTUILayerRoot = layers;
             r.RTPool = pool;
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
 
@@ -17,11 +18,15 @@ public sealed class UIRoot : Behaviour
 
     private static UIRoot? _instance;
 
+    /// <summary>The camera of the UI; null while the root canvas draws in screen pixels over every camera.</summary>
+    public Camera? UICamera;
+
     /// <summary>The camera of the 3D scene, set by the game scene's controller.</summary>
     public IScreenProjector? GameCamera;
 
     public Canvas? Canvas;
     public CanvasScaler? CanvasScaler;
+    public GraphicRaycaster? GraphicRaycaster;
 
     /// <summary>Where pooled UI objects wait.</summary>
     public Transform? RTPool;
@@ -29,8 +34,14 @@ public sealed class UIRoot : Behaviour
     /// <summary>The parent of the layer objects.</summary>
     public RectTransform? RTUILayerRoot;
 
+    /// <summary>A holder of the UI rect; nothing reads it.</summary>
+    public Behaviour? UIRectHolder;
+
     private readonly Dictionary<UILevel, Transform> _uiLevelTransfomDic = new();
     private Template? _objUILevelLayer;
+
+    /// <summary>A cached canvas size factor; nothing reads it.</summary>
+    public float sizeRefrence = -1f;
 
     /// <summary>The design size.</summary>
     public Vector2 DefaultViewSize = new(1080, 2160);
@@ -81,12 +92,16 @@ public sealed class UIRoot : Behaviour
     /// <summary><see cref="GetSize"/> divided by the design size.</summary>
     public Vector2 GetDefaultScreenStretchInfo() => GetSize() / DefaultViewSize;
 
-    /// <summary>The UI world point over a 3D world point (through the game camera); z is 0.</summary>
+    /// <summary>
+    /// The UI world point over a 3D world point: its screen point through the game camera, seen by the UI
+    /// camera at depth 0 (without a UI camera the UI world is the screen itself); z is 0.
+    /// </summary>
     public Vector3 WorldPosToUIScreenWorldPos(Vector3 world)
     {
         if (GameCamera is null) return Vector3.Zero;
         var screen = GameCamera.WorldToScreenPoint(world);
-        return new Vector3(screen.X, screen.Y, 0f);
+        var ui = UICamera is null ? screen : UICamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+        return new Vector3(ui.X, ui.Y, 0f);
     }
 
     public void CheckUIRectHolderByPlatform() { }
@@ -131,6 +146,7 @@ public sealed class UIRoot : Behaviour
         var canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = (highest - floor > 0 ? highest : floor) + 10;
+        go.AddComponent<GraphicRaycaster>();
         panel.Layer = canvas.SortingOrder;
     }
 }

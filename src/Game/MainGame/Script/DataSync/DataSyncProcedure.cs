@@ -6,7 +6,7 @@ namespace Zeltra.Game;
 /// The cloud-save requests. This build has no login provider and no backend connection: the silent
 /// sign-in finds no login and every request goes unanswered, which callers receive as a failure.
 /// </summary>
-public class DataSyncProcedure : VeskSingleton<DataSyncProcedure>
+public class DataSyncProcedure : Singleton<DataSyncProcedure>
 {
     private const string Tag = "DataSync";
     private const int StatusOk = 200;

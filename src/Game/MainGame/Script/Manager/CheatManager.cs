@@ -3,7 +3,7 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>The developer tools: active only when the build is not the product build.</summary>
-public class CheatManager : VeskSingleton<CheatManager>
+public class CheatManager : Singleton<CheatManager>
 {
     /// <summary>Whether the developer tools are available in this run.</summary>
     public bool IsEnable { get; private set; }

@@ -3,7 +3,7 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>The player's user information for the analytics services.</summary>
-public class UserInfoService : VeskSingleton<UserInfoService>
+public class UserInfoService : Singleton<UserInfoService>
 {
     private bool _registered;
 

@@ -121,13 +121,13 @@ public static class PoolUtil
     public static EntityObjectPool<SideEntity> RoadTripSidePool => _roadTripSidePool ??= Pool<SideEntity>("roadtripside");
     public static EntityObjectPool<RoadBlockEntity> RoadBlockPool => _roadBlockPool ??= Pool<RoadBlockEntity>("roadblocks_1");
     public static EntityObjectPool<ConeTankEntity> ConeTankPool => _coneTankPool ??= Pool<ConeTankEntity>("roadblocks_small");
-    public static EntityObjectPool<CarEntity> TruckPool => _truckPool ??= Pool<CarEntity>("truck");
-    public static EntityObjectPool<CarEntity> ForkliftPool => _forkliftPool ??= Pool<CarEntity>("forklift");
-    public static EntityObjectPool<SchoolCarEntity> SchoolCarPool => _schoolCarPool ??= Pool<SchoolCarEntity>("schoolcar");
-    public static EntityObjectPool<AmbulanceEntity> AmbulancePool => _ambulancePool ??= Pool<AmbulanceEntity>("ambulance");
-    public static EntityObjectPool<MotorbikeEntity> MotorbikePool => _motorbikePool ??= Pool<MotorbikeEntity>("motorbike");
-    public static EntityObjectPool<FuelTankerEntity> FuelTankerPool => _fuelTankerPool ??= Pool<FuelTankerEntity>("fueltanker");
-    public static EntityObjectPool<AbsEntity> StoneEntityPool => _stoneEntityPool ??= Pool<AbsEntity>("stone");
+    public static EntityObjectPool<CarEntity> TruckPool => _truckPool ??= Pool<CarEntity>(VehicleTemplates.TemplateOf(CarType.Truck));
+    public static EntityObjectPool<CarEntity> ForkliftPool => _forkliftPool ??= Pool<CarEntity>(VehicleTemplates.TemplateOf(CarType.ForkLift));
+    public static EntityObjectPool<SchoolCarEntity> SchoolCarPool => _schoolCarPool ??= Pool<SchoolCarEntity>(VehicleTemplates.TemplateOf(CarType.SchoolCar));
+    public static EntityObjectPool<AmbulanceEntity> AmbulancePool => _ambulancePool ??= Pool<AmbulanceEntity>(VehicleTemplates.TemplateOf(CarType.Ambulance));
+    public static EntityObjectPool<MotorbikeEntity> MotorbikePool => _motorbikePool ??= Pool<MotorbikeEntity>(VehicleTemplates.TemplateOf(CarType.MotorBike));
+    public static EntityObjectPool<FuelTankerEntity> FuelTankerPool => _fuelTankerPool ??= Pool<FuelTankerEntity>(VehicleTemplates.TemplateOf(CarType.FuelTanker));
+    public static EntityObjectPool<AbsEntity> StoneEntityPool => _stoneEntityPool ??= Pool<AbsEntity>(VehicleTemplates.TemplateOf(CarType.Stone));
     public static EntityObjectPool<BallonEntity> BallonPool => _balloonPool ??= Pool<BallonEntity>("ballon");
     public static EntityObjectPool<PersonEntity> PersonPool => _personPool ??= Pool<PersonEntity>("person");
     public static EntityObjectPool<OldManEntity> OldManPool => _oldManPool ??= Pool<OldManEntity>("oldman");
@@ -145,7 +145,7 @@ public static class PoolUtil
     private static EntityObjectPool<T> Pool<T>(string template) where T : Component => new(() => Make<T>(template), 0);
 
     /// <summary>Instantiates the template, hides it and hands out its behaviour of type T.</summary>
-    private static T Make<T>(string template) where T : Component
+    public static T Make<T>(string template) where T : Component
     {
         AssetCatalog.EnsureRegistered();
         var go = _resLoader.Instantiate(template)

@@ -14,7 +14,8 @@ public static class Util
 {
     private static readonly DateTime Epoch2020 = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    private static readonly Regex EmailPattern = new(
+    /// <summary>The e-mail check; a text it cannot decide within 200 ms is not an address.</summary>
+    internal static readonly Regex EmailPattern = new(
         @"^\s*([A-Za-z0-9_-]+(\.\w+)*@(\w+\.)+\w{2,5})\s*$",
         RegexOptions.CultureInvariant,
         TimeSpan.FromMilliseconds(200));
@@ -115,9 +116,15 @@ public static class Util
 
     // Files and checks ---------------------------------------------------------------------------
 
+    /// <summary>Largest archive the zip extraction opens.</summary>
+    public const long MaxZipBytes = 512 * SafeFile.MiB;
+
+    /// <summary>Largest file <see cref="LoadByteFromPath"/> reads.</summary>
+    public const long MaxLoadBytes = 32 * SafeFile.MiB;
+
     public static byte[]? LoadByteFromPath(string path)
     {
-        try { return File.ReadAllBytes(path); }
+        try { return SafeFile.ReadAllBytes(path, MaxLoadBytes); }
         catch (Exception e)
         {
             Log.Error("Util", "TestCase,Load Byte From Path Failed:" + e.Message);
@@ -126,11 +133,17 @@ public static class Util
     }
 
     /// <summary>Whether the text is an e-mail address; a text that takes too long to match is not one.</summary>
-    public static bool IsEmail(string? text)
+    public static bool IsEmail(string? text) => IsEmail(text, EmailPattern);
+
+    internal static bool IsEmail(string? text, Regex pattern)
     {
         if (string.IsNullOrEmpty(text)) return false;
-        try { return EmailPattern.IsMatch(text); }
-        catch (RegexMatchTimeoutException) { return false; }
+        try { return pattern.IsMatch(text); }
+        catch (RegexMatchTimeoutException)
+        {
+            Log.Warn("Util", $"the e-mail check of a text of {text.Length} characters timed out; it counts as no address");
+            return false;
+        }
     }
 
     public static float ByteToMB(long bytes) => bytes / 1024f / 1024f;
@@ -226,6 +239,7 @@ public static class Util
     {
         if (zipPath is not null && zipPath.Length == 0) throw new ArgumentException("压缩文件不能为空！");
         if (zipPath is null || !File.Exists(zipPath)) throw new FileNotFoundException("压缩文件不存在！");
+        SafeFile.Check(zipPath, MaxZipBytes);
         if (string.IsNullOrEmpty(targetFolder))
         {
             var name = Path.GetFileName(zipPath);

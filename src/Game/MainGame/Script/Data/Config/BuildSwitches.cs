@@ -1,10 +1,28 @@
 namespace Zeltra.Game;
 
+/// <summary>A build-switch flag of the command line, applied in the order given.</summary>
+public enum BuildFlag
+{
+    /// <summary>--dev: the test build with logs and the test backend.</summary>
+    Dev,
+    /// <summary>--product: the product build with the product backend and no logs.</summary>
+    Product,
+    /// <summary>--log</summary>
+    Log,
+    /// <summary>--no-log</summary>
+    NoLog,
+    /// <summary>--no-ads</summary>
+    NoAds,
+    /// <summary>--test-backend</summary>
+    TestBackend,
+    /// <summary>--test-level</summary>
+    TestLevel,
+}
+
 /// <summary>
 /// The values the first scene gives <see cref="TestManager"/>: the product build by default, changed by
 /// the settings file ("product", "netProduct", "showLog", "showAd", "useTestConfig", "useTestLevel",
-/// "language") and then by command-line flags: --dev (test build with logs and the test backend),
-/// --product, --log, --no-log, --no-ads, --test-backend, --test-level, --language NAME.
+/// "language") and then by the command line's build flags, in their order, and its language.
 /// </summary>
 public sealed record BuildSwitches
 {
@@ -16,8 +34,10 @@ public sealed record BuildSwitches
     public bool UseTestLevel { get; init; }
     public GLanguage Language { get; init; } = GLanguage.English;
 
-    public static BuildSwitches Read(IReadOnlyList<string> args)
+    /// <summary>The switches of the settings file, then <paramref name="flags"/> in order; a <paramref name="language"/> forces that language.</summary>
+    public static BuildSwitches Read(IReadOnlyList<BuildFlag> flags, GLanguage? language = null)
     {
+        ArgumentNullException.ThrowIfNull(flags);
         var s = new BuildSwitches();
         s = s with
         {
@@ -30,25 +50,23 @@ public sealed record BuildSwitches
         };
         if (GameSettings.Find("language") is { } fileLanguage && Enum.TryParse<GLanguage>(fileLanguage, true, out var fl) && fl != GLanguage.None)
             s = s with { Language = fl };
-        for (int i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--dev": s = s with { Product = false, NetProduct = false, ShowLog = true }; break;
-                case "--product": s = s with { Product = true, NetProduct = true, ShowLog = false }; break;
-                case "--log": s = s with { ShowLog = true }; break;
-                case "--no-log": s = s with { ShowLog = false }; break;
-                case "--no-ads": s = s with { ShowAd = false }; break;
-                case "--test-backend": s = s with { NetProduct = false }; break;
-                case "--test-level": s = s with { UseTestLevel = true }; break;
-                case "--language" when i + 1 < args.Count:
-                    if (Enum.TryParse<GLanguage>(args[++i], true, out var l) && l != GLanguage.None)
-                        s = s with { UseTestConfig = true, Language = l };
-                    break;
-            }
-        }
+        foreach (var flag in flags) s = s.With(flag);
+        if (language is { } l && l != GLanguage.None) s = s with { UseTestConfig = true, Language = l };
         return s;
     }
+
+    /// <summary>These switches changed by one flag.</summary>
+    public BuildSwitches With(BuildFlag flag) => flag switch
+    {
+        BuildFlag.Dev => this with { Product = false, NetProduct = false, ShowLog = true },
+        BuildFlag.Product => this with { Product = true, NetProduct = true, ShowLog = false },
+        BuildFlag.Log => this with { ShowLog = true },
+        BuildFlag.NoLog => this with { ShowLog = false },
+        BuildFlag.NoAds => this with { ShowAd = false },
+        BuildFlag.TestBackend => this with { NetProduct = false },
+        BuildFlag.TestLevel => this with { UseTestLevel = true },
+        _ => throw new ArgumentOutOfRangeException(nameof(flag), flag, null),
+    };
 
     /// <summary>Sets the switch fields of <paramref name="manager"/> (use inside the scene builder, before its creation hook).</summary>
     public void ApplyTo(TestManager manager)

@@ -66,7 +66,7 @@ public static class GameConfig
     /// <summary>No app-open ad while one of these panels is open.</summary>
     public static readonly List<string> OpenAdExceptionPanelList = new() { "PanelPopCheat" };
 
-    // Keys and addresses are installation settings (see GameSettings); the defaults serve development builds only.
+    // Keys and addresses are installation settings (see GameSettings) with these built-in values in every build.
 
     /// <summary>Key text of the text cipher: 32 characters whose UTF-8 bytes are the AES-256 key.</summary>
     public static string EncryptKeyWord => GameSettings.Get(nameof(EncryptKeyWord), "60519340716028531904627158036491");
@@ -81,7 +81,7 @@ public static class GameConfig
     public static string URL_TEST_ROOT => GameSettings.Get(nameof(URL_TEST_ROOT), "http://127.0.0.1:8081");
 
     /// <summary>Production root of the second backend; the same server as <see cref="URL_PRODUCT_ROOT"/> unless set.</summary>
-    public static string URL_HALVOR_PRODUCT_ROOT => GameSettings.Find(nameof(URL_HALVOR_PRODUCT_ROOT)) is { Length: > 0 } v ? v : URL_PRODUCT_ROOT;
+    public static string URL_HALVOR_PRODUCT_ROOT => GameSettings.Get(nameof(URL_HALVOR_PRODUCT_ROOT), URL_PRODUCT_ROOT);
 
     /// <summary>Feedback and rating posts.</summary>
     public static string FEEDBACK_URL => Join(GameSettings.Get("FEEDBACK_ROOT", "http://127.0.0.1:8082"), "/api/v2/feedbackinsert");
@@ -109,6 +109,6 @@ public static class GameConfig
         ImageDownloadPath = BaseDataPath + "ImageDownload";
     }
 
-    /// <summary>An address under <paramref name="root"/>; empty while the root is not configured.</summary>
-    private static string Join(string root, string path) => root.Length == 0 ? "" : root.TrimEnd('/') + path;
+    /// <summary>An address under <paramref name="root"/>.</summary>
+    private static string Join(string root, string path) => root.TrimEnd('/') + path;
 }

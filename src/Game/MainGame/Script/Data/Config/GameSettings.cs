@@ -7,8 +7,8 @@ namespace Zeltra.Game;
 /// <summary>
 /// Installation settings: keys, server roots and build switches, read from "settings.json" in the data
 /// folder and from environment variables named "ZELTRA_" plus the key in upper case (the environment
-/// wins). A value that neither gives falls back to its development default in builds that are not the
-/// product build, and to the empty text in the product build. Values are never logged.
+/// wins). A key or address that neither gives, or gives as an empty text, has its built-in value in every
+/// build, so it is never empty. Values are never logged.
 /// </summary>
 public static class GameSettings
 {
@@ -16,11 +16,19 @@ public static class GameSettings
     public const string EnvironmentPrefix = "ZELTRA_";
     private const string Tag = "Settings";
 
+    /// <summary>Largest settings file read.</summary>
+    public const long MaxFileBytes = SafeFile.MiB;
+
     private static JObject? _file;
+    private static readonly HashSet<string> ReportedEmpty = new(StringComparer.OrdinalIgnoreCase);
 
     static GameSettings()
     {
-        GameStatics.OnReset(static () => _file = null);
+        GameStatics.OnReset(static () =>
+        {
+            _file = null;
+            ReportedEmpty.Clear();
+        });
     }
 
     public static string FilePath => Path.Combine(DataFolder.Path, FileName);
@@ -37,12 +45,16 @@ public static class GameSettings
         return token is null || token.Type == JTokenType.Null ? null : token.Type == JTokenType.Boolean ? ((bool)token ? "true" : "false") : token.ToString();
     }
 
-    /// <summary>The value of <paramref name="key"/>, else <paramref name="developmentDefault"/> outside the product build, else "".</summary>
-    public static string Get(string key, string developmentDefault)
+    /// <summary>
+    /// The value of <paramref name="key"/>, else <paramref name="builtIn"/>. An empty value given for it is
+    /// reported once (by name) and replaced by the built-in value.
+    /// </summary>
+    public static string Get(string key, string builtIn)
     {
         var value = Find(key);
-        if (!string.IsNullOrEmpty(value)) return value;
-        return IsProductBuild ? "" : developmentDefault;
+        if (!string.IsNullOrWhiteSpace(value)) return value;
+        if (value is not null && ReportedEmpty.Add(key)) Log.Warn(Tag, $"the setting {key} is empty; using its built-in value");
+        return builtIn;
     }
 
     /// <summary>A switch: "true"/"false" (any case), "1"/"0"; otherwise <paramref name="fallback"/>.</summary>
@@ -61,10 +73,14 @@ public static class GameSettings
         var path = FilePath;
         try
         {
-            if (!System.IO.File.Exists(path)) return _file;
-            var token = JToken.Parse(System.IO.File.ReadAllText(path));
+            if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
+            var token = JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes));
             if (token is JObject obj) _file = obj;
             else Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+        }
+        catch (FileRefusedException e)
+        {
+            Log.Error(Tag, $"{path} {e.Reason}; using built-in settings");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -2,8 +2,8 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-// Messages of the typed event bus: one class per event, plain fields. A listener registered for a class
-// receives every instance sent of exactly that class, inside the send.
+// Messages of the typed event bus: one type per event (classes, and one value type), plain fields. A listener
+// registered for a type receives every instance sent of exactly that type, inside the send.
 
 /// <summary>A rewarded-video ad load finished, successfully or not.</summary>
 public sealed class GEvent_Ad_Rewarded_Video_Loaded { }
@@ -11,8 +11,8 @@ public sealed class GEvent_Ad_Rewarded_Video_Loaded { }
 /// <summary>An interstitial ad was closed.</summary>
 public sealed class GEvent_Ad_Close_OpenAd_ImgPreload { }
 
-/// <summary>The tracking-consent step has finished.</summary>
-public sealed class GEvent_IDFA_End { }
+/// <summary>The tracking-consent step has finished (a value type: sending one allocates nothing).</summary>
+public readonly struct GEvent_IDFA_End { }
 
 /// <summary>A remote-configuration fetch ended.</summary>
 public sealed class GEvent_Firebase_RemateConfig_Fetched

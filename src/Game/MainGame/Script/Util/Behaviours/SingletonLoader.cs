@@ -3,7 +3,7 @@ using Zeltra.Engine.Resources;
 namespace Zeltra.Game;
 
 /// <summary>The one resource loader shared by pools, widgets and managers; never released.</summary>
-public class SingletonLoader : VeskSingleton<SingletonLoader>
+public class SingletonLoader : Singleton<SingletonLoader>
 {
     public readonly ResLoader ResLoader = ResLoader.Shared;
 }

@@ -1,0 +1,84 @@
+namespace Zeltra.Engine;
+
+/// <summary>What a host run shows and how long it lasts (the desktop program fills it from its command line).</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 1080;
+    public string Title { get; init; } = "Zeltra";
+
+    /// <summary>Run this many frames and stop (null: until the application quits or the window closes).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here before stopping (hosts with a picture only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool Msaa { get; init; } = true;
+}
+
+/// <summary>
+/// Drives the engine: starts it afresh, owns the screen (a window or a virtual one), turns the screen's
+/// events into input and the focus, pause and quit reports, and runs the frame loop. A frame is the host's
+/// events, one <see cref="EngineLoop.Frame"/>, then the picture.
+/// </summary>
+public abstract class Host
+{
+    /// <summary>The exit code of a run whose screen could not be opened.</summary>
+    public const int OpenFailedExitCode = 3;
+
+    protected Host() => Runtime.Reset(keepSceneBuilders: false);
+
+    /// <summary>
+    /// Opens the screen, runs <paramref name="setup"/> (it loads the first scene) and then frames until the
+    /// application quits, the screen is closed or <see cref="HostOptions.Frames"/> frames ran; reports the
+    /// quit and closes the screen. Returns the application's exit code.
+    /// </summary>
+    public int Run(HostOptions options, Action setup)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(setup);
+        if (!Open(options)) return OpenFailedExitCode;
+        try
+        {
+            setup();
+            for (int frame = 0; !Application.QuitRequested && !CloseRequested; frame++)
+            {
+                bool last = options.Frames is int n && frame + 1 >= n;
+                RunFrame(last ? options.ScreenshotPath : null);
+                if (last) break;
+            }
+            EngineLoop.ReportQuit();
+        }
+        finally
+        {
+            Close();
+        }
+        return Application.ExitCode;
+    }
+
+    /// <summary>One frame: the host's events, the engine frame, the picture (with a screenshot when a path is given).</summary>
+    protected void RunFrame(string? screenshotPath = null)
+    {
+        PollEvents();
+        EngineLoop.Frame(NextFrameTime());
+        Present(screenshotPath);
+    }
+
+    /// <summary>Makes the screen ready; false when it cannot be had.</summary>
+    protected abstract bool Open(HostOptions options);
+
+    /// <summary>True once the player asked to close the screen.</summary>
+    protected virtual bool CloseRequested => false;
+
+    /// <summary>Turns the screen's events into input and life-cycle reports.</summary>
+    protected virtual void PollEvents() { }
+
+    /// <summary>The real seconds of the frame about to run.</summary>
+    protected abstract float NextFrameTime();
+
+    /// <summary>Draws the frame.</summary>
+    protected virtual void Present(string? screenshotPath) { }
+
+    /// <summary>Releases the screen.</summary>
+    protected virtual void Close() { }
+}

@@ -26,7 +26,9 @@ public sealed class BadLevelTests
         { "json", "{ not json", "unreadable JSON" },
         { "game", "{\"BS\":{\"x\":0,\"y\":3},\"BD\":[],\"RT\":[],\"CD\":[],\"TLT\":[],\"SWT\":[],\"SFD\":[]}", "\"BS\"" },
         { "road.length", Text(Level("V1 V3 V5 H3 H6 V3:8-8", Cars)), "at least 2 long" },
-        { "road.line", Text(With(Level(), l => l.RT![0].LI = 2)), "off the road's column 2" },
+        // The game's reader refuses these; the tool reports its reason as the rule "game".
+        { "game", Text(With(Level(), l => l.RT![0].LI = 2)), "off the road's column 2" },
+        { "game", Text(Level(Roads, "C 1,1 R S; C 3,7 D S")), "not on a horizontal road" },
         { "road.order", Text(With(Level(), l => (l.RT![0].RB![1], l.RT[0].RB![2]) = (l.RT[0].RB![2], l.RT[0].RB![1]))), "one by one" },
         { "road.cross-count", Text(With(Level(), l => Record(l, 3, 3).C = 1)), "2 road(s) hold the cell" },
         { "road.collinear", Text(Level("V1 V3:0-4 V3:5-8 V5 H3 H6", Cars)), "overlap or touch" },
@@ -36,16 +38,16 @@ public sealed class BadLevelTests
         { "road.double-flag", Text(With(Level(), l => l.RT![0].IDR = true)), "not one lane of a double road" },
         { "road.kind", Text(With(Level(), l => Record(l, 1, 5).BT = BlockType.DoubleRoad)), "kind \"BT\" 4" },
         { "vehicle.move-type", Text(With(Level(), l => l.CD![0].MT = MoveType.None)), "can never leave" },
-        { "vehicle.length", Text(With(Level(), l => l.CD![0].LEN = 4)), "\"LEN\" 4" },
-        { "vehicle.on-road", Text(Level(Roads, "C 1,1 R S; C 3,7 D S")), "not on a horizontal road" },
+        { "vehicle.length", Text(With(Level(), l => (l.CD![0].LC, l.CD[0].LEN) = (new[] { 1, 5 }, 4))), "\"LEN\" 4" },
         { "vehicle.overlap", Text(Level(Roads, "C 1,2 U S; C 1,1 D S")), "where \"CD\"[0] stands" },
         { "vehicle.duplicate", Text(With(Level(), l => l.MBD.Add(new CarTemplate { LC = new[] { 1, 1 }, SF = ForwardType.Up, LEN = 2, MT = MoveType.Straight }))), "also the head cell" },
-        { "forklift.pair", Text(With(Level(), l => l.SFD!.Add(new StoneForklift { FL = new[] { 1, 1 }, SL = new[] { 3, 5 } }))), "holds no \"CD\" vehicle" },
-        { "stone.on-road", Text(With(Level(), l =>
+        { "game", Text(With(Level(), l => l.SFD!.Add(new StoneForklift { FL = new[] { 1, 1 }, SL = new[] { 3, 5 } }))), "holds no \"CD\" vehicle" },
+        { "forklift.pair", Text(With(Level(), l => l.SFD!.Add(new StoneForklift { FL = new[] { 1, 1 }, SL = new[] { 1, 1 } }))), "forklift and stone on one cell" },
+        { "game", Text(With(Level(), l =>
             {
                 l.CD!.Add(new CarTemplate { LC = new[] { 2, 2 }, SF = ForwardType.Up, LEN = 1, MT = MoveType.Straight });
                 l.SFD!.Add(new StoneForklift { FL = new[] { 1, 1 }, SL = new[] { 2, 2 } });
-            })), "not on a road" },
+            })), "stone at (2, 2) is not on a road" },
         { "stone.route", Text(Level(Roads, "F 1,1 U S; o 1,5; C 3,7 D S; o 3,4")), "on no forklift's route" },
         { "walk.shape", Text(Level(Roads, Cars + "; w 2,5-3,5")), "at least 3" },
         { "walk.crossing", Text(Level(Roads, Cars + "; w 2,6-4,6")), "both ends" },
@@ -54,7 +56,7 @@ public sealed class BadLevelTests
         { "special.cells", Text(With(Level(), l => l.FZT.Add(new LocationTemplate { L = new[] { 1, 5 } }))), "ship empty" },
         { "route.free", Text(Level("V1 V3:0-6 V5 H3 H6", "C 1,1 U S; C 3,2 U S")), "on the empty board" },
         { "route.turns", Text(Level("V2", "C 2,2 U L", 5, 7)), "asks 1" },
-        { "route.exit", Text(Level(Roads, "C 0,3 R S; C 3,7 D S")), "still on the board" },
+        { "route.exit", Text(Level("H0 V3", "C 2,0 R S")), "still on the board" },
         { "route.border", Text(Level("H0 V3", "C 1,0 R L", 7, 9)), "before its last turn" },
         { "route.hint", Text(Level("V1 V3 H3:1-3 H6", "C 3,1 U L", 7, 9)), "hint path" },
         { "solve.stuck", Text(Level(Roads, "C 3,2 U S; C 3,5 D S")), "no order frees" },
@@ -97,7 +99,7 @@ public sealed class BadLevelTests
         Assert.Contains(Check(Text(Level("V1 V3", "C 1,1 U S", 5, 15)), small), f => f.Rule == "board.size");
         var ring = new LevelSource("level_easy/0", "level_easy", 0, Ring: true);
         Assert.Contains(Check(Text(Level("V1 V3 H2", "C 1,1 U S", 8, 9)), ring), f => f.Rule == "board.size" && f.Message.Contains("ring board"));
-        Assert.Contains(Check(Text(Level(Roads, "C 0,3 R S; C 3,7 D S")), ring), f => f.Rule == "ring.exit");
+        Assert.Contains(Check(Text(Level("H0 V3", "C 2,0 R S")), ring), f => f.Rule == "ring.exit");
         // Nine cars want 9 x 30 units of a ring 260 long.
         var crowded = "C 1,1 U S; C 1,3 U S; C 1,5 U S; C 3,1 U S; C 3,3 U S; C 3,5 U S; C 4,2 R S; C 4,4 R S; C 2,4 R S";
         Assert.Contains(Check(Text(Level("V1 V3 H2 H4", crowded, 5, 6)), new LevelSource("level_boss/0", "level_boss", 0, Ring: true)), f => f.Rule == "solve.ring");
@@ -142,7 +144,7 @@ public sealed class BadLevelTests
             At("level_default", 5, Level(Roads, Cars + "; P 1,5 D")),
             At("level_default", 9, Level(Roads, "T 1,2 U S")),
         };
-        var challenge = At("level_challengehard", 0, Level(Roads, "C 1,1 U S; S 3,8 D S"));
+        var challenge = At("level_challengehard", 0, Level(Roads, "C 1,1 U S; S 3,7 D S"));
         var small = At("level_small", 3, Level(Roads, "T 1,2 U S"));
         var trip = At("level_tutorial", 0, Level(Roads, "C 1,1 U S; C 1,4 U S"), ring: true);
         SetRules.Check(new Dictionary<string, List<CheckedLevel>>

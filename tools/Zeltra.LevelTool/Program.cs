@@ -44,7 +44,6 @@ public static class Program
                 "solve" => Check(cl, solve: true),
                 "generate" => Generate(cl),
                 "stats" => Stats(cl),
-                "probe" => Probe(cl),
                 "help" or "--help" or "-h" => ShowHelp(Console.Out, Clean),
                 _ => ShowHelp(Console.Error, Usage),
             };
@@ -103,42 +102,6 @@ public static class Program
         var made = SetGenerator.GenerateAll(seed, groups.Count == 0 ? null : groups, folder, Console.Out);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "generated {0} level(s) in {1:0.0} s into {2}", made, watch.Elapsed.TotalSeconds, folder));
         return Clean;
-    }
-
-    private static int Probe(ToolArgs cl)
-    {
-        if (cl.Targets[0] == "hand")
-        {
-            foreach (var (g, f) in HandLevels.All.OrderBy(k => k.Group).ThenBy(k => k.File))
-            {
-                var text = LevelWriter.Write(HandLevels.For(g, f)!.Build());
-                var src = new LevelSource(BuiltinLevelStore.SourceName(g, f), g, f, GroupPlans.IsTrip(g));
-                var c = LevelChecker.CheckOne(new LevelInput(src, text, null), true, null);
-                Console.WriteLine($"{src}: {c.Report?.Metrics} {string.Join(" ", c.Report?.Solution.Taps.Select(TapText) ?? Array.Empty<string>())}");
-                foreach (var x in c.Findings.List) Console.WriteLine("   " + x);
-                if (cl.Has("--print")) File.WriteAllText($"/tmp/c16/x/hand_{g}_{f}.txt", text);
-            }
-            return 0;
-        }
-        string group = cl.Targets[0];
-        int file = int.Parse(cl.Targets[1], CultureInfo.InvariantCulture);
-        int count = GroupPlans.Groups.First(g => g.Group == group).Count;
-        for (int attempt = 0; attempt < 10; attempt++)
-        {
-            var rng = new Rng(Rng.Seed(16, group, file * 1000 + attempt));
-            var plan = GroupPlans.For(group, file, count, rng);
-            var layout = Layouts.Make(plan.Width, plan.Height, plan.Layout, rng)!;
-            var walkCells = layout.Walks.SelectMany(w => w).ToHashSet();
-            int lanes = layout.Roads.SelectMany(r => r.Cells()).Distinct().Count(c => !walkCells.Contains(c));
-            var target = plan.On(lanes);
-            var placer = Placer.For(layout, plan.Ring);
-            Placer.Trace = attempt == 0 ? Console.Out : null;
-            var spec = placer.Place(target, plan.Placement, rng);
-            Placer.Trace = null;
-            var made = SetGenerator.Attempt(plan, new LevelSource("probe", group, file, plan.Ring), new Rng(Rng.Seed(16, group, file * 1000 + attempt)));
-            Console.WriteLine($"attempt {attempt}: {plan.Width}x{plan.Height} lanes {lanes} slots {placer.Slots.Count} target {target} placed {spec?.Vehicles.Count} made {made?.Metrics}");
-        }
-        return 0;
     }
 
     private static int Stats(ToolArgs cl)

@@ -78,10 +78,11 @@ public static class LevelInputs
         var source = new LevelSource(path, null, -1, ring || Path.GetFileName(path).Contains("ring", StringComparison.OrdinalIgnoreCase));
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new LevelInput(source, null, "the file does not exist");
-            if (info.Length > LevelFile.MaxTextLength) return new LevelInput(source, null, $"the file is {info.Length} bytes (at most {LevelFile.MaxTextLength})");
-            return new LevelInput(source, File.ReadAllText(path), null);
+            return new LevelInput(source, LevelFile.ReadText(path), null);
+        }
+        catch (FileNotFoundException)
+        {
+            return new LevelInput(source, null, "the file does not exist");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -37,7 +37,7 @@ public static class LevelRules
         var roads = RoadMap.Of(level);
         CheckRoads(level, roads, f);
         var view = LevelView.Build(level, source);
-        CheckVehicles(view, roads, f);
+        CheckVehicles(view, f);
         CheckWalks(view, roads, f);
         CheckLights(view, f);
         if (level.FZT.Count > 0 || level.SUT.Count > 0)
@@ -75,8 +75,6 @@ public static class LevelRules
             for (int k = 0; k < cells.Count; k++)
             {
                 var c = cells[k];
-                if ((horizontal ? c.y : c.x) != road.LI)
-                    f.Add("road.line", Severity.Game, $"{place}.\"RB\"[{k}]", $"{c} is off the road's {(horizontal ? "row" : "column")} {road.LI} (\"LI\")");
                 if (k > 0 && c - cells[k - 1] != step)
                     f.Add("road.order", Severity.Game, $"{place}.\"RB\"[{k}]", $"{c} does not follow {cells[k - 1]}: cells run one by one along the road, none repeated");
             }
@@ -157,10 +155,9 @@ public static class LevelRules
 
     // Vehicles and stones -------------------------------------------------------------------------------
 
-    private static void CheckVehicles(LevelView view, RoadMap roads, Findings f)
+    private static void CheckVehicles(LevelView view, Findings f)
     {
         var level = view.Level;
-        int w = view.Width, h = view.Height;
         var heads = new Dictionary<Vector2Int, string>();
         foreach (var (key, list) in VehicleLists(level))
         {
@@ -184,38 +181,20 @@ public static class LevelRules
                 if (p.Type is CarType.Default or CarType.Truck && p.Entry.Template.LEN is not (2 or 3))
                     f.Add("vehicle.length", Severity.Play, place, $"length \"LEN\" {p.Entry.Template.LEN}: a car is 2 long, a truck 3");
             }
-            var along = ZeltraTool.ForwardToVector2Int(p.Facing).y == 0 ? GameAxis.Horizontal : GameAxis.Vertical;
             foreach (var c in p.Body)
             {
-                if (c.x < 0 || c.y < 0 || c.x >= w || c.y >= h)
-                {
-                    f.Add("vehicle.on-road", Severity.Game, place, $"its body runs off the {w} x {h} board at {c}");
-                    break;
-                }
-                if (p.IsStone)
-                {
-                    if (roads.Count(c) == 0) f.Add("stone.on-road", Severity.Play, place, $"the stone at {c} is not on a road");
-                }
-                else if (!roads.Holds(c, along))
-                {
-                    f.Add("vehicle.on-road", Severity.Game, place, $"its cell {c} is not on a {(along == GameAxis.Horizontal ? "horizontal" : "vertical")} road along its facing {p.Facing}");
-                }
                 if (owner.TryGetValue(c, out var other))
                     f.Add("vehicle.overlap", Severity.Play, place, $"it stands on {c}, where {Quote(other.Label)} stands");
                 else owner[c] = p;
             }
         }
 
-        var cd = level.CD!;
-        var cdHeads = new HashSet<Vector2Int>(cd.Select(c => LevelCells.ToCell(c.LC)));
         var stoneCells = new HashSet<Vector2Int>(level.SFD!.Select(s => LevelCells.ToCell(s.SL)));
         for (int i = 0; i < level.SFD!.Count; i++)
         {
             var fl = LevelCells.ToCell(level.SFD[i].FL);
             var sl = LevelCells.ToCell(level.SFD[i].SL);
             string place = $"\"SFD\"[{i}]";
-            if (!cdHeads.Contains(fl)) f.Add("forklift.pair", Severity.Play, place, $"its forklift cell \"FL\" {fl} holds no \"CD\" vehicle");
-            if (!cdHeads.Contains(sl)) f.Add("forklift.pair", Severity.Play, place, $"its stone cell \"SL\" {sl} holds no \"CD\" vehicle");
             if (fl == sl) f.Add("forklift.pair", Severity.Play, place, "forklift and stone on one cell");
             else if (stoneCells.Contains(fl)) f.Add("forklift.pair", Severity.Play, place, $"its forklift cell {fl} is also a stone cell, so the entry there becomes a stone");
         }
@@ -362,11 +341,7 @@ public static class LevelRules
     private static bool IsBorder(Vector2Int c, int w, int h) => c.x == 0 || c.y == 0 || c.x == w - 1 || c.y == h - 1;
 
     /// <summary>"CD[3]" as the messages write it: "\"CD\"[3]".</summary>
-    public static string Quote(string label)
-    {
-        int bracket = label.IndexOf('[');
-        return bracket < 0 ? label : "\"" + label[..bracket] + "\"" + label[bracket..];
-    }
+    public static string Quote(string label) => LevelFile.Quoted(label);
 }
 
 /// <summary>Which roads hold which cells, by axis.</summary>

@@ -21,7 +21,7 @@ public sealed class CheckedLevel
 /// </summary>
 public static class SetRules
 {
-    public const int MoveCarGuide = 0, DirectionGuide = 1, BalloonGuide = 7;
+    public const int MoveCarGuide = 0, DirectionGuide = 1, BalloonGuide = LevelManager.TutorialBalloonLevel;
 
     public static void Check(IReadOnlyDictionary<string, List<CheckedLevel>> groups)
     {

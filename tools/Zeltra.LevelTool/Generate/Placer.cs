@@ -195,8 +195,6 @@ public sealed class Placer
         }
     }
 
-    public static TextWriter? Trace;
-
     public static int LengthOf(VehicleKind k) => k == VehicleKind.Truck ? 3 : 2;
 
     /// <summary>Places the vehicles onto a copy of the layout; null when not even one fits.</summary>
@@ -228,7 +226,6 @@ public sealed class Placer
             if (used + room > ringRoom) break;
             used += room;
             Commit(spec, slot, kind, style, rng);
-            if (Trace is not null) Trace.WriteLine($"step {step}: {kind} {slot.Head} {slot.Facing} {slot.Move} free {_placed.Count(p => p.Layer == 0)} rounds {Rounds()}");
             if (mirror is not null)
             {
                 Commit(spec, mirror, kind, style, rng);

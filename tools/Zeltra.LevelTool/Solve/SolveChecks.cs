@@ -66,6 +66,7 @@ public static class SolveChecks
             f.Add("solve.ambulance", Severity.Play, LevelRules.Quote(a.Label), $"its tap budget {budget} runs out: {before} taps come before it");
         if (steps is not null) CheckSteps(view, f, steps, metrics);
         CheckWalks(view, f);
+        CheckLights(view, f);
         if (view.Source.Ring) CheckRing(view, f);
         return new SolveReport(solution, metrics);
     }
@@ -120,6 +121,26 @@ public static class SolveChecks
             if (joint < WalkerWindows.MinWindow)
                 f.Add("solve.walk-window", Severity.Play, LevelRules.Quote(v.Label),
                     FormattableString.Invariant($"its walks leave no common tap window of {WalkerWindows.MinWindow:0.0} s within {WalkerWindows.Horizon:0} s"));
+        }
+    }
+
+    /// <summary>The longest time a vehicle may spend on a policeman's square: all of it within one green phase, with a margin.</summary>
+    public const double LightPass = PoliceManEntity.GreenSeconds - WalkerWindows.MinWindow;
+
+    private static void CheckLights(LevelView view, Findings f)
+    {
+        var lights = view.Level.TLT!;
+        if (lights.Count == 0) return;
+        foreach (var v in view.Vehicles)
+        {
+            var sweep = VehicleSweep.Of(v);
+            for (int i = 0; i < lights.Count; i++)
+            {
+                if (VehicleSweep.OnCell(sweep, LevelCells.ToCell(lights[i].LOC), BoardTriggers.PoliceManSize / 2) is not { } t) continue;
+                if (t.To - t.From > LightPass)
+                    f.Add("solve.light-window", Severity.Play, LevelRules.Quote(v.Label),
+                        FormattableString.Invariant($"it takes {t.To - t.From:0.00} s past the policeman \"TLT\"[{i}]; a green phase lets {LightPass:0.0} s through"));
+            }
         }
     }
 

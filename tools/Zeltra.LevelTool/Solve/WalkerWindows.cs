@@ -92,12 +92,12 @@ public sealed class WalkerCycle
 public static class WalkerWindows
 {
     // The board's timings and footprints.
-    public const double WalkerTurn = 0.2, WalkerWait = 0.2, WalkerSecondsPerUnit = 0.125;
-    public const double CarrierOverrun = 5, CarrierSpeed = 10, CarrierWait = 0.5;
-    public const double WalkerHalf = 2, VehicleHalfWidth = 3.5, VehicleEndInset = 1;
+    public const double WalkerTurn = PersonEntity.TurnSeconds, WalkerWait = PersonEntity.WaitSeconds, WalkerSecondsPerUnit = PersonEntity.SecondsPerUnit;
+    public const double CarrierOverrun = CarrierEntity.Overrun, CarrierSpeed = CarrierEntity.UnitsPerSecond, CarrierWait = CarrierEntity.CarrierWaitSeconds;
+    public const double WalkerHalf = BoardTriggers.WalkerSize / 2, VehicleHalfWidth = BoardTriggers.VehicleWidth / 2, VehicleEndInset = BoardTriggers.VehicleLengthGap / 2;
 
     /// <summary>How far past its last way cell a vehicle drives off the board.</summary>
-    public const double ExitRun = 50;
+    public const double ExitRun = GameModelController.DriveOffDistance;
 
     /// <summary>The shortest tap window a player needs.</summary>
     public const double MinWindow = 0.3;
@@ -112,66 +112,35 @@ public static class WalkerWindows
         return list;
     }
 
-    /// <summary>Where the vehicle's drive meets each walk.</summary>
+    /// <summary>Where the vehicle's drive meets each walk: when its body is in the walk's band, and where along the walk.</summary>
     public static List<WalkCrossing> Crossings(Piece v, IReadOnlyList<WalkerCycle> walkers)
     {
         var result = new List<WalkCrossing>();
-        if (!v.Route.Free || v.Route.Cells.Count == 0 || walkers.Count == 0) return result;
-        double speed = MotorData.defaultMotor.Speed * v.Speed;
+        if (walkers.Count == 0) return result;
+        var sweep = VehicleSweep.Of(v);
         double cell = BoardGrid.CellSize;
-        double front = cell * (v.Body.Count - 1) + cell / 2 - VehicleEndInset, rear = cell / 2 - VehicleEndInset;
-
-        // The pivot (the centre of the rear cell) drives through the way cells and on past the edge.
-        var tail = v.Body[^1];
-        var points = new List<(double X, double Y)> { (tail.x * cell, tail.y * cell) };
-        foreach (var c in v.Route.WayCells) points.Add((c.x * cell, c.y * cell));
-        var exit = ZeltraTool.ForwardToVector2Int(v.Route.FinalFacing);
-        points[^1] = (points[^1].X + exit.x * ExitRun, points[^1].Y + exit.y * ExitRun);
-
-        double t0 = 0;
-        for (int i = 0; i + 1 < points.Count; i++)
+        foreach (var w in walkers)
         {
-            var (ax, ay) = points[i];
-            var (bx, by) = points[i + 1];
-            double len = Math.Abs(bx - ax) + Math.Abs(by - ay);
-            if (len < 1e-9) continue;
-            double t1 = t0 + len / speed;
-            bool alongX = Math.Abs(bx - ax) > 0;
-            int sign = alongX ? Math.Sign(bx - ax) : Math.Sign(by - ay);
-            foreach (var w in walkers)
+            var first = w.Walk.Locations[0];
+            double wx = first.x * cell, wy = first.y * cell;
+            bool walkAlongX = w.Step.y == 0;
+            int wsign = walkAlongX ? w.Step.x : w.Step.y;
+            double reach = WalkerHalf + (w.Kind == BoardWalkerKind.Carrier ? CarrierOverrun : 0);
+            // The band the walker keeps to, in world units.
+            double a0 = (walkAlongX ? wx : wy), a1 = a0 + wsign * w.Length;
+            double alongLo = Math.Min(a0, a1) - reach, alongHi = Math.Max(a0, a1) + reach;
+            double line = walkAlongX ? wy : wx;
+            var (rx0, rx1, ry0, ry1) = walkAlongX
+                ? (alongLo, alongHi, line - WalkerHalf, line + WalkerHalf)
+                : (line - WalkerHalf, line + WalkerHalf, alongLo, alongHi);
+            foreach (var piece in sweep)
             {
-                var first = w.Walk.Locations[0];
-                double wx = first.x * cell, wy = first.y * cell;
-                bool walkAlongX = w.Step.y == 0;
-                int wsign = walkAlongX ? w.Step.x : w.Step.y;
-                if (alongX != walkAlongX)
-                {
-                    // Crossing: the walk line lies at a fixed coordinate along the drive.
-                    double line = alongX ? wx : wy;
-                    double start = alongX ? ax : ay;
-                    // Pivot positions (along the drive) for which the body overlaps the walker's band.
-                    double pLo = sign > 0 ? line - WalkerHalf - front : line - WalkerHalf - rear;
-                    double pHi = sign > 0 ? line + WalkerHalf + rear : line + WalkerHalf + front;
-                    double ta = t0 + (pLo - start) * sign / speed, tb = t0 + (pHi - start) * sign / speed;
-                    double enter = Math.Max(t0, Math.Min(ta, tb)), leave = Math.Min(t1, Math.Max(ta, tb));
-                    if (leave <= enter) continue;
-                    double lane = alongX ? ay : ax;
-                    double s = (lane - (walkAlongX ? wx : wy)) * wsign;
-                    double reach = VehicleHalfWidth + WalkerHalf;
-                    result.Add(new WalkCrossing(w.Index, enter, leave, s - reach, s + reach));
-                }
-                else
-                {
-                    // Driving along the walk: only when the lanes touch; the whole drive over it counts.
-                    double lateral = alongX ? ay - wy : ax - wx;
-                    if (Math.Abs(lateral) >= VehicleHalfWidth + WalkerHalf) continue;
-                    double a = ((alongX ? ax : ay) - (walkAlongX ? wx : wy)) * wsign;
-                    double b = ((alongX ? bx : by) - (walkAlongX ? wx : wy)) * wsign;
-                    double lo = Math.Min(a, b) - front - WalkerHalf, hi = Math.Max(a, b) + front + WalkerHalf;
-                    result.Add(new WalkCrossing(w.Index, t0, t1, lo, hi));
-                }
+                if (piece.Overlap(rx0, rx1, ry0, ry1) is not { } t) continue;
+                var (lo, hi) = piece.Extent(walkAlongX, t.From, t.To, line - WalkerHalf, line + WalkerHalf);
+                // Walk coordinates: world units from the first cell towards the last.
+                double s0 = (lo - a0) * wsign, s1 = (hi - a0) * wsign;
+                result.Add(new WalkCrossing(w.Index, t.From, t.To, Math.Min(s0, s1) - WalkerHalf, Math.Max(s0, s1) + WalkerHalf));
             }
-            t0 = t1;
         }
         return result;
     }

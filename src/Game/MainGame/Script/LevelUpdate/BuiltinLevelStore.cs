@@ -110,26 +110,21 @@ public sealed class BuiltinLevelStore : IDisposable
         FileStream? file = null;
         try
         {
-            if (Directory.Exists(path))
-            {
-                error = $"level group {group}: {path} is a folder, not an archive";
-                return false;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"level group {group}: {path} is missing";
-                return false;
-            }
-            if (info.Length > MaxArchiveBytes)
-            {
-                error = $"level group {group}: {path} is {info.Length} bytes (at most {MaxArchiveBytes})";
-                return false;
-            }
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A regular file no larger than the cap: a FIFO or device in its place would block or never end.
+            file = SafeFile.OpenRead(path, MaxArchiveBytes);
             var zip = new ZipArchive(file, ZipArchiveMode.Read, leaveOpen: false);
             store = new BuiltinLevelStore(group, path, file, zip);
             return true;
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"level group {group}: {path} is missing";
+            return false;
+        }
+        catch (FileRefusedException e)
+        {
+            error = $"level group {group}: {e.Message}";
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException or ArgumentException)
         {

@@ -56,7 +56,7 @@ public static class SetRules
     }
 
     /// <summary>A 1-based level number 10, 20, 30, ... carries the journey gift: main index 9, 19, 29, ...</summary>
-    public static bool IsGiftLevel(int levelIndex) => levelIndex + 1 > 9 && (levelIndex + 1 - 10) % 10 == 0;
+    public static bool IsGiftLevel(int levelIndex) => LevelManager.Instance.CheckGiftLevel(levelIndex + 1);
 
     /// <summary>The main level index at which hard challenge n unlocks: the sum of the first n + 1 unlock steps, the last repeating.</summary>
     public static int ChallengeUnlockLevel(int n)

@@ -115,7 +115,7 @@ public static class GroupPlans
                 return Plan(rng.Range(8, 9), rng.Range(12, 14),
                     new LayoutStyle { Vertical = rng.Range(3, 4), Horizontal = 4, Partial = 0.4, Gap = rng.Range(1, 2) },
                     Lerp(0.6, 0.75, p) * wave, 36, Lerp(6, 10, p), 2, Lerp(2, 6, p), AllowedAt(SetRules.ChallengeUnlockLevel(file)), rng, 3);
-            case Tutorial: return Trip(Round(Lerp(4, 5, p)), Round(Lerp(5, 7, p)), Lerp(0.3, 0.55, p), Round(Lerp(2, 6, p)), Lerp(1, 3, p), rng, 0);
+            case Tutorial: return Trip(Round(Lerp(4, 5, p)), Round(Lerp(5, 7, p)), Lerp(0.45, 0.6, p), Round(Lerp(2.6, 6, p)), Lerp(1, 3, p), rng, 0);
             case Easy: return Trip(5, rng.Range(Round(Lerp(7, 8, p)), 8), Lerp(0.4, 0.6, p) * wave, Round(Lerp(5, 8, p)), Lerp(2, 4, p), rng, 0);
             case Middle: return Trip(rng.Range(5, 6), rng.Range(Round(Lerp(8, 9, p)), 10), Lerp(0.45, 0.65, p) * wave, Round(Lerp(7, 11, p)), Lerp(3, 5, p), rng, 0.3);
             case Hard: return Trip(rng.Range(6, 7), rng.Range(Round(Lerp(9, 11, p)), 12), Lerp(0.5, 0.7, p) * wave, Round(Lerp(9, 13, p)), Lerp(3, 6, p), rng, 0.3, forklifts: 0.25);

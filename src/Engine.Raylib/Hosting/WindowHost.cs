@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Color = Zeltra.Engine.Mathematics.Color;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Hosting;
 
 /// <summary>
 /// The desktop window: a portrait window, a 60 fps target with vsync off, input turned into engine

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Logging;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

@@ -44,7 +44,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void NamesAreFoundInAnyCaseAndReportTheirOwnSpelling()
+    public void Names_are_found_in_any_case_and_report_their_own_spelling()
     {
         Audio.PlaySound("TEST_CLICK");
         Audio.PlaySound("test_click");
@@ -58,7 +58,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void MissingClipIsLoggedOnceAndDoesNothing()
+    public void Missing_clip_is_logged_once_and_does_nothing()
     {
         Audio.PlaySound("no_such_sound");
         Audio.PlaySound("NO_SUCH_SOUND");
@@ -73,7 +73,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void StopSoundEndsEveryInstanceOfThatNameOnly()
+    public void StopSound_ends_every_instance_of_that_name_only()
     {
         Audio.PlaySound("test_engine");
         Audio.PlaySound("TEST_ENGINE", loop: true);
@@ -87,7 +87,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void OneShotsEndByTheirLengthWhileLoopsKeepPlaying()
+    public void One_shots_end_by_their_length_while_loops_keep_playing()
     {
         Audio.PlaySound("Test_Click");
         Audio.PlaySound("test_siren", loop: true);
@@ -99,7 +99,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void MusicPlaysOneTrackAndPausesResumesStopsAndTakesVolume()
+    public void Music_plays_one_track_and_pauses_resumes_stops_and_takes_volume()
     {
         Audio.PlayMusic("test_music_a");
         Audio.PlayMusic("test_music_b");
@@ -122,7 +122,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void RegisteredSynthesiserRendersOnceOnFirstUseAndCachesAWavNamedWithItsVersion()
+    public void Registered_synthesiser_renders_once_on_first_use_and_caches_a_WAV_named_with_its_version()
     {
         var clip = SoundLibrary.Get("test_versioned")!;
         Assert.True(clip.IsProcedural);
@@ -141,7 +141,7 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void FileUnderContentSoundsWinsOverTheRecipeByName()
+    public void File_under_content_sounds_wins_over_the_recipe_by_name()
     {
         var old = ContentFolder.Path;
         var dir = Path.Combine(_host.DataPath, "content");

@@ -3,7 +3,7 @@ namespace Zeltra.Engine.Tests.AudioSystem;
 public class SoundSynthTests
 {
     [Fact]
-    public void ToneHasItsPitchAndNormalizeSetsThePeak()
+    public void Tone_has_its_pitch_and_normalize_sets_the_peak()
     {
         Assert.Equal(440f, SoundSynth.Midi(69), 3);
         Assert.Equal(880f, SoundSynth.Midi(81), 3);
@@ -21,7 +21,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void NoiseIsBoundedAndRepeatsForItsSeed()
+    public void Noise_is_bounded_and_repeats_for_its_seed()
     {
         float[] Render(int seed)
         {

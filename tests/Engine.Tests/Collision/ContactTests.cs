@@ -44,7 +44,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void NewPairSendsEnterToBothSidesOnceAndEndedPairSendsExitToBoth()
+    public void New_pair_sends_enter_to_both_sides_once_and_ended_pair_sends_exit_to_both()
     {
         var a = Box("a", Vector3.Zero);
         var b = Box("b", new Vector3(5, 0, 0));
@@ -61,7 +61,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void EnablingWhileOverlappingSendsEnterAndDisablingSendsNoExit()
+    public void Enabling_while_overlapping_sends_enter_and_disabling_sends_no_exit()
     {
         var a = Box("a", Vector3.Zero);
         var b = Box("b", new Vector3(0.2f, 0, 0));
@@ -82,7 +82,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void DispatchFollowsCreationOrderWithExitsBeforeEnters()
+    public void Dispatch_follows_creation_order_with_exits_before_enters()
     {
         // Created in the order c0, c1, c2, c3, but laid out so positions sort differently.
         var c0 = Box("c0", new Vector3(10, 0, 0));
@@ -101,7 +101,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void OrientedBoxesAndSpheresOverlapByTheirRealShapes()
+    public void Oriented_boxes_and_spheres_overlap_by_their_real_shapes()
     {
         // A long box turned 45 degrees: much of its axis-aligned bounds is empty.
         var bar = Box("bar", Vector3.Zero, new Vector3(10, 1, 1), yaw: 45f);
@@ -121,7 +121,7 @@ public class ContactTests : IDisposable
     [InlineData(270f, 30f, 1f)]   // the fastest mover at 30 fps against a 4-unit walker
     [InlineData(270f, 30f, 0.2f)] // and against something much thinner
     [InlineData(270f, 10f, 4f)]
-    public void FastMoverNeverSkipsAWalker(float speed, float fps, float walkerDepth)
+    public void Fast_mover_never_skips_a_walker(float speed, float fps, float walkerDepth)
     {
         _host.FrameTime = 1f / fps;
         var walker = Box("walker", Vector3.Zero, new Vector3(4, 2, walkerDepth));
@@ -150,7 +150,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void NewlyEnabledColliderDoesNotSweepFromWhereItWasBeforeDisabling()
+    public void Newly_enabled_collider_does_not_sweep_from_where_it_was_before_disabling()
     {
         Box("walker", Vector3.Zero, new Vector3(4, 2, 1));
         var car = Box("car", new Vector3(0, 0, -20));
@@ -163,7 +163,7 @@ public class ContactTests : IDisposable
     }
 
     [Fact]
-    public void TriggerCallbackThatDestroysTheOtherSideStopsItsCalls()
+    public void Trigger_callback_that_destroys_the_other_side_stops_its_calls()
     {
         var a = Box("a", Vector3.Zero);
         var b = Box("b", new Vector3(0.3f, 0, 0));

@@ -54,7 +54,7 @@ public class PickingTests : IDisposable
     private void Release(Vector2 at) { Input.InjectPointerUp(at); _ui.Host.Step(); }
 
     [Fact]
-    public void TheNearestColliderUnderThePointerIsPicked()
+    public void The_nearest_collider_under_the_pointer_is_picked()
     {
         // The roof (nearer the camera) is created after the cell below it; the tall car wins over both.
         Target("cell", new Vector3(0, 0, 0), new Vector3(4, 0.2f, 4));
@@ -75,7 +75,7 @@ public class PickingTests : IDisposable
     }
 
     [Fact]
-    public void ClickNeedsPressAndReleaseOnTheSameObject()
+    public void Click_needs_press_and_release_on_the_same_object()
     {
         Target("a", new Vector3(-5, 0, 0), new Vector3(2, 1, 2));
         Target("b", new Vector3(5, 0, 0), new Vector3(2, 1, 2));
@@ -95,7 +95,7 @@ public class PickingTests : IDisposable
     }
 
     [Fact]
-    public void HandlerOnAParentTakesEventsOfItsChildColliders()
+    public void Handler_on_a_parent_takes_events_of_its_child_colliders()
     {
         var car = new GameObject("car");
         car.AddComponent<PickLog>();
@@ -110,7 +110,7 @@ public class PickingTests : IDisposable
     }
 
     [Fact]
-    public void UiTargetsAndTheInputBlockerComeBeforeTheBoard()
+    public void UI_targets_and_the_input_blocker_come_before_the_board()
     {
         Target("car", Vector3.Zero, new Vector3(10, 1, 10));
         // A button over the board (canvas units are half pixels): its press never reaches the car.
@@ -135,7 +135,7 @@ public class PickingTests : IDisposable
     }
 
     [Fact]
-    public void PickingGoesThroughTheMaskedLayersAndTheFallThroughHookIsOurs()
+    public void Picking_goes_through_the_masked_layers_and_the_fall_through_hook_is_ours()
     {
         Assert.Same(WorldPicker.Instance, WorldPointer.Handler);
         var go = Target("hidden", Vector3.Zero, new Vector3(4, 1, 4));

@@ -24,7 +24,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void FirstStepRunsInsideTheStartingCall()
+    public void First_step_runs_inside_the_starting_call()
     {
         _owner.StartCoroutine(Steps((object?)null));
         Assert.Equal(new[] { "step 0" }, _log);
@@ -33,7 +33,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void StoppedFlowNeverRunsAgain()
+    public void Stopped_flow_never_runs_again()
     {
         var c = _owner.StartCoroutine(Steps(null, null, null));
         _host.Step();
@@ -45,7 +45,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void ScaledWaitsStopAtTimeScaleZeroRealWaitsDoNot()
+    public void Scaled_waits_stop_at_time_scale_zero_real_waits_do_not()
     {
         Time.TimeScale = 0f;
         var scaled = _owner.StartCoroutine(Steps(new WaitForSeconds(0.5f)));
@@ -59,7 +59,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void WaitForSecondsResumesOnTheFrameTheTimeIsReached()
+    public void WaitForSeconds_resumes_on_the_frame_the_time_is_reached()
     {
         _host.FrameTime = 0.1f;
         _owner.StartCoroutine(Steps(new WaitForSeconds(0.3f)));
@@ -70,7 +70,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void NestedFlowsConditionsOperationsAndOtherFlows()
+    public void Nested_flows_conditions_operations_and_other_flows()
     {
         bool flag = false;
         IEnumerator Inner() { _log.Add("inner"); yield return null; _log.Add("inner done"); }
@@ -97,7 +97,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void EndOfFrameWaitResumesAfterLateUpdateOfTheSameFrame()
+    public void End_of_frame_wait_resumes_after_LateUpdate_of_the_same_frame()
     {
         var late = new GameObject("l").AddComponent<LateProbe>();
         late.Log = _log;
@@ -110,7 +110,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void FlowsDieWithTheirHostObject()
+    public void Flows_die_with_their_host_object()
     {
         var c = _owner.StartCoroutine(Steps(null, null, null));
         _owner.GameObject.SetActive(false);
@@ -124,7 +124,7 @@ public class FlowTests : IDisposable
     }
 
     [Fact]
-    public void AwaitInsideAFlowResumesOnTheMainThread()
+    public void Await_inside_a_flow_resumes_on_the_main_thread()
     {
         int mainThread = Environment.CurrentManagedThreadId;
         int? resumedOn = null;

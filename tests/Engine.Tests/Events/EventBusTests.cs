@@ -12,7 +12,7 @@ public class EventBusTests : IDisposable
     private sealed class Derived : Base { }
 
     [Fact]
-    public void DeliveryIsByExactClassAndInsideTheSend()
+    public void Delivery_is_by_exact_class_and_inside_the_send()
     {
         var got = new List<string>();
         EventBus.Register<Base>(m => got.Add($"base {m.Value}"));
@@ -31,7 +31,7 @@ public class EventBusTests : IDisposable
     private void OnTick(Tick t) => _ticks += t.Value;
 
     [Fact]
-    public void AValueTypeMessageReachesItsListenersWithoutAllocating()
+    public void A_value_type_message_reaches_its_listeners_without_allocating()
     {
         EventBus.Register<Tick>(OnTick);
         EventBus.Send(new Tick(2));
@@ -48,7 +48,7 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
-    public void ListenerThatUnregistersItselfInsideItsCallbackDoesNotDisturbOthers()
+    public void Listener_that_unregisters_itself_inside_its_callback_does_not_disturb_others()
     {
         var got = new List<string>();
         Action<Base>? self = null;
@@ -65,7 +65,7 @@ public class EventBusTests : IDisposable
     }
 
     [Fact]
-    public void UnregisterRemovesOneRegistration()
+    public void Unregister_removes_one_registration()
     {
         int n = 0;
         Action<Base> l = _ => n++;
@@ -81,7 +81,7 @@ public class EventBusTests : IDisposable
     private void Hear(Base _) => _heard++;
 
     [Fact]
-    public void UnregisterMatchesAMethodGroupMadeAgain()
+    public void Unregister_matches_a_method_group_made_again()
     {
         EventBus.Register<Base>(Hear);
         EventBus.Unregister<Base>(Hear);

@@ -10,7 +10,7 @@ public class TimersAndDispatcherTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void DelayNextFrameAndRepeat()
+    public void Delay_next_frame_and_repeat()
     {
         var log = new List<string>();
         Timers.Delay(0.25f, () => log.Add($"delay @{Time.FrameCount}"));
@@ -21,7 +21,7 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void TimersTiedToAnOwnerStopWithIt()
+    public void Timers_tied_to_an_owner_stop_with_it()
     {
         var owner = new GameObject("o").AddComponent<FlowOwner>();
         int calls = 0;
@@ -34,7 +34,7 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void RealTimeTimersIgnoreTimeScale()
+    public void Real_time_timers_ignore_time_scale()
     {
         Time.TimeScale = 0f;
         bool scaled = false, real = false;
@@ -46,7 +46,7 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void PostFromAWorkerRunsOnTheMainThreadInTheNextFrame()
+    public void Post_from_a_worker_runs_on_the_main_thread_in_the_next_frame()
     {
         int main = Environment.CurrentManagedThreadId;
         int? ranOn = null;
@@ -61,7 +61,7 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void DelayedPostWaitsItsRealSeconds()
+    public void Delayed_post_waits_its_real_seconds()
     {
         bool ran = false;
         MainThreadDispatcher.Post(() => ran = true, 1f);
@@ -72,7 +72,7 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
-    public void FrameTimeIsCappedAfterAStall()
+    public void Frame_time_is_capped_after_a_stall()
     {
         EngineLoop.Frame(5f);
         Assert.Equal(Time.MaximumDeltaTime, Time.UnscaledDeltaTime);

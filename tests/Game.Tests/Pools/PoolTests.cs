@@ -1,9 +1,5 @@
 using System.Numerics;
-using System.Reflection;
 using Zeltra.Engine;
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Resources;
-using Zeltra.Engine.UI;
 
 namespace Zeltra.Game.Tests.Pools;
 

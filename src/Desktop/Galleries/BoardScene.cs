@@ -5,7 +5,7 @@ using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Text;
 using Zeltra.Engine.UI;
 using Zeltra.Game;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 using Vector2Int = Zeltra.Game.Vector2Int;
 
 namespace Zeltra.Desktop.Galleries;

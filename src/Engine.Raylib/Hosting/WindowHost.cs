@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using Color = Zeltra.Engine.Mathematics.Color;
 
 namespace Zeltra.Engine.RaylibBackend.Hosting;
 

@@ -4,7 +4,7 @@ using Zeltra.Engine.Rendering;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Zeltra.Engine.Rendering.Material;
 using EngineBlend = Zeltra.Engine.Rendering.BlendMode;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Engine.RaylibBackend.Render3D;
 

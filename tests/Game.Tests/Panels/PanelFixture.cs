@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game.Tests.Panels;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zeltra.Engine;
 using Zeltra.Engine.UI;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game.Tests.Panels;
 

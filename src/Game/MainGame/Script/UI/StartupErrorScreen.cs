@@ -2,7 +2,7 @@ using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Text;
 using Zeltra.Engine.UI;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
 

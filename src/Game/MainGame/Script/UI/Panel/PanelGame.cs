@@ -1,5 +1,5 @@
 using Zeltra.Engine;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
 

@@ -3,7 +3,7 @@ using Zeltra.Engine;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.Tweening;
 using Zeltra.Engine.UI;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
 

@@ -1,5 +1,5 @@
 using Zeltra.Engine.Resources;
-using Color = Zeltra.Engine.Mathematics.Color;
+using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine.Mathematics;
+namespace Zeltra.Engine;
 
 /// <summary>Angle, interpolation and rotation helpers in the engine's conventions (degrees, y-up).</summary>
 public static class EngineMath

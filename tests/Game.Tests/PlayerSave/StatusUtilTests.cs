@@ -1,7 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.Save;
 
-namespace Zeltra.Game.Tests.PlayerState;
+namespace Zeltra.Game.Tests.PlayerSave;
 
 public sealed class StatusUtilTests : GameTestBase
 {

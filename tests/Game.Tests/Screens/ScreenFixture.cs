@@ -1,5 +1,5 @@
 using Zeltra.Engine;
-using Zeltra.Game.Tests.Foundation2;
+using Zeltra.Game.Tests.Fixtures;
 
 namespace Zeltra.Game.Tests.Screens;
 

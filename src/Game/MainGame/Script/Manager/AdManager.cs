@@ -55,6 +55,16 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
     }
 
+    /// <summary>Asks the ad SDK for its consent dialog (forced or only when not shown before); none on this build.</summary>
+    public void ShouldShowConsentDialog(bool force)
+    {
+        if (!AdsOn) return;
+        VeskLog.Log(this, "Ad", "ShouldShowConsentDialog " + force);
+    }
+
+    /// <summary>Whether the ad consent rules apply to this player: the ad SDK's answer while ads are on; no SDK on this build, so false.</summary>
+    public bool IsSubjectToGdpr() => false;
+
     /// <summary>Whether a rewarded video can be shown now: always while ads are off; otherwise a loaded video (none on this build) and the device online.</summary>
     public bool RewardedVideoLoaded() => !AdsOn;
 

@@ -19,7 +19,7 @@ public static class PopupParts
     /// <summary>A switch row: a white rounded row with an optional badge, its name, and the switch on the right.</summary>
     public static CellSwitchSetting SwitchRow(RectTransform parent, string name, float y, string? icon = null)
     {
-        var row = Row(parent, name, y, icon, out var label, out var iconImage, out var line);
+        var row = Row(parent, name, y, icon, 230f, out var label, out var iconImage, out var line);
         var switchImage = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(176, 96), new Vector2(1f, 0.5f), new Vector2(-120, 0)), WidgetSprites.SwitchOn);
         switchImage.Type = Image.ImageType.Simple;
         var button = row.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
@@ -38,7 +38,7 @@ public static class PopupParts
     /// <summary>An entry row: badge, name and an arrow; the whole row is its button.</summary>
     public static CellButtonSetting ButtonRow(RectTransform parent, string name, float y, string icon)
     {
-        var row = Row(parent, name, y, icon, out var label, out var iconImage, out var line);
+        var row = Row(parent, name, y, icon, 180f, out var label, out var iconImage, out var line);
         var arrow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(44, 44), new Vector2(1f, 0.5f), new Vector2(-60, 0)), PopupSprites.RowArrow);
         arrow.Type = Image.ImageType.Simple;
         var button = row.GameObject.AddComponent<BtnBehaviour>(b => b.Transition = Selectable.TransitionKind.None);
@@ -53,7 +53,7 @@ public static class PopupParts
         });
     }
 
-    private static RectTransform Row(RectTransform parent, string name, float y, string? icon, out TextBase label, out ImgBase? iconImage, out ImgBase line)
+    private static RectTransform Row(RectTransform parent, string name, float y, string? icon, float rightReserve, out TextBase label, out ImgBase? iconImage, out ImgBase line)
     {
         var row = WidgetTemplates.Rect(name, parent, new Vector2(RowWidth, RowHeight), new Vector2(0.5f, 1f), new Vector2(0, y));
         WidgetTemplates.Image(row, WidgetSprites.RowBg, raycast: true);
@@ -65,7 +65,7 @@ public static class PopupParts
             iconImage.Type = Image.ImageType.Simple;
             textLeft = 156f;
         }
-        var textRect = WidgetTemplates.Rect("TextCellName", row, new Vector2(RowWidth - textLeft - 230f, 110), new Vector2(0f, 0.5f));
+        var textRect = WidgetTemplates.Rect("TextCellName", row, new Vector2(RowWidth - textLeft - rightReserve, 110), new Vector2(0f, 0.5f));
         textRect.Pivot = new Vector2(0f, 0.5f);
         textRect.AnchoredPosition = new Vector2(textLeft, 0);
         label = WidgetTemplates.Text(textRect, FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
@@ -87,10 +87,12 @@ public static class PopupParts
             t._fontType = FontType.TextSmall;
             t._colorType = ColorType.TextChallengeCompleted;
             t._rayCastTarget = true;
-            t._shrinkType = TextShrinkType.ShrinkLine;
+            t._shrinkType = TextShrinkType.None;
             t.ImgLine = lineImage;
             t._maxWidth = maxWidth;
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         });
+        rt.GameObject.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize);
         rt.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
         return text;
     }

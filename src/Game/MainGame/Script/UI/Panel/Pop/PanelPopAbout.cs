@@ -184,7 +184,7 @@ public class PanelPopAbout : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopAbout>(new Vector2(900, 1180), out _, out var pop, p =>
+        var panel = PanelFrames.BuildPop<PanelPopAbout>(new Vector2(900, 1120), out _, out var pop, p =>
         {
             p.ShowAnimationType = AnimationType.PanelPopUp;
             p.HideAnimationType = AnimationType.PanelPop;
@@ -204,9 +204,9 @@ public class PanelPopAbout : UIPanel
         WidgetTemplates.Text(name, FontType.TitleSmall, ColorType.TextMain);
         var update = WidgetTemplates.Button(card, "BtnVersionUpdate", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 1f), new Vector2(0, -700));
         update.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-200, 250), 380f);
-        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(200, 250), 380f);
-        PopupParts.Link(card, "BtnGDPR", new Vector2(0.5f, 0f), new Vector2(0, 130), 700f);
+        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 220), 420f);
+        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 220), 420f);
+        PopupParts.Link(card, "BtnGDPR", new Vector2(0.5f, 0f), new Vector2(0, 110), 700f);
         return panel.GameObject;
     }
 }

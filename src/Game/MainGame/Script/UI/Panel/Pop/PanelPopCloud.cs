@@ -363,7 +363,7 @@ public class PanelPopCloud : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopCloud>(new Vector2(900, 1120), out var frame, out var pop, p =>
+        var panel = PanelFrames.BuildPop<PanelPopCloud>(new Vector2(900, 1260), out var frame, out var pop, p =>
         {
             p.ShowAnimationType = AnimationType.PanelPopUp;
             p.HideAnimationType = AnimationType.PanelPop;
@@ -371,7 +371,7 @@ public class PanelPopCloud : UIPanel
         var card = (RectTransform)pop.Transform;
 
         var signIn = View(card, "RTSignIn", PopupSprites.Cloud);
-        LoginButton(signIn, "BtnFacebook", BtnBgType.BtnBlue, PopupSprites.Facebook, 330);
+        LoginButton(signIn, "BtnFacebook", BtnBgType.BtnBlue, PopupSprites.Facebook, 360);
         LoginButton(signIn, "BtnGoogle", BtnBgType.BtnBgPrimary, PopupSprites.Google, 140);
 
         var success = View(card, "RTSuccess", PopupSprites.Check);
@@ -414,8 +414,8 @@ public class PanelPopCloud : UIPanel
 
     private static void LoginButton(RectTransform view, string name, BtnBgType bg, string icon, float y)
     {
-        var btn = WidgetTemplates.Button(view, name, BtnType.BtnIconMidium, bg, new Vector2(0.5f, 0f), new Vector2(0, y));
-        btn.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        var btn = WidgetTemplates.Button(view, name, BtnType.BtnIconSmallText, bg, new Vector2(0.5f, 0f), new Vector2(0, y));
+        btn.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         if (btn.ImgTitleIcon is { } image) image.Sprite = SpriteRegistry.Get(icon);
     }
 }

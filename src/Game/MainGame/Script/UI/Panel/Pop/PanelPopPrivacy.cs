@@ -77,8 +77,8 @@ public class PanelPopPrivacy : UIPanel
         var card = (RectTransform)pop.Transform;
         PopupParts.Picture(card, "ImgIcon", PopupSprites.TrackPicture, new Vector2(220, 220), new Vector2(0.5f, 1f), new Vector2(0, -270));
         PopupParts.Body(card, "TextContent", new Vector2(780, 420), new Vector2(0, -610), FontType.TextSmall);
-        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-200, 330), 380f);
-        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(200, 330), 380f);
+        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 330), 420f);
+        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 330), 420f);
         var accept = WidgetTemplates.Button(card, "BtnAccept", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         accept.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         return panel.GameObject;

@@ -296,7 +296,7 @@ public partial class PanelPopSettingNew : UIPanel
         var nameRect = WidgetTemplates.Rect("TextPlayer", nameRow, new Vector2(440, 110), new Vector2(0f, 0.5f));
         nameRect.Pivot = new Vector2(0f, 0.5f);
         nameRect.AnchoredPosition = new Vector2(166, 0);
-        var nameText = WidgetTemplates.Text(nameRect, FontType.TextLargeBold, ColorType.TextPlayer, TextAnchor.MiddleLeft);
+        var nameText = WidgetTemplates.Text(nameRect, FontType.TextLargeBold, ColorType.TextMain, TextAnchor.MiddleLeft);
         PopupParts.Picture(nameRow, "ImgEdit", PopupSprites.Edit, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-70, 0));
         nameRow.GameObject.AddComponent<InputField>(f =>
         {

@@ -22,6 +22,11 @@ public static class NetworkUtil
 
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    static NetworkUtil()
+    {
+        GameStatics.OnReset(static () => PostSender = PostJson);
+    }
+
     /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
     public static string requestHalvorHead => TestManager.Instance is { netProduct: false } ? GameConfig.URL_TEST_ROOT : GameConfig.URL_HALVOR_PRODUCT_ROOT;
 

@@ -125,7 +125,12 @@ public class PanelPopFeedback : UIPanel
             if (InputEmail is not null) InputEmail.Text = "";
         });
         _feedbackState = FeedbackState.NotStarted;
-        if (TextSubmitWarning is not null) TextSubmitWarning.Color = new Color(1f, 0f, 0f, 1f);
+        if (TextSubmitWarning is not null)
+        {
+            TextSubmitWarning._colorType = ColorType.None;
+            TextSubmitWarning._color = new Color(1f, 0f, 0f, 1f);
+            TextSubmitWarning.Color = TextSubmitWarning._color;
+        }
     }
 
     private void InitUI()

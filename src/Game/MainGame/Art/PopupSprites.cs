@@ -32,6 +32,7 @@ public static class PopupSprites
     public const string AddPicture = "img_add_picture";
     public const string InputBg = "img_input_bg";
     public const string WarningPicture = "img_cloud_warning";
+    public const string Clear = "ic_clear";
 
     private static readonly Color White = Color.White;
 
@@ -59,6 +60,11 @@ public static class PopupSprites
         Keep(RatePicture, RateHeart);
         Keep(AddPicture, AddCell);
         Keep(InputBg, n => ProceduralSprites.RoundedRect(n, 96, 96, 28, Color.Hex("F2F6FD"), Color.Hex("C4D2EA"), 4));
+        Keep(Clear, n => Draw(n, 96, 96, p =>
+        {
+            p.Fill(q => Sdf.Circle(q, 46f), Color.Hex("B4BFD3"));
+            p.Fill(q => MathF.Min(Sdf.Segment(q, new Vector2(-16, -16), new Vector2(16, 16)), Sdf.Segment(q, new Vector2(-16, 16), new Vector2(16, -16))) - 5f, White);
+        }));
         Keep(WarningPicture, n => Draw(n, 160, 160, p =>
         {
             Vector2[] tri = [new(0, 70), new(74, -62), new(-74, -62)];

@@ -509,8 +509,7 @@ public class PanelPopFeedback : UIPanel
         var email = PopupParts.InputBox(card, "InputEmail", new Vector2(780, 130), new Vector2(0.5f, 1f), new Vector2(0, -1070), out var emailText, out _);
         ((RectTransform)emailText.Transform.Parent!).OffsetMax = new Vector2(-120, -10);
         var clear = WidgetTemplates.Rect("BtnClear", (RectTransform)email.Transform, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-56, 0));
-        WidgetTemplates.Image(clear, WidgetSprites.CloseBg, Color.Hex("B0B4BC"), raycast: true).Type = Image.ImageType.Simple;
-        WidgetTemplates.Image(WidgetTemplates.Stretched("ImgIcon", clear, 16f), WidgetSprites.CloseIcon).Type = Image.ImageType.Simple;
+        WidgetTemplates.Image(clear, PopupSprites.Clear, raycast: true).Type = Image.ImageType.Simple;
         clear.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
 
         var warning = WidgetTemplates.Rect("TextSubmitWarning", card, new Vector2(780, 70), new Vector2(0.5f, 1f), new Vector2(0, -1185));

@@ -184,12 +184,7 @@ public class PanelPopAbout : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopAbout>(new Vector2(900, 1120), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopAbout>(new Vector2(900, 1120), out var card, out _);
         var icon = WidgetTemplates.Rect("BtnIcon", card, new Vector2(260, 260), new Vector2(0.5f, 1f), new Vector2(0, -330));
         var iconAnim = WidgetTemplates.Stretched("RTBtnAnimation", icon);
         var iconImage = WidgetTemplates.Image(iconAnim, PopupSprites.AppIcon, raycast: true, preserveAspect: true);

@@ -363,12 +363,7 @@ public class PanelPopCloud : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopCloud>(new Vector2(900, 1260), out var frame, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopCloud>(new Vector2(900, 1260), out var card, out var frame);
 
         var signIn = View(card, "RTSignIn", PopupSprites.Cloud);
         LoginButton(signIn, "BtnFacebook", BtnBgType.BtnBlue, PopupSprites.Facebook, 360);

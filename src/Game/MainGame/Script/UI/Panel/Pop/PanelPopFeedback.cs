@@ -480,12 +480,7 @@ public class PanelPopFeedback : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopFeedback>(new Vector2(900, 1640), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopFeedback>(new Vector2(900, 1640), out var card, out _);
         PopupParts.MessageBox(card, "ScrollInputContent", new Vector2(780, 540), new Vector2(0, -170), out _, out _, out _, out _);
         var count = WidgetTemplates.Rect("TextCharacterCount", card, new Vector2(300, 60), new Vector2(1f, 1f), new Vector2(-210, -745));
         WidgetTemplates.Text(count, FontType.TextExtraSmall, ColorType.TextMain, TextAnchor.MiddleRight);

@@ -139,12 +139,7 @@ public class PanelPopLanguage : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopLanguage>(new Vector2(900, 1640), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopLanguage>(new Vector2(900, 1640), out var card, out _);
         var scroll = WidgetTemplates.Rect("ScrollCell", card, new Vector2(780, 1160), new Vector2(0.5f, 1f), new Vector2(0, -170));
         scroll.Pivot = new Vector2(0.5f, 1f);
         WidgetTemplates.Image(scroll, PopupSprites.InputBg);

@@ -69,12 +69,7 @@ public class PanelPopPrivacy : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopPrivacy>(new Vector2(900, 1200), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopPrivacy>(new Vector2(900, 1200), out var card, out _);
         PopupParts.Picture(card, "ImgIcon", PopupSprites.TrackPicture, new Vector2(220, 220), new Vector2(0.5f, 1f), new Vector2(0, -270));
         PopupParts.Body(card, "TextContent", new Vector2(780, 420), new Vector2(0, -610), FontType.TextSmall);
         PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 330), 420f);

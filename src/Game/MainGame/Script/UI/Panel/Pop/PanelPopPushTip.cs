@@ -78,12 +78,7 @@ public class PanelPopPushTip : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopPushTip>(new Vector2(900, 1200), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopPushTip>(new Vector2(900, 1200), out var card, out _);
         PopupParts.Picture(card, "ImgContent", PopupSprites.PushPicture, new Vector2(780, 430), new Vector2(0.5f, 1f), new Vector2(0, -390));
         PopupParts.Body(card, "TextContent", new Vector2(780, 260), new Vector2(0, -770));
         var yes = WidgetTemplates.Button(card, "BtnYes", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(195, 150));

@@ -192,12 +192,7 @@ public class PanelPopRate : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopRate>(new Vector2(900, 1300), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopRate>(new Vector2(900, 1300), out var card, out _);
         var centre = new Vector2(0.5f, 0.5f);
         PopupParts.Picture(card, "ImgIcon", PopupSprites.RatePicture, new Vector2(260, 260), centre, new Vector2(0, 320));
         var text = WidgetTemplates.Rect("TextContent", card, new Vector2(780, 240), centre, new Vector2(0, 60));

@@ -281,12 +281,7 @@ public partial class PanelPopSettingNew : UIPanel
     /// <summary>The full form's card; the short form resizes it when it opens.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopSettingNew>(new Vector2(FrameWidth, FrameHeight), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopSettingNew>(new Vector2(FrameWidth, FrameHeight), out var card, out _);
         PopupParts.Picture(card, "ImgLogo", PopupSprites.AppIcon, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, 170));
 
         var names = WidgetTemplates.Rect("RTNameContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight), new Vector2(0.5f, 1f), new Vector2(0, -250));

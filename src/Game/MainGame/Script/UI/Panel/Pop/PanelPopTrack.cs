@@ -82,12 +82,7 @@ public class PanelPopTrack : UIPanel
     /// <summary>The guide: a picture of the system's tracking row (the app's icon and name, "allow tracking" and a switch), the text and OK.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopTrack>(new Vector2(900, 1240), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopTrack>(new Vector2(900, 1240), out var card, out _);
         PopupParts.Picture(card, "ImgIcon", PopupSprites.TrackPicture, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, -260));
         var track = WidgetTemplates.Rect("RTTrack", card, new Vector2(760, 250), new Vector2(0.5f, 1f), new Vector2(0, -530));
         WidgetTemplates.Image(track, WidgetSprites.RowBg);

@@ -212,7 +212,7 @@ public class PanelPopFeedback : UIPanel
     public void OnPhotoRequestEnd(bool granted)
     {
         if (IsDestroyed) return;
-        VeskLog.Log(this, Tag, $"Request Photo Access End: {granted}");
+        Log.Info(Tag, $"Request Photo Access End: {granted}");
         StopAwaitingPermission();
         StatusUtil.CheckReadPhotoPermission = true;
         if (granted) OnBtnAddImg();

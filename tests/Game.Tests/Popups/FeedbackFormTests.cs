@@ -181,7 +181,7 @@ public sealed class FeedbackFormTests : PopupTestBase
         Assert.Equal(("0/0", 2, 340, 1), ((string)info["upload_Attach"]!, (int)info["league_rank"]!, (int)info["league_trophyCount"]!, (int)info["feedback_type"]!));
 
         post.Reply(200);
-        Settle();
+        Deliver();
         Assert.False(LoadingShown);
         Assert.Equal(Toasted(GLanguageKey.toast_feedback_success), ToastText);
         Host.Step(30);
@@ -195,7 +195,7 @@ public sealed class FeedbackFormTests : PopupTestBase
         form.InputContent!.Text = "Bug on level 7";
         Submit(form);
         NextPost().Reply(500);
-        Settle();
+        Deliver();
         Assert.False(LoadingShown);
         Assert.Equal(Toasted(GLanguageKey.toast_feedback_fail), ToastText);
         Assert.False(form.IsDestroyed);
@@ -291,7 +291,7 @@ public sealed class FeedbackFormTests : PopupTestBase
         form.InputContent!.Text = "slow server";
         Submit(form);
         var late = NextPost();
-        Host.StepSeconds(10.2f);
+        Assert.True(Host.RunUntil(() => form.State != FeedbackState.SubmitContent, 1200));
         Assert.Equal(FeedbackState.NotStarted, form.State);
         Assert.Equal(Toasted(GLanguageKey.toast_feedback_fail), ToastText);
         Assert.False(LoadingShown);
@@ -300,13 +300,13 @@ public sealed class FeedbackFormTests : PopupTestBase
         Submit(form);
         var second = NextPost();
         late.Reply(200);
-        Settle();
+        Deliver();
         Assert.True(LoadingShown);
         Assert.Equal(FeedbackState.SubmitContent, form.State);
         Assert.False(form.IsDestroyed);
 
         second.Reply(200);
-        Settle();
+        Deliver();
         Assert.False(LoadingShown);
         Assert.Equal(Toasted(GLanguageKey.toast_feedback_success), ToastText);
     }
@@ -324,7 +324,7 @@ public sealed class FeedbackFormTests : PopupTestBase
         Assert.True(LoadingShown);
 
         post.Reply(200);
-        Settle();
+        Deliver();
         Assert.False(LoadingShown);
         Assert.Equal(Toasted(GLanguageKey.toast_feedback_success), ToastText);
     }
@@ -345,12 +345,12 @@ public sealed class FeedbackFormTests : PopupTestBase
         second.BtnSubmit!.OnClick.Invoke();
         var current = NextPost();
         old.Reply(500);
-        Settle();
+        Deliver();
         Assert.True(LoadingShown);
         Assert.Equal(FeedbackState.SubmitContent, second.State);
 
         current.Reply(200);
-        Settle();
+        Deliver();
         Assert.False(LoadingShown);
     }
 

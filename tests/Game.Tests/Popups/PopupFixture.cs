@@ -22,7 +22,7 @@ public abstract class PopupTestBase : WidgetTestBase
     {
         public required string Address;
         public required JObject Body;
-        public readonly TaskCompletionSource<NetworkUtil.ResponseData?> Answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<NetworkUtil.ResponseData?> Answer = new();
 
         public void Reply(int ret) => Answer.TrySetResult(new NetworkUtil.ResponseData { ret = ret });
 
@@ -54,7 +54,14 @@ public abstract class PopupTestBase : WidgetTestBase
         return post!;
     }
 
-    /// <summary>Lets a worker-thread answer reach the main thread.</summary>
+    /// <summary>Waits until an answered post has handed its answer to the main thread, then lets it run.</summary>
+    protected void Deliver()
+    {
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.PendingCount > 0, TimeSpan.FromSeconds(10)), "the answer never reached the main thread");
+        Host.Step(2);
+    }
+
+    /// <summary>Gives a worker thread a moment, for checks that nothing arrives.</summary>
     protected void Settle(int frames = 3)
     {
         for (int i = 0; i < frames; i++)

@@ -178,11 +178,11 @@ public class PanelPopCloud : UIPanel
         if (on)
         {
             ImgLoading.GameObject.SetActive(true);
-            ImgLoading.PlayAnimation();
+            ImgLoading.PlayAnimatoin();
         }
         else
         {
-            ImgLoading.StopAnimation();
+            ImgLoading.PauseAnimation();
             ImgLoading.GameObject.SetActive(false);
         }
     }

@@ -51,7 +51,7 @@ public class PanelPopFeedback : UIPanel
     private string _contentStr = "";
     private string _emailStr = "";
     private int _imgCount;
-    private bool _cellTemplateLoaded;
+    private Template? _cellFeedbackImgTemplate;
     public CellFeedbackImg? AddCellBtn;
     private readonly List<Texture2D> _recycleTexture = new();
     private readonly List<string> _selectedImagePath = new();
@@ -142,7 +142,7 @@ public class PanelPopFeedback : UIPanel
         TextSubmitWarning?.GameObject.SetActive(false);
         RefreshCharacterCount();
         RefreshImgCount();
-        _cellTemplateLoaded = _resLoader?.LoadSync<Template>(CellTemplate) is not null;
+        _cellFeedbackImgTemplate = _resLoader?.LoadSync<Template>(CellTemplate);
         AddCellBtn = NewCell();
         if (AddCellBtn is null) return;
         AddCellBtn.GameObject.SetActive(true);
@@ -153,8 +153,8 @@ public class PanelPopFeedback : UIPanel
 
     private CellFeedbackImg? NewCell()
     {
-        if (!_cellTemplateLoaded || LayoutImgContent is null || _resLoader is not { IsRecycled: false } loader) return null;
-        return loader.Instantiate(CellTemplate, LayoutImgContent)?.GetComponent<CellFeedbackImg>();
+        if (_cellFeedbackImgTemplate is null || LayoutImgContent is null) return null;
+        return _cellFeedbackImgTemplate.Instantiate(LayoutImgContent).GetComponent<CellFeedbackImg>();
     }
 
     /// <summary>The UTF-8 length of a text, the unit of the message limit.</summary>
@@ -454,6 +454,7 @@ public class PanelPopFeedback : UIPanel
         _recycleTexture.Clear();
         _resLoader?.Recycle();
         _resLoader = null;
+        _cellFeedbackImgTemplate = null;
     }
 
     protected override void ClearUIComponents()

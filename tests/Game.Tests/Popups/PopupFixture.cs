@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using Newtonsoft.Json.Linq;
 using Zeltra.Engine;
 using Zeltra.Engine.UI;
-using Zeltra.Game.Tests.Foundation2;
 using Zeltra.Game.Tests.Widgets;
 
 namespace Zeltra.Game.Tests.Popups;

@@ -50,7 +50,7 @@ public class PanelPopGuide : UIPanel
     }
 
     /// <summary>A card with the title and the close button.</summary>
-    public static Zeltra.Engine.GameObject BuildTemplate() =>
+    public static GameObject BuildTemplate() =>
         PanelFrames.BuildPop<PanelPopGuide>(new System.Numerics.Vector2(900, 700), out _, out _, p =>
         {
             p.ShowAnimationType = AnimationType.PanelPopUp;

@@ -1,22 +1,10 @@
 using Zeltra.Engine;
-using Zeltra.Engine.Resources;
 using Zeltra.Game.Tests.Widgets;
 
 namespace Zeltra.Game.Tests.Screens;
 
-/// <summary>Stands in for the rate popup, which the system popups bring.</summary>
-public sealed class RateStandIn : UIPanel
-{
-    protected override void OnClose() { }
-}
-
 public sealed class CompletePopupTests : WidgetTestBase
 {
-    public CompletePopupTests()
-    {
-        TemplateRegistry.Register(SystemPopups.Rate, () => PanelFrames.Build<RateStandIn>(PanelFrames.PopDim, out _).GameObject);
-    }
-
     private static bool Blocked => UIManager.Instance.PointHolder!.Enabled;
 
     private static PanelPopComplete Open() => Top.PushPanel<PanelPopComplete>(UILevel.PopUI, true)!;
@@ -33,7 +21,7 @@ public sealed class CompletePopupTests : WidgetTestBase
         StatusUtil.CurrentLevelIndex = current;
         StatusUtil.HighestLevelIndex = highest;
         var popup = Open();
-        Assert.Equal(rate, UIKit.GetPanel(SystemPopups.Rate) is not null);
+        Assert.Equal(rate, UIKit.GetPanel<PanelPopRate>() is not null);
         Assert.Equal("Level Complete!", popup.ImgRewardTitle!.TextTitle!.Text);
         Assert.Equal("Next", popup.BtnNext!.TextTitle!.Text);
     }
@@ -50,7 +38,7 @@ public sealed class CompletePopupTests : WidgetTestBase
         StatusUtil.CurrentLevelIndex = StatusUtil.HighestLevelIndex = 9;
         popup.ShowAppRatePop(() => runs++);
         Assert.Equal(1, runs);
-        Top.DeletePanel(SystemPopups.Rate);
+        Top.DeletePanel<PanelPopRate>();
         Assert.Equal(2, runs);
     }
 

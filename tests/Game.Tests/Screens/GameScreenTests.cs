@@ -69,8 +69,13 @@ public sealed class GameScreenTests : WidgetTestBase
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
-    public void The_settings_button_shows_from_level_index_three(int highest, bool shown) =>
-        Assert.Equal(shown, On(Open(highest).RTPanelHeader!.BtnBack));
+    public void The_settings_button_shows_from_level_index_three_and_opens_the_in_level_settings(int highest, bool shown)
+    {
+        var game = Open(highest);
+        Assert.Equal(shown, On(game.RTPanelHeader!.BtnBack));
+        game.RTPanelHeader.BtnBack!.OnClick.Invoke();
+        Assert.True(UIKit.GetPanel<PanelPopSettingNew>()!.Data.ShortPanel);
+    }
 
     [Fact]
     public void A_road_trip_stage_shows_its_number_and_the_trip_label_and_a_hard_challenge_its_tag()

@@ -279,6 +279,17 @@ public sealed class HomeScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void The_header_opens_the_full_settings_and_the_cloud_popup()
+    {
+        var home = Home(6);
+        home.RTPanelHeader!.BtnBack!.OnClick.Invoke();
+        Assert.False(UIKit.GetPanel<PanelPopSettingNew>()!.Data.ShortPanel);
+        UIController.TopController().PopPanel(false);
+        home.RTPanelHeader.BtnCloud!.OnClick.Invoke();
+        Assert.NotNull(UIKit.GetPanel<PanelPopCloud>());
+    }
+
+    [Fact]
     public void The_cloud_button_shows_only_while_logged_out()
     {
         var home = Home(6);

@@ -59,6 +59,9 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     public void LogEvent(string? eventName, string paramName, object? value) =>
         LogEvent(eventName, new Dictionary<string, object?> { [paramName] = value });
 
+    /// <summary>Sends a tracking event with the one parameter "att_times" = <see cref="StatusUtil.AttCount"/>.</summary>
+    public void LogEventAtt(string? eventName) => LogEvent(eventName, "att_times", StatusUtil.AttCount);
+
     /// <summary>The analytics placement names of the rewarded-video kinds.</summary>
     public static readonly IReadOnlyDictionary<RewardedVideoType, string> RvPlacements = new Dictionary<RewardedVideoType, string>
     {

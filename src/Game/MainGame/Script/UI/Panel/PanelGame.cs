@@ -343,7 +343,7 @@ public class PanelGame : UIPanel
     // Buttons -------------------------------------------------------------------------------------------
 
     /// <summary>The in-level form of the settings.</summary>
-    private void OnBtnSettingClick() => (Controller ?? UIController.TopController()).PushPanel(SystemPopups.Settings, UILevel.PopUI, true);
+    private void OnBtnSettingClick() => (Controller ?? UIController.TopController()).PushPanel<PanelPopSettingNew>(UILevel.PopUI, true, new PanelPopSettingNewData { ShortPanel = true });
 
     /// <summary>Starts the current level over.</summary>
     public void OnBtnRestartClick() => GameManager.Instance.RestartGame();

@@ -235,9 +235,9 @@ public class PanelHome : UIPanel
 
     // Header ----------------------------------------------------------------------------------------
 
-    private void OnBtnSettingClick() => OwnController.PushPanel(SystemPopups.Settings, UILevel.PopUI, true);
+    private void OnBtnSettingClick() => OwnController.PushPanel<PanelPopSettingNew>(UILevel.PopUI, true);
 
-    private void OnBtnCloudClick() => OwnController.PushPanel(SystemPopups.Cloud, UILevel.PopUI, true);
+    private void OnBtnCloudClick() => OwnController.PushPanel<PanelPopCloud>(UILevel.PopUI, true);
 
     public override void OnBtnEscapeClick()
     {
@@ -469,7 +469,7 @@ public class PanelHome : UIPanel
     /// <summary>The cloud button shows exactly while the player is not logged in; the challenge button follows.</summary>
     private void OnLoginStateRefresh(Gevent_Transfer_LogInState? e)
     {
-        bool loggedIn = e?.IsLogin ?? DataSyncProcedure.Instance.CheckLoginState();
+        bool loggedIn = e?.IsLogin ?? LoginManager.Instance.IsLogin();
         RTPanelHeader?.BtnCloud?.GameObject.SetActive(!loggedIn);
         OnChallengeRefresh(null);
     }
@@ -646,12 +646,4 @@ public class PanelHome : UIPanel
         if (icon is not null && button.ImgIcon is not null) button.ImgIcon.Sprite = Engine.Resources.SpriteRegistry.Get(icon);
         return button;
     }
-}
-
-/// <summary>The system popups the screens open by name.</summary>
-public static class SystemPopups
-{
-    public const string Settings = "PanelPopSettingNew";
-    public const string Cloud = "PanelPopCloud";
-    public const string Rate = "PanelPopRate";
 }

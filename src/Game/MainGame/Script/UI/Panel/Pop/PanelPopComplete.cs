@@ -72,7 +72,7 @@ public class PanelPopComplete : UIPanel
         int current = StatusUtil.CurrentLevelIndex;
         if (current == StatusUtil.HighestLevelIndex && RateLevels().Contains(current.ToString(CultureInfo.InvariantCulture)))
         {
-            var rate = (Controller ?? UIController.TopController()).PushPanel(SystemPopups.Rate, UILevel.PopUI, true, null, next);
+            var rate = (Controller ?? UIController.TopController()).PushPanel<PanelPopRate>(UILevel.PopUI, true, null, next);
             if (rate is not null) return;
         }
         next?.Invoke();

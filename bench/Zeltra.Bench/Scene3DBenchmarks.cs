@@ -87,6 +87,7 @@ public class DrawListBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(rethrow: false);
+        Zeltra.Game.GameArt.Register();
         Screen.SetSize(540, 1080);
         var cam = new GameObject("camera");
         cam.Transform.Position = new Vector3(0, 360, -200);

@@ -59,7 +59,7 @@ public static class BoardScene
 /// <summary>Builds the board of the gallery and shows the way of the vehicle the player clicks.</summary>
 public sealed class BoardInspector : Behaviour
 {
-    private static readonly string[] CarSkins = { "1", "2", "3", "4", "5", "6", "7", "9", "10", "12" };
+    private static readonly int[] CarSkins = { 1, 2, 3, 4, 5, 6, 7, 9, 10, 12 };
     private static readonly Color Free = Color.Hex("3DDC84");
     private static readonly Color Blocked = Color.Hex("FF4D4F");
     private static readonly Color TurnCell = Color.Hex("FFD23F");
@@ -141,37 +141,16 @@ public sealed class BoardInspector : Behaviour
                 _stones.Add(stone);
                 continue;
             }
-            string model = v.Type switch
-            {
-                CarType.ForkLift => "forklift",
-                CarType.Truck => "truck",
-                CarType.MotorBike => "motorbike",
-                CarType.FuelTanker => "fueltanker",
-                CarType.Ambulance => "ambulance",
-                CarType.SchoolCar => "schoolcar",
-                _ => "skincar_game_" + CarSkins[skin++ % CarSkins.Length],
-            };
-            var go = ModelTemplates.Instantiate(model, parent);
-            var content = go.Transform.Find("Content");
-            var arrow = go.Transform.Find("Content/Arrow")?.GameObject.GetComponent<MeshRenderer>();
-            CarEntity car = v.Kind == BoardOccupantKind.Forklift
-                ? go.AddComponent<ForkliftEntity>(c => Bind(c, data, v.Type, content, arrow))
-                : go.AddComponent<CarEntity>(c => Bind(c, data, v.Type, content, arrow));
-            go.AddComponent<VehicleClick>(c => { c.Inspector = this; c.Car = car; });
+            int carSkin = CarSkins[skin % CarSkins.Length];
+            if (VehicleTemplates.IsSkinCar(v.Type, v.Length)) skin++;
+            var car = VehicleTemplates.Create(v.Type, v.Length, carSkin, parent, c => c.Data = data);
+            car.GameObject.AddComponent<VehicleClick>(c => { c.Inspector = this; c.Car = car; });
             car.Name = v.Label;
             car.Transform.Position = _blocks.GetBlockPosition(car.GetLocation());
             car.SetStartPosition(car.Transform.Position);
             car.Refresh();
             _cars.Add(car);
         }
-    }
-
-    private static void Bind(CarEntity car, CarData data, CarType type, Transform? content, MeshRenderer? arrow)
-    {
-        car.Data = data;
-        car.Type = type;
-        car.Content = content;
-        car._plane = arrow;
     }
 
     /// <summary>Trees and houses on the grass of the margin, in a fixed pattern.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Engine.Rendering;
+using Zeltra.Game;
 
 namespace Zeltra.Desktop.Galleries;
 
@@ -69,6 +70,7 @@ public static class ModelGallery
 
     private static void Build(Scene scene)
     {
+        GameArt.Register();
         var cam = MainCamera(new Vector3(0, 235, -140), new Vector3(0, 0, -4), 40f);
         cam.PostEffect = Materials.Get("mat_aftereffect_fog");
         Sun();
@@ -101,12 +103,12 @@ public static class ModelGallery
                 if ((x == 2 || x == 4 || x == 0) && y == 10) r.SharedMaterial = Materials.Get("mat_roadsidewalk_vertical");
                 if (x == 3 && (y == 12 || y == 13)) r.SharedMaterial = Materials.Get("mat_roadsidewalk_horizontal");
                 // Kerbs towards grass.
-                foreach (var (dx, dy, side) in new[] { (0, 1, "up"), (0, -1, "down"), (-1, 0, "left"), (1, 0, "right") })
+                foreach (var (dx, dy, side) in new[] { (0, 1, ForwardType.Up), (0, -1, ForwardType.Down), (-1, 0, ForwardType.Left), (1, 0, ForwardType.Right) })
                 {
                     if (IsRoad(x + dx, y + dy)) continue;
                     var kerb = ModelTemplates.Instantiate("side", block.Transform);
-                    kerb.Transform.LocalPosition = side switch { "up" => new(0, 0, 5), "down" => new(0, 0, -5), "left" => new(-5, 0, 0), _ => new(5, 0, 0) };
-                    kerb.Transform.LocalScale = side is "up" or "down" ? new Vector3(1060, 20, 60) : new Vector3(60, 20, 1060);
+                    kerb.Transform.LocalPosition = GameConfig.DicSidePosition[side];
+                    kerb.Transform.LocalScale = GameConfig.DicSideScale[side];
                 }
             }
 
@@ -141,8 +143,8 @@ public static class ModelGallery
         Place("sidewalk", 4, 13);
         Place("manualflag", 2, 13);
         var tyres = ModelTemplates.Instantiate("roadtripside", board);
-        tyres.Transform.LocalPosition = Cell(-2, 3) + new Vector3(0, 0, 5);
-        tyres.Transform.LocalScale = new Vector3(1060, 20, 60);
+        tyres.Transform.LocalPosition = Cell(-2, 3) + GameConfig.DicSidePosition[ForwardType.Up];
+        tyres.Transform.LocalScale = GameConfig.DicSideScale[ForwardType.Up];
 
         // People on the crossings.
         var person = Place("person", 2, 10, "up");
@@ -211,10 +213,10 @@ public static class ModelGallery
         var row = new GameObject("PooledRow").Transform;
         var pooled = new Component[]
         {
-            Zeltra.Game.PoolUtil.StoneEntityPool.Allocate(), Zeltra.Game.PoolUtil.RoadBlockPool.Allocate(),
-            Zeltra.Game.PoolUtil.ConeTankPool.Allocate(), Zeltra.Game.PoolUtil.PersonPool.Allocate(),
-            Zeltra.Game.PoolUtil.OldManPool.Allocate(), Zeltra.Game.PoolUtil.CarrierPool.Allocate(),
-            Zeltra.Game.PoolUtil.PoliceManPool.Allocate(), Zeltra.Game.PoolUtil.BallonPool.Allocate(),
+            PoolUtil.StoneEntityPool.Allocate(), PoolUtil.RoadBlockPool.Allocate(),
+            PoolUtil.ConeTankPool.Allocate(), PoolUtil.PersonPool.Allocate(),
+            PoolUtil.OldManPool.Allocate(), PoolUtil.CarrierPool.Allocate(),
+            PoolUtil.PoliceManPool.Allocate(), PoolUtil.BallonPool.Allocate(),
         };
         for (int i = 0; i < pooled.Length; i++)
         {
@@ -242,6 +244,7 @@ public static class ModelGallery
 
     private static void BuildBench(Scene scene)
     {
+        GameArt.Register();
         Application.TargetFrameRate = 0;
         const int bw = 20, bh = 30;
         var cam = MainCamera(new Vector3(0, 360, -200), new Vector3(0, 0, -10), 44f);

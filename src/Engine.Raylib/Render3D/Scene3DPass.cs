@@ -302,7 +302,7 @@ internal static class PostEffects
     {
         switch (effect.Shader.ToLowerInvariant())
         {
-            case "aftereffect_fog":
+            case EngineMaterial.FogShader:
                 Fog(effect, x, y, w, h);
                 break;
             default:
@@ -311,7 +311,7 @@ internal static class PostEffects
         }
     }
 
-    // A haze that thickens towards the top of the view (the far side of the board), tinted by the colour.
+    // A haze that thickens towards the top of the view (the far side of the scene), tinted by the colour.
     private static void Fog(EngineMaterial m, int x, int y, int w, int h)
     {
         float start = Math.Clamp(m.GetFloat("_FogStart", 0.55f), 0f, 1f);

@@ -7,22 +7,24 @@ namespace Zeltra.Engine;
 public sealed class AudioClip
 {
     private readonly Func<float[]>? _synth;
+    private readonly int _version;
     private float[]? _samples;
     private string? _file;
     private float _length = -1f;
 
-    private AudioClip(string name, string? file, Func<float[]>? synth)
+    private AudioClip(string name, string? file, Func<float[]>? synth, int version)
     {
         Name = name;
         _file = file;
         _synth = synth;
+        _version = version;
     }
 
     public const int SampleRate = 22050;
 
-    internal static AudioClip FromFile(string name, string path) => new(name, path, null);
+    internal static AudioClip FromFile(string name, string path) => new(name, path, null, 0);
 
-    internal static AudioClip Procedural(string name, Func<float[]> synth) => new(name, null, synth);
+    internal static AudioClip Procedural(string name, Func<float[]> synth, int version) => new(name, null, synth, version);
 
     public string Name { get; }
 
@@ -48,7 +50,7 @@ public sealed class AudioClip
         if (_file is not null) return _file;
         var dir = Path.Combine(DataFolder.Path, "audio-cache");
         Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, $"{Name.ToLowerInvariant()}-v{SoundLibrary.RecipeVersion}.wav");
+        var path = Path.Combine(dir, $"{Name.ToLowerInvariant()}-v{_version}.wav");
         if (!File.Exists(path))
         {
             var tmp = path + ".tmp";

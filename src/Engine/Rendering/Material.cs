@@ -54,11 +54,17 @@ public sealed class Material
 
     public string Name { get; set; }
 
-    /// <summary>The shading: "standard" (simply lit), "unlit", or a post effect's name such as "aftereffect_fog".</summary>
+    /// <summary>The shading: "standard" (simply lit), "unlit", or a full-screen effect's name such as "fog".</summary>
     public string Shader { get; set; } = StandardShader;
 
     public const string StandardShader = "standard";
     public const string UnlitShader = "unlit";
+
+    /// <summary>
+    /// The full-screen haze of a camera's post effect, thickening towards the top of the view; the material's
+    /// colour tints it and its floats "_FogStart", "_FogEnd" (0..1 up the view) and "_FogDensity" shape it.
+    /// </summary>
+    public const string FogShader = "fog";
 
     public bool IsLit => Shader != UnlitShader;
 

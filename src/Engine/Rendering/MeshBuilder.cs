@@ -128,8 +128,8 @@ public sealed class MeshBuilder
     public MeshBuilder Box(Vector3 center, Vector3 size, Color color) => Frustum(center - new Vector3(0, size.Y * 0.5f, 0), new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, 0f, color);
 
     /// <summary>
-    /// A box whose top face may be smaller than its bottom face and shifted along z: the cabins, bonnets
-    /// and windscreens of vehicles. <paramref name="baseCenter"/> is the centre of the bottom face.
+    /// A box whose top face may be smaller than its bottom face and shifted along z (cabins, roofs,
+    /// sloped fronts). <paramref name="baseCenter"/> is the centre of the bottom face.
     /// </summary>
     public MeshBuilder Frustum(Vector3 baseCenter, Vector2 bottom, Vector2 top, float height, float topShiftZ, Color color,
         Color? topColor = null, Color? frontColor = null, Color? backColor = null, Color? sideColor = null)

@@ -67,7 +67,7 @@ public sealed class ParticleSystem : Renderer
     public float Gravity { get; set; }
     /// <summary>Fraction of speed lost per second.</summary>
     public float Drag { get; set; }
-    /// <summary>Turning of every particle about the emitter's up axis, degrees per second (dizzy stars).</summary>
+    /// <summary>Turning of every particle about the emitter's up axis, degrees per second (a swirl).</summary>
     public float Orbit { get; set; }
     public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.World;
 

@@ -29,7 +29,7 @@ public sealed class TextAsset
 }
 
 /// <summary>
-/// Text resources by name, without regard to case: "Template/SkinTemplate" is content/Template/SkinTemplate
+/// Text resources by name, without regard to case: "Tables/Items" is content/Tables/Items
 /// with the extension ".txt", ".json", ".csv", ".bytes" or none.
 /// </summary>
 public static class TextResources

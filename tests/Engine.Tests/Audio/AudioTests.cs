@@ -10,6 +10,7 @@ public class AudioTests : IDisposable
 
     public AudioTests()
     {
+        RegisterFixtureClips();
         _onLine = (level, tag, message) => { if (level >= LogLevel.Warning && tag == "Audio") _warnings.Add(message); };
         Log.LineWritten += _onLine;
     }
@@ -22,16 +23,39 @@ public class AudioTests : IDisposable
 
     private static RecordingAudioBackend Rec => Audio.Recorder!;
 
+    private static int _versionedRenders;
+
+    // Clips of this test class, synthesised from the engine's building blocks.
+    private static void RegisterFixtureClips()
+    {
+        SoundLibrary.Register("Test_Click", () => Beep(0.06f, 1900f));
+        SoundLibrary.Register("Test_Win", () => Beep(1.2f, 660f));
+        SoundLibrary.Register("Test_Coin", () => Beep(0.4f, 1320f));
+        SoundLibrary.Register("test_engine", () => Beep(0.75f, 110f));
+        SoundLibrary.Register("test_siren", () => Beep(1.6f, 960f));
+        SoundLibrary.Register("test_music_a", () => Beep(4f, 262f));
+        SoundLibrary.Register("test_music_b", () => Beep(4f, 330f));
+        SoundLibrary.Register("Test_Versioned", () => { _versionedRenders++; return Beep(0.5f, 440f); }, version: 3);
+    }
+
+    private static float[] Beep(float seconds, float hz)
+    {
+        var b = SoundSynth.Silence(seconds);
+        SoundSynth.Tone(b, 0f, seconds, hz, hz, SoundSynth.Wave.Sine, 0.8f, decay: 2f);
+        return b;
+    }
+
     [Fact]
     public void NamesAreFoundInAnyCaseAndReportTheirOwnSpelling()
     {
-        Audio.PlaySound("EFF_BTN_CLICK");
-        Audio.PlaySound("eff_btn_click");
-        Audio.PlayMusic("VRK_Music_BGM");
-        Assert.Equal(new[] { "Eff_btn_click", "Eff_btn_click" }, Rec.PlayedSounds);
-        Assert.Equal("vrk_music_bgm", Audio.CurrentMusic);
+        Audio.PlaySound("TEST_CLICK");
+        Audio.PlaySound("test_click");
+        Audio.PlayMusic("TEST_Music_B");
+        Assert.Equal(new[] { "Test_Click", "Test_Click" }, Rec.PlayedSounds);
+        Assert.Equal("test_music_b", Audio.CurrentMusic);
         Assert.True(Rec.MusicLooping);
-        Assert.Same(SoundLibrary.Get("eff_win"), SoundLibrary.Get("EFF_WIN"));
+        Assert.Same(SoundLibrary.Get("test_win"), SoundLibrary.Get("TEST_WIN"));
+        Assert.Contains("Test_Versioned", SoundLibrary.Names);
         Assert.Empty(_warnings);
     }
 
@@ -53,13 +77,13 @@ public class AudioTests : IDisposable
     [Fact]
     public void StopSoundEndsEveryInstanceOfThatNameOnly()
     {
-        Audio.PlaySound("vrk_effect_carmove");
-        Audio.PlaySound("VRK_EFFECT_CARMOVE", loop: true);
-        Audio.PlaySound("vrk_sound_ambulance", loop: true);
-        Assert.Equal(2, Rec.PlayingCount("vrk_effect_carmove"));
-        Audio.StopSound("Vrk_Effect_Carmove");
-        Assert.Equal(0, Rec.PlayingCount("vrk_effect_carmove"));
-        Assert.True(Rec.IsPlaying("vrk_sound_ambulance"));
+        Audio.PlaySound("test_engine");
+        Audio.PlaySound("TEST_ENGINE", loop: true);
+        Audio.PlaySound("test_siren", loop: true);
+        Assert.Equal(2, Rec.PlayingCount("test_engine"));
+        Audio.StopSound("Test_Engine");
+        Assert.Equal(0, Rec.PlayingCount("test_engine"));
+        Assert.True(Rec.IsPlaying("test_siren"));
         Audio.StopAllSounds();
         Assert.Equal(0, Rec.PlayingSounds);
     }
@@ -67,21 +91,21 @@ public class AudioTests : IDisposable
     [Fact]
     public void OneShotsEndByTheirLengthWhileLoopsKeepPlaying()
     {
-        Audio.PlaySound("Eff_btn_click");
-        Audio.PlaySound("vrk_sound_ambulance", loop: true);
-        float click = SoundLibrary.Get("Eff_btn_click")!.Length;
+        Audio.PlaySound("Test_Click");
+        Audio.PlaySound("test_siren", loop: true);
+        float click = SoundLibrary.Get("Test_Click")!.Length;
         Assert.InRange(click, 0.01f, 1f);
         _host.StepSeconds(click + 0.1f);
-        Assert.False(Rec.IsPlaying("Eff_btn_click"));
-        Assert.True(Rec.IsPlaying("vrk_sound_ambulance"));
+        Assert.False(Rec.IsPlaying("Test_Click"));
+        Assert.True(Rec.IsPlaying("test_siren"));
     }
 
     [Fact]
     public void MusicPlaysOneTrackAndPausesResumesStopsAndTakesVolume()
     {
-        Audio.PlayMusic("vrk_music_bgm_main");
-        Audio.PlayMusic("vrk_music_bgm");
-        Assert.Equal("vrk_music_bgm", Rec.Music);
+        Audio.PlayMusic("test_music_a");
+        Audio.PlayMusic("test_music_b");
+        Assert.Equal("test_music_b", Rec.Music);
         Audio.PauseMusic();
         Assert.True(Audio.MusicPaused);
         Assert.False(Rec.IsMusicPlaying);
@@ -100,21 +124,22 @@ public class AudioTests : IDisposable
     }
 
     [Fact]
-    public void EveryNamedRecipeSynthesisesAudibleBoundedSamplesAndCachesAWav()
+    public void RegisteredSynthesiserRendersOnceOnFirstUseAndCachesAWavNamedWithItsVersion()
     {
-        foreach (var name in SoundLibrary.Names)
-        {
-            var clip = SoundLibrary.Get(name)!;
-            var samples = clip.Samples!;
-            Assert.True(samples.Length > AudioClip.SampleRate / 50, name);
-            Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
-            Assert.True(samples.Max(MathF.Abs) > 0.05f, $"{name} is silent");
-        }
-        var win = SoundLibrary.Get("Eff_win")!;
-        var file = win.EnsureFile();
+        var clip = SoundLibrary.Get("test_versioned")!;
+        Assert.True(clip.IsProcedural);
+        Assert.Equal("Test_Versioned", clip.Name);
+        int before = _versionedRenders;
+        var samples = clip.Samples!;
+        Assert.Same(samples, clip.Samples);
+        Assert.Equal(before + 1, _versionedRenders);
+        Assert.Equal(0.5f, clip.Length, 2);
+
+        var file = clip.EnsureFile();
         Assert.StartsWith(_host.DataPath, file);
+        Assert.Equal("test_versioned-v3.wav", Path.GetFileName(file));
         Assert.True(WavFile.TryReadLength(file, out var seconds));
-        Assert.Equal(win.Length, seconds, 2);
+        Assert.Equal(clip.Length, seconds, 2);
     }
 
     [Fact]
@@ -123,14 +148,14 @@ public class AudioTests : IDisposable
         var old = ContentFolder.Path;
         var dir = Path.Combine(_host.DataPath, "content");
         Directory.CreateDirectory(Path.Combine(dir, "sounds"));
-        WavFile.Write(Path.Combine(dir, "sounds", "EFF_WIN.wav"), new float[AudioClip.SampleRate * 2], AudioClip.SampleRate);
+        WavFile.Write(Path.Combine(dir, "sounds", "TEST_WIN.wav"), new float[AudioClip.SampleRate * 2], AudioClip.SampleRate);
         try
         {
             ContentFolder.Path = dir;
-            var clip = SoundLibrary.Get("eff_win")!;
+            var clip = SoundLibrary.Get("test_win")!;
             Assert.False(clip.IsProcedural);
             Assert.Equal(2f, clip.Length, 2);
-            Assert.True(SoundLibrary.Get("Eff_coin")!.IsProcedural);
+            Assert.True(SoundLibrary.Get("Test_Coin")!.IsProcedural);
         }
         finally { ContentFolder.Path = old; }
     }

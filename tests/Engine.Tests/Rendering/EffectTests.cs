@@ -88,7 +88,9 @@ public class EffectTests : IDisposable
     [Fact]
     public void MaterialsAreCachedByNameAndARendererCopyLeavesTheSharedOneAlone()
     {
-        var name = Materials.Names.First();
+        const string name = "Test_Painted";
+        Materials.Register(name, () => new Material(name) { MainTexture = new Texture2D("test_paint", 4, 4) });
+        Assert.Contains(name, Materials.Names);
         var shared = Materials.Get(name);
         Assert.Same(shared, Materials.Get(name.ToUpperInvariant()));
         Assert.False(Materials.TryGet("no_such_material", out _));

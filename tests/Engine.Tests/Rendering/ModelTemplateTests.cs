@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
@@ -5,65 +6,59 @@ namespace Zeltra.Engine.Tests.Rendering;
 public class ModelTemplateTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+    private static readonly Mesh CrateMesh = new MeshBuilder().Box(new Vector3(0, 1, 0), new Vector3(2, 2, 2), Color.White).ToMesh("test-crate");
 
     public void Dispose() => _host.Dispose();
 
-    public static TheoryData<string> BoardKinds => new()
-    {
-        "skincar_game_1", "skincar_game_9", "truck", "fueltanker", "motorbike", "ambulance", "schoolcar", "forklift",
-        "stone", "ballon", "block", "side", "roadblocks_1", "roadblocks_small", "railing", "raoptrip_p", "sidewalk",
-        "person", "oldman", "carrier", "policeman",
-    };
+    private static int _built;
 
-    [Theory]
-    [MemberData(nameof(BoardKinds))]
-    public void EveryBoardKindHasAModelInAnyCase(string name)
+    private static GameObject Crate()
     {
-        Assert.True(ModelTemplates.Contains(name.ToUpperInvariant()));
-        var go = ModelTemplates.Instantiate(name);
-        var renderers = new List<MeshRenderer>();
-        go.GetComponentsInChildren(renderers, includeInactive: true);
-        Assert.NotEmpty(renderers);
-        Assert.Contains(renderers, r => r.Mesh is { IndexCount: > 0 } && r.SharedMaterial is not null);
+        _built++;
+        var root = new GameObject("test_crate");
+        var lid = new GameObject("Lid", root.Transform);
+        lid.Transform.LocalPosition = new Vector3(0, 2, 0);
+        lid.AddComponent<MeshRenderer>(r => r.Mesh = CrateMesh);
+        return root;
     }
 
     [Fact]
-    public void EveryTemplateBuildsAndCopiesShareTheirMeshes()
+    public void RegisteredBuilderMakesAFreshTreeByNameInAnyCaseUnderTheParent()
     {
-        var names = ModelTemplates.Names.ToList();
-        Assert.True(names.Count > 40);
-        foreach (var name in names)
-        {
-            var a = ModelTemplates.Instantiate(name);
-            var b = ModelTemplates.Instantiate(name);
-            var ra = new List<MeshRenderer>();
-            var rb = new List<MeshRenderer>();
-            a.GetComponentsInChildren(ra, includeInactive: true);
-            b.GetComponentsInChildren(rb, includeInactive: true);
-            Assert.Equal(ra.Count, rb.Count);
-            // Static meshes are built once per template; only dynamic ones (trails, particles) are per object.
-            for (int i = 0; i < ra.Count; i++)
-                if (ra[i].Mesh is { IsDynamic: false } m) Assert.Same(m, rb[i].Mesh);
-        }
-        Assert.False(ModelTemplates.TryInstantiate("no_such_model", out _));
+        ModelTemplates.Register("Test_Crate", Crate);
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(5, 0, 5);
+        int before = _built;
+
+        Assert.True(ModelTemplates.Contains("TEST_CRATE"));
+        Assert.Contains("Test_Crate", ModelTemplates.Names);
+        var a = ModelTemplates.Instantiate("test_crate", parent);
+        Assert.True(ModelTemplates.TryInstantiate("TEST_CRATE", out var b));
+
+        Assert.Equal(before + 2, _built);
+        Assert.NotSame(a, b);
+        Assert.Same(parent, a.Transform.Parent);
+        Assert.Equal(new Vector3(5, 0, 5), a.Transform.Position);
+        Assert.Null(b.Transform.Parent);
+        Assert.Same(CrateMesh, a.Transform.Find("Lid")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
+    [Fact]
+    public void LaterRegistrationReplacesTheBuilder()
+    {
+        ModelTemplates.Register("test_swapped", () => new GameObject("first"));
+        ModelTemplates.Register("TEST_SWAPPED", () => new GameObject("second"));
+        Assert.Equal("second", ModelTemplates.Instantiate("test_swapped").Name);
     }
 
     [Theory]
-    [InlineData("skincar_game_1")]
-    [InlineData("truck")]
-    [InlineData("fueltanker")]
-    [InlineData("motorbike")]
-    [InlineData("ambulance")]
-    [InlineData("schoolcar")]
-    [InlineData("forklift")]
-    public void VehiclesExtendForwardFromTheirRearCellAndCarryATrigger(string name)
+    [InlineData("no_such_model")]
+    [InlineData("")]
+    public void UnknownNameGivesNothingAndInstantiatingItThrowsNamingIt(string name)
     {
-        var go = ModelTemplates.Instantiate(name);
-        var box = go.GetComponent<BoxCollider>();
-        Assert.NotNull(box);
-        var bounds = box!.Bounds;
-        // The pivot is the middle of the rear cell (10 units long): the body reaches further ahead than behind.
-        Assert.True(bounds.Max.Z > -bounds.Min.Z, $"{name}: {bounds.Min.Z}..{bounds.Max.Z}");
-        Assert.NotNull(go.GetComponent<Animator>());
+        Assert.False(ModelTemplates.Contains(name));
+        Assert.False(ModelTemplates.TryInstantiate(name, out _));
+        var e = Assert.Throws<ArgumentException>(() => ModelTemplates.Instantiate(name));
+        Assert.Contains($"'{name}'", e.Message);
     }
 }

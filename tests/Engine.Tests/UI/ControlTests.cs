@@ -118,14 +118,14 @@ public class ControlTests
     public void SkeletonStandInPlaysNamedMotionsWithCompleteEvents()
     {
         using var ui = new UiFixture();
-        SpriteRegistry.Register("spineleague_league3", () => ProceduralSprites.Star("spineleague_league3", 64, Color.Yellow));
+        SpriteRegistry.Register("test_skeleton_gold", () => ProceduralSprites.Star("test_skeleton_gold", 64, Color.Yellow));
         var rt = UiFixture.Rect("Spine", ui.Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(10, 20), new Vector2(200, 200));
-        var spine = rt.GameObject.AddComponent<SkeletonGraphic>(s => s.SkeletonName = "spineleague");
-        spine.Skeleton.SetSkin("league3");
-        Assert.Equal("spineleague_league3", spine.Sprite!.Name);
+        var spine = rt.GameObject.AddComponent<SkeletonGraphic>(s => s.SkeletonName = "test_skeleton");
+        spine.Skeleton.SetSkin("gold");
+        Assert.Equal("test_skeleton_gold", spine.Sprite!.Name);
 
         var completes = new List<string>();
-        var entry = spine.AnimationState.SetAnimation(0, "VictoryEmoji_Idle", loop: true);
+        var entry = spine.AnimationState.SetAnimation(0, "Badge_Idle", loop: true);
         entry.Complete += e => completes.Add(e.AnimationName);
         ui.Host.StepSeconds(2.5f);
         Assert.Equal(2, completes.Count);

@@ -70,7 +70,8 @@ public sealed class Painter
         return this;
     }
 
-    internal static float Hash(int x, int y, int seed)
+    /// <summary>A repeatable pseudo-random value in 0..1 for a lattice point and a seed.</summary>
+    public static float Hash(int x, int y, int seed)
     {
         unchecked
         {

@@ -22,11 +22,13 @@ public static class GameScenes
     }
 
     /// <summary>
-    /// The first scene: under one parent (kept alive by <see cref="MainEnter"/>) the flow service, the build
-    /// switches, the launch manager, the two native receivers and <see cref="MainEnter"/>, which starts last.
+    /// The first scene: the game's art registered, then under one parent (kept alive by <see cref="MainEnter"/>)
+    /// the flow service, the build switches, the launch manager, the two native receivers and
+    /// <see cref="MainEnter"/>, which starts last.
     /// </summary>
     public static GameObject BuildFirst(BuildSwitches switches)
     {
+        GameArt.Register();
         PanelTemplates.RegisterAll();
         var root = new GameObject("Main");
         root.AddComponent<MonoService>(m => m.IsPersistence = true);
@@ -46,6 +48,7 @@ public static class GameScenes
     /// <summary>A play scene: its controller, a camera, a light and the ground the board or the home road stands on.</summary>
     private static void BuildPlayScene<T>(string name, Color sky) where T : BaseMonoController, new()
     {
+        GameArt.Register();
         new GameObject(name).AddComponent<T>();
         var cam = new GameObject("Game3DCamera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 120, -90);

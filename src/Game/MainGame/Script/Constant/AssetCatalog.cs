@@ -13,8 +13,9 @@ public enum AssetKind { None, Template, Model, Sprite, Sound, Material, Texture,
 /// Where each asset name of the bundle table comes from: object templates (a procedural model with the
 /// game behaviour of its pool, or a bare UI tree until its screen registers its own builder), the model
 /// kit, sprites, synthesised sound clips, materials, textures, shaders, fonts, skeletal motions and the
-/// level folder. <see cref="EnsureRegistered"/> adds the game's templates and pictures once per run; a
-/// template registered earlier (a screen's own builder, a test's bare board piece) is kept.
+/// level folder. <see cref="EnsureRegistered"/> registers the game's art (<see cref="GameArt"/>) and adds
+/// its templates once per run; a template registered earlier (a screen's own builder, a test's bare board
+/// piece) is kept.
 /// </summary>
 public static class AssetCatalog
 {
@@ -45,17 +46,16 @@ public static class AssetCatalog
 
     static AssetCatalog() => Runtime.Resetting += () => _registered = false;
 
-    /// <summary>Registers the game's templates, pictures and materials (once per run).</summary>
+    /// <summary>Registers the game's art and templates (once per run).</summary>
     public static void EnsureRegistered()
     {
         if (_registered) return;
         _registered = true;
+        GameArt.Register();
         RegisterPoolTemplates();
         foreach (var name in UiTemplates) Keep(name, () => RectTransform.Create(name).GameObject);
         Keep("rtflyprop", () => WithBehaviour<RTFlyProp>(RectTransform.Create("rtflyprop").GameObject));
         Keep("rankstarholder", () => WithBehaviour<RankStarHolder>(RectTransform.Create("rankstarholder").GameObject));
-        RegisterSprites();
-        RegisterMaterials();
     }
 
     /// <summary>What the name resolves to, after the registrations; <see cref="AssetKind.None"/> when nothing.</summary>
@@ -80,12 +80,7 @@ public static class AssetCatalog
     private static void RegisterPoolTemplates()
     {
         BoardEntityTemplates.Register();
-        Keep("truck", () => Vehicle<CarEntity>("truck"));
-        Keep("forklift", () => Vehicle<ForkliftEntity>("forklift"));
-        Keep("schoolcar", () => Vehicle<SchoolCarEntity>("schoolcar"));
-        Keep("ambulance", () => Vehicle<AmbulanceEntity>("ambulance"));
-        Keep("motorbike", () => Vehicle<MotorbikeEntity>("motorbike"));
-        Keep("fueltanker", () => Vehicle<FuelTankerEntity>("fueltanker"));
+        foreach (var kind in VehicleTemplates.OwnModelKinds) Keep(VehicleTemplates.TemplateOf(kind), () => VehicleTemplates.Create(kind).GameObject);
         Keep("ballon", () => Model<BallonEntity>("ballon", (go, b) => b.CarParent = go.Transform.Find("CarParent")));
         Keep("efxcollisionsmoke", () => Model<EfxCollisionSmoke>("efxcollisionsmoke"));
         Keep("efxhaustsmoke", () => Model<EfxHaustSmoke>("efxhaustsmoke"));
@@ -94,38 +89,9 @@ public static class AssetCatalog
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
     }
 
-    private static void RegisterSprites()
-    {
-        var body = Color.Hex("FFFFFF");
-        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_howtoplay.BundleName).Append(QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL))
-            KeepSprite(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
-        foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_scene_game.BundleName).Where(a => a.StartsWith("arrow_", StringComparison.Ordinal)))
-            KeepSprite(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
-        const string blue = QAssetBundle.Atlas_scene_game.IMG_BLUECAR, yellow = QAssetBundle.Atlas_scene_game.IMG_YELLOWCAR;
-        KeepSprite(blue, () => ProceduralSprites.RoundedRect(blue, 96, 160, 28, Color.Hex("3D7BE0"), Color.Hex("1F4E9C"), 5));
-        KeepSprite(yellow, () => ProceduralSprites.RoundedRect(yellow, 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
-    }
-
-    private static void RegisterMaterials()
-    {
-        KeepMaterial(QAssetBundle.Road_mat.ROAD, "mat_blockroad");
-        KeepMaterial(QAssetBundle.Flag_mat.FLAG, "mat_vehicle");
-        KeepMaterial(QAssetBundle.Homecar_mat.HOMECAR, "mat_vehicle");
-    }
-
     private static void Keep(string name, Func<GameObject> builder)
     {
         if (!TemplateRegistry.Contains(name)) TemplateRegistry.Register(name, builder);
-    }
-
-    private static void KeepSprite(string name, Func<Sprite> factory)
-    {
-        if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, factory);
-    }
-
-    private static void KeepMaterial(string name, string like)
-    {
-        if (!Materials.Contains(name)) Materials.Register(name, () => new Material(Materials.Get(like)) { Name = name });
     }
 
     private static GameObject WithBehaviour<T>(GameObject go) where T : Behaviour, new()
@@ -140,7 +106,4 @@ public static class AssetCatalog
         go.AddComponent<T>(b => wire?.Invoke(go, b));
         return go;
     }
-
-    private static GameObject Vehicle<T>(string model) where T : CarEntity, new() =>
-        Model<T>(model, (go, car) => car.Content = go.Transform.Find("Content"));
 }

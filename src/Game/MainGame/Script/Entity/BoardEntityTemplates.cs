@@ -6,7 +6,7 @@ using Zeltra.Engine.Resources;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The templates of the board's pieces: each is the 3D layer's model of the same name with its board
+/// The templates of the board's pieces: each is the game's model of the same name with its board
 /// behaviour bound to the model's parts (a model that is missing gives a bare object, logged once).
 /// A name that already has a template (a screen's own builder, a test's bare piece) is kept.
 /// </summary>

@@ -30,7 +30,7 @@ public static class LevelVehicles
             var label = $"CD[{i}]";
             if (stoneCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Stone, CarType.Stone, t, 1, label);
             else if (forkliftCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Forklift, CarType.ForkLift, t, 2, label);
-            else yield return new LevelVehicle(BoardOccupantKind.Vehicle, t.LEN == 3 ? CarType.Truck : CarType.Default, t, t.LEN, label);
+            else yield return new LevelVehicle(BoardOccupantKind.Vehicle, VehicleTemplates.KindOfCar(t.LEN), t, t.LEN, label);
         }
         foreach (var v in FixedLength(level.MBD, "MBD", CarType.MotorBike)) yield return v;
         foreach (var v in FixedLength(level.FTD, "FTD", CarType.FuelTanker)) yield return v;

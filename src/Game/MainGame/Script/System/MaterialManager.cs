@@ -64,7 +64,7 @@ public class MaterialManager : VeskSingleton<MaterialManager>
         return material;
     }
 
-    /// <summary>Loads materials and textures by name from the 3D layer's libraries, counting the loads.</summary>
+    /// <summary>Loads materials and textures by name from the engine's registries, counting the loads.</summary>
     internal sealed class MaterialLoader
     {
         public int Loads { get; private set; }

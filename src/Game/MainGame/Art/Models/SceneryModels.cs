@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Zeltra.Engine.Rendering.Kit;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using static Zeltra.Game.ModelKit;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>Trees and houses for the margins of the board.</summary>
 internal static class SceneryModels
@@ -20,7 +22,7 @@ internal static class SceneryModels
     private static GameObject Static(string name, Mesh mesh, Vector2 shadow)
     {
         var root = new GameObject(name);
-        Draw(root, mesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, mesh, Materials.Get(GameMaterials.Vehicle));
         Shadow(root.Transform, Vector3.Zero, shadow, round: true);
         return root;
     }
@@ -62,13 +64,13 @@ internal static class SceneryModels
         float depth = width * 0.8f;
         b.Box(new Vector3(0, wallHeight * 0.5f, 0), new Vector3(width, wallHeight, depth), wall);
         // A gable roof: its ridge runs along x.
-        b.Frustum(new Vector3(0, wallHeight, 0), new Vector2(width + 1.2f, depth + 1.4f), new Vector2(width + 1.2f, 0.3f), depth * 0.42f, 0f, roof, sideColor: Kit.Shade(wall, 0.92f));
+        b.Frustum(new Vector3(0, wallHeight, 0), new Vector2(width + 1.2f, depth + 1.4f), new Vector2(width + 1.2f, 0.3f), depth * 0.42f, 0f, roof, sideColor: ModelKit.Shade(wall, 0.92f));
         b.Box(new Vector3(width * 0.28f, wallHeight + depth * 0.3f, -depth * 0.15f), new Vector3(1.4f, 3.2f, 1.4f), C("9CA3AF"));
         b.Box(new Vector3(0, 2.1f, depth * 0.5f + 0.05f), new Vector3(2.2f, 4.2f, 0.2f), C("8B5E3C"));
         foreach (var sx in new[] { -width * 0.3f, width * 0.3f })
         {
-            b.Box(new Vector3(sx, wallHeight * 0.55f, depth * 0.5f + 0.05f), new Vector3(2.4f, 2.2f, 0.2f), Palette.GlassLight);
-            b.Box(new Vector3(sx, wallHeight * 0.55f - 1.25f, depth * 0.5f + 0.2f), new Vector3(2.8f, 0.3f, 0.5f), Palette.White);
+            b.Box(new Vector3(sx, wallHeight * 0.55f, depth * 0.5f + 0.05f), new Vector3(2.4f, 2.2f, 0.2f), ModelPalette.GlassLight);
+            b.Box(new Vector3(sx, wallHeight * 0.55f - 1.25f, depth * 0.5f + 0.2f), new Vector3(2.8f, 0.3f, 0.5f), ModelPalette.White);
         }
         return b.ToMesh(key);
     });
@@ -82,9 +84,9 @@ internal static class SceneryModels
             for (int i = 0; i < 3; i++)
             {
                 float y = 3f + floor * 4f, x = -4f + i * 4f;
-                b.Box(new Vector3(x, y, 6.05f), new Vector3(2.2f, 2.4f, 0.15f), Palette.GlassLight);
-                b.Box(new Vector3(6.55f, y, x), new Vector3(0.15f, 2.4f, 2.2f), Palette.Glass);
-                b.Box(new Vector3(-6.55f, y, x), new Vector3(0.15f, 2.4f, 2.2f), Palette.Glass);
+                b.Box(new Vector3(x, y, 6.05f), new Vector3(2.2f, 2.4f, 0.15f), ModelPalette.GlassLight);
+                b.Box(new Vector3(6.55f, y, x), new Vector3(0.15f, 2.4f, 2.2f), ModelPalette.Glass);
+                b.Box(new Vector3(-6.55f, y, x), new Vector3(0.15f, 2.4f, 2.2f), ModelPalette.Glass);
             }
         b.Box(new Vector3(3f, 23.5f, -2f), new Vector3(3f, 2f, 3f), C("9CA3AF"));
         return b.ToMesh("house_tall");
@@ -95,9 +97,9 @@ internal static class SceneryModels
         var b = new MeshBuilder();
         b.Box(new Vector3(0, 4.5f, 0), new Vector3(16f, 9f, 12f), C("FDF6E3"));
         b.Box(new Vector3(0, 9.3f, 0), new Vector3(16.6f, 0.6f, 12.6f), C("6B7280"));
-        b.Box(new Vector3(0, 3f, 6.05f), new Vector3(12f, 4.2f, 0.15f), Palette.GlassLight);
+        b.Box(new Vector3(0, 3f, 6.05f), new Vector3(12f, 4.2f, 0.15f), ModelPalette.GlassLight);
         for (int i = 0; i < 8; i++)
-            b.With(Matrix4x4.CreateRotationX(0.45f) * At(-7f + i * 2f, 6.2f, 6.8f), a => a.Box(Vector3.Zero, new Vector3(2f, 0.2f, 2.4f), i % 2 == 0 ? C("E5313B") : Palette.White));
+            b.With(Matrix4x4.CreateRotationX(0.45f) * At(-7f + i * 2f, 6.2f, 6.8f), a => a.Box(Vector3.Zero, new Vector3(2f, 0.2f, 2.4f), i % 2 == 0 ? C("E5313B") : ModelPalette.White));
         b.Box(new Vector3(0, 8f, 6.1f), new Vector3(8f, 1.4f, 0.2f), C("3D8BF2"));
         return b.ToMesh("shop");
     });

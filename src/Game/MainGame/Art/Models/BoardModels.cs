@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Zeltra.Engine.Rendering.Kit;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using static Zeltra.Game.ModelKit;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>
 /// Board pieces: the 10 by 10 cell ("block", its surface under "BlockBoard"), kerbs ("side", a unit piece
@@ -47,7 +49,7 @@ internal static class BoardModels
             b.Box(new Vector3(0, 0.0602f, 0), new Vector3(0.0098f, 0.0004f, 0.0184f), C("F4F5F7"));
             return b.ToMesh("kerb");
         });
-        Draw(root, mesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, mesh, Materials.Get(GameMaterials.Vehicle));
         return root;
     }
 
@@ -70,11 +72,11 @@ internal static class BoardModels
                     float along = sign * (k + 0.5f) * seg;
                     var at = alongX ? new Vector3(along, 0.025f, 0) : new Vector3(0, 0.025f, along);
                     var size = alongX ? new Vector3(seg, 0.05f, 0.02f) : new Vector3(0.02f, 0.05f, seg);
-                    b.Box(at, size, k % 2 == 0 ? C("E5313B") : Palette.White);
+                    b.Box(at, size, k % 2 == 0 ? C("E5313B") : ModelPalette.White);
                 }
                 return b.ToMesh($"tyrewall-{index}");
             });
-            MeshChild(root.Transform, $"Part{i}", mesh, Materials.Get(MaterialLibrary.Vehicle)).SetActive(alongX);
+            MeshChild(root.Transform, $"Part{i}", mesh, Materials.Get(GameMaterials.Vehicle)).SetActive(alongX);
         }
         return root;
     }
@@ -88,15 +90,15 @@ internal static class BoardModels
             var red = C("E5313B");
             foreach (var sx in new[] { -1.6f, 1.6f })
             {
-                b.Box(new Vector3(sx, 1.3f, 0), new Vector3(0.35f, 2.6f, 0.35f), Palette.Trim);
-                b.Box(new Vector3(sx, 0.1f, 0), new Vector3(0.5f, 0.2f, 1.4f), Palette.Trim);
+                b.Box(new Vector3(sx, 1.3f, 0), new Vector3(0.35f, 2.6f, 0.35f), ModelPalette.Trim);
+                b.Box(new Vector3(sx, 0.1f, 0), new Vector3(0.5f, 0.2f, 1.4f), ModelPalette.Trim);
             }
             for (int i = 0; i < 6; i++)
-                b.Box(new Vector3(-1.75f + 0.25f + i * 0.6f, 2.1f, 0), new Vector3(0.6f, 0.8f, 0.25f), i % 2 == 0 ? red : Palette.White);
+                b.Box(new Vector3(-1.75f + 0.25f + i * 0.6f, 2.1f, 0), new Vector3(0.6f, 0.8f, 0.25f), i % 2 == 0 ? red : ModelPalette.White);
             b.Sphere(new Vector3(-1.6f, 2.75f, 0), 0.25f, C("FFB020"), 8, 5);
             return b.ToMesh("roadblock");
         });
-        Draw(root, mesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, mesh, Materials.Get(GameMaterials.Vehicle));
         return root;
     }
 
@@ -107,13 +109,13 @@ internal static class BoardModels
         {
             var b = new MeshBuilder();
             var orange = C("FF7A1A");
-            b.Box(new Vector3(0, 0.1f, 0), new Vector3(1.6f, 0.2f, 1.6f), Palette.Trim);
+            b.Box(new Vector3(0, 0.1f, 0), new Vector3(1.6f, 0.2f, 1.6f), ModelPalette.Trim);
             b.Cone(new Vector3(0, 0.2f, 0), 0.7f, 0.12f, 2.4f, orange, 14);
-            b.Cone(new Vector3(0, 1.0f, 0), 0.52f, 0.42f, 0.35f, Palette.White, 14);
-            b.Cone(new Vector3(0, 1.75f, 0), 0.3f, 0.22f, 0.28f, Palette.White, 14);
+            b.Cone(new Vector3(0, 1.0f, 0), 0.52f, 0.42f, 0.35f, ModelPalette.White, 14);
+            b.Cone(new Vector3(0, 1.75f, 0), 0.3f, 0.22f, 0.28f, ModelPalette.White, 14);
             return b.ToMesh("cone");
         });
-        Draw(root, mesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, mesh, Materials.Get(GameMaterials.Vehicle));
         return root;
     }
 
@@ -127,17 +129,17 @@ internal static class BoardModels
             b.Box(new Vector3(0, 2.1f, 0.71f), new Vector3(0.9f, 0.9f, 0.05f), C("E5313B"));
             return b.ToMesh("railing-base");
         });
-        Draw(root, baseMesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, baseMesh, Materials.Get(GameMaterials.Vehicle));
         // The arm lies along its local +x; the ring board turns the pole between down and up.
         var pole = Node("Pole", root.Transform, new Vector3(0, 2.4f, 0), new Vector3(-90, -90, 90));
         var armMesh = Cached("railing-arm", () =>
         {
             var b = new MeshBuilder();
             for (int i = 0; i < 8; i++)
-                b.Box(new Vector3(0.6f + i * 1.1f, 0, 0), new Vector3(1.1f, 0.35f, 0.35f), i % 2 == 0 ? C("E5313B") : Palette.White);
+                b.Box(new Vector3(0.6f + i * 1.1f, 0, 0), new Vector3(1.1f, 0.35f, 0.35f), i % 2 == 0 ? C("E5313B") : ModelPalette.White);
             return b.ToMesh("railing-arm");
         });
-        Draw(pole, armMesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(pole, armMesh, Materials.Get(GameMaterials.Vehicle));
         return root;
     }
 
@@ -158,18 +160,18 @@ internal static class BoardModels
             b.Box(new Vector3(-13.3f, 0.25f, 0), new Vector3(0.6f, 0.5f, 14f), kerb);
             b.Box(new Vector3(13.3f, 0.25f, 0), new Vector3(0.6f, 0.5f, 14f), kerb);
             for (int i = 0; i <= 4; i++)
-                b.Box(new Vector3(-10f + i * 5f, 0.11f, 2.5f), new Vector3(0.35f, 0.02f, 8f), Palette.White);
-            b.Box(new Vector3(0, 0.11f, -1.4f), new Vector3(20.35f, 0.02f, 0.35f), Palette.White);
+                b.Box(new Vector3(-10f + i * 5f, 0.11f, 2.5f), new Vector3(0.35f, 0.02f, 8f), ModelPalette.White);
+            b.Box(new Vector3(0, 0.11f, -1.4f), new Vector3(20.35f, 0.02f, 0.35f), ModelPalette.White);
             return b.ToMesh("parking-lot");
         });
-        Draw(bay, lot, Materials.Get(MaterialLibrary.Vehicle)).CastShadows = false;
+        Draw(bay, lot, Materials.Get(GameMaterials.Vehicle)).CastShadows = false;
         var sign = Node("Sign", bay.Transform, new Vector3(-11.5f, 0f, -8.2f));
         sign.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f);
         var signMesh = Cached("parking-sign", () =>
         {
             var b = new MeshBuilder();
-            var white = Palette.White;
-            b.Cylinder(Vector3.Zero, 0.22f, 5.2f, Palette.Chrome, 10);
+            var white = ModelPalette.White;
+            b.Cylinder(Vector3.Zero, 0.22f, 5.2f, ModelPalette.Chrome, 10);
             b.RoundedBox(new Vector3(0, 5.6f, 0), new Vector3(2.8f, 2.8f, 0.3f), 0.35f, C("2F6FD6"), 2);
             // The letter P on the side facing the road (-z): stem, top, bottom and bowl.
             const float z = -0.17f, d = 0.06f;
@@ -179,7 +181,7 @@ internal static class BoardModels
             b.Box(new Vector3(0.5f, 5.94f, z), new Vector3(0.4f, 1.2f, d), white);
             return b.ToMesh("parking-sign");
         });
-        Draw(sign, signMesh, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(sign, signMesh, Materials.Get(GameMaterials.Vehicle));
         Shadow(sign.Transform, Vector3.Zero, new Vector2(1.2f, 1.2f), round: true);
         return root;
     }
@@ -196,7 +198,7 @@ internal static class BoardModels
                     b.Box(new Vector3(-3.75f + i * 2.5f, 0.72f, -3.75f + j * 2.5f), new Vector3(2.35f, 0.04f, 2.35f), (i + j) % 2 == 0 ? C("E6E8EC") : C("DDE0E5"));
             return b.ToMesh("pavement");
         });
-        Draw(root, mesh, Materials.Get(MaterialLibrary.Vehicle)).CastShadows = false;
+        Draw(root, mesh, Materials.Get(GameMaterials.Vehicle)).CastShadows = false;
         return root;
     }
 
@@ -240,7 +242,7 @@ internal static class BoardModels
             b.Sphere(new Vector3(0.3f, 0.25f, 0.6f), new Vector3(3.6f, 0.35f, 3.2f), C("6F6A5E"), 9, 3);
             return b.ToFacetedMesh("stone");
         });
-        MeshChild(content.Transform, "StoneObject", mesh, Materials.Get(MaterialLibrary.Vehicle));
+        MeshChild(content.Transform, "StoneObject", mesh, Materials.Get(GameMaterials.Vehicle));
         Shadow(root.Transform, Vector3.Zero, new Vector2(9f, 9f), round: true);
         return root;
     }
@@ -259,8 +261,8 @@ internal static class BoardModels
         var shine = Cached("balloon-shine", () => new MeshBuilder().Sphere(new Vector3(-1.6f, 14.6f, -1.7f), new Vector3(0.9f, 1.3f, 0.6f), new Color(1, 1, 1, 0.75f), 10, 6).ToMesh("balloon-shine"));
         var str = Cached("balloon-string", () => new MeshBuilder().Cylinder(new Vector3(0, 0.3f, 0), 0.12f, 7.3f, C("EDEDED"), 6).ToMesh("balloon-string"));
         MeshChild(root.Transform, "Balloon", body, Materials.Get("m_balllon_1"));
-        MeshChild(root.Transform, "Shine", shine, Materials.Get(MaterialLibrary.Lamp));
-        MeshChild(root.Transform, "String", str, Materials.Get(MaterialLibrary.Vehicle));
+        MeshChild(root.Transform, "Shine", shine, Materials.Get(GameMaterials.Lamp));
+        MeshChild(root.Transform, "String", str, Materials.Get(GameMaterials.Vehicle));
         return root;
     }
 
@@ -278,16 +280,16 @@ internal static class BoardModels
             .Cylinder(Vector3.Zero, 0.25f, 12f, C("C9CED6"), 8)
             .Sphere(new Vector3(0, 12.1f, 0), 0.45f, C("FFC93C"), 8, 5)
             .Cylinder(new Vector3(0, 0, 0), 0.9f, 0.4f, C("3A3E48"), 10).ToMesh("flag-pole"));
-        Draw(root, pole, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(root, pole, Materials.Get(GameMaterials.Vehicle));
         var cloth = Node("Cloth", root.Transform, new Vector3(0, 10.2f, 0));
         var clothMesh = Cached("flag-cloth", () =>
         {
             var b = new MeshBuilder();
             b.Box(new Vector3(2.4f, 0, 0), new Vector3(4.8f, 3.0f, 0.1f), C("E5313B"));
-            b.Box(new Vector3(2.4f, 0, 0), new Vector3(1.2f, 1.2f, 0.14f), Palette.White);
+            b.Box(new Vector3(2.4f, 0, 0), new Vector3(1.2f, 1.2f, 0.14f), ModelPalette.White);
             return b.ToMesh("flag-cloth");
         });
-        var r = Draw(cloth, clothMesh, Materials.Get(MaterialLibrary.Vehicle));
+        var r = Draw(cloth, clothMesh, Materials.Get(GameMaterials.Vehicle));
         var anim = root.AddComponent<Animator>();
         var c = new AnimatorController("flag");
         c.BaseLayer.AddState("wave", new AnimationClip("wave", 1.6f, loop: true)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>
 /// The animator controllers of the models: the vehicles' bump reactions ("CollisionType" and the trigger

@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Zeltra.Engine.Rendering.Kit;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using static Zeltra.Game.ModelKit;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>
 /// Effects as templates: collision and exhaust smoke, explosion and fire, dizzy stars, coin bursts,

@@ -1,9 +1,11 @@
 using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>Small helpers the model builders share: child objects, cached meshes, rotations, colours.</summary>
-internal static class Kit
+internal static class ModelKit
 {
     private static readonly Dictionary<string, Mesh> MeshCache = new(StringComparer.Ordinal);
 
@@ -52,7 +54,7 @@ internal static class Kit
     public static GameObject Shadow(Transform parent, Vector3 center, Vector2 size, bool round = false)
     {
         var mesh = Cached("shadow-quad", () => Meshes.Plane(1f, 1f));
-        var go = MeshChild(parent, "Shadow", mesh, Materials.Get(round ? MaterialLibrary.ShadowRound : MaterialLibrary.Shadow), new Vector3(center.X, 0.06f, center.Z));
+        var go = MeshChild(parent, "Shadow", mesh, Materials.Get(round ? GameMaterials.ShadowRound : GameMaterials.Shadow), new Vector3(center.X, 0.06f, center.Z));
         go.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
         var r = go.GetComponent<MeshRenderer>()!;
         r.CastShadows = false;
@@ -79,7 +81,7 @@ internal static class Kit
 }
 
 /// <summary>Colours shared by the models.</summary>
-internal static class Palette
+internal static class ModelPalette
 {
     public static readonly Color Tyre = Color.Hex("2A2C33");
     public static readonly Color Hub = Color.Hex("C9CED6");

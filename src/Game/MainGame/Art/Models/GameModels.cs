@@ -1,4 +1,7 @@
-namespace Zeltra.Engine.Rendering;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+
+namespace Zeltra.Game;
 
 /// <summary>
 /// Every procedural model, effect and board piece, registered under the names the game asks for
@@ -8,7 +11,7 @@ namespace Zeltra.Engine.Rendering;
 /// "efxcollisionsmoke", "efxhaustsmoke", "fx_*", "fx_trail_00" to "fx_trail_23"; scenery "tree_*",
 /// "house_*", "shop").
 /// </summary>
-public static class ProceduralModels
+internal static class GameModels
 {
     /// <summary>Hands every builder to <paramref name="register"/> (a template registry's registration).</summary>
     public static void RegisterAll(Action<string, Func<GameObject>> register)

@@ -1,26 +1,24 @@
 namespace Zeltra.Engine.Rendering;
 
 /// <summary>
-/// Object templates by name (any case): a builder returns a fresh object tree each time. The procedural
-/// models register themselves through <see cref="ProceduralModels.RegisterAll"/>.
+/// Model templates by name (any case): a builder returns a fresh object tree each time. The registrations
+/// last for the whole process; whoever owns the models registers them before the first lookup.
 /// </summary>
 public static class ModelTemplates
 {
     private static readonly Dictionary<string, Func<GameObject>> Builders = new(StringComparer.OrdinalIgnoreCase);
-    private static bool _registered;
 
-    public static void Register(string name, Func<GameObject> builder) => Builders[name] = builder;
-
-    public static bool Contains(string name)
+    /// <summary>Registers (or replaces) the builder of a model.</summary>
+    public static void Register(string name, Func<GameObject> builder)
     {
-        EnsureRegistered();
-        return Builders.ContainsKey(name);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        Builders[name] = builder;
     }
 
-    public static IEnumerable<string> Names
-    {
-        get { EnsureRegistered(); return Builders.Keys; }
-    }
+    public static bool Contains(string name) => !string.IsNullOrEmpty(name) && Builders.ContainsKey(name);
+
+    public static IEnumerable<string> Names => Builders.Keys;
 
     /// <summary>A new object tree of the template, under <paramref name="parent"/> at its local origin.</summary>
     public static GameObject Instantiate(string name, Transform? parent = null)
@@ -31,18 +29,10 @@ public static class ModelTemplates
 
     public static bool TryInstantiate(string name, out GameObject go, Transform? parent = null)
     {
-        EnsureRegistered();
         go = null!;
-        if (!Builders.TryGetValue(name, out var build)) return false;
+        if (string.IsNullOrEmpty(name) || !Builders.TryGetValue(name, out var build)) return false;
         go = build();
         if (parent is not null) go.Transform.SetParent(parent, false);
         return true;
-    }
-
-    private static void EnsureRegistered()
-    {
-        if (_registered) return;
-        _registered = true;
-        ProceduralModels.RegisterAll(Register);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Zeltra.Engine.Rendering.Kit;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using static Zeltra.Game.ModelKit;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>Body shapes of the player's cars; each skin picks one with its colours.</summary>
 internal enum CarStyle { Sedan, Hatchback, Sports, Suv, Pickup, Taxi, Beetle, Jeep, Van }
@@ -73,7 +75,7 @@ internal static class VehicleModels
         float length = cells * 10f;
         Box(root, new Vector3(0, colliderSize.Y * 0.5f, length * 0.5f - 5f), colliderSize);
         var content = Node("Content", root.Transform);
-        Draw(Node("Body", content.Transform), body, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(Node("Body", content.Transform), body, Materials.Get(GameMaterials.Vehicle));
         var arrow = MeshChild(content.Transform, "Arrow", Cached("arrow-quad", () => Meshes.Plane(1f, 1f)), Materials.Get("plane_straight"), new Vector3(0, roofY + 0.06f, roofZ));
         arrow.Transform.LocalScale = new Vector3(arrowSize, 1f, arrowSize);
         Shadow(root.Transform, new Vector3(0, 0, length * 0.5f - 5f), new Vector2(width + 2.5f, length - 1.5f));
@@ -87,8 +89,8 @@ internal static class VehicleModels
     {
         foreach (var sx in new[] { -1f, 1f })
         {
-            b.RoundedBox(new Vector3(sx * halfWidth, y, frontZ - 0.35f), new Vector3(size, size * 0.62f, 1.1f), 0.2f, Palette.Headlight, 1);
-            b.RoundedBox(new Vector3(sx * halfWidth, y + 0.1f, rearZ + 0.3f), new Vector3(size * 1.05f, size * 0.5f, 0.95f), 0.2f, Palette.TailLight, 1);
+            b.RoundedBox(new Vector3(sx * halfWidth, y, frontZ - 0.35f), new Vector3(size, size * 0.62f, 1.1f), 0.2f, ModelPalette.Headlight, 1);
+            b.RoundedBox(new Vector3(sx * halfWidth, y + 0.1f, rearZ + 0.3f), new Vector3(size * 1.05f, size * 0.5f, 0.95f), 0.2f, ModelPalette.TailLight, 1);
         }
     }
 
@@ -145,7 +147,7 @@ internal static class VehicleModels
             b.RoundedBox(bodyCenter, bodySize, 1.25f, s.Body, 3);
             // A glass dome under a smaller roof cap: a band of windows all round, the windscreen widest.
             float cz = (cabRear + cabFront) * 0.5f - 0.6f;
-            b.Sphere(new Vector3(0, bodyTop - 0.3f, cz + 0.3f), new Vector3(3.35f, 2.45f, 4.7f), Palette.Glass, 14, 8);
+            b.Sphere(new Vector3(0, bodyTop - 0.3f, cz + 0.3f), new Vector3(3.35f, 2.45f, 4.7f), ModelPalette.Glass, 14, 8);
             b.Sphere(new Vector3(0, bodyTop - 0.05f, cz - 0.35f), new Vector3(3.0f, 2.55f, 3.95f), s.Roof, 14, 8);
         }
         else
@@ -153,14 +155,14 @@ internal static class VehicleModels
             b.RoundedBox(bodyCenter, bodySize, 0.9f, s.Body, 2);
             // Glass on every side of the cabin, the roof in the roof colour.
             b.Frustum(new Vector3(0, bodyTop - 0.05f, (cabRear + cabFront) * 0.5f), new Vector2(cabWidth, cabFront - cabRear), new Vector2(topWidth, topLen),
-                cabHeight, topShift, Palette.Glass, topColor: s.Roof, frontColor: Palette.GlassLight, backColor: Palette.Glass, sideColor: Palette.Glass);
+                cabHeight, topShift, ModelPalette.Glass, topColor: s.Roof, frontColor: ModelPalette.GlassLight, backColor: ModelPalette.Glass, sideColor: ModelPalette.Glass);
             // Door pillars and a belt line of body colour.
-            b.Box(new Vector3(0, bodyTop + 0.12f, (cabRear + cabFront) * 0.5f), new Vector3(cabWidth + 0.1f, 0.25f, cabFront - cabRear), Kit.Shade(s.Body, 0.9f));
+            b.Box(new Vector3(0, bodyTop + 0.12f, (cabRear + cabFront) * 0.5f), new Vector3(cabWidth + 0.1f, 0.25f, cabFront - cabRear), ModelKit.Shade(s.Body, 0.9f));
         }
         // Bumpers, grille, lights.
-        b.RoundedBox(new Vector3(0, bodyBottom + 0.55f, front - 0.1f), new Vector3(hw * 2 - 0.4f, 1.0f, 0.7f), 0.3f, Palette.Trim, 1);
-        b.RoundedBox(new Vector3(0, bodyBottom + 0.55f, rear + 0.1f), new Vector3(hw * 2 - 0.4f, 1.0f, 0.7f), 0.3f, Palette.Trim, 1);
-        b.Box(new Vector3(0, bodyBottom + 1.45f, front + 0.08f), new Vector3(3.0f, 0.7f, 0.25f), Palette.Trim);
+        b.RoundedBox(new Vector3(0, bodyBottom + 0.55f, front - 0.1f), new Vector3(hw * 2 - 0.4f, 1.0f, 0.7f), 0.3f, ModelPalette.Trim, 1);
+        b.RoundedBox(new Vector3(0, bodyBottom + 0.55f, rear + 0.1f), new Vector3(hw * 2 - 0.4f, 1.0f, 0.7f), 0.3f, ModelPalette.Trim, 1);
+        b.Box(new Vector3(0, bodyBottom + 1.45f, front + 0.08f), new Vector3(3.0f, 0.7f, 0.25f), ModelPalette.Trim);
         Lights(b, front, rear, bodyTop - 0.3f, hw - 1.1f, 1.6f);
         // Bonnet stripe or accent.
         if (s.Style is CarStyle.Sports or CarStyle.Jeep)
@@ -172,7 +174,7 @@ internal static class VehicleModels
                 foreach (var sx in new[] { -2.6f, 2.6f }) b.Box(new Vector3(sx, bodyTop + 0.45f, rear + 0.8f), new Vector3(0.3f, 0.9f, 0.5f), s.Accent);
                 break;
             case CarStyle.Taxi:
-                b.RoundedBox(new Vector3(0, bodyTop + cabHeight + 0.45f, (cabRear + cabFront) * 0.5f + topShift), new Vector3(2.6f, 0.9f, 1.2f), 0.25f, Palette.White, 1);
+                b.RoundedBox(new Vector3(0, bodyTop + cabHeight + 0.45f, (cabRear + cabFront) * 0.5f + topShift), new Vector3(2.6f, 0.9f, 1.2f), 0.25f, ModelPalette.White, 1);
                 b.Box(new Vector3(0, bodyTop + cabHeight + 0.45f, (cabRear + cabFront) * 0.5f + topShift + 0.62f), new Vector3(2.0f, 0.4f, 0.06f), s.Accent);
                 for (int i = 0; i < 6; i++)
                     b.Box(new Vector3(hw + 0.02f, bodyBottom + 1.2f, rear + 2 + i * 2.1f + (i % 2) * 0.0f), new Vector3(0.06f, 0.5f, 1.0f), i % 2 == 0 ? s.Accent : s.Body);
@@ -187,7 +189,7 @@ internal static class VehicleModels
             case CarStyle.Jeep:
                 b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0, bodyTop - 0.5f, rear - 0.6f), w =>
                 {
-                    w.Cylinder(new Vector3(0, 0, 0), 1.5f, 0.9f, Palette.Tyre, 14);
+                    w.Cylinder(new Vector3(0, 0, 0), 1.5f, 0.9f, ModelPalette.Tyre, 14);
                     w.Cylinder(new Vector3(0, -0.05f, 0), 0.8f, 1.0f, s.Accent, 10);
                 });
                 b.Box(new Vector3(0, bodyTop + cabHeight + 0.2f, (cabRear + cabFront) * 0.5f + topShift), new Vector3(topWidth - 0.6f, 0.25f, topLen - 1.4f), s.Accent);
@@ -203,7 +205,7 @@ internal static class VehicleModels
                 b.Box(new Vector3(sx * (hw + 0.25f), bodyTop + 0.5f, cabFront - 0.8f), new Vector3(0.6f, 0.45f, 0.5f), s.Body);
         foreach (var sx in new[] { -1f, 1f })
             foreach (var z in new[] { wheelRear, wheelFront })
-                Wheel(b, new Vector3(sx * (hw - 0.45f), wheelR, z), wheelR, 1.25f, Palette.Tyre, Palette.Hub);
+                Wheel(b, new Vector3(sx * (hw - 0.45f), wheelR, z), wheelR, 1.25f, ModelPalette.Tyre, ModelPalette.Hub);
         float roofY = s.Style == CarStyle.Beetle ? bodyTop + 2.5f : bodyTop + cabHeight;
         if (s.Style == CarStyle.Taxi) roofY += 0.95f;
         float roofZ = s.Style == CarStyle.Taxi ? (cabRear + cabFront) * 0.5f + topShift - 1.6f : (cabRear + cabFront) * 0.5f + topShift;
@@ -223,21 +225,21 @@ internal static class VehicleModels
             var b = new MeshBuilder();
             var cab = C("E8553B");
             // Cargo box over the rear two cells, cab in the front cell.
-            b.Box(new Vector3(0, 1.3f, 10f), new Vector3(5.6f, 0.8f, 28f), Palette.Trim);
+            b.Box(new Vector3(0, 1.3f, 10f), new Vector3(5.6f, 0.8f, 28f), ModelPalette.Trim);
             b.RoundedBox(new Vector3(0, 5.4f, 5.9f), new Vector3(8.0f, 7.6f, 19.6f), 0.45f, C("F3F5F8"), 2);
             b.Box(new Vector3(0, 4.2f, 5.9f), new Vector3(8.08f, 1.0f, 19.2f), C("3D8BF2"));
             b.Box(new Vector3(0, 5.4f, -3.92f), new Vector3(0.15f, 6.6f, 0.1f), C("B8C0CC"));
             b.RoundedBox(new Vector3(0, 4.5f, 20.4f), new Vector3(7.8f, 6.6f, 7.4f), 0.8f, cab, 2);
-            b.Box(new Vector3(0, 6.0f, 24.1f), new Vector3(6.4f, 2.4f, 0.2f), Palette.GlassLight);
-            foreach (var sx in new[] { -1f, 1f }) b.Box(new Vector3(sx * 3.92f, 6.0f, 21.4f), new Vector3(0.1f, 2.2f, 3.6f), Palette.Glass);
-            b.Box(new Vector3(0, 7.95f, 20.6f), new Vector3(6.4f, 0.5f, 5.0f), Kit.Shade(cab, 0.85f));
-            b.Box(new Vector3(0, 2.6f, 24.15f), new Vector3(4.2f, 1.6f, 0.2f), Palette.Trim);
-            b.RoundedBox(new Vector3(0, 1.3f, 24.2f), new Vector3(7.6f, 1.0f, 0.8f), 0.3f, Palette.Trim, 1);
-            b.RoundedBox(new Vector3(0, 1.3f, -4.2f), new Vector3(7.6f, 0.9f, 0.6f), 0.3f, Palette.Trim, 1);
+            b.Box(new Vector3(0, 6.0f, 24.1f), new Vector3(6.4f, 2.4f, 0.2f), ModelPalette.GlassLight);
+            foreach (var sx in new[] { -1f, 1f }) b.Box(new Vector3(sx * 3.92f, 6.0f, 21.4f), new Vector3(0.1f, 2.2f, 3.6f), ModelPalette.Glass);
+            b.Box(new Vector3(0, 7.95f, 20.6f), new Vector3(6.4f, 0.5f, 5.0f), ModelKit.Shade(cab, 0.85f));
+            b.Box(new Vector3(0, 2.6f, 24.15f), new Vector3(4.2f, 1.6f, 0.2f), ModelPalette.Trim);
+            b.RoundedBox(new Vector3(0, 1.3f, 24.2f), new Vector3(7.6f, 1.0f, 0.8f), 0.3f, ModelPalette.Trim, 1);
+            b.RoundedBox(new Vector3(0, 1.3f, -4.2f), new Vector3(7.6f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
             Lights(b, 23.9f, -4.0f, 2.4f, 2.8f, 1.3f);
             foreach (var sx in new[] { -1f, 1f })
                 foreach (var z in new[] { 0.2f, 3.8f, 21.0f })
-                    Wheel(b, new Vector3(sx * 3.35f, 1.6f, z), 1.6f, 1.3f, Palette.Tyre, Palette.Hub);
+                    Wheel(b, new Vector3(sx * 3.35f, 1.6f, z), 1.6f, 1.3f, ModelPalette.Tyre, ModelPalette.Hub);
             return b.ToMesh("truck");
         });
         return Frame("truck", 3, mesh, roofY, 6f, 7f, new Vector3(7.4f, 9f, 27f), 8f);
@@ -249,7 +251,7 @@ internal static class VehicleModels
         {
             var b = new MeshBuilder();
             var cab = C("F97316");
-            b.Box(new Vector3(0, 1.3f, 5f), new Vector3(5.4f, 0.8f, 18f), Palette.Trim);
+            b.Box(new Vector3(0, 1.3f, 5f), new Vector3(5.4f, 0.8f, 18f), ModelPalette.Trim);
             // The tank: a horizontal cylinder with rounded ends and red bands.
             b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0, 4.5f, 2.2f), t =>
             {
@@ -265,13 +267,13 @@ internal static class VehicleModels
                     d.Box(Vector3.Zero, new Vector3(1.8f, 0.08f, 1.8f), C("FFB020")));
             b.Box(new Vector3(0, 7.9f, 2.2f), new Vector3(1.2f, 0.5f, 8f), C("9AA3AF"));
             b.RoundedBox(new Vector3(0, 4.1f, 11.6f), new Vector3(7.6f, 5.8f, 5.2f), 0.8f, cab, 2);
-            b.Box(new Vector3(0, 5.5f, 14.18f), new Vector3(6.2f, 2.2f, 0.2f), Palette.GlassLight);
-            foreach (var sx in new[] { -1f, 1f }) b.Box(new Vector3(sx * 3.82f, 5.5f, 12.4f), new Vector3(0.1f, 2.0f, 2.6f), Palette.Glass);
-            b.RoundedBox(new Vector3(0, 1.3f, 14.3f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, Palette.Trim, 1);
+            b.Box(new Vector3(0, 5.5f, 14.18f), new Vector3(6.2f, 2.2f, 0.2f), ModelPalette.GlassLight);
+            foreach (var sx in new[] { -1f, 1f }) b.Box(new Vector3(sx * 3.82f, 5.5f, 12.4f), new Vector3(0.1f, 2.0f, 2.6f), ModelPalette.Glass);
+            b.RoundedBox(new Vector3(0, 1.3f, 14.3f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, ModelPalette.Trim, 1);
             Lights(b, 14.0f, -4.2f, 2.3f, 2.7f, 1.3f);
             foreach (var sx in new[] { -1f, 1f })
                 foreach (var z in new[] { -1.4f, 2.0f, 11.6f })
-                    Wheel(b, new Vector3(sx * 3.3f, 1.5f, z), 1.5f, 1.2f, Palette.Tyre, Palette.Hub);
+                    Wheel(b, new Vector3(sx * 3.3f, 1.5f, z), 1.5f, 1.2f, ModelPalette.Tyre, ModelPalette.Hub);
             return b.ToMesh("fueltanker");
         });
         var root = Frame("fueltanker", 2, mesh, 8.2f, 2.2f, 5.6f, new Vector3(7.2f, 8f, 17f), 7.6f);
@@ -288,21 +290,21 @@ internal static class VehicleModels
         {
             var b = new MeshBuilder();
             var paint = C("E5313B");
-            foreach (var z in new[] { 0.8f, 9.4f }) Wheel(b, new Vector3(0, 1.8f, z), 1.8f, 0.9f, Palette.Tyre, Palette.Chrome);
-            b.Box(new Vector3(0, 2.4f, 5.1f), new Vector3(1.1f, 0.8f, 8.0f), Palette.Trim);
+            foreach (var z in new[] { 0.8f, 9.4f }) Wheel(b, new Vector3(0, 1.8f, z), 1.8f, 0.9f, ModelPalette.Tyre, ModelPalette.Chrome);
+            b.Box(new Vector3(0, 2.4f, 5.1f), new Vector3(1.1f, 0.8f, 8.0f), ModelPalette.Trim);
             b.RoundedBox(new Vector3(0, 3.3f, 6.3f), new Vector3(2.0f, 1.4f, 3.2f), 0.55f, paint, 2);
             b.RoundedBox(new Vector3(0, 3.2f, 2.8f), new Vector3(1.8f, 0.6f, 3.6f), 0.25f, C("2A2C33"), 1);
             b.RoundedBox(new Vector3(0, 2.8f, 1.0f), new Vector3(1.6f, 0.6f, 2.2f), 0.25f, paint, 1);
-            b.Box(new Vector3(0, 3.6f, 9.0f), new Vector3(0.5f, 2.8f, 0.5f), Palette.Chrome);
-            b.Box(new Vector3(0, 5.0f, 8.6f), new Vector3(3.4f, 0.3f, 0.35f), Palette.Trim);
-            b.Box(new Vector3(0, 4.2f, 9.75f), new Vector3(0.9f, 0.7f, 0.3f), Palette.Headlight);
-            b.Box(new Vector3(0, 3.3f, -0.15f), new Vector3(0.8f, 0.4f, 0.25f), Palette.TailLight);
+            b.Box(new Vector3(0, 3.6f, 9.0f), new Vector3(0.5f, 2.8f, 0.5f), ModelPalette.Chrome);
+            b.Box(new Vector3(0, 5.0f, 8.6f), new Vector3(3.4f, 0.3f, 0.35f), ModelPalette.Trim);
+            b.Box(new Vector3(0, 4.2f, 9.75f), new Vector3(0.9f, 0.7f, 0.3f), ModelPalette.Headlight);
+            b.Box(new Vector3(0, 3.3f, -0.15f), new Vector3(0.8f, 0.4f, 0.25f), ModelPalette.TailLight);
             // The rider, leaning forward.
             b.With(Matrix4x4.CreateRotationX(0.35f) * At(0, 3.5f, 3.6f), r =>
             {
                 r.RoundedBox(new Vector3(0, 1.4f, 0), new Vector3(2.4f, 2.8f, 1.6f), 0.5f, C("2563EB"), 2);
                 r.Sphere(new Vector3(0, 3.55f, 0.2f), new Vector3(1.15f, 1.15f, 1.2f), C("FFC93C"), 14, 8);
-                r.Box(new Vector3(0, 3.55f, 1.15f), new Vector3(1.5f, 0.55f, 0.3f), Palette.Glass);
+                r.Box(new Vector3(0, 3.55f, 1.15f), new Vector3(1.5f, 0.55f, 0.3f), ModelPalette.Glass);
             });
             foreach (var sx in new[] { -1f, 1f })
             {
@@ -319,15 +321,15 @@ internal static class VehicleModels
         var mesh = Cached("ambulance", () =>
         {
             var b = new MeshBuilder();
-            var white = Palette.White;
+            var white = ModelPalette.White;
             var red = C("E5313B");
             b.RoundedBox(new Vector3(0, 4.4f, 3.1f), new Vector3(7.8f, 7.2f, 13.6f), 0.8f, white, 2);
-            b.Frustum(new Vector3(0, 0.9f, 12.0f), new Vector2(7.6f, 4.4f), new Vector2(7.2f, 2.6f), 5.6f, -0.9f, white, frontColor: Palette.GlassLight);
+            b.Frustum(new Vector3(0, 0.9f, 12.0f), new Vector2(7.6f, 4.4f), new Vector2(7.2f, 2.6f), 5.6f, -0.9f, white, frontColor: ModelPalette.GlassLight);
             b.Box(new Vector3(0, 2.8f, 13.9f), new Vector3(7.0f, 2.6f, 0.5f), white);
             b.Box(new Vector3(0, 4.4f, 5f), new Vector3(7.9f, 1.1f, 17.2f), red);
             foreach (var sx in new[] { -1f, 1f })
             {
-                b.Box(new Vector3(sx * 3.93f, 5.9f, 11.4f), new Vector3(0.1f, 1.8f, 2.0f), Palette.Glass);
+                b.Box(new Vector3(sx * 3.93f, 5.9f, 11.4f), new Vector3(0.1f, 1.8f, 2.0f), ModelPalette.Glass);
                 b.Box(new Vector3(sx * 3.93f, 6.3f, 3.0f), new Vector3(0.1f, 1.0f, 4.2f), red);
                 b.Box(new Vector3(sx * 3.93f, 6.3f, 3.0f), new Vector3(0.12f, 2.8f, 1.0f), red);
             }
@@ -337,12 +339,12 @@ internal static class VehicleModels
             b.Box(new Vector3(-1.6f, 8.35f, 9.3f), new Vector3(2.6f, 0.7f, 1.0f), C("F43F5E"));
             b.Box(new Vector3(1.6f, 8.35f, 9.3f), new Vector3(2.6f, 0.7f, 1.0f), C("3B82F6"));
             b.Box(new Vector3(0, 4.2f, -3.85f), new Vector3(2.2f, 2.2f, 0.1f), red);
-            b.RoundedBox(new Vector3(0, 1.3f, 14.2f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, Palette.Trim, 1);
-            b.RoundedBox(new Vector3(0, 1.3f, -3.9f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, Palette.Trim, 1);
+            b.RoundedBox(new Vector3(0, 1.3f, 14.2f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, ModelPalette.Trim, 1);
+            b.RoundedBox(new Vector3(0, 1.3f, -3.9f), new Vector3(7.4f, 1.0f, 0.7f), 0.3f, ModelPalette.Trim, 1);
             Lights(b, 14.0f, -3.75f, 2.4f, 2.6f, 1.3f);
             foreach (var sx in new[] { -1f, 1f })
                 foreach (var z in new[] { 0.6f, 10.4f })
-                    Wheel(b, new Vector3(sx * 3.3f, 1.5f, z), 1.5f, 1.25f, Palette.Tyre, Palette.Hub);
+                    Wheel(b, new Vector3(sx * 3.3f, 1.5f, z), 1.5f, 1.25f, ModelPalette.Tyre, ModelPalette.Hub);
             return b.ToMesh("ambulance");
         });
         var root = Frame("ambulance", 2, mesh, 8.0f, 4.2f, 5.2f, new Vector3(7.2f, 8f, 17f), 7.8f);
@@ -362,23 +364,23 @@ internal static class VehicleModels
             var yellow = C("F6C324");
             b.RoundedBox(new Vector3(0, 4.3f, 4.4f), new Vector3(7.8f, 7.0f, 16.2f), 0.9f, yellow, 2, topColor: C("FFD84D"));
             b.RoundedBox(new Vector3(0, 2.4f, 13.0f), new Vector3(7.4f, 3.2f, 2.6f), 0.6f, yellow, 2);
-            b.Box(new Vector3(0, 5.4f, 12.55f), new Vector3(6.6f, 2.4f, 0.15f), Palette.GlassLight);
+            b.Box(new Vector3(0, 5.4f, 12.55f), new Vector3(6.6f, 2.4f, 0.15f), ModelPalette.GlassLight);
             foreach (var sx in new[] { -1f, 1f })
             {
-                for (int i = 0; i < 5; i++) b.Box(new Vector3(sx * 3.92f, 5.5f, -2.0f + i * 2.8f), new Vector3(0.1f, 1.9f, 2.2f), Palette.Glass);
+                for (int i = 0; i < 5; i++) b.Box(new Vector3(sx * 3.92f, 5.5f, -2.0f + i * 2.8f), new Vector3(0.1f, 1.9f, 2.2f), ModelPalette.Glass);
                 b.Box(new Vector3(sx * 3.93f, 3.1f, 4.4f), new Vector3(0.08f, 0.35f, 15.6f), C("1F2937"));
                 b.Box(new Vector3(sx * 3.93f, 3.9f, 4.4f), new Vector3(0.08f, 0.35f, 15.6f), C("1F2937"));
                 b.Box(new Vector3(sx * 2.8f, 7.95f, 11.7f), new Vector3(0.8f, 0.4f, 0.6f), C("FF8A3D"));
                 b.Box(new Vector3(sx * 2.8f, 7.95f, -3.0f), new Vector3(0.8f, 0.4f, 0.6f), C("E5313B"));
             }
-            b.Box(new Vector3(0, 5.0f, -3.72f), new Vector3(5.0f, 2.0f, 0.1f), Palette.Glass);
-            b.Box(new Vector3(0, 2.0f, 14.35f), new Vector3(3.0f, 0.8f, 0.2f), Palette.Trim);
-            b.RoundedBox(new Vector3(0, 1.2f, 14.5f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, Palette.Trim, 1);
-            b.RoundedBox(new Vector3(0, 1.2f, -3.8f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, Palette.Trim, 1);
+            b.Box(new Vector3(0, 5.0f, -3.72f), new Vector3(5.0f, 2.0f, 0.1f), ModelPalette.Glass);
+            b.Box(new Vector3(0, 2.0f, 14.35f), new Vector3(3.0f, 0.8f, 0.2f), ModelPalette.Trim);
+            b.RoundedBox(new Vector3(0, 1.2f, 14.5f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
+            b.RoundedBox(new Vector3(0, 1.2f, -3.8f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
             Lights(b, 14.3f, -3.7f, 2.7f, 2.6f, 1.3f);
             foreach (var sx in new[] { -1f, 1f })
                 foreach (var z in new[] { 0.2f, 11.2f })
-                    Wheel(b, new Vector3(sx * 3.3f, 1.55f, z), 1.55f, 1.25f, Palette.Tyre, Palette.Hub);
+                    Wheel(b, new Vector3(sx * 3.3f, 1.55f, z), 1.55f, 1.25f, ModelPalette.Tyre, ModelPalette.Hub);
             return b.ToMesh("schoolcar");
         });
         return Frame("schoolcar", 2, mesh, 7.8f, 4.4f, 5.6f, new Vector3(7.2f, 8f, 17f), 7.8f);
@@ -397,7 +399,7 @@ internal static class VehicleModels
             b.Box(new Vector3(0, 5.1f, 0.9f), new Vector3(2.0f, 2.0f, 0.5f), C("1F2937"));
             // Driver.
             b.RoundedBox(new Vector3(0, 5.5f, 2.0f), new Vector3(2.2f, 2.4f, 1.4f), 0.5f, C("2563EB"), 2);
-            b.Sphere(new Vector3(0, 7.3f, 2.1f), 0.9f, Palette.Skin, 12, 8);
+            b.Sphere(new Vector3(0, 7.3f, 2.1f), 0.9f, ModelPalette.Skin, 12, 8);
             b.Sphere(new Vector3(0, 7.65f, 2.1f), new Vector3(1.0f, 0.55f, 1.0f), C("FFC93C"), 12, 6);
             // Overhead guard.
             foreach (var sx in new[] { -2.7f, 2.7f })
@@ -407,14 +409,14 @@ internal static class VehicleModels
             // Mast and forks in front.
             foreach (var sx in new[] { -1.9f, 1.9f }) b.Box(new Vector3(sx, 4.6f, 7.7f), new Vector3(0.5f, 8.4f, 0.6f), dark);
             b.Box(new Vector3(0, 1.2f, 8.1f), new Vector3(4.4f, 1.4f, 0.3f), C("6B7280"));
-            foreach (var sx in new[] { -1.4f, 1.4f }) b.Box(new Vector3(sx, 0.55f, 11.2f), new Vector3(0.7f, 0.3f, 6.2f), Palette.Chrome);
+            foreach (var sx in new[] { -1.4f, 1.4f }) b.Box(new Vector3(sx, 0.55f, 11.2f), new Vector3(0.7f, 0.3f, 6.2f), ModelPalette.Chrome);
             b.Box(new Vector3(3.22f, 2.6f, 2.6f), new Vector3(0.05f, 0.8f, 5f), C("1F2937"));
             b.Box(new Vector3(-3.22f, 2.6f, 2.6f), new Vector3(0.05f, 0.8f, 5f), C("1F2937"));
             Lights(b, 7.22f, -3.3f, 3.2f, 2.4f, 1.0f);
             foreach (var sx in new[] { -1f, 1f })
             {
-                Wheel(b, new Vector3(sx * 3.0f, 1.7f, 5.4f), 1.7f, 1.3f, Palette.Tyre, Palette.Hub);
-                Wheel(b, new Vector3(sx * 3.0f, 1.3f, -1.4f), 1.3f, 1.2f, Palette.Tyre, Palette.Hub);
+                Wheel(b, new Vector3(sx * 3.0f, 1.7f, 5.4f), 1.7f, 1.3f, ModelPalette.Tyre, ModelPalette.Hub);
+                Wheel(b, new Vector3(sx * 3.0f, 1.3f, -1.4f), 1.3f, 1.2f, ModelPalette.Tyre, ModelPalette.Hub);
             }
             return b.ToMesh("forklift");
         });

@@ -1,7 +1,9 @@
 using System.Numerics;
-using static Zeltra.Engine.Rendering.Kit;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using static Zeltra.Game.ModelKit;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Game;
 
 /// <summary>
 /// Walkers and the traffic policeman, about 6.5 units tall, facing +z. A walker's first child is "Body"
@@ -49,26 +51,26 @@ internal static class PeopleModels
     private static readonly Look Officer = new("officer", C("1E3A8A"), C("1E293B"), C("2A2C33"), C("111827"), b =>
     {
         b.Cylinder(new Vector3(0, 6.2f, 0), 0.98f, 0.6f, C("1E293B"), 12);
-        b.Cylinder(new Vector3(0, 6.1f, 0), 1.0f, 0.22f, Palette.White, 12);
+        b.Cylinder(new Vector3(0, 6.1f, 0), 1.0f, 0.22f, ModelPalette.White, 12);
         b.Box(new Vector3(0, 6.15f, 0.85f), new Vector3(1.4f, 0.12f, 0.7f), C("111827"));
         b.Box(new Vector3(0, 6.55f, 0.95f), new Vector3(0.35f, 0.35f, 0.08f), C("FFC93C"));
-        b.Box(new Vector3(0, 2.85f, 0), new Vector3(2.36f, 0.3f, 1.41f), Palette.White);
+        b.Box(new Vector3(0, 2.85f, 0), new Vector3(2.36f, 0.3f, 1.41f), ModelPalette.White);
         b.Box(new Vector3(0.55f, 4.5f, 0.69f), new Vector3(0.45f, 0.45f, 0.05f), C("FFC93C"));
-    }, Palette.White);
+    }, ModelPalette.White);
 
     /// <summary>Builds "Model" with its parts under <paramref name="parent"/>.</summary>
     private static Transform Figure(Transform parent, Look look, bool armsForward)
     {
         var model = Node("Model", parent);
-        var vehicleMat = Materials.Get(MaterialLibrary.Vehicle);
+        var vehicleMat = Materials.Get(GameMaterials.Vehicle);
         var torso = Cached("figure-" + look.Key, () =>
         {
             var b = new MeshBuilder();
             b.RoundedBox(new Vector3(0, 3.85f, 0), new Vector3(2.3f, 2.4f, 1.35f), 0.45f, look.Shirt, 2);
-            b.Sphere(new Vector3(0, 5.75f, 0), 0.92f, Palette.Skin, 14, 9);
+            b.Sphere(new Vector3(0, 5.75f, 0), 0.92f, ModelPalette.Skin, 14, 9);
             b.Sphere(new Vector3(0, 6.02f, -0.12f), new Vector3(0.97f, 0.72f, 0.96f), look.Hair, 14, 7);
             foreach (var sx in new[] { -0.32f, 0.32f }) b.Box(new Vector3(sx, 5.85f, 0.86f), new Vector3(0.17f, 0.24f, 0.08f), C("1F2937"));
-            b.Box(new Vector3(0, 5.6f, 0.92f), new Vector3(0.22f, 0.28f, 0.16f), Palette.SkinDark);
+            b.Box(new Vector3(0, 5.6f, 0.92f), new Vector3(0.22f, 0.28f, 0.16f), ModelPalette.SkinDark);
             look.Extra?.Invoke(b);
             return b.ToMesh("figure-" + look.Key);
         });
@@ -78,7 +80,7 @@ internal static class PeopleModels
             .RoundedBox(new Vector3(0, -2.55f, 0.18f), new Vector3(1.0f, 0.4f, 1.4f), 0.15f, look.Shoes, 1).ToMesh("leg-" + look.Key));
         var arm = Cached("arm-" + look.Key, () => new MeshBuilder()
             .RoundedBox(new Vector3(0, -0.95f, 0), new Vector3(0.66f, 2.1f, 0.72f), 0.28f, look.Shirt, 1)
-            .Sphere(new Vector3(0, -2.1f, 0), 0.38f, look.Hands ?? Palette.Skin, 8, 6).ToMesh("arm-" + look.Key));
+            .Sphere(new Vector3(0, -2.1f, 0), 0.38f, look.Hands ?? ModelPalette.Skin, 8, 6).ToMesh("arm-" + look.Key));
         foreach (var (name, x) in new[] { ("LegL", -0.55f), ("LegR", 0.55f) })
             Draw(Node(name, model.Transform, new Vector3(x, 2.75f, 0)), leg, vehicleMat);
         foreach (var (name, x) in new[] { ("ArmL", -1.5f), ("ArmR", 1.5f) })
@@ -101,7 +103,7 @@ internal static class PeopleModels
             var cane = Cached("cane", () => new MeshBuilder()
                 .Cylinder(new Vector3(0, -4.75f, 0.35f), 0.14f, 2.7f, C("6B4A2B"), 6)
                 .Box(new Vector3(0, -2.05f, 0.2f), new Vector3(0.2f, 0.2f, 0.6f), C("6B4A2B")).ToMesh("cane"));
-            Draw(Node("Cane", model.Find("ArmR")!, Vector3.Zero), cane, Materials.Get(MaterialLibrary.Vehicle));
+            Draw(Node("Cane", model.Find("ArmR")!, Vector3.Zero), cane, Materials.Get(GameMaterials.Vehicle));
         }
         var dizzy = EffectModels.DizzyStars(root.Transform);
         dizzy.Name = "DizParticle";
@@ -122,7 +124,7 @@ internal static class PeopleModels
         var podium = Cached("podium", () => new MeshBuilder()
             .Cylinder(new Vector3(0, -0.35f, 0), 1.35f, 0.35f, C("F4F5F7"), 16)
             .Cylinder(new Vector3(0, -0.36f, 0), 1.45f, 0.12f, C("E5313B"), 16).ToMesh("podium"));
-        Draw(Node("Podium", officer.Transform), podium, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(Node("Podium", officer.Transform), podium, Materials.Get(GameMaterials.Vehicle));
         Figure(officer.Transform, Officer, armsForward: false);
         Shadow(officer.Transform, Vector3.Zero, new Vector2(3.5f, 3.5f), round: true);
 
@@ -135,7 +137,7 @@ internal static class PeopleModels
             b.Cylinder(Vector3.Zero, 0.8f, 0.3f, C("374151"), 12);
             return b.ToMesh("light-pole");
         });
-        Draw(light, pole, Materials.Get(MaterialLibrary.Vehicle));
+        Draw(light, pole, Materials.Get(GameMaterials.Vehicle));
         var head = Node("Head", light.Transform, new Vector3(-3.2f, 8.9f, 0));
         var housing = Cached("light-head", () =>
         {
@@ -146,8 +148,8 @@ internal static class PeopleModels
                     b.Box(new Vector3(0, y, z), new Vector3(1.0f, 1.0f, 0.06f), C("111318"));
             return b.ToMesh("light-head");
         });
-        Draw(head, housing, Materials.Get(MaterialLibrary.Vehicle));
-        var lamp = Materials.Get(MaterialLibrary.Lamp);
+        Draw(head, housing, Materials.Get(GameMaterials.Vehicle));
+        var lamp = Materials.Get(GameMaterials.Lamp);
         var redLamp = Cached("lamp-red", () => Lamp(C("FF3B30"), 0.8f));
         var greenLamp = Cached("lamp-green", () => Lamp(C("34D058"), -0.8f));
         MeshChild(head.Transform, "LightRed", redLamp, lamp);

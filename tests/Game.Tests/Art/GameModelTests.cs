@@ -1,0 +1,70 @@
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+
+namespace Zeltra.Game.Tests.Art;
+
+public class GameModelTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    public static TheoryData<string> BoardKinds => new()
+    {
+        "skincar_game_1", "skincar_game_9", "truck", "fueltanker", "motorbike", "ambulance", "schoolcar", "forklift",
+        "stone", "ballon", "block", "side", "roadblocks_1", "roadblocks_small", "railing", "raoptrip_p", "sidewalk",
+        "person", "oldman", "carrier", "policeman",
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardKinds))]
+    public void EveryBoardKindHasAModelInAnyCase(string name)
+    {
+        Assert.True(ModelTemplates.Contains(name.ToUpperInvariant()));
+        var go = ModelTemplates.Instantiate(name);
+        var renderers = new List<MeshRenderer>();
+        go.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.NotEmpty(renderers);
+        Assert.Contains(renderers, r => r.Mesh is { IndexCount: > 0 } && r.SharedMaterial is not null);
+    }
+
+    [Fact]
+    public void EveryTemplateBuildsAndCopiesShareTheirMeshes()
+    {
+        var names = ModelTemplates.Names.ToList();
+        Assert.True(names.Count > 40);
+        foreach (var name in names)
+        {
+            var a = ModelTemplates.Instantiate(name);
+            var b = ModelTemplates.Instantiate(name);
+            var ra = new List<MeshRenderer>();
+            var rb = new List<MeshRenderer>();
+            a.GetComponentsInChildren(ra, includeInactive: true);
+            b.GetComponentsInChildren(rb, includeInactive: true);
+            Assert.Equal(ra.Count, rb.Count);
+            // Static meshes are built once per template; only dynamic ones (trails, particles) are per object.
+            for (int i = 0; i < ra.Count; i++)
+                if (ra[i].Mesh is { IsDynamic: false } m) Assert.Same(m, rb[i].Mesh);
+        }
+        Assert.False(ModelTemplates.TryInstantiate("no_such_model", out _));
+    }
+
+    [Theory]
+    [InlineData("skincar_game_1")]
+    [InlineData("truck")]
+    [InlineData("fueltanker")]
+    [InlineData("motorbike")]
+    [InlineData("ambulance")]
+    [InlineData("schoolcar")]
+    [InlineData("forklift")]
+    public void VehiclesExtendForwardFromTheirRearCellAndCarryATrigger(string name)
+    {
+        var go = ModelTemplates.Instantiate(name);
+        var box = go.GetComponent<BoxCollider>();
+        Assert.NotNull(box);
+        var bounds = box!.Bounds;
+        // The pivot is the middle of the rear cell (10 units long): the body reaches further ahead than behind.
+        Assert.True(bounds.Max.Z > -bounds.Min.Z, $"{name}: {bounds.Min.Z}..{bounds.Max.Z}");
+        Assert.NotNull(go.GetComponent<Animator>());
+    }
+}

@@ -3,7 +3,7 @@ using Zeltra.Engine;
 namespace Zeltra.Game.Tests.LevelFlow;
 
 /// <summary>A built-in store in memory: every group holds <see cref="Files"/> copies of one level text; reads are noted.</summary>
-internal sealed class MemoryLevelStore : ILevelStore
+public sealed class MemoryLevelStore : ILevelStore
 {
     public readonly Dictionary<string, Dictionary<string, string>> Groups = new(StringComparer.OrdinalIgnoreCase);
     public readonly List<string> Reads = new();
@@ -26,7 +26,7 @@ internal sealed class MemoryLevelStore : ILevelStore
     }
 }
 
-internal static class LevelTexts
+public static class LevelTexts
 {
     public static string Small => File.ReadAllText(ContentFolder.Combine("Levels/fixture_small.txt"));
 

@@ -3,10 +3,11 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The level run. This build enters the scenes but has no level flow yet: preparing and starting a level
-/// only records the game type.
+/// The level run: chooses the mode controller and the level reader of a game type, loads and starts the
+/// level, relays the board's taps and removals to the controller, keeps the level clock, and ends the level
+/// as won (the after-level flow) or lost (the fail flow with the fail popup).
 /// </summary>
-public class GameManager : VeskSingleton<GameManager>
+public partial class GameManager : VeskSingleton<GameManager>
 {
     private const string Tag = "GameManager";
 
@@ -16,27 +17,123 @@ public class GameManager : VeskSingleton<GameManager>
     /// <summary>Set by the developer clear-data action; the quit hook then skips saving the analytics checklist.</summary>
     public static bool IsClearData;
 
+    /// <summary>True until the first level start of the process.</summary>
+    public static bool isFirstEnterCheckGdpr = true;
+
     static GameManager()
     {
-        GameStatics.OnReset(static () => IsEnterGamed = IsClearData = false);
+        GameStatics.OnReset(static () =>
+        {
+            IsEnterGamed = IsClearData = false;
+            isFirstEnterCheckGdpr = true;
+        });
     }
 
     /// <summary>The game type being played; Main before the first level.</summary>
     public GameType CurGameType = GameType.Main;
 
+    /// <summary>The level clock in seconds: 0 when a level is prepared, advanced while the clock runs.</summary>
+    public float GameTime;
+
+    /// <summary>The level reader of the current game type.</summary>
+    public ILevelReader? curLevelManager;
+
+    /// <summary>Parents of the block entities and of the vehicle entities (from the game scene).</summary>
+    public Transform? BlockBoard;
+
+    public Transform? CarBoard;
+
+    /// <summary>The status the hard challenge had before the win being rewarded.</summary>
+    public ChallengeManager.Status _challengeStatus;
+
     public bool IsInitialized { get; private set; }
 
-    public void Init() => IsInitialized = true;
+    private bool _clockRegistered;
 
-    /// <summary>Prepares a level of <paramref name="gameType"/> (<paramref name="index"/> is used by hard challenges).</summary>
-    public void InitGame(GameType gameType, int index)
+    /// <summary>Whether the level clock is running.</summary>
+    public bool IsClockRunning => _clockRegistered;
+
+    /// <summary>Once, from the start-up: the developer actions and the level flow's listeners.</summary>
+    public void Init()
     {
-        CurGameType = gameType;
-        VeskLog.StaticLog(Tag, "InitGame " + gameType + " " + index);
+        if (IsInitialized) return;
+        IsInitialized = true;
+        InitCheatAction();
+        EventBus.Register<GEvent_Manul_Enter>(EnterManual);
+        EventBus.Register<Gevent_GameScene_Leave>(OnGameSceneLeave);
+        EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(OnFirebaseFetchSuccess);
     }
 
-    /// <summary>Starts the prepared level.</summary>
-    public void StartGame() => VeskLog.StaticLog(Tag, "StartGame " + CurGameType);
+    /// <summary>Registers the level flow's developer actions (the clear-data and daily-reward actions come with the developer tools).</summary>
+    public void InitCheatAction() { }
+
+    /// <summary>The way home: the level clock stops (the home screens' popups come with the home-entry flow).</summary>
+    private void EnterManual(GEvent_Manul_Enter e) => StopClock();
+
+    private void OnFirebaseFetchSuccess(GEvent_Firebase_RemateConfig_Fetched e) { }
+
+    /// <summary>The frame callback of the level clock.</summary>
+    public void AddGameTime(float delta) => GameTime += delta;
+
+    /// <summary>Starts the level clock; it is registered at most once.</summary>
+    private void StartClock()
+    {
+        var launch = LaunchManager.Instance;
+        if (launch is null) return;
+        launch.UnRegisterFrameCallBack(AddGameTime);
+        launch.RegisterFrameCallBack(AddGameTime);
+        _clockRegistered = true;
+    }
+
+    private void StopClock()
+    {
+        LaunchManager.Instance?.UnRegisterFrameCallBack(AddGameTime);
+        _clockRegistered = false;
+    }
+
+    private static readonly Dictionary<int, string> MainMilestones = new()
+    {
+        [2] = GAnalyticKey.stage_end_3, [4] = GAnalyticKey.stage_end_5, [7] = GAnalyticKey.stage_end_8,
+        [9] = GAnalyticKey.stage_end_10, [14] = GAnalyticKey.stage_end_15, [19] = GAnalyticKey.stage_end_20,
+        [29] = GAnalyticKey.stage_end_30, [39] = GAnalyticKey.stage_end_40, [49] = GAnalyticKey.stage_end_50,
+        [69] = GAnalyticKey.stage_end_70, [79] = GAnalyticKey.stage_end_80, [99] = GAnalyticKey.stage_end_100,
+        [119] = GAnalyticKey.stage_end_120, [149] = GAnalyticKey.stage_end_150, [999] = GAnalyticKey.stage_end_1000,
+    };
+
+    private static readonly Dictionary<int, string> HardMilestones = new()
+    {
+        [1] = GAnalyticKey.stage_end_sp_1, [3] = GAnalyticKey.stage_end_sp_3,
+        [5] = GAnalyticKey.stage_end_sp_5, [10] = GAnalyticKey.stage_end_sp_10,
+    };
+
+    /// <summary>The milestone event of a main win at <paramref name="highestLevelIndex"/> (before the win is counted), or null.</summary>
+    public static string? MainMilestoneEvent(int highestLevelIndex) => MainMilestones.GetValueOrDefault(highestLevelIndex);
+
+    /// <summary>The milestone event of a hard-challenge win after <paramref name="completeCount"/> earlier wins, or null.</summary>
+    public static string? HardMilestoneEvent(int completeCount) => HardMilestones.GetValueOrDefault(completeCount);
+
+    /// <summary>
+    /// A level whose data could not be read does not start: the player goes to the home scene and is told
+    /// so, and nothing is counted.
+    /// </summary>
+    private void RefuseLevel()
+    {
+        Log.Error(Tag, $"level of {CurGameType} not started: its data could not be read");
+        StopClock();
+        UIKit.SetPointEnable(true);
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
+        {
+            var top = UIController.TopController();
+            top.DeletePanel<PanelGame>();
+            if (UIKit.GetPanel<PanelHome>() is null) top.PushPanel<PanelHome>(UILevel.Panel, false);
+            ShowLevelMissingToast();
+        });
+    }
+
+    /// <summary>The toast of a level that could not be loaded.</summary>
+    public const string LevelMissingText = "This level could not be loaded.";
+
+    private static void ShowLevelMissingToast() => Log.Warn(Tag, "toast: " + LevelMissingText);
 
     /// <summary>
     /// When logged in to the cloud save, reads the cloud record. A failed read changes nothing; reconciling a

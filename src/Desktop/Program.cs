@@ -15,7 +15,12 @@ public static class Program
 
         Host host = cl.Headless ? HeadlessHost.ForRun(dataDir) : new WindowHost();
         DataFolder.Use(dataDir);
+        var held = DataFolderLock.TryAcquire(DataFolder.Path, out var folderLock, out var lockError);
+        if (held == DataFolderLock.Outcome.HeldElsewhere) return AlreadyRunning.Refuse(host, cl, DataFolder.Path);
+        using var keepFolder = folderLock;
         Log.OpenFile(DataFolder.Path);
+        if (held == DataFolderLock.Outcome.Unavailable)
+            Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
         Scenes.RegisterAll(cl);
         string first = cl.Scene ?? Scenes.First;

@@ -161,7 +161,7 @@ public sealed class ConfigAndEventTests : GameTestBase
     }
 
     [Fact]
-    public void The_log_switch_turns_the_engine_log_and_the_framework_level_on_and_off()
+    public void The_log_switch_turns_debug_lines_and_the_framework_level_on_and_off_while_errors_always_pass()
     {
         LoadFirstScene();
         var t = TestManager.Instance!;
@@ -169,6 +169,9 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.False(Log.Enabled);
         Assert.Equal(VeskLog.None, VeskLog.LogLevel);
         VeskLog.StaticLog("T", "hidden");
+        Log.Debug("T", "hidden too");
+        Log.Error("T", "a write failed");
+        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message == "a write failed");
         t.ShowLog = true;
         Assert.True(Log.Enabled);
         Assert.Equal(VeskLog.Normal, VeskLog.LogLevel);

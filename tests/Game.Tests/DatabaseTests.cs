@@ -95,4 +95,108 @@ public sealed class DatabaseTests : GameTestBase
         Assert.False(db.DeleteDataAll<SkinData>());
         Assert.Equal(4, Errors.Count());
     }
+
+    private static void Reopen()
+    {
+        SqliteService.Instance.Dispose();
+        var path = DataFolder.Path;
+        Runtime.Reset();
+        DataFolder.Use(path);
+        GameConfig.Init();
+    }
+
+    [Theory]
+    [InlineData("pages")]
+    [InlineData("whole")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    public void A_damaged_database_is_kept_aside_with_one_message_and_a_fresh_one_is_made(string damage)
+    {
+        var db = Open();
+        Assert.True(db.InsertOrReplaceDataAll(Enumerable.Range(1, 3000).Select(i => new SkinData { skinId = i, skinState = SkinState.Own }).ToList()));
+        Reopen();
+        byte[]? damaged = null;
+        switch (damage)
+        {
+            case "pages":
+                // Every page after the first: the header still reads, the tables do not.
+                damaged = File.ReadAllBytes(DbFile);
+                for (int i = 4096; i < damaged.Length; i++) damaged[i] = (byte)(i * 131);
+                File.WriteAllBytes(DbFile, damaged);
+                break;
+            case "whole":
+                damaged = System.Text.Encoding.UTF8.GetBytes(new string('x', 9000));
+                File.WriteAllBytes(DbFile, damaged);
+                break;
+            default:
+                File.Delete(DbFile);
+                Zeltra.Tests.Shared.SpecialFiles.Place(damage, DbFile);
+                break;
+        }
+
+        var reopened = Zeltra.Tests.Shared.SpecialFiles.Bounded(Open);
+
+        var message = Assert.Single(Errors);
+        Assert.Contains("kept as", message);
+        var kept = Assert.Single(Directory.GetFileSystemEntries(GameConfig.DBPath, GameConfig.SqliteDataName + ".damaged-*"));
+        if (damaged is not null) Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Empty(reopened.SelectAll<SkinData>());
+        Assert.True(reopened.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }));
+        Assert.Equal(SkinState.Own, reopened.Find<SkinData>(1013)!.skinState);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_write_waits_while_another_connection_holds_the_database_and_then_lands()
+    {
+        var db = Open();
+        SqliteService.BusyRetryTime = TimeSpan.FromSeconds(60);
+        using var other = new SQLite.SQLiteConnection(DbFile);
+        other.Execute("BEGIN EXCLUSIVE");
+        // Held past the one second a statement waits on its own.
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(1500);
+            other.Execute("COMMIT");
+        });
+        release.Start();
+        bool written;
+        try { written = db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }); }
+        finally { release.Join(); }
+        Assert.True(written);
+        Assert.Equal(SkinState.Own, db.Find<SkinData>(1013)!.skinState);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_write_that_stays_busy_gives_up_and_logs_what_it_could_not_write()
+    {
+        var db = Open();
+        SqliteService.BusyRetryTime = TimeSpan.FromMilliseconds(300);
+        using (var other = new SQLite.SQLiteConnection(DbFile))
+        {
+            other.Execute("BEGIN EXCLUSIVE");
+            Assert.False(db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }));
+            Assert.False(db.InsertOrReplaceDataAll(new List<SkinData> { new() { skinId = 1 }, new() { skinId = 2 } }));
+            other.Execute("COMMIT");
+        }
+        Assert.Contains(Errors, e => e.Contains("InsertOrReplace<SkinData> row skinId 1013 failed (still busy after") && e.Contains("locked"));
+        Assert.Contains(Errors, e => e.Contains("InsertOrReplaceDataAll<SkinData> 2 rows failed (still busy after"));
+        Assert.True(db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }));
+    }
+
+    [Fact]
+    public void A_text_in_an_enumeration_column_leaves_out_that_row_with_a_logged_error()
+    {
+        var db = Open();
+        db.InsertOrReplace(new SkinData { skinId = 1001, skinState = SkinState.Own });
+        db.Connection!.Execute("INSERT INTO SkinData (skinId, skinState) VALUES (1002, 'banana')");
+        db.InsertOrReplace(new SkinData { skinId = 1003, skinState = SkinState.Lock });
+
+        Assert.Equal(new[] { 1001, 1003 }, db.SelectAll<SkinData>().Select(r => r.skinId).OrderBy(i => i));
+        Assert.Contains(Errors, e => e.Contains("SelectAll<SkinData>") && e.Contains("left out") && e.Contains("banana"));
+        Assert.Null(db.Find<SkinData>(1002));
+        Assert.Contains(Errors, e => e.Contains("Find<SkinData> key 1002 failed"));
+        Assert.Equal(SkinState.Lock, db.Find<SkinData>(1003)!.skinState);
+    }
 }

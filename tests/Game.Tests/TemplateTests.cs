@@ -14,7 +14,7 @@ public sealed class TemplateTests : GameTestBase
     [Fact]
     public void Header_lines_are_skipped_whatever_they_hold_and_empty_lines_are_skipped()
     {
-        Assert.Empty(Parse<PlayernameTemplate>("1|a\n2|b\n3|c"));
+        Assert.Single(Parse<PlayernameTemplate>("1|a\n2|b\n3|c\n4|d"));
         var t = Parse<PlayernameTemplate>(Header + "\r\n007|Bond\r\n\r\n12|Zed\r");
         Assert.Equal(new[] { "7", "12" }, t.Keys);
         Assert.Equal("Bond", t["7"].name);
@@ -29,24 +29,76 @@ public sealed class TemplateTests : GameTestBase
     }
 
     [Fact]
-    public void Booleans_read_in_any_letter_case_and_extra_columns_are_ignored()
+    public void Booleans_read_in_any_letter_case()
     {
-        var t = Parse<AnalyticTemplate>(Header + "stage_end||tok|TRUE|extra\nstage_start|||false");
+        var t = Parse<AnalyticTemplate>(Header + "stage_end||tok|TRUE\nstage_start|||false");
         Assert.True(t["stage_end"].necessary);
         Assert.Equal("tok", t["stage_end"].AndroidWord);
         Assert.False(t["stage_start"].necessary);
     }
 
     [Theory]
-    [InlineData("1|a\n   ", "line 5")]
+    [InlineData("1|a\n   ", "line 5: 1 columns, 2 expected (too few columns)")]
     [InlineData("1|a\n1|b", "appears twice")]
     [InlineData("x|a", "line 4")]
     [InlineData("5", "too few columns")]
+    [InlineData("1|a|extra", "line 4: 3 columns, 2 expected (too many columns)")]
+    [InlineData("", "has no records")]
+    [InlineData("\n\n", "has no records")]
+    [InlineData("0|a", "line 4: id 0 is below 1")]
+    [InlineData("1|a\n2|", "line 5: name is empty")]
     public void A_broken_table_fails_with_its_name_and_line(string body, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => Parse<PlayernameTemplate>(Header + body));
         Assert.Contains("Template/PlayernameTemplate", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    public static TheoryData<string, string, string> OutOfRangeRows => new()
+    {
+        // (table, one record line, the reason expected)
+        { nameof(SkinTemplate), "1013|3|3|1500|7|3|0|img_year_1965", "cost_type 7 is outside 0 to 1" },
+        { nameof(SkinTemplate), "1013|3|3|1500|1|0|0|", "unlock_lv_type 0 is outside 1 to 4" },
+        { nameof(SkinTemplate), "1013|3|3|-5|1|3|0|", "cost_cnt -5 is below 0" },
+        { nameof(SkinTemplate), "999|3|3|0|0|1|0|", "id 999 is outside 1000 to 5999" },
+        { nameof(SkinTemplate), "1013|3|3|1500|1|3", "6 columns, 8 expected" },
+        { nameof(RankrewardTemplate), "1_1|3|500|4|2", "reward1 3 is not a prop kind" },
+        { nameof(RankrewardTemplate), "1_1|1|-500|4|2", "reward1count -500 is below 0" },
+        { nameof(LevelstepsTemplate), "1|-3", "stepsadd -3 is outside 0 to 1000" },
+        { nameof(PropTemplate), "3|Nothing|not a prop", "id 3 is not a prop kind" },
+        { nameof(TimeraceTemplate), "1|0|3", "interval 0 is below 1" },
+        { nameof(RobotTemplate), "1|0|2160", "section 0 is below 1" },
+        { nameof(RanksectionTemplate), "1|10|-1", "decline -1 is below 0" },
+        { nameof(AchievementTemplate), "Complete|10,-50|Levels won", "level holds -50" },
+        { nameof(AchievementTemplate), "|10|Levels won", "id is empty" },
+        { nameof(AnalyticTemplate), "stage_end||tok|yes", "line 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeRows))]
+    public void A_value_outside_its_columns_range_stops_the_start_with_table_line_and_reason(string table, string row, string reason)
+    {
+        var e = Assert.Throws<InvalidDataException>(() => ParseTable(table, Header + row));
+        Assert.Contains("Template/" + table, e.Message);
+        Assert.Contains("line 4", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    private static void ParseTable(string table, string text)
+    {
+        var service = new Dictionary<string, Action>
+        {
+            [nameof(SkinTemplate)] = () => Parse<SkinTemplate>(text),
+            [nameof(RankrewardTemplate)] = () => Parse<RankrewardTemplate>(text),
+            [nameof(LevelstepsTemplate)] = () => Parse<LevelstepsTemplate>(text),
+            [nameof(PropTemplate)] = () => Parse<PropTemplate>(text),
+            [nameof(TimeraceTemplate)] = () => Parse<TimeraceTemplate>(text),
+            [nameof(RobotTemplate)] = () => Parse<RobotTemplate>(text),
+            [nameof(RanksectionTemplate)] = () => Parse<RanksectionTemplate>(text),
+            [nameof(AchievementTemplate)] = () => Parse<AchievementTemplate>(text),
+            [nameof(AnalyticTemplate)] = () => Parse<AnalyticTemplate>(text),
+        };
+        service[table]();
     }
 
     [Fact]

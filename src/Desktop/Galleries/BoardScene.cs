@@ -42,7 +42,7 @@ public static class BoardScene
         {
             try
             {
-                var level = LevelFile.Read(File.ReadAllText(path), path);
+                var level = LevelFile.Read(LevelFile.ReadText(path), path);
                 if (level is not null) return (level, path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -52,7 +52,7 @@ public static class BoardScene
             Log.Warn("Board", $"showing the sample board instead of {path}");
         }
         var fallback = ContentFolder.Combine(DefaultLevel);
-        return (LevelFile.Read(File.ReadAllText(fallback), fallback) ?? throw new InvalidOperationException("the sample board does not load"), fallback);
+        return (LevelFile.Read(LevelFile.ReadText(fallback), fallback) ?? throw new InvalidOperationException("the sample board does not load"), fallback);
     }
 }
 

@@ -14,11 +14,12 @@ public static class DeviceId
         var path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return kept.ToString("D");
+            if (SafeFile.KindOf(path) != FileKind.Missing && Guid.TryParse(SafeFile.ReadAllText(path, 4 * SafeFile.KiB).Trim(), out var kept))
+                return kept.ToString("D");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Desktop", $"device id unreadable ({e.GetType().Name}); making a new one");
+            Log.Error("Desktop", $"device id unreadable ({e.GetType().Name}: {e.Message}); making a new one");
         }
         var id = Guid.NewGuid().ToString("D");
         try

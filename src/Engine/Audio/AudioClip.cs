@@ -51,7 +51,14 @@ public sealed class AudioClip
         var dir = Path.Combine(DataFolder.Path, "audio-cache");
         Directory.CreateDirectory(dir);
         var path = Path.Combine(dir, $"{Name.ToLowerInvariant()}-v{_version}.wav");
-        if (!File.Exists(path))
+        var kind = SafeFile.KindOf(path);
+        if (kind is FileKind.Directory or FileKind.Other)
+        {
+            // The device back end would block on a FIFO: keep it aside and render the clip again.
+            Log.Error("Audio", $"{path} is not a regular file; kept as {Save.AtomicFile.MoveAside(path)}");
+            kind = FileKind.Missing;
+        }
+        if (kind == FileKind.Missing)
         {
             var tmp = path + ".tmp";
             WavFile.Write(tmp, Samples!, SampleRate);
@@ -93,7 +100,7 @@ public static class WavFile
         seconds = 0f;
         try
         {
-            using var fs = File.OpenRead(path);
+            using var fs = SafeFile.OpenRead(path, SoundLibrary.MaxFileBytes);
             using var r = new BinaryReader(fs);
             if (fs.Length < 44 || new string(r.ReadChars(4)) != "RIFF") return false;
             r.ReadInt32();

@@ -39,7 +39,24 @@ public static class SoundLibrary
         return clip;
     }
 
-    private static string? FindFile(string name) => ContentIndex.FindByPath("sounds/" + name, Extensions);
+    /// <summary>Largest sound file handed to the device back end.</summary>
+    public const long MaxFileBytes = 64 * SafeFile.MiB;
+
+    private static string? FindFile(string name)
+    {
+        var file = ContentIndex.FindByPath("sounds/" + name, Extensions);
+        if (file is null) return null;
+        try
+        {
+            SafeFile.Check(file, MaxFileBytes);
+            return file;
+        }
+        catch (IOException e)
+        {
+            Log.Error("Audio", $"sound '{name}' not used: {e.Message}");
+            return null;
+        }
+    }
 
     internal static void Reset() => Cache.Clear();
 }

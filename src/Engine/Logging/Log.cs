@@ -1,21 +1,36 @@
+using System.Text;
+
 namespace Zeltra.Engine;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 
-/// <summary>Tagged log lines to stderr and to a log file in the data folder; one switch turns it all off.</summary>
+/// <summary>
+/// Tagged log lines to stderr and to "zeltra.log" in the data folder. Warnings and errors are always
+/// written; debug and info lines only while the log switch is on. The file is kept under
+/// <see cref="MaxFileBytes"/>: when it grows past it, it becomes "zeltra.log.1" (replacing the older copy)
+/// and a new file starts.
+/// </summary>
 public static class Log
 {
+    public const string FileName = "zeltra.log";
+    public const string RotatedSuffix = ".1";
+
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static string? _filePath;
+    private static long _fileBytes;
 
-    /// <summary>The build's log switch: when false nothing is written anywhere.</summary>
+    /// <summary>The build's log switch: while false only warnings and errors are written.</summary>
     public static bool Enabled { get; set; } = true;
 
     /// <summary>Writes to stderr (tests turn this off to keep their output short).</summary>
     public static bool ToStderr { get; set; } = true;
 
+    /// <summary>The lowest of the debug and info levels written; warnings and errors pass whatever it says.</summary>
     public static LogLevel MinLevel { get; set; } = LogLevel.Debug;
+
+    /// <summary>Size at which the log file is rotated.</summary>
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>Every line written, for tests and overlays.</summary>
     public static event Action<LogLevel, string, string>? LineWritten;
@@ -28,17 +43,35 @@ public static class Log
     public static void Exception(string tag, Exception e, string context) =>
         Write(LogLevel.Error, tag, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>True when a line of <paramref name="level"/> would be written now.</summary>
+    public static bool Writes(LogLevel level) => level >= LogLevel.Warning || Enabled && level >= MinLevel;
+
     public static void Write(LogLevel level, string tag, string message)
     {
-        if (!Enabled || level < MinLevel) return;
+        if (!Writes(level)) return;
         var line = $"{DateTime.Now:HH:mm:ss.fff} {Letter(level)} [{tag}] {message}";
         lock (Gate)
         {
             if (ToStderr) Console.Error.WriteLine(line);
-            try { _file?.WriteLine(line); }
-            catch (IOException) { _file = null; }
+            WriteToFileLocked(line);
         }
         LineWritten?.Invoke(level, tag, message);
+    }
+
+    private static void WriteToFileLocked(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+            if (_fileBytes > MaxFileBytes) RotateLocked();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            _file = null;
+            if (ToStderr) Console.Error.WriteLine($"[Log] the log file {_filePath} failed ({e.Message}); logging to stderr only");
+        }
     }
 
     private static char Letter(LogLevel l) => l switch { LogLevel.Debug => 'D', LogLevel.Info => 'I', LogLevel.Warning => 'W', _ => 'E' };
@@ -49,11 +82,14 @@ public static class Log
         lock (Gate)
         {
             CloseFileLocked();
+            _filePath = Path.Combine(folder, FileName);
             try
             {
                 Directory.CreateDirectory(folder);
-                _filePath = Path.Combine(folder, "zeltra.log");
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // A FIFO or folder in the log's place would block or fail every write: keep it aside.
+                if (SafeFile.KindOf(_filePath) is FileKind.Directory or FileKind.Other) Save.AtomicFile.MoveAside(_filePath);
+                OpenLocked();
+                if (_fileBytes > MaxFileBytes) RotateLocked();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -61,6 +97,21 @@ public static class Log
                 if (ToStderr) Console.Error.WriteLine($"[Log] cannot open log file in {folder}: {e.Message}");
             }
         }
+    }
+
+    private static void OpenLocked()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private static void RotateLocked()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(_filePath!, _filePath + RotatedSuffix, overwrite: true);
+        OpenLocked();
     }
 
     public static string? FilePath => _filePath;
@@ -75,6 +126,7 @@ public static class Log
         _file?.Dispose();
         _file = null;
         _filePath = null;
+        _fileBytes = 0;
     }
 
     /// <summary>Back to defaults, keeping the log file open and the line listeners.</summary>
@@ -82,5 +134,6 @@ public static class Log
     {
         Enabled = true;
         MinLevel = LogLevel.Debug;
+        MaxFileBytes = 4 * 1024 * 1024;
     }
 }

@@ -109,22 +109,30 @@ public static class SpriteRegistry
         };
     }
 
-    /// <summary>Width and height from a PNG's header chunk.</summary>
+    /// <summary>Largest picture file the back end is given.</summary>
+    public const long MaxFileBytes = 32 * SafeFile.MiB;
+
+    /// <summary>Largest picture side in pixels.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>Width and height from a PNG's header chunk; false (logged) for a file that cannot be used.</summary>
     internal static bool TryReadPngSize(string path, out int width, out int height)
     {
         width = height = 0;
         try
         {
             Span<byte> head = stackalloc byte[24];
-            using var f = File.OpenRead(path);
+            using var f = SafeFile.OpenRead(path, MaxFileBytes);
             if (f.Read(head) != 24) return false;
             ReadOnlySpan<byte> sig = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
             if (!head[..8].SequenceEqual(sig) || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R') return false;
             width = BinaryPrimitives.ReadInt32BigEndian(head[16..]);
             height = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            return width > 0 && height > 0;
+            if (width > 0 && height > 0 && width <= MaxSide && height <= MaxSide) return true;
+            Log.Error("Resources", $"'{path}' claims {width} x {height} pixels (1 to {MaxSide} each way); not loaded");
+            return false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Resources", $"Cannot read '{path}': {e.Message}");
             return false;

@@ -39,6 +39,9 @@ public static class TextResources
 
     static TextResources() => Runtime.Resetting += Cache.Clear;
 
+    /// <summary>Largest text resource read.</summary>
+    public const long MaxFileBytes = 16 * SafeFile.MiB;
+
     public static bool Exists(string name) => !string.IsNullOrEmpty(name) && (Cache.ContainsKey(name) || FindFile(name) is not null);
 
     /// <summary>The resource, or null (with a logged error naming it) when there is none or it cannot be read.</summary>
@@ -58,7 +61,7 @@ public static class TextResources
         }
         try
         {
-            var asset = new TextAsset(name, File.ReadAllBytes(path));
+            var asset = new TextAsset(name, SafeFile.ReadAllBytes(path, MaxFileBytes));
             Cache[name] = asset;
             return asset;
         }

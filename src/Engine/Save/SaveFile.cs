@@ -6,14 +6,17 @@ namespace Zeltra.Engine.Save;
 /// <summary>
 /// A key-value save file kept whole in memory. Values are typed (bool, int, long, float, double, string,
 /// date-time, and lists and maps of those); each is stored with its type and decoded again on every read.
-/// <see cref="Sync"/> writes the whole file atomically. A damaged file is moved aside and the save starts
-/// empty; a single value that cannot be decoded reads as the caller's default. Values never reach the log.
+/// <see cref="Sync"/> writes the whole file atomically. A damaged file (or a folder, FIFO or oversized file
+/// in its place) is moved aside and the save starts empty; a single value that cannot be decoded reads as the caller's default. Values never reach the log.
 /// </summary>
 public sealed class SaveFile
 {
     private const string FormatName = "zeltra-save";
     private const int FormatVersion = 1;
     private const string Tag = "Save";
+
+    /// <summary>Largest save file read; a save of every key with long lists stays far below it.</summary>
+    public const long MaxFileBytes = 16 * SafeFile.MiB;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -143,11 +146,17 @@ public sealed class SaveFile
 
     private void ReadFile()
     {
+        AtomicFile.DeleteStaleTemporaries(FilePath);
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (SafeFile.KindOf(FilePath) == FileKind.Missing) return;
+            bytes = SafeFile.ReadAllBytes(FilePath, MaxFileBytes);
+        }
+        catch (FileRefusedException e)
+        {
+            SetAside(e.Reason);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -157,10 +166,7 @@ public sealed class SaveFile
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName
-                || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            if (!TryGetValues(doc.RootElement, out var values))
             {
                 SetAside("is not a save file");
                 return;
@@ -181,6 +187,87 @@ public sealed class SaveFile
             _entries.Clear();
             SetAside($"is damaged ({e.GetType().Name} at line {e.LineNumber})");
         }
+    }
+
+    private static bool TryGetValues(JsonElement root, out JsonElement values)
+    {
+        values = default;
+        return root.ValueKind == JsonValueKind.Object
+               && root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.String && format.GetString() == FormatName
+               && root.TryGetProperty("values", out values) && values.ValueKind == JsonValueKind.Object;
+    }
+
+    /// <summary>True when <paramref name="bytes"/> hold a save file of this format (values unchecked).</summary>
+    public static bool IsSaveFile(byte[] bytes)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            return TryGetValues(doc.RootElement, out _);
+        }
+        catch (JsonException) { return false; }
+    }
+
+    /// <summary>What <see cref="MoveIn"/> did.</summary>
+    public enum MoveInResult { Nothing, Moved, SetAside, Failed }
+
+    /// <summary>
+    /// Moves a save left at <paramref name="oldPath"/> by an older build into <paramref name="livePath"/>: a save
+    /// file is written there unchanged through the atomic write and the old file is emptied; a missing or empty
+    /// file does nothing; anything else (not a save, not a regular file, over the size cap) is renamed aside
+    /// untouched, logged, and the live save stays as it is.
+    /// </summary>
+    public static MoveInResult MoveIn(string oldPath, string livePath)
+    {
+        byte[] bytes;
+        string? why = null;
+        try
+        {
+            if (SafeFile.KindOf(oldPath) == FileKind.Missing) return MoveInResult.Nothing;
+            bytes = SafeFile.ReadAllBytes(oldPath, MaxFileBytes);
+            if (bytes.Length == 0) return MoveInResult.Nothing;
+            if (!IsSaveFile(bytes)) why = "is not a save file";
+        }
+        catch (FileRefusedException e)
+        {
+            bytes = [];
+            why = e.Reason;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bytes = [];
+            why = $"cannot be read ({e.GetType().Name})";
+        }
+        if (why is not null)
+        {
+            try
+            {
+                var kept = AtomicFile.MoveAside(oldPath);
+                Log.Error(Tag, $"old save {oldPath} {why}; kept as {kept}, the live save is unchanged");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(Tag, $"old save {oldPath} {why} and could not be moved aside ({e.GetType().Name}); the live save is unchanged");
+            }
+            return MoveInResult.SetAside;
+        }
+        try { AtomicFile.WriteAllBytes(livePath, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"old save {oldPath} could not be moved into {livePath} ({e.GetType().Name}: {e.Message}); it stays for the next start");
+            return MoveInResult.Failed;
+        }
+        try { AtomicFile.WriteAllBytes(oldPath, ReadOnlyMemory<byte>.Empty); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left as it is, the old save would replace the live one again at the next start.
+            try { AtomicFile.MoveAside(oldPath); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"old save {oldPath} was moved but cannot be emptied or set aside ({e.Message})", e);
+            }
+        }
+        return MoveInResult.Moved;
     }
 
     private void SetAside(string why)

@@ -62,11 +62,7 @@ public sealed class Font
 
     public static Font Load(string name, string path)
     {
-        var file = new FileInfo(path);
-        if (!file.Exists || (file.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-            throw new FileNotFoundException($"'{path}' is not a regular font file.", path);
-        if (file.Length > MaxFileBytes) throw new InvalidDataException($"'{path}' is larger than {MaxFileBytes} bytes.");
-        var bytes = File.ReadAllBytes(path);
+        var bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
         var info = StbTrueType.CreateFont(bytes, 0)
             ?? throw new InvalidDataException($"'{path}' is not a TrueType font.");
         return new Font(name, path, bytes, info);

@@ -1,4 +1,5 @@
 using Zeltra.Engine.Save;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Engine.Tests.Save;
 
@@ -92,7 +93,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(file.Sync());
         AtomicFile.BeforeReplace = null;
 
-        Assert.False(File.Exists(SavePath + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(_host.DataPath, "*" + AtomicFile.TempSuffix));
         Assert.Equal(100, new SaveFile().Load("Coin", 0));
         Assert.Contains(_log, l => l.Level == LogLevel.Error && l.Message.Contains("power lost"));
 
@@ -209,5 +210,112 @@ public sealed class SaveFileTests : IDisposable
         file.Save("k", 1);
         file.Sync();
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SavePath));
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("fifo", "is not a regular file")]
+    [InlineData("huge", "bytes (at most")]
+    public void Something_else_in_the_saves_place_is_reported_once_set_aside_and_the_save_works(string kind, string reason)
+    {
+        SpecialFiles.Place(kind, SavePath);
+        var file = SpecialFiles.Bounded(() => new SaveFile(), SavePath);
+
+        var error = Assert.Single(_log, l => l.Level == LogLevel.Error);
+        Assert.Contains(reason, error.Message);
+        Assert.NotNull(file.DamagedFileMovedTo);
+        Assert.NotEqual(FileKind.Missing, SafeFile.KindOf(file.DamagedFileMovedTo!));
+        if (kind == "folder") Assert.Equal("kept", File.ReadAllText(Path.Combine(file.DamagedFileMovedTo!, "inside.txt")));
+
+        file.Save("Coin", 9);
+        Assert.True(file.Sync());
+        Assert.True(file.Sync());
+        Assert.Equal(9, new SaveFile().Load("Coin", 0));
+        Assert.Single(_log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Two_writers_of_one_file_never_share_a_temporary()
+    {
+        var other = new SaveFile();
+        other.Save("Coin", 2);
+        var temps = new List<string>();
+        var file = new SaveFile();
+        file.Save("Coin", 1);
+        // The second writer writes while the first one's temporary waits for its rename.
+        AtomicFile.BeforeReplace = temp =>
+        {
+            temps.Add(temp);
+            if (temps.Count == 1) Assert.True(other.Sync());
+        };
+        Assert.True(file.Sync());
+        AtomicFile.BeforeReplace = null;
+
+        Assert.Equal(2, temps.Distinct().Count());
+        Assert.Equal(1, new SaveFile().Load("Coin", 0));
+        Assert.Empty(Directory.GetFiles(_host.DataPath, "*" + AtomicFile.TempSuffix));
+        Assert.DoesNotContain(_log, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Temporaries_of_processes_that_died_are_cleared_when_the_save_opens()
+    {
+        var dead = SavePath + ".999999999-1" + AtomicFile.TempSuffix;
+        var mine = SavePath + "." + Environment.ProcessId + "-77" + AtomicFile.TempSuffix;
+        File.WriteAllText(dead, "half");
+        File.WriteAllText(mine, "in use");
+        _ = new SaveFile();
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(mine));
+    }
+
+    [Theory]
+    [InlineData("save")]
+    [InlineData("junk")]
+    [InlineData("empty")]
+    [InlineData("fifo")]
+    public void An_old_save_moves_in_whole_through_the_atomic_write_and_anything_else_is_kept_aside_untouched(string old)
+    {
+        var oldPath = Path.Combine(_host.DataPath, "old.save");
+        var live = new SaveFile();
+        live.Save("Coin", 5);
+        live.Sync();
+        var liveBefore = File.ReadAllBytes(SavePath);
+        var source = new SaveFile(new SaveSettings { FileName = "source.save" });
+        source.Save("Coin", 70);
+        source.Sync();
+        byte[] bytes = old switch
+        {
+            "save" => File.ReadAllBytes(source.FilePath),
+            "junk" => [0xFF, 0xFE, 0x00, 0x7B, 0xC3, 0x28, 0x0A],
+            _ => [],
+        };
+        if (old == "fifo") SpecialFiles.Fifo(oldPath);
+        else File.WriteAllBytes(oldPath, bytes);
+
+        var result = SpecialFiles.Bounded(() => SaveFile.MoveIn(oldPath, SavePath), oldPath);
+
+        var aside = Directory.GetFileSystemEntries(_host.DataPath, "old.save.damaged-*");
+        switch (old)
+        {
+            case "save":
+                Assert.Equal(SaveFile.MoveInResult.Moved, result);
+                Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+                if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(SavePath));
+                Assert.Empty(File.ReadAllBytes(oldPath));
+                Assert.Equal(70, new SaveFile().Load("Coin", 0));
+                break;
+            case "empty":
+                Assert.Equal(SaveFile.MoveInResult.Nothing, result);
+                Assert.Equal(liveBefore, File.ReadAllBytes(SavePath));
+                break;
+            default:
+                Assert.Equal(SaveFile.MoveInResult.SetAside, result);
+                Assert.Equal(liveBefore, File.ReadAllBytes(SavePath));
+                var kept = Assert.Single(aside);
+                if (old == "junk") Assert.Equal(bytes, File.ReadAllBytes(kept));
+                Assert.Single(_log, l => l.Level == LogLevel.Error && l.Message.Contains("old save"));
+                break;
+        }
     }
 }

@@ -96,7 +96,28 @@ public class LevelFileTests
         yield return Edit(o => o["SFD"] = new JArray(new JObject { ["FL"] = new JArray(1, 1), ["SL"] = new JArray(5, 1) }), "\"SFD\"[0].\"SL\" (5, 1) is off");
         yield return Edit(o => o["FZT"] = new JArray(new JObject { ["L"] = new JArray(0, 70) }), "\"FZT\"[0].\"L\" (0, 70)");
         yield return Edit(o => o["MBD"] = new JArray(new JObject { ["LC"] = new JArray(1, 1), ["SF"] = -1, ["MT"] = 1 }), "\"MBD\"[0] has facing");
+        // Roads: every cell on the road's line, the line on the board.
+        yield return Edit(o => o["RT"]![0]!["RB"]![2] = new JArray(2, 2), "\"RT\"[0].\"RB\"[2] (2, 2) is off the road's column 1");
+        yield return Edit(o => o["RT"]![1]!["RB"]![0] = new JArray(0, 4), "is off the road's row 3");
+        yield return Edit(o => o["RT"]![0]!["LI"] = -1, "line index \"LI\" -1 (0 to 4)");
+        yield return Edit(o => o["RT"]![1]!["LI"] = 7, "line index \"LI\" 7 (0 to 6)");
+        // Vehicles: the whole body on the board, on roads along the facing.
+        yield return Edit(o => o["CD"]![0]!["SF"] = 3, "\"CD\"[0] cell (1, 1) is not on a horizontal road along its facing Right");
+        yield return Edit(o => o["CD"]![0]!["LEN"] = 3, "\"CD\"[0] of length 3 runs off the 5 x 7 board at (1, -1)");
+        yield return Build(new TestLevel(5, 7).Vertical(1, 2).Car(1, 3, ForwardType.Up, 3, MoveType.Straight), "\"CD\"[0] cell (1, 1) is not on a vertical road");
+        yield return Edit(o => o["MBD"] = new JArray(new JObject { ["LC"] = new JArray(0, 3), ["SF"] = 3, ["MT"] = 1 }), "\"MBD\"[0] of length 2 runs off");
+        yield return Edit(o => o["FTD"] = new JArray(new JObject { ["LC"] = new JArray(2, 3), ["SF"] = 0, ["MT"] = 1 }), "\"FTD\"[0] cell (2, 3) is not on a vertical road");
+        // Stone and forklift cells hold vehicles.
+        yield return Edit(o => o["SFD"] = new JArray(new JObject { ["FL"] = new JArray(1, 5), ["SL"] = new JArray(1, 1) }), "\"SFD\"[0].\"FL\" (1, 5) holds no \"CD\" vehicle");
+        yield return Edit(o => o["SFD"] = new JArray(new JObject { ["FL"] = new JArray(1, 1), ["SL"] = new JArray(3, 3) }), "\"SFD\"[0].\"SL\" (3, 3) holds no \"CD\" vehicle");
+        // Keys without a usable default.
+        yield return Edit(o => ((JObject)o["CD"]![0]!).Remove("SF"), "required key is missing: Required property 'SF'");
+        yield return Edit(o => ((JObject)o["CD"]![0]!).Remove("MT"), "required key is missing: Required property 'MT'");
+        yield return Edit(o => ((JObject)o["RT"]![1]!).Remove("LI"), "required key is missing: Required property 'LI'");
+        yield return Edit(o => o["TLT"] = new JArray(new JObject { ["LOC"] = new JArray(1, 1) }), "required key is missing: Required property 'SF'");
     }
+
+    private static object[] Build(TestLevel level, string reason) => new object[] { level.Json(), reason };
 
     private static object[] Case(string path, int value, string reason) =>
         Edit(o => o.SelectToken(path)!.Replace(value), reason);
@@ -133,6 +154,19 @@ public class LevelFileTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("{\"BS\":{\"x\":1,\"y\":1}}", "at line 1")]
+    [InlineData(" trailing garbage", "at line 1")]
+    [InlineData("\n]", "at line 2")]
+    public void Text_after_the_level_object_is_refused(string after, string where)
+    {
+        var json = new TestLevel(5, 7).Vertical(1).Json();
+        Assert.True(LevelFile.TryRead(json + "\n  /* editor note */ \n", out _, out var error), error);
+        Assert.False(LevelFile.TryRead(json + after, out var level, out error));
+        Assert.Null(level);
+        Assert.Contains("text after the level object " + where, error);
+    }
+
     [Fact]
     public void Oversized_text_is_refused_before_parsing()
     {
@@ -158,6 +192,7 @@ public class LevelFileTests
     {
         var level = new TestLevel(5, 7).Vertical(1).Build();
         level.CD!.Add(new CarTemplate { LC = new[] { 1, 2 }, LEN = 0, MT = MoveType.None });
+        level.CD!.Add(new CarTemplate { LC = new[] { 1, 5 }, SF = ForwardType.Up, MT = MoveType.Straight });
         level.SFD!.Add(new StoneForklift { FL = new[] { 1, 5 }, SL = new[] { 1, 2 } });
         level.BD![4][4] = new BlockTemplate { L = new[] { 99, 99 }, BT = (BlockType)12345 };
         Assert.Null(LevelFile.Validate(level));

@@ -159,8 +159,32 @@ public sealed class StartupTests : GameTestBase
 
         MainEnter.MoveOldSave();
         Assert.Equal("", File.ReadAllText(plain));
+        var live = Engine.Save.SaveSettings.Default.ResolvePath();
+        Assert.Equal(File.ReadAllBytes(source.FilePath), File.ReadAllBytes(live));
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(live));
         MainEnter.FixTrophyBug();
         Assert.Equal((7, 1), (StatusUtil.TrophyIndex, StatusUtil.MaxRankStar));
+    }
+
+    [Fact]
+    public void An_old_save_that_is_not_a_save_is_kept_aside_untouched_and_the_live_save_stays()
+    {
+        var live = new Engine.Save.SaveFile();
+        live.Save("TrophyIndex", 3);
+        live.Sync();
+        var before = File.ReadAllBytes(live.FilePath);
+        var plain = Path.Combine(DataFolder.Path, MainEnter.OldSaveFileName);
+        byte[] junk = [0x7B, 0xFF, 0xFE, 0x22, 0xC3, 0x28];
+        File.WriteAllBytes(plain, junk);
+
+        MainEnter.MoveOldSave();
+
+        Assert.Equal(before, File.ReadAllBytes(live.FilePath));
+        Assert.False(File.Exists(plain));
+        var kept = Assert.Single(Directory.GetFiles(DataFolder.Path, MainEnter.OldSaveFileName + ".damaged-*"));
+        Assert.Equal(junk, File.ReadAllBytes(kept));
+        Assert.Single(Errors, e => e.Contains("old save"));
+        Assert.Equal(3, StatusUtil.TrophyIndex);
     }
 
     private static string ContentFolderOf()

@@ -18,7 +18,8 @@ public static class Textures
         EnsureRegistered();
         if (Assets.TryGet(name, out var t)) return t;
         var file = FindFile(name);
-        if (file is not null)
+        // The backend decodes the file itself: only a regular PNG of a sane size reaches it (else logged).
+        if (file is not null && SpriteRegistry.TryReadPngSize(file, out _, out _))
         {
             var ft = Texture2D.FromFile(name, file);
             Assets.Set(name, ft);

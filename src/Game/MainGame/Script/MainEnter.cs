@@ -163,7 +163,8 @@ public class MainEnter : Behaviour
 
     /// <summary>
     /// Moves a save left at the plain-file location into the live save, once: the text is written unchanged
-    /// to the live location and the old file is emptied. Runs before anything reads the player state.
+    /// to the live location (atomically, owner-only) and the old file is emptied; an old file that is not a
+    /// save is set aside untouched. Runs before anything reads the player state.
     /// </summary>
     public static void MoveOldSave()
     {
@@ -171,13 +172,7 @@ public class MainEnter : Behaviour
         var plain = new SaveSettings { FileName = OldSaveFileName }.ResolvePath();
         if (string.Equals(Path.GetFullPath(live), Path.GetFullPath(plain), StringComparison.OrdinalIgnoreCase))
             throw new InvalidOperationException("The old save location is the live save location; the move would empty the save.");
-        if (!File.Exists(plain)) return;
-        var text = File.ReadAllText(plain);
-        if (text.Length == 0) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(live)!);
-        File.WriteAllText(live, text);
-        File.WriteAllText(plain, "");
-        VeskLog.StaticLog(Tag, "old save moved into " + live);
+        if (SaveFile.MoveIn(plain, live) == SaveFile.MoveInResult.Moved) VeskLog.StaticLog(Tag, "old save moved into " + live);
     }
 
     /// <summary>A league tier of 0 or less becomes 1; tier 6 or more without a rank star gets one.</summary>

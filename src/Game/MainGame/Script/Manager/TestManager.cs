@@ -14,7 +14,7 @@ public class TestManager : VeskMonoSingleton<TestManager>
     /// <summary>Backend requests go to the production roots.</summary>
     public bool netProduct = true;
 
-    /// <summary>Logging on.</summary>
+    /// <summary>Debug logging on (warnings and errors are always logged).</summary>
     public bool showLog;
 
     /// <summary>Ads enabled.</summary>
@@ -39,7 +39,7 @@ public class TestManager : VeskMonoSingleton<TestManager>
         }
     }
 
-    /// <summary>Applies the log switch to the framework log level and the engine log.</summary>
+    /// <summary>Applies the log switch to the framework log level and the engine log's debug and info lines.</summary>
     public void ShowLogCheck()
     {
         VeskLog.LogLevel = showLog ? VeskLog.Normal : VeskLog.None;

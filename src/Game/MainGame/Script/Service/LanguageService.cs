@@ -141,6 +141,7 @@ public class LanguageService : VeskSingleton<LanguageService>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The fallback stays empty; keys then read as the empty text.
+            Log.Error(Tag, $"English fallback texts cannot be read: {e.Message}");
         }
     }
 

@@ -116,9 +116,15 @@ public static class Util
 
     // Files and checks ---------------------------------------------------------------------------
 
+    /// <summary>Largest archive the zip extraction opens.</summary>
+    public const long MaxZipBytes = 512 * SafeFile.MiB;
+
+    /// <summary>Largest file <see cref="LoadByteFromPath"/> reads.</summary>
+    public const long MaxLoadBytes = 32 * SafeFile.MiB;
+
     public static byte[]? LoadByteFromPath(string path)
     {
-        try { return File.ReadAllBytes(path); }
+        try { return SafeFile.ReadAllBytes(path, MaxLoadBytes); }
         catch (Exception e)
         {
             Log.Error("Util", "TestCase,Load Byte From Path Failed:" + e.Message);
@@ -233,6 +239,7 @@ public static class Util
     {
         if (zipPath is not null && zipPath.Length == 0) throw new ArgumentException("压缩文件不能为空！");
         if (zipPath is null || !File.Exists(zipPath)) throw new FileNotFoundException("压缩文件不存在！");
+        SafeFile.Check(zipPath, MaxZipBytes);
         if (string.IsNullOrEmpty(targetFolder))
         {
             var name = Path.GetFileName(zipPath);

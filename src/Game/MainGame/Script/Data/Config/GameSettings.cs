@@ -16,6 +16,9 @@ public static class GameSettings
     public const string EnvironmentPrefix = "ZELTRA_";
     private const string Tag = "Settings";
 
+    /// <summary>Largest settings file read.</summary>
+    public const long MaxFileBytes = SafeFile.MiB;
+
     private static JObject? _file;
     private static readonly HashSet<string> ReportedEmpty = new(StringComparer.OrdinalIgnoreCase);
 
@@ -70,10 +73,14 @@ public static class GameSettings
         var path = FilePath;
         try
         {
-            if (!System.IO.File.Exists(path)) return _file;
-            var token = JToken.Parse(System.IO.File.ReadAllText(path));
+            if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
+            var token = JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes));
             if (token is JObject obj) _file = obj;
             else Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+        }
+        catch (FileRefusedException e)
+        {
+            Log.Error(Tag, $"{path} {e.Reason}; using built-in settings");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -11,6 +11,8 @@ public class AchievementTemplate : ITemplateRecord
     public float[] level = Array.Empty<float>();
     public string note = "";
 
+    public static int ColumnCount => 3;
+
     public string TemplateKey => id;
 
     public void ReadData(string line)
@@ -20,6 +22,8 @@ public class AchievementTemplate : ITemplateRecord
         level = FloatList(c[1]);
         note = c[2];
     }
+
+    public string? CheckValues() => First(NotEmpty(nameof(id), id), level.Length == 0 ? "level is empty" : null, NonNegative(nameof(level), level));
 }
 
 public class LevelstepsTemplate : ITemplateRecord
@@ -29,6 +33,8 @@ public class LevelstepsTemplate : ITemplateRecord
     /// <summary>Extra moves of the level.</summary>
     public int stepsadd;
 
+    public static int ColumnCount => 2;
+
     public string TemplateKey => Key(id);
 
     public void ReadData(string line)
@@ -37,12 +43,16 @@ public class LevelstepsTemplate : ITemplateRecord
         id = Int(c[0]);
         stepsadd = Int(c[1]);
     }
+
+    public string? CheckValues() => First(AtLeast(nameof(id), id, 1), Range(nameof(stepsadd), stepsadd, 0, 1000));
 }
 
 public class PlayernameTemplate : ITemplateRecord
 {
     public int id;
     public string name = "";
+
+    public static int ColumnCount => 2;
 
     public string TemplateKey => Key(id);
 
@@ -52,6 +62,8 @@ public class PlayernameTemplate : ITemplateRecord
         id = Int(c[0]);
         name = c[1];
     }
+
+    public string? CheckValues() => First(AtLeast(nameof(id), id, 1), NotEmpty(nameof(name), name));
 }
 
 public class PropTemplate : ITemplateRecord
@@ -59,6 +71,8 @@ public class PropTemplate : ITemplateRecord
     public int id;
     public string name = "";
     public string note = "";
+
+    public static int ColumnCount => 3;
 
     public string TemplateKey => Key(id);
 
@@ -69,6 +83,8 @@ public class PropTemplate : ITemplateRecord
         name = c[1];
         note = c[2];
     }
+
+    public string? CheckValues() => First(Prop(nameof(id), id), NotEmpty(nameof(name), name));
 }
 
 public class TimeraceTemplate : ITemplateRecord
@@ -76,6 +92,8 @@ public class TimeraceTemplate : ITemplateRecord
     public int id;
     public int interval;
     public int berlin;
+
+    public static int ColumnCount => 3;
 
     public string TemplateKey => Key(id);
 
@@ -86,6 +104,8 @@ public class TimeraceTemplate : ITemplateRecord
         interval = Int(c[1]);
         berlin = Int(c[2]);
     }
+
+    public string? CheckValues() => First(AtLeast(nameof(id), id, 1), AtLeast(nameof(interval), interval, 1), AtLeast(nameof(berlin), berlin, 0));
 }
 
 public class RobotTemplate : ITemplateRecord
@@ -93,6 +113,8 @@ public class RobotTemplate : ITemplateRecord
     public int id;
     public int section;
     public int result;
+
+    public static int ColumnCount => 3;
 
     public string TemplateKey => Key(id);
 
@@ -103,6 +125,8 @@ public class RobotTemplate : ITemplateRecord
         section = Int(c[1]);
         result = Int(c[2]);
     }
+
+    public string? CheckValues() => First(AtLeast(nameof(id), id, 1), AtLeast(nameof(section), section, 1), AtLeast(nameof(result), result, 0));
 }
 
 public class SkinTemplate : ITemplateRecord
@@ -125,6 +149,8 @@ public class SkinTemplate : ITemplateRecord
     /// <summary>List cell kind: 0 a skin cell, 1 a filler completing a row, 2 a header cell.</summary>
     public int Type { get; set; }
 
+    public static int ColumnCount => 8;
+
     public string TemplateKey => Key(id);
 
     public void ReadData(string line)
@@ -139,6 +165,10 @@ public class SkinTemplate : ITemplateRecord
         unlock_lv = Int(c[6]);
         year = c[7];
     }
+
+    public string? CheckValues() => First(Range(nameof(id), id, 1000, 5999), AtLeast(nameof(orderId), orderId, 0), AtLeast(nameof(equipOrderId), equipOrderId, 0),
+            AtLeast(nameof(cost_cnt), cost_cnt, 0), Range(nameof(cost_type), cost_type, 0, 1), Range(nameof(unlock_lv_type), unlock_lv_type, 1, 4),
+            AtLeast(nameof(unlock_lv), unlock_lv, 0));
 }
 
 public class RanksectionTemplate : ITemplateRecord
@@ -146,6 +176,8 @@ public class RanksectionTemplate : ITemplateRecord
     public int id;
     public int improve;
     public int decline;
+
+    public static int ColumnCount => 3;
 
     public string TemplateKey => Key(id);
 
@@ -156,6 +188,8 @@ public class RanksectionTemplate : ITemplateRecord
         improve = Int(c[1]);
         decline = Int(c[2]);
     }
+
+    public string? CheckValues() => First(AtLeast(nameof(id), id, 1), AtLeast(nameof(improve), improve, 0), AtLeast(nameof(decline), decline, 0));
 }
 
 public class RankrewardTemplate : ITemplateRecord
@@ -168,6 +202,8 @@ public class RankrewardTemplate : ITemplateRecord
     public int reward2;
     public int reward2count;
 
+    public static int ColumnCount => 5;
+
     public string TemplateKey => id;
 
     public void ReadData(string line)
@@ -179,6 +215,9 @@ public class RankrewardTemplate : ITemplateRecord
         reward2 = Int(c[3]);
         reward2count = Int(c[4]);
     }
+
+    public string? CheckValues() => First(NotEmpty(nameof(id), id), Prop(nameof(reward1), reward1), AtLeast(nameof(reward1count), reward1count, 0),
+            Prop(nameof(reward2), reward2), AtLeast(nameof(reward2count), reward2count, 0));
 }
 
 public class AnalyticTemplate : ITemplateRecord
@@ -190,6 +229,8 @@ public class AnalyticTemplate : ITemplateRecord
     public string AndroidWord = "";
     public bool necessary;
 
+    public static int ColumnCount => 4;
+
     public string TemplateKey => id;
 
     public void ReadData(string line)
@@ -200,6 +241,8 @@ public class AnalyticTemplate : ITemplateRecord
         AndroidWord = c[2];
         necessary = Bool(c[3]);
     }
+
+    public string? CheckValues() => NotEmpty(nameof(id), id);
 }
 
 /// <summary>A text in every language (not loaded at run time; the language files carry the texts).</summary>
@@ -210,6 +253,8 @@ public class LanguageTemplate : ITemplateRecord
     public string ms_MY = "", pl_PL = "", it_IT = "", sv_SE = "", th = "", tr_TR = "", vi = "", nl_NL = "", fi_FI = "";
     public string da_DK = "", el_GR = "", no_NO = "", hi_IN = "", fil = "", Bangla_bn_BD = "", Romanian_ro = "";
     public string Ukrainian_uk = "", Kazakh_kk = "", Czech_cs_CZ = "", rm = "", ar = "";
+
+    public static int ColumnCount => 33;
 
     public string TemplateKey => id;
 
@@ -223,4 +268,6 @@ public class LanguageTemplate : ITemplateRecord
         Bangla_bn_BD = c[26]; Romanian_ro = c[27]; Ukrainian_uk = c[28]; Kazakh_kk = c[29]; Czech_cs_CZ = c[30];
         rm = c[31]; ar = c[32];
     }
+
+    public string? CheckValues() => NotEmpty(nameof(id), id);
 }

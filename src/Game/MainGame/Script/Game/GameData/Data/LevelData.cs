@@ -78,6 +78,7 @@ public class RoadTemplate
     public bool IDR;
 
     /// <summary>Line index: the row of a Horizontal road, the column of a Vertical one.</summary>
+    [JsonProperty(Required = Required.Always)]
     public int LI;
 
     public GameAxis A;
@@ -92,11 +93,13 @@ public class CarTemplate
     /// <summary>Speed; not used.</summary>
     public float S;
 
+    [JsonProperty(Required = Required.Always)]
     public ForwardType SF;
 
     /// <summary>Length in cells ("CD" entries only).</summary>
     public int LEN;
 
+    [JsonProperty(Required = Required.Always)]
     public MoveType MT;
 }
 
@@ -105,6 +108,7 @@ public class TrafficLightTemplate
 {
     public int[]? LOC;
 
+    [JsonProperty(Required = Required.Always)]
     public ForwardType SF;
 }
 

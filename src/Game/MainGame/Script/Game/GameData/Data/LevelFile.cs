@@ -26,6 +26,12 @@ public static class LevelFile
         DateParseHandling = DateParseHandling.None,
     });
 
+    /// <summary>
+    /// The text of a level file, read only when it is a regular file of at most <see cref="MaxTextLength"/>
+    /// bytes (throws <see cref="FileRefusedException"/> otherwise, an <see cref="IOException"/>).
+    /// </summary>
+    public static string ReadText(string path) => SafeFile.ReadAllText(path, MaxTextLength);
+
     /// <summary>Parses and checks a level; logs the reason and returns null when it cannot be used.</summary>
     public static LevelData? Read(string? json, string source)
     {
@@ -68,6 +74,17 @@ public static class LevelFile
         {
             using var reader = new JsonTextReader(new StringReader(json));
             level = Serializer.Deserialize<LevelData>(reader);
+            if (level is not null && TrailingText(reader) is { } where)
+            {
+                level = null;
+                error = "text after the level object " + where;
+                return false;
+            }
+        }
+        catch (JsonSerializationException e) when (e.Message.StartsWith("Required property", StringComparison.Ordinal))
+        {
+            error = "a required key is missing: " + e.Message;
+            return false;
         }
         catch (JsonException e)
         {
@@ -95,6 +112,23 @@ public static class LevelFile
         return true;
     }
 
+    // Where the first token after the level object is ("at line 1, position 12"), or null when only blanks follow.
+    private static string? TrailingText(JsonTextReader reader)
+    {
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType != JsonToken.Comment) return At(reader);
+            return null;
+        }
+        catch (JsonReaderException)
+        {
+            return At(reader);
+        }
+    }
+
+    private static string At(JsonTextReader reader) => F("at line {0}, position {1}", reader.LineNumber, reader.LinePosition);
+
     /// <summary>The first rule the level breaks, or null when it can be built and played.</summary>
     public static string? Validate(LevelData level)
     {
@@ -118,16 +152,26 @@ public static class LevelFile
         }
 
         string? e;
+        // Which cells carry a road running along x (horizontal) and along y (vertical).
+        var alongX = new bool[w, h];
+        var alongY = new bool[w, h];
         for (int i = 0; i < level.RT.Count; i++)
         {
             var road = level.RT[i];
             if (road is null) return F("\"RT\"[{0}] is null", i);
             if (road.A is not (GameAxis.Horizontal or GameAxis.Vertical)) return F("\"RT\"[{0}] has axis \"A\" {1} (1 or 2)", i, (int)road.A);
+            bool horizontal = road.A == GameAxis.Horizontal;
+            int lines = horizontal ? h : w;
+            if (road.LI < 0 || road.LI >= lines)
+                return F("\"RT\"[{0}] has line index \"LI\" {1} (0 to {2})", i, road.LI, lines - 1);
             if (road.RB is null) return F("\"RT\"[{0}] has no cells \"RB\"", i);
             for (int k = 0; k < road.RB.Count; k++)
             {
                 if ((e = CheckCell(road.RB[k], w, h, "RT", i, "RB", k)) is not null) return e;
                 var cell = LevelCells.ToCell(road.RB[k]);
+                if ((horizontal ? cell.y : cell.x) != road.LI)
+                    return F("\"RT\"[{0}].\"RB\"[{1}] {2} is off the road's {3} {4} (\"LI\")", i, k, cell, horizontal ? "row" : "column", road.LI);
+                (horizontal ? alongX : alongY)[cell.x, cell.y] = true;
                 var record = level.BD[cell.x][cell.y];
                 if (record is null) return F("road cell {0} has no record in \"BD\"", cell);
                 if (record.L is not { Length: >= 2 } || record.L[0] != cell.x || record.L[1] != cell.y)
@@ -153,6 +197,16 @@ public static class LevelFile
         if ((e = CheckCars(level.FTD, "FTD", w, h, null)) is not null) return e;
         if ((e = CheckCars(level.ABD, "ABD", w, h, null)) is not null) return e;
         if ((e = CheckCars(level.STD, "STD", w, h, null)) is not null) return e;
+
+        var heads = new HashSet<Vector2Int>();
+        foreach (var car in level.CD) heads.Add(LevelCells.ToCell(car.LC));
+        for (int i = 0; i < level.SFD.Count; i++)
+        {
+            var sf = level.SFD[i];
+            if (!heads.Contains(LevelCells.ToCell(sf.FL))) return F("\"SFD\"[{0}].\"FL\" {1} holds no \"CD\" vehicle", i, LevelCells.ToCell(sf.FL));
+            if (!heads.Contains(LevelCells.ToCell(sf.SL))) return F("\"SFD\"[{0}].\"SL\" {1} holds no \"CD\" vehicle", i, LevelCells.ToCell(sf.SL));
+        }
+        if ((e = CheckBodies(level, w, h, alongX, alongY)) is not null) return e;
 
         for (int i = 0; i < level.TLT.Count; i++)
         {
@@ -187,6 +241,39 @@ public static class LevelFile
                 return F("\"{0}\"[{1}] has length \"LEN\" {2} (1 to {3})", key, i, car.LEN, MaxBoardSide);
         }
         return null;
+    }
+
+    // Every cell a vehicle covers (its head and the cells behind it) lies on the board on a road running along
+    // its facing; a stone stands on a road cell.
+    private static string? CheckBodies(LevelData level, int w, int h, bool[,] alongX, bool[,] alongY)
+    {
+        foreach (var v in LevelVehicles.Enumerate(level))
+        {
+            var head = LevelCells.ToCell(v.Template.LC);
+            var step = ZeltraTool.ForwardToVector2Int(v.Template.SF);
+            bool horizontal = step.y == 0;
+            for (int k = 0; k < v.Length; k++)
+            {
+                var cell = new Vector2Int(head.x - step.x * k, head.y - step.y * k);
+                if (!OnBoard(cell.x, cell.y, w, h))
+                    return F("{0} of length {1} runs off the {2} x {3} board at {4}", Quoted(v.Label), v.Length, w, h, cell);
+                bool onRoad = v.Kind == BoardOccupantKind.Stone
+                    ? alongX[cell.x, cell.y] || alongY[cell.x, cell.y]
+                    : (horizontal ? alongX : alongY)[cell.x, cell.y];
+                if (!onRoad)
+                    return v.Kind == BoardOccupantKind.Stone
+                        ? F("{0} stone at {1} is not on a road", Quoted(v.Label), cell)
+                        : F("{0} cell {1} is not on a {2} road along its facing {3}", Quoted(v.Label), cell, horizontal ? "horizontal" : "vertical", v.Template.SF);
+            }
+        }
+        return null;
+    }
+
+    // "CD[3]" as the other messages write it: "\"CD\"[3]".
+    private static string Quoted(string label)
+    {
+        int bracket = label.IndexOf('[');
+        return bracket < 0 ? label : "\"" + label[..bracket] + "\"" + label[bracket..];
     }
 
     private static string? CheckWalks(List<SideWalkTemplate> walks, string key, int w, int h)

@@ -1,4 +1,5 @@
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 using static Zeltra.Game.LevelConfig;
 
 namespace Zeltra.Game.Tests.LevelFlow;
@@ -261,12 +262,26 @@ public sealed class LoaderTests : GameTestBase
         Assert.Equal([15, 20, 25, 35, 45], ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard].Take(5).Select(c => c.UnlockLevelIndex));
     }
 
-    [Fact]
-    public void A_count_file_that_is_not_a_plain_file_is_refused()
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("folder")]
+    public void A_count_file_or_pack_level_that_is_not_a_small_regular_file_is_refused_without_reading(string kind)
     {
-        UseStore();
-        Directory.CreateDirectory(GameConfig.LevelPath + AbsLoaderInstance.CountFileName);
+        var store = UseStore();
+        SpecialFiles.Place(kind, GameConfig.LevelPath + AbsLoaderInstance.CountFileName);
         Assert.IsType<InternalLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
+
+        var countFile = GameConfig.LevelPath + AbsLoaderInstance.CountFileName;
+        if (Directory.Exists(countFile)) Directory.Delete(countFile, true);
+        else File.Delete(countFile);
+        LevelTexts.WritePack("{}");
+        SpecialFiles.Place(kind, Path.Combine(GameConfig.LevelPath, "Small", "1.txt"));
+        AbsLoaderInstance.Instance.TrySetHotUpdateLvData();
+        Assert.IsType<HotUpdateLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
+        LevelManager.Instance.InitLevelData(121);
+        Assert.NotNull(LevelManager.Instance.CurLevelData);
+        Assert.Equal(["level_small/1"], store.Reads);
     }
 }
 

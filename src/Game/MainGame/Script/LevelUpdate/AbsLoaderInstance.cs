@@ -69,7 +69,7 @@ public class AbsLoaderInstance : Singleton<AbsLoaderInstance>, IDisposable
     {
         var folder = GameConfig.LevelPath;
         var countPath = folder + CountFileName;
-        if (!Directory.Exists(folder) || !File.Exists(countPath)) return;
+        if (!Directory.Exists(folder) || SafeFile.KindOf(countPath) == FileKind.Missing) return;
         var text = ReadPackText(countPath, MaxCountFileLength);
         if (text is null) return;
         var config = ParseCountConfig(text, out var error);
@@ -129,30 +129,23 @@ public class AbsLoaderInstance : Singleton<AbsLoaderInstance>, IDisposable
     }
 
     /// <summary>
-    /// The text of a file of the level folder, read only when it is a plain file no longer than
+    /// The text of a file of the level folder, read only when it is a regular file no longer than
     /// <paramref name="cap"/> bytes; null (logged) otherwise.
     /// </summary>
     internal static string? ReadPackText(string path, long cap)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Log.Error(AbsLoader.LogTag, path + " is missing");
-                return null;
-            }
-            if ((info.Attributes & (FileAttributes.Device | FileAttributes.Directory)) != 0 || info.Length > cap)
-            {
-                Log.Error(AbsLoader.LogTag, $"{path} refused: not a plain file of at most {cap} bytes");
-                return null;
-            }
-            return File.ReadAllText(path);
+            return SafeFile.ReadAllText(path, cap);
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Error(AbsLoader.LogTag, path + " is missing");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error(AbsLoader.LogTag, $"{path} unreadable: {e.Message}");
-            return null;
+            Log.Error(AbsLoader.LogTag, $"{path} not read: {e.Message}");
         }
+        return null;
     }
 }

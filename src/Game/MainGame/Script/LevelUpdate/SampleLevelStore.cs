@@ -28,9 +28,9 @@ public sealed class SampleLevelStore : ILevelStore
         var path = ContentFolder.Combine("Levels/" + files[number % files.Length]);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return File.Exists(path) ? LevelFile.ReadText(path) : null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error(AbsLoader.LogTag, $"{path} unreadable: {e.Message}");
             return null;

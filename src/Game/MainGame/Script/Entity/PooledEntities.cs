@@ -76,9 +76,13 @@ public class ManualRoadEntity : Behaviour
 {
 }
 
-/// <summary>The reward icon that flies to its counter.</summary>
+/// <summary>The reward icon that flies to its counter: an icon, or a skeletal coin, under a canvas group for its alpha.</summary>
 public class RTFlyProp : Behaviour, IPoolable
 {
+    public Engine.UI.CanvasGroup? CanvasGroup;
+    public ImgBase? ImgIcon;
+    public Engine.UI.SkeletonGraphic? SkeletonGraphic;
+
     public void Recycle()
     {
         if (!IsAlive(this)) return;

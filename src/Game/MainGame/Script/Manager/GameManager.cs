@@ -135,6 +135,9 @@ public partial class GameManager : VeskSingleton<GameManager>
 
     private static void ShowLevelMissingToast() => Log.Warn(Tag, "toast: " + LevelMissingText);
 
+    /// <summary>Leaves the running level (the mode controller's clean-up comes with the level flow).</summary>
+    public void StopGame() => VeskLog.StaticLog(Tag, "StopGame " + CurGameType);
+
     /// <summary>
     /// When logged in to the cloud save, reads the cloud record. A failed read changes nothing; reconciling a
     /// record with the local progress comes with the cloud save's sync rule, so nothing is uploaded here.

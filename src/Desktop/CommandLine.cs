@@ -43,6 +43,9 @@ public sealed class CommandLine
     /// <summary>The board gallery clicks this vehicle once the board stands (--select).</summary>
     public int? Select { get; private set; }
 
+    /// <summary>The board gallery arms the balloon at the start (--balloon).</summary>
+    public bool Balloon { get; private set; }
+
     /// <summary>The ui gallery's page (--page).</summary>
     public string? Page { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class CommandLine
         new("--level", "FILE", "the board scene's level", static (c, v) => c.Level = v),
         new("--ring", null, "the board scene builds the ring board", static (c, _) => c.Ring = true),
         new("--select", "N", "the board scene clicks vehicle N", static (c, v) => c.Select = ParseCount("--select", v, 0)),
+        new("--balloon", null, "the board scene arms the balloon", static (c, _) => c.Balloon = true),
         new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName}) or the widget gallery's ({string.Join(", ", Galleries.WidgetGallery.Pages)})", static (c, v) => c.Page = ParsePage(v)),
         new("--show", "NAME", $"the widget gallery opens {string.Join(", ", Galleries.WidgetGallery.Shows)}", static (c, v) => c.Show = ParseShow(v)),
         new("--rtl", null, "the widget gallery mirrors its texts right to left", static (c, _) => c.Rtl = true),

@@ -107,6 +107,16 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
         return sum;
     }
 
+    /// <summary>The first hard challenge that unlocks exactly at the current highest level and is still locked; -1 when none.</summary>
+    public int GetHardLevelWithUnlock()
+    {
+        var hard = ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard);
+        if (hard is null) return -1;
+        foreach (var c in hard)
+            if (c.UnlockLevelIndex == StatusUtil.HighestLevelIndex && c.ChallengeStatus == Status.Lock) return c.Index;
+        return -1;
+    }
+
     /// <summary>
     /// Records the end of a challenge level: a win is counted; a level already Completed stays so, any
     /// other becomes Completed or Failed (in the list and, when open, the database).

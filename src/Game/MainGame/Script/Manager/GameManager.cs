@@ -133,10 +133,11 @@ public partial class GameManager : VeskSingleton<GameManager>
     /// <summary>The toast of a level that could not be loaded.</summary>
     public const string LevelMissingText = "This level could not be loaded.";
 
-    private static void ShowLevelMissingToast() => Log.Warn(Tag, "toast: " + LevelMissingText);
-
-    /// <summary>Leaves the running level (the mode controller's clean-up comes with the level flow).</summary>
-    public void StopGame() => VeskLog.StaticLog(Tag, "StopGame " + CurGameType);
+    private static void ShowLevelMissingToast()
+    {
+        Log.Warn(Tag, "toast: " + LevelMissingText);
+        ToastManager.Instance.ShowToast(LevelMissingText);
+    }
 
     /// <summary>
     /// When logged in to the cloud save, reads the cloud record. A failed read changes nothing; reconciling a

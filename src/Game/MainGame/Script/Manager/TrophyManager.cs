@@ -35,6 +35,9 @@ public class TrophyManager : VeskSingleton<TrophyManager>
         SqliteService.Instance.DeleteDataAll<PlayerDbData>();
     }
 
+    /// <summary>The player's 0-based place in the league ranking; 0 while the player has no league entry (the ranking comes with the league).</summary>
+    public int GetPlayerRankIndex() => 0;
+
     /// <summary>The player's league, 1 to 6.</summary>
     public int TrophyIndex => Math.Clamp(StatusUtil.TrophyIndex, 1, LeagueCount);
 

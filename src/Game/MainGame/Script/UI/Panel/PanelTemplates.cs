@@ -16,6 +16,9 @@ public static class PanelTemplates
         (typeof(PanelPopCommon), PanelPopCommon.BuildTemplate),
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
+        (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
+        (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
+        (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
     ];
 
     public static void RegisterAll()

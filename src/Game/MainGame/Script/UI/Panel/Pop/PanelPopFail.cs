@@ -115,13 +115,13 @@ public class PanelPopFail : UIPanel
     /// <summary>A card with the question, the continue button and the try-again text under it.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopFail>(new Vector2(900, 820), out _, out var pop);
+        var panel = PanelFrames.BuildPop<PanelPopFail>(new Vector2(900, 920), out _, out var pop);
         var card = (RectTransform)pop.Transform;
         var content = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 560), new Vector2(0.5f, 1f), new Vector2(0, -440));
         WidgetTemplates.Text(WidgetTemplates.Rect("TextAddMoves", content, new Vector2(760, 220), new Vector2(0.5f, 1f), new Vector2(0, -130)),
             FontType.TextMid, ColorType.TextMain);
         WidgetTemplates.Button(content, "BtnContinue", BtnType.BtnIconMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 130));
-        var replayRect = WidgetTemplates.Rect("TextReplay", card, new Vector2(500, 110), new Vector2(0.5f, 0f), new Vector2(0, 90));
+        var replayRect = WidgetTemplates.Rect("TextReplay", card, new Vector2(500, 110), new Vector2(0.5f, 0f), new Vector2(0, 85));
         var replay = WidgetTemplates.Text(replayRect, FontType.TextMid, ColorType.TextVice);
         replay._rayCastTarget = true;
         replay.RaycastTarget = true;

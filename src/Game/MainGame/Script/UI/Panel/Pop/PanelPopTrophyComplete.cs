@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
@@ -23,7 +23,7 @@ public class PanelPopTrophyComplete : UIPanel
 
     public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
-    public TextBase? TextCoin;
+    public RTProp? RTCoin;
     public BtnCommon? BtnContinue;
 
     public PanelPopTrophyCompleteData Data => _data ??= new PanelPopTrophyCompleteData();
@@ -34,7 +34,7 @@ public class PanelPopTrophyComplete : UIPanel
     {
         PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
-        TextCoin = Bind<TextBase>(PopPath + "/TextCoin");
+        RTCoin = Bind<RTProp>(PopPath + "/RTCoin");
         BtnContinue = Bind<BtnCommon>(PopPath + "/BtnContinue");
     }
 
@@ -45,8 +45,8 @@ public class PanelPopTrophyComplete : UIPanel
         PanelPopBase?.BtnClose?.GameObject.SetActive(false);
         PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_complete);
         int coins = Coins;
-        TextCoin?.GameObject.SetActive(coins > 0);
-        TextCoin?.SetText("+" + coins.ToString(CultureInfo.InvariantCulture));
+        RTCoin?.GameObject.SetActive(coins > 0);
+        if (coins > 0) RTCoin?.Init(GEnum.Prop.Coin, coins, false);
         BtnContinue?.TextTitle?.LocalizationText(GLanguageKey.common_next);
         BtnContinue?.OnClick.RemoveAllListeners();
         BtnContinue?.OnClick.AddListener(OnBtnContinueClick);
@@ -84,7 +84,7 @@ public class PanelPopTrophyComplete : UIPanel
     {
         PanelBase = null;
         PanelPopBase = null;
-        TextCoin = null;
+        RTCoin = null;
         BtnContinue = null;
         _data = null;
     }
@@ -92,10 +92,13 @@ public class PanelPopTrophyComplete : UIPanel
     /// <summary>A card with the level's coins and the continue button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopTrophyComplete>(new Vector2(900, 700), out _, out var pop);
+        var panel = PanelFrames.BuildPop<PanelPopTrophyComplete>(new Vector2(900, 820), out _, out var pop);
         var card = (RectTransform)pop.Transform;
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextCoin", card, new Vector2(700, 160), new Vector2(0.5f, 1f), new Vector2(0, -320)),
-            FontType.TitleLargeOutline, ColorType.PrimaryVice);
+        var coin = TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card);
+        coin.Name = "RTCoin";
+        var coinRect = (RectTransform)coin.Transform;
+        coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(0.5f, 1f);
+        coinRect.AnchoredPosition = new Vector2(0, -320);
         WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
         return panel.GameObject;
     }

@@ -60,7 +60,7 @@ public sealed class GameSceneTests : LevelRunTestBase
         Assert.False(Game.IsClockRunning);
         Assert.False(UIManager.Instance.PointHolder!.Enabled);
         Assert.DoesNotContain("stage_start", Events);
-        Assert.Contains(LogLines, l => l.Message.Contains(GameManager.LevelMissingText, StringComparison.Ordinal));
+        Assert.Equal(GameManager.LevelMissingText, ToastManager.Instance.Toast?.TextContent?.Text);
         Assert.Equal(4, StatusUtil.CurrentLevelIndex);
     }
 }

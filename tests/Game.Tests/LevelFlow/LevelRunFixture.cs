@@ -34,6 +34,7 @@ public abstract class LevelRunTestBase : GameTestBase
         GameScenes.Register(new BuildSwitches { Product = false, ShowAd = false });
         UIKit.InitPointHolder();
         TemplateService.Instance.Init();
+        LanguageService.Instance.Init();
         GameManager.Instance.Init();
     }
 

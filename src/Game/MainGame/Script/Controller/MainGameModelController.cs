@@ -213,27 +213,7 @@ public class MainGameModelController : GameModelController
     /// Won when no vehicle is left; lost when vehicles are left without steps from main level index 10 on.
     /// The end is reported once every move has ended, with pointer input off meanwhile.
     /// </summary>
-    public override void OnCheckGameComplete()
-    {
-        if (!IsPlaying() || carSystem is null) return;
-        bool won = !carSystem.HasCar();
-        bool lost = !won && StepCount <= 0 && StatusUtil.CurrentLevelIndex >= 10;
-        if (!won && !lost) return;
-        _playerState = PlayerState.WaitingComplete;
-        var service = MonoService.Instance;
-        service?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
-        UIKit.SetPointEnable(false);
-        if (service is not null) service.AddCoroutines(CoroutineConfig.WAIT_COMPLETE_COR, WaitComplete(won));
-        else Flows.Start(WaitComplete(won));
-    }
-
-    private IEnumerator WaitComplete(bool won)
-    {
-        while (_animationFlag > 0) yield return null;
-        UIKit.SetPointEnable(true);
-        if (_playerState != PlayerState.Waiting)
-            GameManager.Instance.CompleteGame(won, won ? FailType.GameOver : FailType.OutOffMoves);
-    }
+    public override void OnCheckGameComplete() => CheckBoardAndStepsEnd();
 
     public override void OnBallonUse()
     {
@@ -250,13 +230,7 @@ public class MainGameModelController : GameModelController
 
     public override void OnStepFail()
     {
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
-        param["com_cup"] = StatusUtil.Trophy;
-        param["com_league_num"] = TrophyManager.Instance.GetPlayerRankIndex();
-        AnalyticService.Instance.LogEvent(GAnalyticKey.step_add_use, param);
+        AnalyticService.Instance.LogEvent(GAnalyticKey.step_add_use, StepEventParams());
         carSystem?.ResetCars(CarType.Ambulance);
     }
 
@@ -287,13 +261,7 @@ public class MainGameModelController : GameModelController
     /// <summary>Replay: reported, taps on, no move left counted, and the same level started on a clean board.</summary>
     public override void OnGameRestart()
     {
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
-        param["com_cup"] = StatusUtil.Trophy;
-        param["com_league_num"] = TrophyManager.Instance.GetPlayerRankIndex();
-        AnalyticService.Instance.LogEvent(GAnalyticKey.retry_add_use, param);
+        AnalyticService.Instance.LogEvent(GAnalyticKey.retry_add_use, StepEventParams());
         SetActive(true);
         _animationFlag = 0;
         CleanData();

@@ -41,8 +41,10 @@ public sealed class LevelRunTests : LevelRunTestBase
     {
         Levels(TwoFreeCars);
         At(4);
+        StatusUtil.CurLevelFailTimes = 2;
         EnterGameScene();
 
+        Assert.Equal(0, StatusUtil.CurLevelFailTimes);
         Assert.Equal(2, Main.carSystem!.CarBuffer.Count);
         Assert.All(Main.carSystem.CarBuffer, c => Assert.Same(Game.CarBoard, c.Transform.Parent));
         Assert.Equal(PlayerState.Playing, Main.GetPlayerState());

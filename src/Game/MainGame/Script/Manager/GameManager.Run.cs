@@ -22,7 +22,7 @@ public partial class GameManager
     public void InitGame(GameType gameType, int index)
     {
         GameTime = 0f;
-        StatusUtil.CurLevelFailTimes = 0;
+        if (StatusUtil.CurLevelFailTimes != 0) StatusUtil.CurLevelFailTimes = 0;
         CurGameType = gameType;
         CurController?.CleanData();
         bool main = gameType is GameType.Main or GameType.ChallengeHard;

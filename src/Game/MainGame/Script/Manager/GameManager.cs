@@ -64,8 +64,6 @@ public partial class GameManager : VeskSingleton<GameManager>
         EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(OnFirebaseFetchSuccess);
     }
 
-    /// <summary>Registers the level flow's developer actions (the clear-data and daily-reward actions come with the developer tools).</summary>
-    public void InitCheatAction() { }
 
     /// <summary>The way home: the level clock stops (the home screens' popups come with the home-entry flow).</summary>
     private void EnterManual(GEvent_Manul_Enter e) => StopClock();

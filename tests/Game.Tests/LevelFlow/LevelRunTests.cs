@@ -196,6 +196,25 @@ public sealed class LevelRunTests : LevelRunTestBase
     }
 
     [Fact]
+    public void A_replay_after_a_pedestrian_hit_has_the_walker_walk_upright_again()
+    {
+        Levels(LevelTexts.Small);
+        At(4);
+        EnterGameScene();
+        var walker = Main.blockSystem!.PersonBuffer.Single();
+        var model = walker.Transform.FindDeep("Model")!;
+        walker.GetAnimator()!.Play("die");
+        Host.StepSeconds(0.6f);
+        Assert.True(Math.Abs(model.LocalEulerAngles.X) > 45f);
+
+        Game.RestartGame();
+        Host.StepSeconds(1f);
+        walker = Main.blockSystem.PersonBuffer.Single();
+        model = walker.Transform.FindDeep("Model")!;
+        Assert.InRange(model.LocalEulerAngles.X, -1f, 1f);
+    }
+
+    [Fact]
     public void A_level_left_while_a_car_drives_off_and_played_again_is_not_held_by_the_old_move()
     {
         Levels(TwoFreeCars);

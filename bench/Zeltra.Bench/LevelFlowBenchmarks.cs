@@ -21,7 +21,7 @@ public class LevelFlowNextBenchmarks
     /// <summary>A built-in store whose every main file is the largest level.</summary>
     private sealed class LargeStore(string text) : ILevelStore
     {
-        public string? LoadText(string bundleName, string fileName) => text;
+        public string? LoadText(string bundleName, int fileNumber) => text;
 
         public int Count(string bundleName) => 1;
     }

@@ -5,13 +5,13 @@ namespace Zeltra.Game.Tests.LevelFlow;
 /// <summary>A built-in store in memory: every group holds <see cref="Files"/> copies of one level text; reads are noted.</summary>
 public sealed class MemoryLevelStore : ILevelStore
 {
-    public readonly Dictionary<string, Dictionary<string, string>> Groups = new(StringComparer.OrdinalIgnoreCase);
+    public readonly Dictionary<string, Dictionary<int, string>> Groups = new(StringComparer.OrdinalIgnoreCase);
     public readonly List<string> Reads = new();
 
-    public string? LoadText(string bundleName, string fileName)
+    public string? LoadText(string bundleName, int fileNumber)
     {
-        Reads.Add(bundleName + "/" + fileName);
-        return Groups.TryGetValue(bundleName, out var g) && g.TryGetValue(fileName, out var text) ? text : null;
+        Reads.Add(BuiltinLevelStore.SourceName(bundleName, fileNumber));
+        return Groups.TryGetValue(bundleName, out var g) && g.TryGetValue(fileNumber, out var text) ? text : null;
     }
 
     public int Count(string bundleName) => Groups.TryGetValue(bundleName, out var g) ? g.Count : 0;
@@ -19,8 +19,8 @@ public sealed class MemoryLevelStore : ILevelStore
     /// <summary>Group <paramref name="bundle"/> with files 0 .. count-1, each the given level text.</summary>
     public MemoryLevelStore With(string bundle, int count, string text)
     {
-        var g = new Dictionary<string, string>();
-        for (int i = 0; i < count; i++) g[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] = text;
+        var g = new Dictionary<int, string>();
+        for (int i = 0; i < count; i++) g[i] = text;
         Groups[bundle] = g;
         return this;
     }

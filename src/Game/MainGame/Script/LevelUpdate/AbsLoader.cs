@@ -33,46 +33,17 @@ public abstract class AbsLoader : ILvDataLoader, IRoadTripLvDataLoader
     /// </summary>
     public virtual int GetRealIndex(LevelConfig.LevelType levelType, int levelIndex)
     {
-        if (levelType == LevelConfig.LevelType.Default) return levelIndex;
-        if (levelType == LevelConfig.LevelType.Test)
-        {
-            int tests = GetTestLevelCount();
-            return tests > 0 ? Mod(levelIndex, tests) : levelIndex;
-        }
-        var rule = LevelConfig.levelTypeLoopRule;
-        int loopLength = LevelConfig.StepsLoopArray.Length;
-        int offset = levelIndex - Config.MaxDefaultLevel;
-        int loops = offset / loopLength;
-        int pos = offset - loopLength * loops;
-        int perLoop = levelType == LevelConfig.LevelType.Small ? 6 : 2;
-        int n = perLoop * loops;
-        for (int j = 0; j < pos; j++)
-            if (rule[j] == levelType) n++;
-        int count = levelType switch
-        {
-            LevelConfig.LevelType.Small => Config.MaxSmallLevel,
-            LevelConfig.LevelType.Large => Config.MaxLargeLevel,
-            LevelConfig.LevelType.Visual => Config.MaxVisualLevel,
-            _ => 0,
-        };
-        return Wrap(n, count);
+        if (levelType != LevelConfig.LevelType.Test) return LevelConfig.GetRealIndex(levelType, levelIndex, Config);
+        int tests = GetTestLevelCount();
+        return tests > 0 ? Mod(levelIndex, tests) : levelIndex;
     }
 
     /// <summary>0 in the authored block; after it 2 for odd and 1 for even indices.</summary>
-    public virtual int GetDifficultyIndex(int curLevelIndex)
-    {
-        if (curLevelIndex < Config.MaxDefaultLevel) return 0;
-        return curLevelIndex % 2 != 0 ? 2 : 1;
-    }
+    public virtual int GetDifficultyIndex(int curLevelIndex) => LevelConfig.GetDifficultyIndex(curLevelIndex, Config.MaxDefaultLevel);
 
     /// <summary>Test under the build's test-level switch; the authored block; else the 10-level rotation.</summary>
-    public virtual LevelConfig.LevelType GetLevelType(int levelIndex)
-    {
-        if (TestManager.Instance is { useTestLevel: true }) return LevelConfig.LevelType.Test;
-        if (levelIndex < Config.MaxDefaultLevel) return LevelConfig.LevelType.Default;
-        var rule = LevelConfig.levelTypeLoopRule;
-        return rule[Mod(levelIndex - Config.MaxDefaultLevel, rule.Length)];
-    }
+    public virtual LevelConfig.LevelType GetLevelType(int levelIndex) =>
+        TestManager.Instance is { useTestLevel: true } ? LevelConfig.LevelType.Test : LevelConfig.GetLevelType(levelIndex, Config.MaxDefaultLevel);
 
     public abstract string GetLvPathName(LevelConfig.RoadTripLevelType levelType);
 
@@ -83,34 +54,20 @@ public abstract class AbsLoader : ILvDataLoader, IRoadTripLvDataLoader
     /// </summary>
     public virtual int GetRealIndex(LevelConfig.RoadTripLevelType levelType, int levelIndex)
     {
-        var (n, count) = levelType switch
+        int n = levelType switch
         {
-            LevelConfig.RoadTripLevelType.Tutorial => (StatusUtil.RoadTripDefaultLevelIndex, TripConfig.RoadTrip_MaxTutorial),
-            LevelConfig.RoadTripLevelType.Boss => (StatusUtil.RoadTripBossLevelIndex, TripConfig.RoadTrip_MaxBoss),
-            LevelConfig.RoadTripLevelType.Easy => (StatusUtil.RoadTripEasyLevelIndex, TripConfig.RoadTrip_MaxEasy),
-            LevelConfig.RoadTripLevelType.Hard => (StatusUtil.RoadTripHardLevelIndex, TripConfig.RoadTrip_MaxHard),
-            LevelConfig.RoadTripLevelType.Middle => (StatusUtil.RoadTripMiddleLevelIndex, TripConfig.RoadTrip_MaxMiddle),
-            _ => (levelIndex, 0),
+            LevelConfig.RoadTripLevelType.Tutorial => StatusUtil.RoadTripDefaultLevelIndex,
+            LevelConfig.RoadTripLevelType.Boss => StatusUtil.RoadTripBossLevelIndex,
+            LevelConfig.RoadTripLevelType.Easy => StatusUtil.RoadTripEasyLevelIndex,
+            LevelConfig.RoadTripLevelType.Hard => StatusUtil.RoadTripHardLevelIndex,
+            LevelConfig.RoadTripLevelType.Middle => StatusUtil.RoadTripMiddleLevelIndex,
+            _ => levelIndex,
         };
-        return Wrap(n, count);
+        return LevelConfig.Wrap(n, TripConfig.CountOf(levelType));
     }
 
     /// <summary>The number of levels of the developer test group.</summary>
     public virtual int GetTestLevelCount() => 0;
-
-    /// <summary>
-    /// Ordinal <paramref name="n"/> of a group of <paramref name="count"/> files: in order on the first
-    /// pass, then (seed of the pass × (r + 1)) mod count, so each pass visits the files in another order.
-    /// </summary>
-    public static int Wrap(int n, int count)
-    {
-        if (count <= 0) return n;
-        int r = n % count;
-        int q = n / count;
-        if (q < 1) return r;
-        var seeds = LevelConfig.RandomSeed;
-        return (int)((long)seeds[q % seeds.Length] * (r + 1) % count);
-    }
 
     private static int Mod(int value, int m) => ((value % m) + m) % m;
 

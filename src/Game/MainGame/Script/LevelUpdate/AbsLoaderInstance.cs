@@ -20,7 +20,7 @@ public class AbsLoaderInstance : Singleton<AbsLoaderInstance>, IDisposable
     private static readonly Dictionary<Type, AbsLoader> _absLoaderDict = new();
 
     /// <summary>The store of the built-in groups; tests replace it before the first use.</summary>
-    public static Func<ILevelStore> BuiltinStore = static () => new SampleLevelStore();
+    public static Func<ILevelStore> BuiltinStore = static () => new ContentLevelStore();
 
     private static readonly Func<ILevelStore> DefaultBuiltinStore = BuiltinStore;
 

@@ -173,14 +173,18 @@ public partial class GameManager
         }
     }
 
-    /// <summary>A won level is counted and advances its reader; the after-level flow starts.</summary>
+    /// <summary>
+    /// A won level is counted and advances its reader; the after-level flow of the main line starts. A mode
+    /// without that flow (the board gallery's) closes its board at once.
+    /// </summary>
     private void GameWin()
     {
         StatusUtil.LevelComplete += 1;
         if (CurGameType == GameType.ChallengeHard) _challengeStatus = ChallengeManager.Instance.CurChallengeLevelData?.ChallengeStatus ?? ChallengeManager.Status.Unlock;
         else curLevelManager?.GameComplete();
         RemoteAnalyticsManager.Instance.OnCompleteLevelCountChange?.Invoke(StatusUtil.LevelComplete);
-        StartFlow(CoroutineConfig.COMPLETE_COR, GameCompleteFlow());
+        if (CurController is MainGameModelController) StartFlow(CoroutineConfig.COMPLETE_COR, GameCompleteFlow());
+        else CurController?.OnGameEnd(true);
     }
 
     private static void StartFlow(int id, IEnumerator flow)

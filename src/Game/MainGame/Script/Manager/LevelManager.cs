@@ -1,4 +1,3 @@
-using System.Globalization;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -87,31 +86,8 @@ public class LevelManager : VeskSingleton<LevelManager>, ILevelReader
     /// steps of the step table (or of the loop past it) and one for traffic lights; then every motorbike,
     /// fuel tanker, school car and ambulance.
     /// </summary>
-    public int GetStepCount(GameType type, LevelData data)
-    {
-        int s = data.CD?.Count ?? 0;
-        if (type == GameType.ChallengeHard) s += 1;
-        if (type == GameType.Main)
-        {
-            int index = StatusUtil.CurrentLevelIndex;
-            var table = TemplateService.Instance.GetLevelstepsTemplate();
-            if (index < table.Count)
-            {
-                if (table.TryGetValue((index + 1).ToString(CultureInfo.InvariantCulture), out var row)) s += row.stepsadd;
-            }
-            else
-            {
-                var loop = LevelConfig.StepsLoopArray;
-                s += loop[(index - table.Count) % loop.Length];
-            }
-            if (data.TLT is { Count: > 0 }) s += 1;
-        }
-        s += data.MBD?.Count ?? 0;
-        s += data.FTD?.Count ?? 0;
-        s += data.STD?.Count ?? 0;
-        s += data.ABD?.Count ?? 0;
-        return s;
-    }
+    public int GetStepCount(GameType type, LevelData data) =>
+        LevelConfig.GetStepCount(type, data, StatusUtil.CurrentLevelIndex, TemplateService.Instance.GetLevelstepsTemplate());
 
     /// <summary>True for the journey-gift levels 10, 20, 30, ... (1-based level numbers).</summary>
     public bool CheckGiftLevel(int index) => index > 9 && (index - 10) % 10 == 0;
@@ -139,40 +115,20 @@ public class LevelManager : VeskSingleton<LevelManager>, ILevelReader
         return UIController.TopController().PushPanel<PanelPopGuide>(UILevel.PopUI, true, new PanelPopGuideData { OnlyIndex = page.Value });
     }
 
-    /// <summary>
-    /// True when a road of the level is marked double, or when two roads on one axis lie on neighbouring
-    /// lines with cell lists of equal length.
-    /// </summary>
-    public bool CheckDoubleRoad()
-    {
-        var roads = CurLevelData?.RT;
-        if (roads is null) return false;
-        for (int i = 0; i < roads.Count; i++)
-        {
-            var a = roads[i];
-            if (a is null) continue;
-            if (a.IDR) return true;
-            for (int j = i + 1; j < roads.Count; j++)
-            {
-                var b = roads[j];
-                if (b is null || a.A != b.A || Math.Abs(a.LI - b.LI) != 1) continue;
-                if ((a.RB?.Count ?? 0) == (b.RB?.Count ?? 0)) return true;
-            }
-        }
-        return false;
-    }
+    /// <summary>True when a road of the level is marked double, or two roads on one axis lie on neighbouring lines with cell lists of equal length.</summary>
+    public bool CheckDoubleRoad() => LevelFeatures.HasDoubleRoad(CurLevelData);
 
-    public bool CheckLevelHasTrafficLight() => CurLevelData?.TLT is { Count: > 0 };
+    public bool CheckLevelHasTrafficLight() => LevelFeatures.Has(CurLevelData, LevelFeature.TrafficLight);
 
-    public bool CheckLevelHasForklift() => CurLevelData?.SFD is { Count: > 0 };
+    public bool CheckLevelHasForklift() => LevelFeatures.Has(CurLevelData, LevelFeature.Forklift);
 
-    public bool CheckLevelHasSideWalk() => CurLevelData?.SWT is { Count: > 0 };
+    public bool CheckLevelHasSideWalk() => LevelFeatures.Has(CurLevelData, LevelFeature.SideWalk);
 
-    public bool CheckLevelHasMotorBike() => CurLevelData?.MBD is { Count: > 0 };
+    public bool CheckLevelHasMotorBike() => LevelFeatures.Has(CurLevelData, LevelFeature.MotorBike);
 
-    public bool CheckLevelHasOilTankTruck() => CurLevelData?.FTD is { Count: > 0 };
+    public bool CheckLevelHasOilTankTruck() => LevelFeatures.Has(CurLevelData, LevelFeature.OilTankTruck);
 
-    public bool CheckTutorialAmbulance() => CurLevelData?.ABD is { Count: > 0 };
+    public bool CheckTutorialAmbulance() => LevelFeatures.Has(CurLevelData, LevelFeature.Ambulance);
 
-    public bool CheckTutorialSchoolBus() => CurLevelData?.STD is { Count: > 0 };
+    public bool CheckTutorialSchoolBus() => LevelFeatures.Has(CurLevelData, LevelFeature.SchoolCar);
 }

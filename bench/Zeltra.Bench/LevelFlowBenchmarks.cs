@@ -7,21 +7,22 @@ namespace Zeltra.Bench;
 /// <summary>
 /// From the reward popup's "next" to the first frame of the next level: the level read from the built-in
 /// store and checked, the old board cleaned, the new board, vehicles and walkers built and spawned by the
-/// main controller, the start hooks, and one frame. Levels: the largest of the design range (9 by 14, 17
-/// vehicles and one of every special kind) and the largest the level file allows (40 by 40, 75 vehicles).
+/// main controller, the start hooks, and one frame. Levels: the largest shipped level (challenge 502: 9 by
+/// 14, 27 vehicles), read from its group's archive each time as the game does, and the largest board the
+/// level file allows (the 40 by 40 sample, 75 vehicles).
 /// </summary>
 [MemoryDiagnoser]
 public class LevelFlowNextBenchmarks
 {
     private HeadlessHost _host = null!;
 
-    [Params("sample_board", "sample_large")]
-    public string Level = "sample_large";
+    [Params("level_challengehard/501", "sample_large")]
+    public string Level = "level_challengehard/501";
 
-    /// <summary>A built-in store whose every main file is the largest level.</summary>
-    private sealed class LargeStore(string text) : ILevelStore
+    /// <summary>A built-in store whose every main file is one level.</summary>
+    private sealed class OneLevelStore(Func<string?> read) : ILevelStore
     {
-        public string? LoadText(string bundleName, int fileNumber) => text;
+        public string? LoadText(string bundleName, int fileNumber) => read();
 
         public int Count(string bundleName) => 1;
     }
@@ -30,8 +31,18 @@ public class LevelFlowNextBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(rethrow: false);
-        var text = File.ReadAllText(ContentFolder.Combine("Levels/" + Level + ".txt"));
-        AbsLoaderInstance.BuiltinStore = () => new LargeStore(text);
+        Func<string?> read;
+        if (Level.Contains('/'))
+        {
+            var parts = Level.Split('/');
+            read = () => BuiltinLevelStore.ReadText(parts[0], int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            var text = File.ReadAllText(ContentFolder.Combine("Levels/" + Level + ".txt"));
+            read = () => text;
+        }
+        AbsLoaderInstance.BuiltinStore = () => new OneLevelStore(read);
         SceneManager.Register(GameScenes.FirstSceneName, _ =>
         {
             var root = new GameObject("Main");

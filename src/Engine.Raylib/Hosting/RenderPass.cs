@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Hosting;
 
 /// <summary>
 /// One drawing pass of the window host, run every frame between BeginDrawing and EndDrawing in

@@ -19,7 +19,7 @@ public sealed class ContentLevelStore : ILevelStore
     {
         if (!BuiltinLevelStore.TryOpen(bundleName, out var store, out var error))
         {
-            Zeltra.Engine.Log.Error(LevelFile.LogTag, error);
+            Log.Error(LevelFile.LogTag, error);
             return 0;
         }
         using (store) return store!.Count;

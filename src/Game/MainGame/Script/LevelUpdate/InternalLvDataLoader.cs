@@ -15,13 +15,13 @@ public class InternalLvDataLoader : AbsLoader
         var source = BuiltinLevelStore.SourceName(bundleName, levelIndex);
         if (string.IsNullOrEmpty(bundleName) || levelIndex < 0)
         {
-            Zeltra.Engine.Log.Error(LogTag, "no built-in level " + source);
+            Log.Error(LogTag, "no built-in level " + source);
             return null;
         }
         var text = _store.LoadText(bundleName, levelIndex);
         if (text is null)
         {
-            Zeltra.Engine.Log.Error(LogTag, "built-in level " + source + " is missing");
+            Log.Error(LogTag, "built-in level " + source + " is missing");
             return null;
         }
         return Parse<T>(text, source);

@@ -69,6 +69,12 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "ShouldShowConsentDialog " + force);
     }
 
+    /// <summary>What the ad SDK last reported on whether the consent rules apply to this player (no SDK on this build reports it).</summary>
+    internal bool SdkSubjectToGdpr;
+
+    /// <summary>Whether the ad consent rules apply to this player: the ad SDK's answer while ads are on, else false.</summary>
+    public bool IsSubjectToGdpr() => AdsOn && SdkSubjectToGdpr;
+
     /// <summary>Whether a rewarded video can be shown now: always while ads are off; otherwise a loaded video (none on this build) and the device online.</summary>
     public bool RewardedVideoLoaded() => !AdsOn;
 

@@ -1,4 +1,5 @@
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
 
@@ -150,5 +151,24 @@ public partial class GameManager : VeskSingleton<GameManager>
             if (!ok) Log.Warn(Tag, "cloud record not read; local progress kept as it is");
             else VeskLog.StaticLog(Tag, record is null ? "no cloud record" : "cloud record read");
         });
+    }
+
+    /// <summary>The bytes of the notification tip's remote picture, once downloaded; null until then.</summary>
+    public byte[]? pushImgBytesBuffer;
+
+    private Sprite? _pushSprite;
+
+    /// <summary>The notification tip's remote picture: none while no bytes are there, else decoded once and kept; undecodable bytes give none.</summary>
+    public Sprite? GetPushImage()
+    {
+        if (_pushSprite is not null) return _pushSprite;
+        if (pushImgBytesBuffer is not { Length: > 0 } bytes) return null;
+        if (!Texture2D.TryDecode("push_img", bytes, out var texture))
+        {
+            Log.Warn(Tag, "the notification tip's picture could not be decoded");
+            return null;
+        }
+        _pushSprite = new Sprite("push_img", texture);
+        return _pushSprite;
     }
 }

@@ -59,6 +59,9 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     public void LogEvent(string? eventName, string paramName, object? value) =>
         LogEvent(eventName, new Dictionary<string, object?> { [paramName] = value });
 
+    /// <summary>Sends a tracking event with the one parameter "att_times" = <see cref="StatusUtil.AttCount"/>.</summary>
+    public void LogEventAtt(string? eventName) => LogEvent(eventName, "att_times", StatusUtil.AttCount);
+
     /// <summary>Stores the analytics checklist as JSON in <see cref="StatusUtil.AnalyticsDicStr"/> (empty text when there is none).</summary>
     public void SaveAnalyticItemDicStr() =>
         StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonConvert.SerializeObject(AnalyticItemDic);

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Zeltra.Engine;
+using Zeltra.Engine.Save;
 
 namespace Zeltra.Game;
 
@@ -64,6 +65,40 @@ public static class GameSettings
         if (value is null) return fallback;
         if (bool.TryParse(value, out var b)) return b;
         return value switch { "1" => true, "0" => false, _ => fallback };
+    }
+
+    /// <summary>
+    /// Stores a switch in the settings file, keeping every other entry; false (logged) when the file is there
+    /// but cannot be read (it is left as it is) or the write fails. An environment variable of the same key
+    /// still wins when reading.
+    /// </summary>
+    public static bool SetBool(string key, bool value)
+    {
+        var path = FilePath;
+        try
+        {
+            var obj = new JObject();
+            if (SafeFile.KindOf(path) != FileKind.Missing)
+            {
+                if (JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes)) is not JObject read)
+                {
+                    Log.Error(Tag, $"{path} does not hold a JSON object; {key} not stored");
+                    return false;
+                }
+                obj = read;
+            }
+            foreach (var p in obj.Properties().Where(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)).ToList()) p.Remove();
+            obj[key] = value;
+            Directory.CreateDirectory(DataFolder.Path);
+            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(obj.ToString(Formatting.Indented)));
+            _file = null;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"{key} not stored in {path} ({e.GetType().Name})");
+            return false;
+        }
     }
 
     private static JObject File()

@@ -19,6 +19,22 @@ public static class PanelTemplates
         (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
         (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
         (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
+        (typeof(PanelPopSettingNew), PanelPopSettingNew.BuildTemplate),
+        (typeof(PanelPopAbout), PanelPopAbout.BuildTemplate),
+        (typeof(PanelPopRate), PanelPopRate.BuildTemplate),
+        (typeof(PanelPopFeedback), PanelPopFeedback.BuildTemplate),
+        (typeof(PanelPopLanguage), PanelPopLanguage.BuildTemplate),
+        (typeof(PanelPopPrivacy), PanelPopPrivacy.BuildTemplate),
+        (typeof(PanelPopPushTip), PanelPopPushTip.BuildTemplate),
+        (typeof(PanelPopTrack), PanelPopTrack.BuildTemplate),
+        (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
+    ];
+
+    /// <summary>The cell templates of the popups, by template name.</summary>
+    public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> Cells =
+    [
+        (PanelPopLanguage.CellTemplate, PanelPopLanguage.BuildCellTemplate),
+        (PanelPopFeedback.CellTemplate, PanelPopFeedback.BuildCellTemplate),
     ];
 
     public static void RegisterAll()
@@ -26,6 +42,8 @@ public static class PanelTemplates
         UIKitTemplates.EnsureRegistered();
         PanelSprites.Register();
         WidgetTemplates.RegisterAll();
+        PopupSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
+        foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
     }
 }

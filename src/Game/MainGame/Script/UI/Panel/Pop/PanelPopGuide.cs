@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zeltra.Engine.Core;
 
 namespace Zeltra.Game;
 
@@ -48,9 +49,10 @@ public class PanelPopGuide : UIPanel
     {
         _data = TakeData<PanelPopGuideData>(data);
         PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_how_to_play);
-        int page = Data.OnlyIndex is >= HowToPlayType.DoubleRoad and < HowToPlayType.Last ? (int)Data.OnlyIndex : 0;
-        TextGuideTitle?.LocalizationText(GLanguageKey.guide_title_0 + 2 * page);
-        TextGuideContent?.LocalizationText(GLanguageKey.guide_contgent_0 + 2 * page);
+        bool one = Data.OnlyIndex is >= HowToPlayType.DoubleRoad and < HowToPlayType.Last;
+        int page = (int)Data.OnlyIndex;
+        TextGuideTitle?.LocalizationText(one ? GLanguageKey.guide_title_0 + 2 * page : GLanguageKey.guide_title_);
+        TextGuideContent?.LocalizationText(one ? GLanguageKey.guide_contgent_0 + 2 * page : GLanguageKey.guide_contgent_);
         PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
         PanelPopBase?.BtnClose?.OnClick.AddListener(() => (Controller ?? UIController.TopController()).DeletePanel<PanelPopGuide>());
     }
@@ -65,7 +67,7 @@ public class PanelPopGuide : UIPanel
     }
 
     /// <summary>A card with the page's title and text under the popup title, and the close button.</summary>
-    public static Zeltra.Engine.GameObject BuildTemplate()
+    public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.BuildPop<PanelPopGuide>(new Vector2(900, 700), out _, out var pop, p =>
         {

@@ -55,6 +55,13 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
     }
 
+    /// <summary>Asks for an interstitial at <paramref name="type"/>; this build has no ad SDK, so none shows.</summary>
+    public void ShowInterstitial(InterstitialType type, bool openAd)
+    {
+        if (!AdsOn) return;
+        VeskLog.Log(this, "Ad", "ShowInterstitial " + type);
+    }
+
     /// <summary>Asks the ad SDK for its consent dialog (forced or only when not shown before); none on this build.</summary>
     public void ShouldShowConsentDialog(bool force)
     {

@@ -190,7 +190,7 @@ public class PanelGame : UIPanel
         int highest = StatusUtil.HighestLevelIndex;
         int number = LevelManager.Instance.CurLevelIndex + 1;
         if (type == GameType.RingRoad) number = StatusUtil.RoadTripProcessLevel + 1;
-        else if (type != GameType.Main && CurChallengeIndex() is { } challenge) number = challenge + 1; //MERGEFIX
+        else if (type != GameType.Main && ChallengeManager.Instance.CurChallengeLevelData is { } challenge) number = challenge.Index + 1;
         TextLevel?.LocalizationText(GLanguageKey.common_levelfmt, number.ToString(CultureInfo.InvariantCulture));
 
         ShowHintPanel(false);
@@ -213,8 +213,6 @@ public class PanelGame : UIPanel
         RefreshHintState(StatusUtil.HintCount);
         RefreshBallonState(StatusUtil.BallonCount);
     }
-
-    private static int? CurChallengeIndex() => null; //MERGEFIX
 
     // Marks -------------------------------------------------------------------------------------------
 
@@ -320,6 +318,8 @@ public class PanelGame : UIPanel
     {
         EventBus.Unregister<Gevent_GourneyGiftCar_Move>(OnGourneyGiftCarMove);
         EventBus.Register<Gevent_GourneyGiftCar_Move>(OnGourneyGiftCarMove);
+        if (GameManager.Instance.IsHaveJourneyGiftCar()) return;
+        GameManager.Instance.GetGourneyGiftCar()?.ShowJourneyGiftFx();
     }
 
     private void OnGourneyGiftCarMove(Gevent_GourneyGiftCar_Move e)

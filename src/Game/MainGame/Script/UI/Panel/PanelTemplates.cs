@@ -27,6 +27,8 @@ public static class PanelTemplates
         (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),
         (typeof(PanelPopGourneyGift), PanelPopGourneyGift.BuildTemplate),
         (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
+        (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
+        (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
         (typeof(PanelPopSettingNew), PanelPopSettingNew.BuildTemplate),
         (typeof(PanelPopAbout), PanelPopAbout.BuildTemplate),
         (typeof(PanelPopRate), PanelPopRate.BuildTemplate),

@@ -191,9 +191,9 @@ public class PanelPopFail : UIPanel
         AnalyticService.Instance.LogEvent(GAnalyticKey.Ad_Inter_GameRetry);
         if (GameManager.Instance.CurGameType == GameType.RingRoad)
         {
-            ShowInterstitialShim(InterstitialType.TripRestart, false);
+            AdManager.Instance.ShowInterstitial(InterstitialType.TripRestart, false);
             AnalyticService.Instance.LogEvent(GAnalyticKey.trip_retry, "stage_num", StatusUtil.RoadTripProcessLevel);
-            RestartRingGameShim();
+            GameManager.Instance.RestartRingGame();
         }
         else Restart();
         Data.Callback?.Invoke(false);
@@ -222,13 +222,9 @@ public class PanelPopFail : UIPanel
         GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, () => PanelHome.EnterFromGame(new GEvent_Manul_Enter(false, false, type)));
     }
 
-    private static void ShowInterstitialShim(InterstitialType type, bool openAd) => VeskLog.StaticLog("PanelPopFail", "interstitial " + type); //MERGEFIX
-
-    private static void RestartRingGameShim() => GameManager.Instance.RestartGame(); //MERGEFIX
-
     private static void Restart()
     {
-        ShowInterstitialShim(InterstitialType.RestartGame, false);
+        AdManager.Instance.ShowInterstitial(InterstitialType.RestartGame, false);
         GameManager.Instance.RestartGame();
     }
 

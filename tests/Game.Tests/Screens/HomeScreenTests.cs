@@ -99,6 +99,18 @@ public sealed class HomeScreenTests : ScreenTestBase
         Assert.False(home.BtnWheel!.Interactable);
     }
 
+    [Theory]
+    [InlineData(15, false)]
+    [InlineData(20, true)]
+    public void The_challenge_badge_shows_while_a_hard_level_can_be_unlocked(int highest, bool secondWaits)
+    {
+        var home = Home(highest);
+        Assert.True(Badge(home.BtnChallenge));
+        ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][0].ChallengeStatus = ChallengeManager.Status.Unlock;
+        EventBus.Send(new GEvent_ChallengeLevel_Refresh());
+        Assert.Equal(secondWaits, Badge(home.BtnChallenge));
+    }
+
     [Fact]
     public void A_road_trip_press_starts_a_trip_with_the_days_ticket_and_opens_the_map()
     {

@@ -144,6 +144,16 @@ public sealed class HomeScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void The_first_home_entry_past_level_index_eleven_opens_the_league_and_its_button()
+    {
+        var home = Home(12, () => StatusUtil.TrophyEnabled = false);
+        Assert.True(StatusUtil.TrophyEnabled && StatusUtil.TorphyOn);
+        Assert.True(home.BtnTrophy!.Interactable);
+        Assert.Equal("League", Name(home.BtnTrophy));
+        Assert.Equal("5d0h", home.TextTrophyTime!.Text);
+    }
+
+    [Fact]
     public void The_league_button_shows_the_time_left_and_the_top_league_its_rank_stars()
     {
         var home = Home(14, () =>

@@ -31,7 +31,7 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     {
         IsInitialized = true;
         var timers = ActivityTimerManager.Instance;
-        timers.GetGameTimer(ZeltraConfig.TrophyTimerName).InitTimer(StatusUtil.TrophyStartTime, StatusUtil.TorphyOn, ZeltraConfig.TrophyTotalTime);
+        timers.GetGameTimer(ZeltraConfig.TrophyTimerName).InitTimer(StatusUtil.TrophyStartTime, StatusUtil.TorphyOn, ZeltraConfig.TrophyTotalTime, OnTrophyStart, null, null);
         timers.GetGameTimer(ZeltraConfig.MultiTimerName).InitTimer(StatusUtil.TrophyMultiStartTime, !StatusUtil.TrophyMultipleOn, ZeltraConfig.MultiTrophyDuration);
     }
 
@@ -55,6 +55,18 @@ public class TrophyManager : VeskSingleton<TrophyManager>
 
     /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6).</summary>
     public static string TrophySpriteName(int index) => "img_trophy_" + Math.Clamp(index, 1, LeagueCount);
+
+    /// <summary>A league round starts: its start is stored, the round's counts begin at 0 and the screens are told.</summary>
+    private static void OnTrophyStart(GameTimer timer)
+    {
+        StatusUtil.TrophyStartTime = timer.StartDate;
+        StatusUtil.Trophy = 0;
+        StatusUtil.TrophyCompleteLevel = 0;
+        StatusUtil.TrophyTodayCompleteLevel = 0;
+        StatusUtil.TorphyOn = true;
+        StatusUtil.TrophyRankUpState = 0;
+        EventBus.Send(new GEvent_Trophy_Start());
+    }
 
     /// <summary>The league unlocks above this main level index.</summary>
     public const int LeagueLevelIndex = 11;

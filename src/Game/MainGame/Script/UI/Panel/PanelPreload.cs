@@ -214,8 +214,8 @@ public class PanelPreload : UIPanel
         kerbBottom.AnchorMin = Vector2.Zero;
         kerbBottom.AnchorMax = new Vector2(1f, 0f);
         WidgetTemplates.Image(kerbBottom, null, Color.Hex("E8ECF2"));
-        for (int i = -6; i <= 6; i++)
-            WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine" + (i + 6), road, new Vector2(110f, 18f), new Vector2(0.5f), new Vector2(i * 220f, 0f)), null, Color.Hex("FFD54F"));
+        for (int i = -12; i <= 12; i++)
+            WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine" + (i + 12), road, new Vector2(110f, 18f), new Vector2(0.5f), new Vector2(i * 220f, 0f)), null, Color.Hex("FFD54F"));
         var car = WidgetTemplates.Image(WidgetTemplates.Rect("ImgCar", road, new Vector2(420f, 262f), new Vector2(0.5f), new Vector2(-60f, 150f)), ScreenSprites.LogoCar, preserveAspect: true);
         car.Type = Engine.UI.Image.ImageType.Simple;
 

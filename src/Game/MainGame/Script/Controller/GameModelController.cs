@@ -275,7 +275,7 @@ public partial class GameModelController : BaseModelController
     /// Ends a vehicle's move before its motor does (a balloon on a bouncing vehicle, a re-tap): the motor
     /// goes without its end action, the vehicle leaves the moving list and the count once. True when it was moving.
     /// </summary>
-    private bool AbandonMove(CarEntity car)
+    protected bool AbandonMove(CarEntity car)
     {
         car.RemoveMotor();
         if (!_animationCars.Remove(car)) return false;

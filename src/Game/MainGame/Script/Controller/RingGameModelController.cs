@@ -278,7 +278,8 @@ public class RingGameModelController : GameModelController
 
     /// <summary>
     /// Two vehicles touch. On the ring (either one entering or circling) the ring rule decides. On the lanes the
-    /// later-tapped of two moving vehicles, or the moving one against a standing one, is sent back.
+    /// later-tapped of two moving vehicles, or one driving toward its blocker against a standing one, is sent
+    /// back; a vehicle leaving along its free way passes standing ones, and two standing ones are left alone.
     /// </summary>
     public override void OnCar_Car_Collision(CarEntity car, CarEntity? other, Collider? collider)
     {
@@ -290,7 +291,9 @@ public class RingGameModelController : GameModelController
         }
         int a = _animationCars.IndexOf(car);
         int b = _animationCars.IndexOf(other!);
-        if (a >= 0 && b >= 0 && b < a) return;
+        if ((a >= 0 && b >= 0 && b < a) || (a < 0 && b < 0)) return;
+        // A vehicle leaving along a free way passes a standing one, as in every mode.
+        if ((a < 0 && other!.IsSuccMoveForward()) || (b < 0 && car.IsSuccMoveForward())) return;
         var impact = collider is not null && EngineObject.IsAlive(collider) ? collider.ClosestPoint(car.Transform.Position) : car.Transform.Position;
         car.ShowCollisionEfx(impact);
         car.Invoke(car.HideCollisionEfx, CollisionSmokeSeconds);

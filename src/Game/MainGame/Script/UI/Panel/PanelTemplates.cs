@@ -20,6 +20,7 @@ public static class PanelTemplates
         (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
         (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
         (typeof(PanelPopRingComplete), PanelPopRingComplete.BuildTemplate),
+        (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
         (typeof(PanelPopSettingNew), PanelPopSettingNew.BuildTemplate),
         (typeof(PanelPopAbout), PanelPopAbout.BuildTemplate),
         (typeof(PanelPopRate), PanelPopRate.BuildTemplate),

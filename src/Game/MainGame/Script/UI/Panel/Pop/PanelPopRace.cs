@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -15,4 +16,6 @@ public class PanelPopRace : UIPanel
     protected override void OnOpen(IUIData? data) => TakeData<PanelPopRaceData>(data);
 
     protected override void OnClose() { }
+
+    public static GameObject BuildTemplate() => PanelFrames.BuildPop<PanelPopRace>(new Vector2(860, 900), out _, out _).GameObject;
 }

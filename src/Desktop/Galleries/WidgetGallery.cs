@@ -22,7 +22,7 @@ public static class WidgetGallery
     public const string SceneName = "widget-gallery";
 
     public static readonly string[] Pages = ["fonts", "colors", "buttons", "popups"];
-    public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings"];
+    public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings", "complete", "mail"];
 
     public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
 
@@ -225,6 +225,18 @@ public sealed class WidgetGalleryPanel : UIPanel
                 break;
             case "settings":
                 UIController.TopController().PushPanel<PanelPopGame>(UILevel.PopUI, true);
+                break;
+            case "complete":
+                UIController.TopController().PushPanel<PanelPopComplete>(UILevel.PopUI, true);
+                break;
+            case "mail":
+                UIController.TopController().PushPanel<PanelPopMail>(UILevel.PopUI, true, new PanelPopMailData
+                {
+                    StrTitle = LanguageService.Instance.GetText(GLanguageKey.mail_new_version),
+                    StrDescription = LanguageService.Instance.GetText(GLanguageKey.mail_challenge_change) + "\n"
+                        + StringUtil.Format(LanguageService.Instance.GetText(GLanguageKey.mail_challenge_super), 2, 700),
+                    PropInfo = new PropData(GEnum.Prop.Coin, 700),
+                });
                 break;
         }
     }

@@ -192,6 +192,8 @@ public sealed class LevelRunTests : LevelRunTestBase
         Assert.Equal(FailType.OutOffMoves, UIKit.GetPanel<PanelPopFail>()!.Data.Type);
         Assert.Equal(0, Main.StepCount);
         Assert.Equal("0 Moves", UIKit.GetPanel<PanelGame>()!.TextMoves!.Text);
+        // The fail popup holds touches while it pops in, then lets them go.
+        Host.StepSeconds(0.7f);
         Assert.False(UIManager.Instance.PointHolder!.Enabled);
     }
 

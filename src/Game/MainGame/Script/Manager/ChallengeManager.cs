@@ -136,4 +136,28 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
             SqliteService.Instance.InsertOrReplace(new ChallengeHardLevelStatusData { LevelId = index, LevelStatus = (int)entry.ChallengeStatus });
         if (isWin && gameType == GameType.ChallengeHard) SkinManager.Instance.GameCompleteCheckUnlockNewSkin(SkinUnlockType.HardLv, index);
     }
+
+    /// <summary>The number of super-hard levels with a recorded status (rows of their table above Lock), read now.</summary>
+    public int GetSuperHardDataCount()
+    {
+        var db = SqliteService.Instance;
+        if (db.Connection is null) return 0;
+        return db.SelectAll<ChallengeSuperHardLevelStatusData>().Count(static r => r.LevelStatus > 0);
+    }
+
+    /// <summary>True when hard challenge <paramref name="index"/> is still locked and the player's progress has reached its unlock level.</summary>
+    public bool GetHardLevelCanbeUnlocked(int index)
+    {
+        var list = ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard);
+        if (list is null || index < 0 || index >= list.Count) return false;
+        return StatusUtil.HighestLevelIndex >= GetHardUnlockLevel(index) && list[index].ChallengeStatus == Status.Lock;
+    }
+
+    /// <summary>True when some hard challenge level can be unlocked now; false without hard levels.</summary>
+    public bool GetHardLevelCanbeUnlocked()
+    {
+        for (int i = 0; i < ChallengeHardLevelCount; i++)
+            if (GetHardLevelCanbeUnlocked(i)) return true;
+        return false;
+    }
 }

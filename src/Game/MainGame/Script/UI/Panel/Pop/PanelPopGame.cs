@@ -75,14 +75,8 @@ public class PanelPopGame : UIPanel
     /// screen are removed and the home-entry flow starts for a level of <paramref name="played"/> left unfinished.
     /// </summary>
     public static void EnterHomeScene(GameType played) =>
-        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, () =>
-        {
-            var top = UIController.TopController();
-            top.PushPanel<PanelHome>(UILevel.Panel, false);
-            UIController.TopController().DeletePanel<PanelPopGame>();
-            UIController.TopController().DeletePanel<PanelGame>();
-            EventBus.Send(new GEvent_Manul_Enter { CompleteGame = false, Win = true, CurGameType = played });
-        });
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true,
+            () => PanelHome.EnterFromGame(new GEvent_Manul_Enter { CompleteGame = false, Win = true, CurGameType = played }));
 
     protected override void OnClose()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -10,12 +9,50 @@ public class PanelPopRaceData : UIPanelData
     public bool formGame;
 }
 
-/// <summary>The road-trip map (its plain form until the screens bring it).</summary>
-public class PanelPopRace : UIPanel
+/// <summary>The road-trip map (its plain form). The day's trip allowance is checked before it shows.</summary>
+public class PanelPopRace : PanelPopFeature
 {
-    protected override void OnOpen(IUIData? data) => TakeData<PanelPopRaceData>(data);
+    protected override GLanguageKey TitleKey => GLanguageKey.roadtrip_name;
 
-    protected override void OnClose() { }
+    protected override void OnOpen(IUIData? data)
+    {
+        TakeData<PanelPopRaceData>(data);
+        LaunchManager.Instance?.CheckDailyRoadTrip();
+        base.OnOpen(data);
+        if (TripGoesOn) BtnOk?.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
+    }
 
-    public static GameObject BuildTemplate() => PanelFrames.BuildPop<PanelPopRace>(new Vector2(860, 900), out _, out _).GameObject;
+    private static bool TripGoesOn => StatusUtil.RoadTripOn && StatusUtil.RoadTripProcessLevel < ZeltraConfig.RoadTripMaxLevelProcess;
+
+    /// <summary>
+    /// Goes on with a running trip: its next stage in the game scene (entered first from the home scene).
+    /// With no stage left, a map opened from a stage goes home; otherwise it only closes.
+    /// </summary>
+    protected override void OnOkClick()
+    {
+        CloseSelf();
+        bool inGame = GameSceneManager.Instance.CurSceneName == SceneConfig.GameSceneName;
+        if (TripGoesOn)
+        {
+            if (inGame) StartTripStage();
+            else GameSceneManager.Instance.ChangeSceneTo(SceneConfig.GameSceneName, true, EnterTripStage);
+        }
+        else if (inGame) PanelPopGame.EnterHomeScene(GameType.RingRoad);
+    }
+
+    /// <summary>Once the game scene is loaded: the in-game screen replaces the home screen and the trip's stage starts.</summary>
+    public static void EnterTripStage()
+    {
+        UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
+        UIController.TopController().DeletePanel<PanelHome>();
+        StartTripStage();
+    }
+
+    private static void StartTripStage()
+    {
+        GameManager.Instance.InitGame(GameType.RingRoad, StatusUtil.RoadTripProcessLevel);
+        GameManager.Instance.StartGame();
+    }
+
+    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopRace>(ScreenSprites.Race);
 }

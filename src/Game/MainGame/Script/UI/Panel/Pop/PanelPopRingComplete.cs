@@ -10,7 +10,7 @@ namespace Zeltra.Game;
 public class PanelPopRingCompleteData : UIPanelData { }
 
 /// <summary>
-/// A road-trip stage is complete: the trip fanfare, fireworks a moment later over the board, and a next
+/// A road-trip stage is complete: the trip fanfare, fireworks a moment later above the card, and a next
 /// button that hides itself and closes the popup (the stage's own flow goes on from there).
 /// </summary>
 public class PanelPopRingComplete : UIPanel
@@ -20,11 +20,14 @@ public class PanelPopRingComplete : UIPanel
     /// <summary>Seconds from the opening to the fireworks.</summary>
     public const float FireworksDelay = 0.1f;
 
-    /// <summary>The fireworks effect, shown in front of the game camera.</summary>
+    /// <summary>The fireworks effect, burst in front of the game camera.</summary>
     public const string FireworksTemplate = "fx_complete_firework";
 
     /// <summary>World units in front of the game camera where the fireworks burst.</summary>
     public const float FireworksDistance = 60f;
+
+    /// <summary>Height on the screen (0 bottom, 1 top) of the burst.</summary>
+    public const float FireworksScreenHeight = 0.84f;
 
     public PanelPopBase? PanelPopBase;
     public ImgLightCircle? ImgLightCircle;
@@ -61,8 +64,8 @@ public class PanelPopRingComplete : UIPanel
         var camera = UIRoot.Existing?.GameCamera as Camera ?? Camera.Main;
         if (camera is null || !EngineObject.IsAlive(camera)) return;
         _fireworks = ModelTemplates.Instantiate(FireworksTemplate);
-        var t = camera.Transform;
-        _fireworks.Transform.Position = t.Position + FireworksDistance * Vector3.Normalize(t.Forward);
+        // Above the card, where the burst is not hidden by it.
+        _fireworks.Transform.Position = camera.ScreenToWorldPoint(new Vector3(Screen.Width * 0.5f, Screen.Height * FireworksScreenHeight, FireworksDistance));
         var systems = new List<ParticleSystem>();
         _fireworks.GetComponentsInChildren(systems, includeInactive: true);
         foreach (var p in systems) p.Play();

@@ -72,6 +72,20 @@ public sealed class RingModeTests : RuleFixture
     private static void Contact(CarEntity car, CarEntity other) =>
         EventBus.Send(new Gevent_Collision { AbsEntity = car, OtherEntity = other, EntityCollider = other.GetCollider() });
 
+    /// <summary>One vehicle circles, the other is touched by it while it merges.</summary>
+    private (CarEntity Circling, CarEntity Entering) TouchWhileMerging()
+    {
+        StartRing(TwoLanes());
+        var circling = RingCar(1, 1);
+        Tap(circling);
+        UntilStatus(circling, CarMoveStates.RingMove);
+        var entering = RingCar(2, 4);
+        Tap(entering);
+        UntilStatus(entering, CarMoveStates.RingRotate);
+        Contact(entering, circling);
+        return (circling, entering);
+    }
+
     private int Wins => AnalyticService.Instance.Recorded.Count(e => e.Name == GAnalyticKey.trip_stage_end);
 
     [Fact]
@@ -156,14 +170,7 @@ public sealed class RingModeTests : RuleFixture
     [Fact]
     public void A_vehicle_touched_while_it_merges_goes_back_to_its_cells_and_the_stage_is_lost_after_a_moment()
     {
-        StartRing(TwoLanes());
-        var circling = RingCar(1, 1);
-        Tap(circling);
-        UntilStatus(circling, CarMoveStates.RingMove);
-        var entering = RingCar(2, 4);
-        Tap(entering);
-        UntilStatus(entering, CarMoveStates.RingRotate);
-        Contact(entering, circling);
+        var (circling, entering) = TouchWhileMerging();
         Assert.Contains(entering, _ring.carSystem!.CarBuffer);
         Assert.DoesNotContain(entering, _ring._ringAnimationCars);
         Assert.False(Tweens.IsTweening(circling.Name), "the ring stops");
@@ -274,14 +281,7 @@ public sealed class RingModeTests : RuleFixture
     [Fact]
     public void A_revive_moves_the_ring_on_and_checks_the_end_after_input_comes_back()
     {
-        StartRing(TwoLanes());
-        var circling = RingCar(1, 1);
-        Tap(circling);
-        UntilStatus(circling, CarMoveStates.RingMove);
-        var entering = RingCar(2, 4);
-        Tap(entering);
-        UntilStatus(entering, CarMoveStates.RingRotate);
-        Contact(entering, circling);
+        var (circling, entering) = TouchWhileMerging();
         SecondsUntilLoss();
         var stopped = circling.Transform.Position;
         EventBus.Send(new GEvent_Fail_Continue { FailType = FailType.RingCarCllision });

@@ -83,14 +83,7 @@ public class RingGameModelController : GameModelController
     /// <summary>Keeps the game camera's position (taken at the first stage start when no game camera is set yet).</summary>
     public virtual void OnSingletonInit() => KeepCameraPosition();
 
-    private static Camera? GameCamera => UIRoot.Existing?.GameCamera as Camera;
-
-    private void KeepCameraPosition()
-    {
-        if (_hasCameraPosition || GameCamera is not { } camera || !EngineObject.IsAlive(camera)) return;
-        V3CameraToBoard = camera.Transform.Position;
-        _hasCameraPosition = true;
-    }
+    private void KeepCameraPosition() => KeepCameraPosition(ref V3CameraToBoard, ref _hasCameraPosition);
 
     public override void InitData()
     {
@@ -144,10 +137,7 @@ public class RingGameModelController : GameModelController
     {
         if (clickedCar) return;
         clickedCar = true;
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time, GameManager.Instance.GameTime);
-        AnalyticService.Instance.LogEvent(GAnalyticKey.stage_click, param);
+        LogStageClick();
     }
 
     /// <summary>A free vehicle: the guide moves on and the vehicle leaves the lanes' lists at once.</summary>
@@ -435,20 +425,7 @@ public class RingGameModelController : GameModelController
     /// <summary>A vehicle (or a stone) rejoins its list and is marked on its cells again; it is off the ring.</summary>
     public override void SetCarBack(AbsEntity car)
     {
-        if (carSystem is null || blockSystem is null) return;
-        if (car is CarEntity vehicle)
-        {
-            if (!carSystem.CarBuffer.Contains(vehicle)) carSystem.CarBuffer.Add(vehicle);
-            if (vehicle is AmbulanceEntity a && !carSystem.AmbulanceBuffer.Contains(a)) carSystem.AmbulanceBuffer.Add(a);
-            blockSystem.RemoveCarFromMap(vehicle);
-            blockSystem.SetCarToMap(vehicle);
-        }
-        else if (car.GetType() == typeof(StoneEntity))
-        {
-            if (!carSystem.StoneBuffer.Contains(car)) carSystem.StoneBuffer.Add(car);
-            blockSystem.RemoveCarFromMap(car);
-            blockSystem.SetCarToMap(car);
-        }
+        RejoinBoard(car);
         _ringAnimationCars.Remove(car);
     }
 
@@ -550,16 +527,7 @@ public class RingGameModelController : GameModelController
 
     public override void OnStepFail() => AnalyticService.Instance.LogEvent(GAnalyticKey.step_add_use, StepEventParams());
 
-    public override void OnBallonUse()
-    {
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_lv, GameManager.Instance.GameTime);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Difficulty);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
-        AnalyticService.Instance.LogEvent(GAnalyticKey.balloon_use, param);
-    }
+    public override void OnBallonUse() => LogBallonUse();
 
     /// <summary>Replay of the same stage: reported, the board and the ring cleaned, taps on, and the stage started again.</summary>
     public override void OnGameRestart()

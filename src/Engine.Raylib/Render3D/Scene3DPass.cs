@@ -15,8 +15,12 @@ namespace Zeltra.Engine.RaylibBackend;
 public sealed class Scene3DPass : IRenderPass
 {
     private readonly List<Rendering.Camera> _cameras = new();
-    private readonly DrawList _list = new();
-    private ShaderUniforms _lit, _unlit, _litInstanced, _unlitInstanced;
+    private readonly List<DrawList> _lists = new();
+    private DrawList _list = null!;
+    private bool _prepared;
+    // Shader variants by instancing, lighting and cut-out: opaque surfaces get shaders without discard so the
+    // depth test can run before shading (software rasterisers skip hidden fragments only then).
+    private readonly ShaderUniforms[] _variants = new ShaderUniforms[8];
     private Matrix4x4[] _instances = new Matrix4x4[256];
 
     /// <summary>Runs of at least this many items with one mesh and material are drawn in one instanced call.</summary>
@@ -61,14 +65,89 @@ public sealed class Scene3DPass : IRenderPass
     public void Init()
     {
         GpuResources.Init();
-        _lit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Lit);
-        _unlit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Unlit);
-        _litInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Lit, instanced: true);
-        _unlitInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Unlit, instanced: true);
-        GpuResources.LitShader = _lit.Shader;
-        GpuResources.UnlitShader = _unlit.Shader;
-        _ready = IsShaderValid(_lit.Shader) && IsShaderValid(_unlit.Shader) && IsShaderValid(_litInstanced.Shader) && IsShaderValid(_unlitInstanced.Shader);
+        _ready = true;
+        for (int v = 0; v < _variants.Length; v++)
+        {
+            bool instanced = (v & InstancedBit) != 0, lit = (v & LitBit) != 0, cutout = (v & CutoutBit) != 0;
+            _variants[v] = ShaderUniforms.Load(instanced ? Shaders.VertexInstanced : Shaders.Vertex, Shaders.Fragment(lit, cutout), instanced);
+            _ready &= IsShaderValid(_variants[v].Shader);
+        }
+        GpuResources.LitShader = _variants[LitBit | CutoutBit].Shader;
+        GpuResources.UnlitShader = _variants[CutoutBit].Shader;
         if (!_ready) Log.Error("Rendering", "the 3D shaders did not compile; the 3D scene is not drawn");
+    }
+
+    private const int InstancedBit = 4, LitBit = 2, CutoutBit = 1;
+
+    private static int VariantOf(EngineMaterial m, bool instanced) =>
+        (instanced ? InstancedBit : 0) | (m.IsLit ? LitBit : 0) | (m.Blend == EngineBlend.Opaque ? 0 : CutoutBit);
+
+    // The cameras in drawing order, each with its draw list, once per frame.
+    private void Prepare()
+    {
+        _cameras.Clear();
+        Rendering.Camera.GetDrawOrder(_cameras);
+        while (_lists.Count < _cameras.Count) _lists.Add(new DrawList());
+        for (int i = 0; i < _cameras.Count; i++) _lists[i].Build(_cameras[i]);
+        _prepared = true;
+    }
+
+    public bool Describe(ref FrameState state)
+    {
+        if (!_ready) return true;
+        Prepare();
+        var (dir, color) = RenderSettings.MainLight();
+        state.Add(dir);
+        state.Add(color);
+        state.Add(RenderSettings.AmbientSkyColor);
+        state.Add(RenderSettings.AmbientGroundColor);
+        state.Add(RenderSettings.AmbientIntensity);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            state.AddIdentity(cam);
+            state.Add(cam.PixelRect);
+            state.Add(cam.GlProjection());
+            state.Add(Space.View(cam));
+            state.Add((int)cam.ClearFlags);
+            state.Add(cam.BackgroundColor);
+            state.AddIdentity(cam.TargetTexture);
+            state.Add(cam.TargetTexture?.Version ?? 0);
+            state.AddIdentity(cam.PostEffect);
+            state.Add(cam.PostEffect?.Version ?? 0);
+            var list = _lists[c];
+            state.Add(list.OpaqueCount);
+            for (int i = 0; i < list.OpaqueCount; i++) DescribeItem(ref state, in list.Opaque(i));
+            state.Add(list.TransparentCount);
+            for (int i = 0; i < list.TransparentCount; i++) DescribeItem(ref state, in list.Transparent(i));
+        }
+        return true;
+    }
+
+    private static void DescribeItem(ref FrameState state, in DrawItem item)
+    {
+        state.AddIdentity(item.Renderer);
+        state.Add((int)item.Kind);
+        state.Add(in item.World);
+        if (item.Mesh is { } mesh)
+        {
+            state.Add(mesh.Id);
+            state.Add(mesh.Version);
+        }
+        if (item.Material is { } m)
+        {
+            state.Add(m.Id);
+            state.Add(m.Version);
+            state.AddIdentity(m.MainTexture);
+            state.Add(m.MainTexture?.Version ?? 0);
+        }
+        if (item.Renderer is TextLabel3D label)
+        {
+            state.Add(label.Version);
+            state.Add(label.Color);
+            state.Add(label.FontSize);
+            state.Add((int)label.Anchor);
+        }
     }
 
     public void Render(int screenWidth, int screenHeight)
@@ -76,23 +155,26 @@ public sealed class Scene3DPass : IRenderPass
         DrawCalls = 0;
         if (!_ready) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!_prepared) Prepare();
         RenderCameras(screenWidth, screenHeight);
+        _prepared = false;
+        _cameras.Clear();
         _submitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _frames++;
     }
 
     private void RenderCameras(int screenWidth, int screenHeight)
     {
-        Rendering.Camera.GetDrawOrder(_cameras);
         bool first = true;
-        foreach (var cam in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
+            var cam = _cameras[i];
             if (cam.TargetTexture is null && first && cam.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 WindowHost.ClearColor = cam.BackgroundColor;
             if (cam.TargetTexture is null) first = false;
+            _list = _lists[i];
             RenderCamera(cam, screenWidth, screenHeight);
         }
-        _cameras.Clear();
     }
 
     private void RenderCamera(Rendering.Camera cam, int screenWidth, int screenHeight)
@@ -121,11 +203,11 @@ public sealed class Scene3DPass : IRenderPass
         Rlgl.EnableBackfaceCulling();
         SetLight();
 
-        _list.Build(cam);
         _bound = null;
         DrawRuns(opaque: true, _list.OpaqueCount);
         Rlgl.DisableDepthMask();
         DrawRuns(opaque: false, _list.TransparentCount);
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -170,8 +252,8 @@ public sealed class Scene3DPass : IRenderPass
         var d = Space.ToRaylib(dir);
         var sky = RenderSettings.AmbientSkyColor * RenderSettings.AmbientIntensity;
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
-        SetLight(_lit, d, color, sky, ground);
-        SetLight(_litInstanced, d, color, sky, ground);
+        for (int v = 0; v < _variants.Length; v++)
+            if ((v & LitBit) != 0) SetLight(_variants[v], d, color, sky, ground);
     }
 
     private static void SetLight(in ShaderUniforms u, Vector3 d, Color color, Color sky, Color ground)
@@ -220,7 +302,7 @@ public sealed class Scene3DPass : IRenderPass
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: true);
         var single = gpu.Material.Shader;
-        gpu.Material.Shader = material.IsLit ? _litInstanced.Shader : _unlitInstanced.Shader;
+        gpu.Material.Shader = _variants[VariantOf(material, instanced: true)].Shader;
         fixed (Matrix4x4* m = _instances) DrawMeshInstanced(mesh.Mesh, gpu.Material, m, n);
         gpu.Material.Shader = single;
         DrawCalls++;
@@ -248,7 +330,10 @@ public sealed class Scene3DPass : IRenderPass
         if (mesh is null) return;
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: false);
+        var shared = gpu.Material.Shader;
+        gpu.Material.Shader = _variants[VariantOf(material, instanced: false)].Shader;
         DrawMesh(mesh.Mesh, gpu.Material, Space.ToRaylib(world));
+        gpu.Material.Shader = shared;
         DrawCalls++;
     }
 
@@ -257,7 +342,7 @@ public sealed class Scene3DPass : IRenderPass
         if (ReferenceEquals(_bound, m) && _boundInstanced == instanced && m.MainTexture is not RenderTexture) return;
         _bound = m;
         _boundInstanced = instanced;
-        ref var u = ref instanced ? ref (m.IsLit ? ref _litInstanced : ref _unlitInstanced) : ref (m.IsLit ? ref _lit : ref _unlit);
+        ref var u = ref _variants[VariantOf(m, instanced)];
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         // Render textures come out of Raylib upside down: flip them back.
@@ -272,7 +357,13 @@ public sealed class Scene3DPass : IRenderPass
         };
         SetShaderValue(u.Shader, u.AlphaCutoff, cutoff, ShaderUniformDataType.Float);
         if (u.Emission >= 0) SetShaderValue(u.Shader, u.Emission, Math.Clamp(m.Emission, 0f, 1f), ShaderUniformDataType.Float);
-        Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        // Opaque and cut-out surfaces replace what is behind them: no blending, no read of the target.
+        if (m.IsTransparent)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        }
+        else Rlgl.DisableColorBlend();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
     }
@@ -281,13 +372,7 @@ public sealed class Scene3DPass : IRenderPass
     {
         TextLabels.Shutdown();
         GpuResources.Shutdown();
-        if (_ready)
-        {
-            UnloadShader(_lit.Shader);
-            UnloadShader(_unlit.Shader);
-            UnloadShader(_litInstanced.Shader);
-            UnloadShader(_unlitInstanced.Shader);
-        }
+        if (_ready) foreach (var v in _variants) UnloadShader(v.Shader);
         _ready = false;
     }
 }

@@ -21,6 +21,7 @@ public sealed class SaveFile
     private static readonly JsonSerializerOptions Options = new()
     {
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = SaveJsonContext.Default,
     };
 
     private static readonly Dictionary<Type, string> TypeTags = new();

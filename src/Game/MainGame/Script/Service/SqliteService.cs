@@ -57,10 +57,14 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
             }
             Connection = connection;
             VeskLog.StaticLog(Tag, "Final PATH: " + path);
-            Connection.CreateTable<ChallengeSuperHardLevelStatusData>();
-            Connection.CreateTable<ChallengeHardLevelStatusData>();
-            Connection.CreateTable<SkinData>();
-            Connection.CreateTable<TrophyManager.PlayerDbData>();
+            // One transaction: one commit to disk for all tables, and none of them half made.
+            connection.RunInTransaction(() =>
+            {
+                connection.CreateTable<ChallengeSuperHardLevelStatusData>();
+                connection.CreateTable<ChallengeHardLevelStatusData>();
+                connection.CreateTable<SkinData>();
+                connection.CreateTable<TrophyManager.PlayerDbData>();
+            });
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,4 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -19,7 +18,8 @@ public static class GameSettings
     /// <summary>Largest settings file read.</summary>
     public const long MaxFileBytes = SafeFile.MiB;
 
-    private static JObject? _file;
+    // The file's top-level values as setting texts (null for a JSON null), read once.
+    private static Dictionary<string, string?>? _file;
     private static readonly HashSet<string> ReportedEmpty = new(StringComparer.OrdinalIgnoreCase);
 
     static GameSettings()
@@ -41,8 +41,11 @@ public static class GameSettings
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentPrefix + key.ToUpperInvariant());
         if (!string.IsNullOrEmpty(env)) return env;
-        var token = File().GetValue(key, StringComparison.OrdinalIgnoreCase);
-        return token is null || token.Type == JTokenType.Null ? null : token.Type == JTokenType.Boolean ? ((bool)token ? "true" : "false") : token.ToString();
+        var file = File();
+        if (file.TryGetValue(key, out var exact)) return exact;
+        foreach (var (name, value) in file)
+            if (string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) return value;
+        return null;
     }
 
     /// <summary>
@@ -66,17 +69,20 @@ public static class GameSettings
         return value switch { "1" => true, "0" => false, _ => fallback };
     }
 
-    private static JObject File()
+    private static Dictionary<string, string?> File()
     {
         if (_file is not null) return _file;
-        _file = new JObject();
+        _file = new Dictionary<string, string?>(StringComparer.Ordinal);
         var path = FilePath;
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
-            var token = JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes));
-            if (token is JObject obj) _file = obj;
-            else Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), options);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+            else
+                foreach (var p in doc.RootElement.EnumerateObject()) _file[p.Name] = SettingText(p.Value);
         }
         catch (FileRefusedException e)
         {
@@ -88,4 +94,14 @@ public static class GameSettings
         }
         return _file;
     }
+
+    // A text as given, true or false, a number as written, null for null; a list or object as its JSON.
+    private static string? SettingText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null or JsonValueKind.Undefined => null,
+        _ => value.GetRawText(),
+    };
 }

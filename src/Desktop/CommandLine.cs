@@ -49,8 +49,17 @@ public sealed class CommandLine
     /// <summary>The board gallery clicks this vehicle once the board stands (--select).</summary>
     public int? Select { get; private set; }
 
+    /// <summary>The board gallery arms the balloon at the start (--balloon).</summary>
+    public bool Balloon { get; private set; }
+
     /// <summary>The ui gallery's page (--page).</summary>
     public string? Page { get; private set; }
+
+    /// <summary>The widget gallery's overlay to open at start (--show).</summary>
+    public string? Show { get; private set; }
+
+    /// <summary>The widget gallery mirrors its texts for a right-to-left language (--rtl).</summary>
+    public bool Rtl { get; private set; }
 
     /// <summary>The build-switch flags, in the order given.</summary>
     public IReadOnlyList<BuildFlag> BuildFlags => _buildFlags;
@@ -91,7 +100,10 @@ public sealed class CommandLine
         new("--level", "FILE", "the board scene's level", static (c, v) => c.Level = v),
         new("--ring", null, "the board scene builds the ring board", static (c, _) => c.Ring = true),
         new("--select", "N", "the board scene clicks vehicle N", static (c, v) => c.Select = ParseCount("--select", v, 0)),
-        new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName})", static (c, v) => c.Page = ParsePage(v)),
+        new("--balloon", null, "the board scene arms the balloon", static (c, _) => c.Balloon = true),
+        new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName}) or the widget gallery's ({string.Join(", ", Galleries.WidgetGallery.Pages)})", static (c, v) => c.Page = ParsePage(v)),
+        new("--show", "NAME", $"the widget gallery opens {string.Join(", ", Galleries.WidgetGallery.Shows)}", static (c, v) => c.Show = ParseShow(v)),
+        new("--rtl", null, "the widget gallery mirrors its texts right to left", static (c, _) => c.Rtl = true),
         new("--dev", null, "test build with logs", static (c, _) => c._buildFlags.Add(BuildFlag.Dev)),
         new("--product", null, "product build", static (c, _) => c._buildFlags.Add(BuildFlag.Product)),
         new("--log", null, "logs on", static (c, _) => c._buildFlags.Add(BuildFlag.Log)),
@@ -158,8 +170,12 @@ public sealed class CommandLine
             : throw new CommandLineException($"--device-type needs LongPhone, Phone or Pad (got '{text}')");
 
     private static string ParsePage(string text) =>
-        text == Galleries.LanguagePage.PageName ? text
-            : throw new CommandLineException($"--page needs {Galleries.LanguagePage.PageName} (got '{text}')");
+        text == Galleries.LanguagePage.PageName || Galleries.WidgetGallery.Pages.Contains(text) ? text
+            : throw new CommandLineException($"--page needs {Galleries.LanguagePage.PageName} or one of {string.Join(", ", Galleries.WidgetGallery.Pages)} (got '{text}')");
+
+    private static string ParseShow(string text) =>
+        Galleries.WidgetGallery.Shows.Contains(text) ? text
+            : throw new CommandLineException($"--show needs one of {string.Join(", ", Galleries.WidgetGallery.Shows)} (got '{text}')");
 
     private static GLanguage ParseLanguage(string text) =>
         !TryInt(text, out _) && Enum.TryParse<GLanguage>(text.Trim(), ignoreCase: true, out var l) && Enum.IsDefined(l) && l != GLanguage.None ? l

@@ -15,5 +15,6 @@ public static class Scenes
         Galleries.UiGallery.Register(options);
         Galleries.ModelGallery.Register();
         Galleries.BoardScene.Register(options);
+        Galleries.WidgetGallery.Register(options);
     }
 }

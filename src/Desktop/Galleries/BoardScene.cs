@@ -11,9 +11,12 @@ using Vector2Int = Zeltra.Game.Vector2Int;
 namespace Zeltra.Desktop.Galleries;
 
 /// <summary>
-/// The board gallery: a level file drawn as the game builds it (roads, kerbs, crossings, zebras, margins or
-/// the ring), its vehicles, and the way of a clicked vehicle. Flags: --level FILE (default the sample
-/// board), --ring (build the road-trip ring board), --select N (click vehicle N once the board stands).
+/// The board gallery: a level file built and played as the game does it, with the bare board controller:
+/// a click sends a vehicle off, or into its blocker and back, hazards lose the level, and the board says
+/// when it is won or lost (keys: B the balloon, R replay, C continue after a loss). The ring board is only
+/// shown, a click drawing the way of a vehicle. Flags: --level FILE (default the sample board), --ring
+/// (the road-trip ring board), --select N (click vehicle N once the board stands), --balloon (arm the
+/// balloon at the start).
 /// </summary>
 public static class BoardScene
 {
@@ -31,6 +34,8 @@ public static class BoardScene
             b.Level = level;
             b.Source = source;
             b.Ring = options.Ring;
+            b.Play = !options.Ring;
+            b.ArmBalloon = options.Balloon;
             b.AutoSelect = options.Select ?? -1;
         });
     }
@@ -56,8 +61,8 @@ public static class BoardScene
     }
 }
 
-/// <summary>Builds the board of the gallery and shows the way of the vehicle the player clicks.</summary>
-public sealed class BoardInspector : Behaviour
+/// <summary>Builds the board of the gallery; plays it, or shows the way of the vehicle the player clicks.</summary>
+public sealed partial class BoardInspector : Behaviour
 {
     private static readonly int[] CarSkins = { 1, 2, 3, 4, 5, 6, 7, 9, 10, 12 };
     private static readonly Color Free = Color.Hex("3DDC84");
@@ -97,11 +102,15 @@ public sealed class BoardInspector : Behaviour
 
         var blockBoard = new GameObject("BlockBoard").Transform;
         var carBoard = new GameObject("CarBoard").Transform;
-        _blocks = Ring ? new RingBlockSystem() : new BlockSystem();
-        _blocks.CleanData();
-        _blocks.CreateBlocks(Level, blockBoard);
-        PlaceVehicles(carBoard);
-        _blocks.InitMap(_cars, _stones);
+        if (Play) StartPlay(blockBoard, carBoard);
+        else
+        {
+            _blocks = Ring ? new RingBlockSystem() : new BlockSystem();
+            _blocks.CleanData();
+            _blocks.CreateBlocks(Level, blockBoard);
+            PlaceVehicles(carBoard);
+            _blocks.InitMap(_cars, _stones);
+        }
         if (!Ring) PlaceScenery(blockBoard);
         CoverBoard(ground.Transform);
 
@@ -119,6 +128,7 @@ public sealed class BoardInspector : Behaviour
         _overlay.CastShadows = false;
         _legend = MakeLegend();
         _legend.Text = $"{Path.GetFileName(Source)}: {Level.BS.x} x {Level.BS.y}, {_cars.Count} vehicles, {_stones.Count} stones. Click a vehicle.";
+        if (Play) OnPlayReady();
     }
 
     private void PlaceVehicles(Transform parent)
@@ -271,11 +281,13 @@ public sealed class BoardInspector : Behaviour
     {
         _frames++;
         if (_fittedFor != (Screen.Width, Screen.Height)) FitCamera();
-        if (_frames == 3 && AutoSelect >= 0 && AutoSelect < _cars.Count)
+        var cars = Play ? PlayCars : _cars;
+        if (_frames == 3 && AutoSelect >= 0 && AutoSelect < cars.Count)
         {
-            var p = _camera.WorldToScreenPoint(_cars[AutoSelect].GetTopPosition());
+            var p = _camera.WorldToScreenPoint(cars[AutoSelect].GetTopPosition());
             Input.InjectClick(new Vector2(p.X, p.Y));
         }
+        if (Play) PlayUpdate();
     }
 
     /// <summary>Finds and draws the way of a vehicle: the path (green when free, red when blocked), its turning and last cells, the blockers and the hint path.</summary>

@@ -39,9 +39,36 @@ public sealed class BoardSceneTests : GameTestBase
             Assert.Equal(inspector.LastWay.WayBlockList.Count, inspector.LastWay.WayList.Count);
             if (!inspector.LastWay.HasCollision) free++;
             else if (car.Data!.MoveType != MoveType.None && inspector.LastWay.CollisionCars.Count > 0)
-                Assert.DoesNotContain(car, inspector.LastWay.CollisionCars);
+                Assert.DoesNotContain(inspector.LastWay.CollisionCars, e => ReferenceEquals(e, car)); // by reference: an ambulance compares equal to any non-ambulance
         }
         Assert.True(free > 0);
+        Assert.Empty(Errors);
+    }
+}
+
+public sealed class BoardScenePlayTests : GameTestBase
+{
+    [Fact]
+    public void The_sample_board_plays_with_the_bare_controller_and_says_when_it_is_over()
+    {
+        var (level, _) = BoardScene.LoadLevel(ContentFolder.Combine("Levels/sample_board.txt"));
+        var scene = new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
+        {
+            b.Level = level;
+            b.Play = true;
+            b.ArmBalloon = true;
+        });
+        Host.Step(2);
+        var controller = scene.Controller!;
+        Assert.Same(controller, GameManager.Instance.CurController);
+        Assert.Equal(19, controller.GetCarCount());
+        Assert.Equal(PlayerState.Ballon, controller.GetPlayerState());
+        bool? ended = null;
+        controller.Ended += won => ended = won;
+        EventBus.Send(new GEvent_Ballon { CanUse = false });
+        controller.CheatAutoSolve();
+        Host.RunUntil(() => ended is not null || controller.GetCarCount() == 0, 60 * 60);
+        Assert.True(controller.GetCarCount() < 19);
         Assert.Empty(Errors);
     }
 }

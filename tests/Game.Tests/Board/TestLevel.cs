@@ -15,6 +15,10 @@ internal sealed class TestLevel
     public readonly List<SideWalkTemplate> OldMen = new();
     public readonly List<SideWalkTemplate> Carriers = new();
     public readonly List<TrafficLightTemplate> Lights = new();
+    public readonly List<CarTemplate> Motorbikes = new();
+    public readonly List<CarTemplate> FuelTankers = new();
+    public readonly List<CarTemplate> Ambulances = new();
+    public readonly List<CarTemplate> SchoolCars = new();
 
     public TestLevel(int w, int h)
     {
@@ -54,6 +58,45 @@ internal sealed class TestLevel
         return this;
     }
 
+    public TestLevel OldMan(params int[] locs)
+    {
+        OldMen.Add(new SideWalkTemplate { LOCS = locs });
+        return this;
+    }
+
+    public TestLevel Carrier(params int[] locs)
+    {
+        Carriers.Add(new SideWalkTemplate { LOCS = locs });
+        return this;
+    }
+
+    public TestLevel Light(int x, int y, ForwardType f)
+    {
+        Lights.Add(new TrafficLightTemplate { LOC = new[] { x, y }, SF = f });
+        return this;
+    }
+
+    /// <summary>A forklift cell and the cell of its stone (a "CD" entry on each makes the forklift and the stone).</summary>
+    public TestLevel StoneForklift(int fx, int fy, int sx, int sy)
+    {
+        StoneForklifts.Add(new StoneForklift { FL = new[] { fx, fy }, SL = new[] { sx, sy } });
+        return this;
+    }
+
+    public TestLevel Motorbike(int x, int y, ForwardType f, MoveType mt) => Add(Motorbikes, x, y, f, mt);
+
+    public TestLevel FuelTanker(int x, int y, ForwardType f, MoveType mt) => Add(FuelTankers, x, y, f, mt);
+
+    public TestLevel Ambulance(int x, int y, ForwardType f, MoveType mt) => Add(Ambulances, x, y, f, mt);
+
+    public TestLevel SchoolCar(int x, int y, ForwardType f, MoveType mt) => Add(SchoolCars, x, y, f, mt);
+
+    private TestLevel Add(List<CarTemplate> list, int x, int y, ForwardType f, MoveType mt)
+    {
+        list.Add(new CarTemplate { LC = new[] { x, y }, SF = f, LEN = 2, MT = mt, S = 1 });
+        return this;
+    }
+
     public LevelData Build()
     {
         var cross = new int[_w, _h];
@@ -90,6 +133,10 @@ internal sealed class TestLevel
             OMT = new List<SideWalkTemplate>(OldMen),
             CT = new List<SideWalkTemplate>(Carriers),
             SFD = new List<StoneForklift>(StoneForklifts),
+            MBD = new List<CarTemplate>(Motorbikes),
+            FTD = new List<CarTemplate>(FuelTankers),
+            ABD = new List<CarTemplate>(Ambulances),
+            STD = new List<CarTemplate>(SchoolCars),
         };
     }
 

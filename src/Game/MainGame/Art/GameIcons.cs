@@ -22,7 +22,8 @@ internal static class GameIcons
         Keep(yellow, () => ProceduralSprites.RoundedRect(yellow, 96, 160, 28, Color.Hex("F6C233"), Color.Hex("B98A10"), 5));
     }
 
-    private static void Keep(string name, Func<Sprite> factory)
+    /// <summary>Registers <paramref name="factory"/> under <paramref name="name"/> unless the name has art already.</summary>
+    internal static void Keep(string name, Func<Sprite> factory)
     {
         if (!SpriteRegistry.Exists(name)) SpriteRegistry.Register(name, factory);
     }

@@ -69,6 +69,8 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     private CanvasGroup? _imgBaseUICanvasGroup;
     private CanvasGroup? _imgBaseBgCanvasGroupBg;
 
+    private bool _blockingInput;
+
     /// <summary>Run once when the panel closes (deleting it runs it at once instead).</summary>
     public Action? OnClosedAction;
 
@@ -148,6 +150,7 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     public void Close(bool destroy = true)
     {
         IsClosing = true;
+        UnblockInput();
         HideAnimation(() => CloseDown(destroy));
     }
 
@@ -157,6 +160,28 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         if (Controller is { } c && c.GetTopPanel() == this) c.PopPanel(true);
         else UIController.TopController().DeletePanel(Info.GameObjName);
     }
+
+    /// <summary>
+    /// Blocks all touch input (for a show animation) until <see cref="UnblockInput"/>, or until the panel is
+    /// closed or destroyed, whichever comes first, so a popup gone mid-animation never leaves the game blocked.
+    /// </summary>
+    protected void BlockInput()
+    {
+        if (_blockingInput) return;
+        _blockingInput = true;
+        UIKit.SetPointEnable(false);
+    }
+
+    /// <summary>Lets touches through again after <see cref="BlockInput"/>; nothing when this panel blocks nothing.</summary>
+    protected void UnblockInput()
+    {
+        if (!_blockingInput) return;
+        _blockingInput = false;
+        UIKit.SetPointEnable(true);
+    }
+
+    /// <summary>True while this panel holds touch input blocked.</summary>
+    public bool IsBlockingInput => _blockingInput;
 
     /// <summary>A new tween sequence owned by this panel; it dies with the panel.</summary>
     public Sequence GetSequence() => this.AllocateSeq();
@@ -335,6 +360,7 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
 
     protected override void OnDestroy()
     {
+        UnblockInput();
         OnBeforeDestroy();
         this.CleanTween();
     }

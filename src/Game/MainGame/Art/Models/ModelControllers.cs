@@ -103,18 +103,21 @@ public static class ModelControllers
     {
         var c = new AnimatorController("policeman").AddParameter("isWrong", AnimatorParameterType.Bool);
         var layer = c.BaseLayer;
-        var red = new AnimationClip("red", 4f)
+        const float redLength = PoliceManEntity.RedSeconds, greenLength = PoliceManEntity.GreenSeconds;
+        // The green light blinks through its last second: red is coming.
+        float warn = greenLength - PoliceManEntity.GreenWarningSeconds, blink = PoliceManEntity.GreenWarningSeconds / 4f;
+        var red = new AnimationClip("red", redLength)
             .Active(LightRedPath, (0f, true))
             .Active(LightGreenPath, (0f, false))
             .Active(WrongNumberPath, (0f, false))
-            .Euler($"{Officer}/ArmR", K(0, 0, 0, 0), K(0.25f, -170, 0, 0), K(4f, -170, 0, 0))
+            .Euler($"{Officer}/ArmR", K(0, 0, 0, 0), K(0.25f, -170, 0, 0), K(redLength, -170, 0, 0))
             .Euler($"{Officer}/ArmL", K(0, 0, 0, 0))
             .EventAt(0f, EventFunction, "OnPoliceManRedStart");
-        var green = new AnimationClip("green", 3f)
+        var green = new AnimationClip("green", greenLength)
             .Active(LightRedPath, (0f, false))
-            .Active(LightGreenPath, (0f, true))
+            .Active(LightGreenPath, (0f, true), (warn, false), (warn + blink, true), (warn + 2 * blink, false), (warn + 3 * blink, true))
             .Active(WrongNumberPath, (0f, false))
-            .Euler($"{Officer}/ArmR", K(0, -170, 0, 0), K(0.25f, -90, 0, -20), K(0.75f, -90, 0, 30), K(1.25f, -90, 0, -20), K(1.75f, -90, 0, 30), K(2.25f, -90, 0, -20), K(2.75f, -40, 0, 0), K(3f, 0, 0, 0))
+            .Euler($"{Officer}/ArmR", K(0, -170, 0, 0), K(0.25f, -90, 0, -20), K(0.75f, -90, 0, 30), K(1.25f, -90, 0, -20), K(1.75f, -90, 0, 30), K(2.25f, -90, 0, -20), K(greenLength - 0.25f, -40, 0, 0), K(greenLength, 0, 0, 0))
             .Euler($"{Officer}/ArmL", K(0, 0, 0, 0))
             .EventAt(0f, EventFunction, "OnPoliceManGreenStart");
         var wrong = new AnimationClip("wrong", 1.4f)

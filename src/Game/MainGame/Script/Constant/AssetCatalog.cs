@@ -87,7 +87,28 @@ public static class AssetCatalog
         Keep("efxbtnglow", () => Model<EfxBtnGlow>("efxbtnglow"));
         Keep("manualflag", () => Model<ManualFlagEntity>("manualflag"));
         Keep("fx_car_hint", () => ModelTemplates.Instantiate("fx_car_hint"));
+        Keep(CarSystem.CoinEffect, () => ModelTemplates.Instantiate(CarSystem.CoinEffect));
+        Keep(CarEntity.JourneyGiftFxName, () => ModelTemplates.Instantiate(CarEntity.JourneyGiftFxName));
+        Keep(TutorialGamePlay.TemplateName, TutorialGamePlay.BuildTemplate);
+        Keep(TutorialBallon.TemplateName, TutorialBallon.BuildTemplate);
+        Keep(PoliceManEntity.StepTipTemplate, PoliceManEntity.BuildStepTip);
     }
+
+    /// <summary>
+    /// Makes sure a template of that name exists, built by <paramref name="builder"/> from the model of the
+    /// same name (the skin cars and trails, named by the equipped skin). False when there is no such model.
+    /// </summary>
+    public static bool EnsureModelTemplate(string name, Func<GameObject> builder)
+    {
+        EnsureRegistered();
+        if (TemplateRegistry.Contains(name)) return true;
+        if (!ModelTemplates.Contains(name)) return false;
+        TemplateRegistry.Register(name, builder);
+        return true;
+    }
+
+    /// <summary>The model of that name with a <typeparamref name="T"/> on it.</summary>
+    public static GameObject ModelWith<T>(string name) where T : Behaviour, new() => Model<T>(name);
 
     private static void Keep(string name, Func<GameObject> builder)
     {

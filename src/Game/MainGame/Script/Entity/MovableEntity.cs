@@ -40,10 +40,19 @@ public abstract class MovableEntity : AbsEntity
     /// <summary>Stops the vehicle where it is: disables and destroys its motor without running its end action.</summary>
     public void RemoveMotor()
     {
-        var motor = GetComponent<CarMotor>();
+        var motor = GetMotor();
         if (motor is null) return;
         motor.Enabled = false;
         Destroy(motor);
+    }
+
+    /// <summary>The motor of the current move; a motor removed earlier in this frame no longer counts.</summary>
+    public CarMotor? GetMotor()
+    {
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CarMotor m && !m.IsDestroyed && !m.IsPendingDestroy) return m;
+        return null;
     }
 
     /// <summary>Another collider entered this entity's trigger: the rule engine hears of it.</summary>

@@ -1,49 +1,8 @@
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Tweening;
 
 namespace Zeltra.Game;
-
-/// <summary>The school bus: a vehicle without an exhaust.</summary>
-public class SchoolCarEntity : CarEntity
-{
-    public override void Recycle()
-    {
-        base.Recycle();
-        PoolUtil.SchoolCarPool.Recycle(this);
-    }
-}
-
-/// <summary>The ambulance: a vehicle without an exhaust.</summary>
-public class AmbulanceEntity : CarEntity
-{
-    public override void Recycle()
-    {
-        base.Recycle();
-        PoolUtil.AmbulancePool.Recycle(this);
-    }
-}
-
-/// <summary>The motorbike: a vehicle without an exhaust.</summary>
-public class MotorbikeEntity : CarEntity
-{
-    public override void Recycle()
-    {
-        base.Recycle();
-        PoolUtil.MotorbikePool.Recycle(this);
-    }
-}
-
-/// <summary>The fuel tanker: a vehicle that explodes on a collision.</summary>
-public class FuelTankerEntity : CarEntity
-{
-    public ParticleSystem? ExplosionParticle;
-
-    public override void Recycle()
-    {
-        base.Recycle();
-        PoolUtil.FuelTankerPool.Recycle(this);
-    }
-}
 
 /// <summary>The balloon that lifts a vehicle off the board.</summary>
 public class BallonEntity : AbsEntity
@@ -53,8 +12,12 @@ public class BallonEntity : AbsEntity
 
     public override void OnRefreshEnd() { }
 
+    /// <summary>Hidden, its tweens killed, back in the balloon pool.</summary>
     public override void Recycle()
     {
+        if (!IsAlive(this)) return;
+        Tweens.Kill(Transform);
+        Transform.LocalScale = System.Numerics.Vector3.One;
         base.Recycle();
         PoolUtil.BallonPool.Recycle(this);
     }
@@ -76,9 +39,13 @@ public class ManualRoadEntity : Behaviour
 {
 }
 
-/// <summary>The reward icon that flies to its counter.</summary>
+/// <summary>The reward icon that flies to its counter: an icon, or a skeletal coin, under a canvas group for its alpha.</summary>
 public class RTFlyProp : Behaviour, IPoolable
 {
+    public Engine.UI.CanvasGroup? CanvasGroup;
+    public ImgBase? ImgIcon;
+    public Engine.UI.SkeletonGraphic? SkeletonGraphic;
+
     public void Recycle()
     {
         if (!IsAlive(this)) return;

@@ -54,4 +54,25 @@ public class AdManager : VeskSingleton<AdManager>
         OpenAdBgIntervalStart = Clock.Now;
         VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
     }
+
+    /// <summary>Whether a rewarded video can be shown now: always while ads are off; otherwise a loaded video (none on this build) and the device online.</summary>
+    public bool RewardedVideoLoaded() => !AdsOn;
+
+    /// <summary>
+    /// Shows a rewarded video of <paramref name="type"/> and passes whether the player earned the reward. While
+    /// ads are off the reward is granted at once; this build has no ad SDK, so with ads on the show is refused
+    /// with the no-video toast.
+    /// </summary>
+    public void ShowRewardVideoWithLoading(RewardedVideoType type, Action<bool>? action)
+    {
+        if (RewardedVideoLoaded())
+        {
+            VeskLog.Log(this, "Ad", "ShowRewardVideo " + type);
+            action?.Invoke(true);
+            return;
+        }
+        VeskLog.Log(this, "Ad", "ShowRewardVideo refused " + type);
+        ToastManager.Instance.ShowToast(GLanguageKey.toast_no_ad);
+        action?.Invoke(false);
+    }
 }

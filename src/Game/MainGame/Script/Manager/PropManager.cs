@@ -1,22 +1,70 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
 /// <summary>Owner of the counted props (coins, hints, balloons) and of the floating coin button: every grant and spend goes through here.</summary>
 public class PropManager : VeskSingleton<PropManager>
 {
-    private bool _registered;
+    public const string BtnCoinTemplate = "btncoin";
+    public static readonly Vector2 BtnCoinPosition = new(-291f, -46f);
 
-    /// <summary>Listens for the coin-button announcements of the panels.</summary>
+    private bool _registered;
+    private BtnCoin? _btnCoin;
+
+    /// <summary>The one floating coin button, or null before <see cref="InitBtnCoin"/>.</summary>
+    public BtnCoin? BtnCoin => EngineObject.IsAlive(_btnCoin) ? _btnCoin : null;
+
+    /// <summary>Creates the floating coin button and listens for the coin-button announcements of the panels.</summary>
     public void Init()
     {
+        InitBtnCoin();
         if (_registered) return;
         _registered = true;
         EventBus.Register<GEvent_BtnCoin_Change>(OnBtnChange);
     }
 
-    /// <summary>Moves and fades the coin button as the focused panel asks (the button comes with the coin widget).</summary>
-    public void OnBtnChange(GEvent_BtnCoin_Change e) { }
+    /// <summary>Makes the coin button from its template on the navigation layer of the UI root, showing the coins.</summary>
+    public void InitBtnCoin()
+    {
+        if (BtnCoin is not null) return;
+        var go = SingletonLoader.Instance.ResLoader.Instantiate(BtnCoinTemplate);
+        _btnCoin = go?.GetComponent<BtnCoin>();
+        if (_btnCoin is null)
+        {
+            Log.Error("PropManager", $"The template '{BtnCoinTemplate}' has no coin button.");
+            if (go is not null) EngineObject.Destroy(go);
+            return;
+        }
+        UIKit.AddOnRoot(_btnCoin, UILevel.NavigationBar);
+        _btnCoin.RefreshCoinCount(false);
+        if (_btnCoin.Transform is RectTransform rt) rt.AnchoredPosition = BtnCoinPosition;
+    }
+
+    /// <summary>Fades the coin button as the focused panel asks and moves it to that panel's navigation layer.</summary>
+    public void OnBtnChange(GEvent_BtnCoin_Change e)
+    {
+        var btn = BtnCoin;
+        if (btn is null) return;
+        btn.Fade(e.Show, e.Animation);
+        UIKit.ChangeLevel(btn, e.UILevel);
+    }
+
+    /// <summary>The icon of a prop kind: coin, hint, balloon or race flag; null for the others.</summary>
+    public Sprite? GetPropIcon(GEnum.Prop type)
+    {
+        string? name = type switch
+        {
+            GEnum.Prop.Coin => "icon_coin",
+            GEnum.Prop.Hint => "img_daily_hint",
+            GEnum.Prop.Ballon => "img_daily_move",
+            GEnum.Prop.RaceFlag => "ic_flag",
+            _ => null,
+        };
+        return name is null ? null : SingletonLoader.Instance.ResLoader.LoadSprite(name);
+    }
 
     /// <summary>
     /// Grants <paramref name="count"/> of <paramref name="type"/>: with a positive count and animation the reward
@@ -36,6 +84,7 @@ public class PropManager : VeskSingleton<PropManager>
         {
             case GEnum.Prop.Coin:
                 StatusUtil.Coin += count;
+                BtnCoin?.RefreshCoinCount(false);
                 EventBus.Send(new GEvent_Coin_Refresh());
                 break;
             case GEnum.Prop.Hint:

@@ -35,6 +35,20 @@ public class TrophyManager : VeskSingleton<TrophyManager>
         SqliteService.Instance.DeleteDataAll<PlayerDbData>();
     }
 
+    /// <summary>The player's 0-based place in the league ranking; 0 while the player has no league entry (the ranking comes with the league).</summary>
+    public int GetPlayerRankIndex() => 0;
+
+    /// <summary>The player's league, 1 to 6.</summary>
+    public int TrophyIndex => Math.Clamp(StatusUtil.TrophyIndex, 1, LeagueCount);
+
+    public const int LeagueCount = 6;
+
+    /// <summary>The picture of the player's current league trophy.</summary>
+    public Engine.Resources.Sprite TrophySprite => SingletonLoader.Instance.ResLoader.LoadSprite(TrophySpriteName(TrophyIndex));
+
+    /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6).</summary>
+    public static string TrophySpriteName(int index) => "img_trophy_" + Math.Clamp(index, 1, LeagueCount);
+
     /// <summary>Opens or checks the league round on entering the home scene (the league rules are not on this build).</summary>
     public void CheckTrophyRace() { }
 }

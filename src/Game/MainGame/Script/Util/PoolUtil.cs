@@ -145,7 +145,7 @@ public static class PoolUtil
     private static EntityObjectPool<T> Pool<T>(string template) where T : Component => new(() => Make<T>(template), 0);
 
     /// <summary>Instantiates the template, hides it and hands out its behaviour of type T.</summary>
-    private static T Make<T>(string template) where T : Component
+    public static T Make<T>(string template) where T : Component
     {
         AssetCatalog.EnsureRegistered();
         var go = _resLoader.Instantiate(template)

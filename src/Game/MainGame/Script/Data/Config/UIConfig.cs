@@ -1,3 +1,7 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+
 namespace Zeltra.Game;
 
 /// <summary>Named colours of the widgets.</summary>
@@ -55,6 +59,14 @@ public enum FontType
     TextExtraSmallOutLine = 24,
 }
 
+/// <summary>Line spacings of the texts.</summary>
+public enum LineSpace
+{
+    Large = 0,
+    Medium = 1,
+    Small = 2,
+}
+
 /// <summary>Button layouts.</summary>
 public enum BtnType
 {
@@ -81,7 +93,77 @@ public enum BtnBgType
     BtnGray = 3,
 }
 
-/// <summary>A button preset: layout, background, title style and text.</summary>
+/// <summary>How a text fits its box: as laid out, or shrunk line by line until it shows whole.</summary>
+public enum TextShrinkType
+{
+    None = 0,
+    ShrinkLine = 1,
+}
+
+/// <summary>The nine text anchors, in the order of the engine's text alignments.</summary>
+public enum AnchorType
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
+
+/// <summary>The weight of a text style; names the font asset ("NotoSans_Bold").</summary>
+public enum FontStyle
+{
+    Bold = 0,
+    ExtraBold = 1,
+}
+
+/// <summary>A named colour: six hexadecimal digits RRGGBB without "#" and an alpha from 0 to 1.</summary>
+public readonly record struct ColorInfo(string HtmlString, float Alpha)
+{
+    public Color ToColor() => Util.ColorHtmlString(HtmlString, Alpha);
+}
+
+/// <summary>A text style: font name, size in text points, weight and outline colour (RRGGBB, or null for none).</summary>
+public sealed class FontInfo
+{
+    public string FontName = FontNameDefine.TitleFontName;
+    public int FontSize;
+    public FontStyle FontStyle;
+    public string? OutLineColor;
+
+    /// <summary>The font asset name: the font name, an underscore and the style ("NotoSans_Bold").</summary>
+    public string FontAssetName => FontName + "_" + FontStyle;
+}
+
+/// <summary>The font names of the text styles.</summary>
+public static class FontNameDefine
+{
+    public static string TitleFontName = "NotoSans";
+}
+
+/// <summary>
+/// A button layout: its size, the insets (up, down, left, right) of its content from its edges, whether it
+/// shows its title, icon and coin, how the title shrinks, the title's preferred size and anchor, and the
+/// title's colour and font.
+/// </summary>
+public sealed class BtnInfo
+{
+    public Vector2 VecBtnSize;
+    public Vector4 VecGroupBoard;
+    public bool IsShowText = true;
+    public TextShrinkType TextShrinkType = TextShrinkType.ShrinkLine;
+    public Vector2 VecTextSize = new(618, 182);
+    public AnchorType AnchorText = AnchorType.MiddleCenter;
+    public bool IsShowIcon;
+    public bool IsShowCoin;
+    public BtnConfig BtnConfig = new();
+}
+
+/// <summary>A button preset: layout, background, title style, icon and text.</summary>
 public class BtnConfig
 {
     public BtnType BtnType;
@@ -89,5 +171,57 @@ public class BtnConfig
     public bool CustomTextType;
     public ColorType TextColorType = ColorType.PrimaryVice;
     public FontType TextFontType = FontType.BtnLargeOutline;
+    public Sprite? IconSprite;
     public TextBase.TextData? BtnTextData;
+
+    public BtnConfig Clone() => (BtnConfig)MemberwiseClone();
+}
+
+/// <summary>
+/// The style tables of every widget: colours, text styles, line spacings, button layouts, button backgrounds
+/// and presets, and the league colours. They are data ("UI/UIConfig.json" in the content folder), read once
+/// per content folder and only read afterwards.
+/// </summary>
+public static class UIConfig
+{
+    public const string FilePath = "UI/UIConfig.json";
+
+    private static UIConfigTables? _tables;
+    private static string? _loadedFrom;
+
+    private static UIConfigTables Tables
+    {
+        get
+        {
+            var root = ContentFolder.Path;
+            if (_tables is null || _loadedFrom != root)
+            {
+                _tables = UIConfigFile.Load(ContentFolder.Combine(FilePath));
+                _loadedFrom = root;
+            }
+            return _tables;
+        }
+    }
+
+    public static IReadOnlyDictionary<ColorType, ColorInfo> ColorInfoDic => Tables.ColorInfoDic;
+
+    /// <summary>The league colours, indexed by league 0 to 5.</summary>
+    public static IReadOnlyList<ColorType> TrophyLeagueColorArray => Tables.TrophyLeagueColorArray;
+
+    public static IReadOnlyDictionary<CellTrophy.CellType, Color> CellTrophyColorDic => Tables.CellTrophyColorDic;
+
+    public static IReadOnlyDictionary<FontType, FontInfo> TextInfoDic => Tables.TextInfoDic;
+
+    public static IReadOnlyDictionary<LineSpace, float> LineSpaceDic => Tables.LineSpaceDic;
+
+    public static IReadOnlyDictionary<BtnType, BtnInfo> BtnInfoDic => Tables.BtnInfoDic;
+
+    /// <summary>Background sprite name of each background type.</summary>
+    public static IReadOnlyDictionary<BtnBgType, string> BtnBgDic => Tables.BtnBgDic;
+
+    /// <summary>The default preset of each background type (copy it before changing it).</summary>
+    public static IReadOnlyDictionary<BtnBgType, BtnConfig> BtnConfigDic => Tables.BtnConfigDic;
+
+    /// <summary>The problems found in the style file when it was read (empty for a sound file).</summary>
+    public static IReadOnlyList<string> Problems => Tables.Problems;
 }

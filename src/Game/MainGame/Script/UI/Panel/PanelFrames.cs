@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
-using Zeltra.Engine.Text;
+using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
 using Color = Zeltra.Engine.Color;
 
@@ -16,9 +16,11 @@ public static class PanelFrames
     public const float BannerHeight = 150f;
     public const float TitleHeight = 150f;
 
+    /// <summary>How far the popup background reaches beyond its card, and the title ribbon above it.</summary>
+    public const float CardMargin = 28f;
+    public const float RibbonRise = 40f;
+
     public static readonly Color PopDim = new(0f, 0f, 0f, 0.6f);
-    public static readonly Color CardColor = new(0.97f, 0.97f, 0.99f);
-    public static readonly Color TitleColor = new(0.16f, 0.45f, 0.93f);
 
     /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame.</summary>
     public static T Build<T>(Color background, out PanelBase frame, Action<T>? setup = null) where T : UIPanel, new()
@@ -75,41 +77,31 @@ public static class PanelFrames
 
     /// <summary>
     /// A popup template: the dimmed frame of <see cref="Build{T}"/> with a card of <paramref name="cardSize"/>
-    /// in the content root ("ImgBaseUI/RTCard"), its title bar and its close button.
+    /// in the content root ("ImgBaseUI/PanelPopBase"): its background "ImgPopBg" (drawn a little larger than
+    /// the card), the title ribbon "RTTitleBg" with its text across the top edge, and the close button in the
+    /// top right corner.
     /// </summary>
     public static T BuildPop<T>(Vector2 cardSize, out PanelBase frame, out PanelPopBase pop, Action<T>? setup = null) where T : UIPanel, new()
     {
         var panel = Build(PopDim, out frame, setup);
-        var card = RectTransform.Create("RTCard", frame.ImgBaseUI);
-        card.SizeDelta = cardSize;
-        card.GameObject.AddComponent<Image>(i => i.Color = CardColor);
+        var card = WidgetTemplates.Rect("PanelPopBase", frame.ImgBaseUI, cardSize);
+        var bg = WidgetTemplates.Stretched("ImgPopBg", card, -CardMargin);
+        WidgetTemplates.Image(bg, WidgetSprites.PopupBg, raycast: true);
 
-        var titleBg = RectTransform.Create("RTTitleBg", card);
-        titleBg.AnchorMin = new Vector2(0f, 1f);
-        titleBg.AnchorMax = Vector2.One;
+        var titleBg = WidgetTemplates.Rect("RTTitleBg", card, new Vector2(MathF.Min(cardSize.X * 0.8f, 760f), TitleHeight),
+            new Vector2(0.5f, 1f), new Vector2(0f, RibbonRise));
         titleBg.Pivot = new Vector2(0.5f, 1f);
-        titleBg.SizeDelta = new Vector2(0f, TitleHeight);
-        titleBg.GameObject.AddComponent<Image>(i => i.Color = TitleColor);
+        WidgetTemplates.Image(titleBg, WidgetSprites.PopupRibbon);
+        var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", titleBg, 24f), FontType.TitleSmallOutline, ColorType.PrimaryVice);
 
-        var titleRect = RectTransform.Create("TextTitle", titleBg);
-        titleRect.Stretch();
-        var title = titleRect.GameObject.AddComponent<TextBase>(t =>
-        {
-            t.FontSize = 64;
-            t.FontStyle = FontStyle.Bold;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Color = Color.White;
-            t.RaycastTarget = false;
-        });
+        var closeGo = TemplateRegistry.Instantiate(WidgetTemplates.BtnCloseName, card);
+        closeGo.Name = "BtnClose";
+        var closeRect = (RectTransform)closeGo.Transform;
+        closeRect.AnchorMin = closeRect.AnchorMax = Vector2.One;
+        closeRect.AnchoredPosition = new Vector2(-18f, -18f);
+        var close = closeGo.GetComponent<BtnBehaviour>();
 
-        var closeRect = RectTransform.Create("BtnClose", titleBg);
-        closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(1f, 0.5f);
-        closeRect.SizeDelta = new Vector2(110f, 110f);
-        closeRect.AnchoredPosition = new Vector2(-80f, 0f);
-        closeRect.GameObject.AddComponent<Image>(i => i.Color = new Color(0.9f, 0.3f, 0.3f));
-        var close = closeRect.GameObject.AddComponent<Button>();
-
-        pop = frame.GameObject.AddComponent<PanelPopBase>(p =>
+        pop = card.GameObject.AddComponent<PanelPopBase>(p =>
         {
             p.RTTitleBg = titleBg;
             p.TextTitle = title;

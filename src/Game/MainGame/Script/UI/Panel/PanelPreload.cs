@@ -128,19 +128,22 @@ public class PanelPreload : UIPanel
         road.AnchorMax = new Vector2(1f, 0.42f);
         road.OffsetMin = road.OffsetMax = Vector2.Zero;
         road.GameObject.AddComponent<Image>(i => i.Color = new Color(0.25f, 0.27f, 0.3f));
-        Text(picture, "TextLogo", Application.ProductName, 150, new Vector2(0.5f, 0.62f), Color.White, FontStyle.Bold);
-        Text(picture, "TextVersion", "v" + Application.Version, 40, new Vector2(0.5f, 0.05f), new Color(1f, 1f, 1f, 0.8f), FontStyle.Normal);
-        var allow = Text(frame.ImgBaseUI!, "TxtAllow", "", 40, new Vector2(0.5f, 0.15f), Color.White, FontStyle.Normal);
-        allow.GameObject.SetActive(false);
+        Text(picture, "TextLogo", Application.ProductName, 150, new Vector2(0.5f, 0.62f), Color.White, Engine.Text.FontStyle.Bold);
+        Text(picture, "TextVersion", "v" + Application.Version, 40, new Vector2(0.5f, 0.05f), new Color(1f, 1f, 1f, 0.8f), Engine.Text.FontStyle.Normal);
+        var allowRect = RectTransform.Create("TxtAllow", frame.ImgBaseUI);
+        allowRect.AnchorMin = allowRect.AnchorMax = new Vector2(0.5f, 0.15f);
+        allowRect.SizeDelta = new Vector2(1000f, 64f);
+        allowRect.GameObject.AddComponent<TextBase>(t => t._fontType = FontType.TextSmallBold);
+        allowRect.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
-    private static TextBase Text(Transform parent, string name, string text, int size, Vector2 anchor, Color color, FontStyle style)
+    private static Label Text(Transform parent, string name, string text, int size, Vector2 anchor, Color color, Engine.Text.FontStyle style)
     {
         var rt = RectTransform.Create(name, parent);
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.SizeDelta = new Vector2(1000f, size * 1.6f);
-        return rt.GameObject.AddComponent<TextBase>(t =>
+        return rt.GameObject.AddComponent<Label>(t =>
         {
             t.Text = text;
             t.FontSize = size;

@@ -13,12 +13,16 @@ public static class PanelTemplates
         (typeof(PanelGame), PanelGame.BuildTemplate),
         (typeof(PanelHome), PanelHome.BuildTemplate),
         (typeof(PanelPreload), PanelPreload.BuildTemplate),
+        (typeof(PanelPopCommon), PanelPopCommon.BuildTemplate),
+        (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
+        (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
     ];
 
     public static void RegisterAll()
     {
         UIKitTemplates.EnsureRegistered();
         PanelSprites.Register();
+        WidgetTemplates.RegisterAll();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
     }
 }

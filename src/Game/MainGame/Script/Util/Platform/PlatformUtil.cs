@@ -26,8 +26,12 @@ public static class PlatformUtil
         {
             _deviceType = GEnum.DeviceType.None;
             _adaptHeight = null;
+            IsInternetReachable = true;
         });
     }
+
+    /// <summary>Whether the device reports internet reachability (the desktop stand-in is always online unless told).</summary>
+    public static bool IsInternetReachable { get; set; } = true;
 
     /// <summary>The device type, computed on first read from the screen (or forced by the platform) and kept.</summary>
     public static GEnum.DeviceType DeviceType

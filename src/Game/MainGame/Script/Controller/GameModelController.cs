@@ -1,0 +1,369 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Tweening;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The rule engine both game modes share: a tap becomes a move or a bounce, steps are spent and refunded,
+/// the entities in motion are tracked until their moves end, and trigger contacts are sorted into the
+/// collision rules. Win and loss are decided by the mode controllers in the hooks, which are empty here.
+/// </summary>
+public partial class GameModelController : BaseModelController
+{
+    private const string Tag = "Rules";
+
+    /// <summary>Steps left in the level; 1 at every level start, changed by the mode's step hook.</summary>
+    public int StepCount = 1;
+
+    /// <summary>Entities in motion that this controller started: tapped vehicles until their moves end, and the stones a forklift takes along.</summary>
+    public readonly List<AbsEntity> _animationCars = new();
+
+    /// <summary>Taps whose move has not ended yet.</summary>
+    public int _animationFlag;
+
+    private int _runId;
+    private bool _runEnded;
+
+    /// <summary>Counts level starts and revives; a delayed end report of an earlier run is dropped.</summary>
+    public int RunId => _runId;
+
+    /// <summary>The run has been ended (won or lost); further end reports of it are ignored until a start or revive.</summary>
+    public bool IsRunEnded => _runEnded;
+
+    /// <summary>Marks the run ended; false when it was ended already.</summary>
+    public bool MarkRunEnded()
+    {
+        if (_runEnded) return false;
+        _runEnded = true;
+        return true;
+    }
+
+    public bool IsPlaying() => _playerState is PlayerState.Playing or PlayerState.Ballon;
+
+    public bool IsComplete() => _playerState is PlayerState.Complete or PlayerState.Failed;
+
+    /// <summary>Whether a vehicle leaving the board shows the coin effect (the main mode's controllers).</summary>
+    protected virtual bool UseCarMoveEffect => false;
+
+    /// <summary>Whether the end of a move asks for the level end (every mode but the ring road).</summary>
+    protected virtual bool CheckCompleteOnMoveEnd => true;
+
+    // Registration --------------------------------------------------------------------------------------
+
+    public override void InitData()
+    {
+        UnregisterRuleEvents();
+        EventBus.Register<GEvent_Fail_Continue>(FailContinueGame);
+        EventBus.Register<GEvent_Ballon>(BallonTrigger);
+        EventBus.Register<Gevent_Run_Red_Light>(RedLightTrigger);
+        EventBus.Register<Gevent_GameScene_Leave>(GameSceneLeaved);
+        EventBus.Register<Gevent_Collision>(OnGameCollision);
+    }
+
+    private void UnregisterRuleEvents()
+    {
+        EventBus.Unregister<GEvent_Fail_Continue>(FailContinueGame);
+        EventBus.Unregister<GEvent_Ballon>(BallonTrigger);
+        EventBus.Unregister<Gevent_Run_Red_Light>(RedLightTrigger);
+        EventBus.Unregister<Gevent_GameScene_Leave>(GameSceneLeaved);
+        EventBus.Unregister<Gevent_Collision>(OnGameCollision);
+    }
+
+    public void GameSceneLeaved(Gevent_GameScene_Leave e) => UnregisterRuleEvents();
+
+    // Level start and end ---------------------------------------------------------------------------------
+
+    /// <summary>Step budget, board, vehicles and map; then the mode's start hooks.</summary>
+    public override void StartGame(LevelData data)
+    {
+        DropMoves();
+        _runId++;
+        _runEnded = false;
+        StepCount = 1;
+        var game = GameManager.Instance;
+        int budget = LevelManager.Instance.GetStepCount(game.CurGameType, data);
+        _playerState = PlayerState.Playing;
+        _active = true;
+        SetActive(true);
+        StepChange(budget - 1);
+        blockSystem!.CleanData();
+        blockSystem.CreateBlocks(data, game.BlockBoard!);
+        carSystem!.CreateCars(data, game.CarBoard!);
+        blockSystem.InitMap(carSystem.CarBuffer, carSystem.StoneBuffer);
+        OnGameStart(data);
+        OnCarCreateComplete();
+        _playerState = PlayerState.Playing;
+        SoundUtil.PlaySound(GSoundKey.vrk_sound_inlv);
+        if (carSystem.AmbulanceBuffer.Count > 0) SoundUtil.PlaySound(GSoundKey.vrk_sound_ambulance);
+    }
+
+    /// <summary>Moves of an earlier board that are still tracked end here: their vehicles go back to their pools and the count is 0.</summary>
+    private void DropMoves()
+    {
+        foreach (var e in _animationCars)
+        {
+            if (e is not CarEntity car || !EngineObject.IsAlive(car)) continue;
+            car.ClearJourneyGift();
+            Tweens.Kill(car.Name);
+            Tweens.Kill(car.Transform);
+            car.Recycle();
+        }
+        _animationCars.Clear();
+        _animationFlag = 0;
+    }
+
+    /// <summary>Steps change only while the main progress index is 11 or more, in every mode.</summary>
+    public void StepChange(int count)
+    {
+        if (LevelManager.Instance.CurLevelIndex > 10) OnStepChange(count);
+    }
+
+    public override int GetStepCount() => StepCount;
+
+    public override int GetCarCount() => carSystem?.CarBuffer.Count ?? 0;
+
+    public override void CheckGameComplete() => OnCheckGameComplete();
+
+    public override void RestartGame() => OnGameRestart();
+
+    public override void OnGameEnd(bool isWin)
+    {
+        _playerState = PlayerState.Complete;
+        if (isWin) CleanData();
+    }
+
+    /// <summary>Vehicles in motion, then the board and its vehicles go back to their pools; the move count is 0 again.</summary>
+    public override void CleanData()
+    {
+        DropMoves();
+        carSystem?.CleanData();
+        blockSystem?.CleanData();
+        OnDataCleaned();
+    }
+
+    public override void RemoveCar(AbsEntity? carEntity)
+    {
+        if (carEntity is null || carSystem is null) return;
+        if (carEntity is CarEntity car)
+        {
+            carSystem.RemoveCar(car);
+            if (car is ForkliftEntity forklift)
+                foreach (var s in forklift.stoneEntityList) carSystem.StoneBuffer.Remove(s);
+            blockSystem?.RemoveCarFromMap(car);
+        }
+        else if (carEntity is StoneEntity stone)
+        {
+            carSystem.StoneBuffer.Remove(stone);
+            blockSystem?.RemoveCarFromMap(stone);
+        }
+        else return;
+        OnCarRemoved(carEntity);
+    }
+
+    // Taps --------------------------------------------------------------------------------------------
+
+    /// <summary>The tap path: the guards in order, then the way search, the ranks, the step and the move.</summary>
+    public override void CarClick(CarEntity carEntity)
+    {
+        if (carSystem is null || blockSystem is null || !EngineObject.IsAlive(carEntity)) return;
+        if (!carSystem.CarBuffer.Contains(carEntity)) return;
+        if (StepCount < 1) return;
+        if (CheckBallonState(carEntity)) return;
+        if (!_active) return;
+        if (!IsPlaying()) return;
+        if (carEntity.Type == CarType.Stone) return;
+
+        SoundUtil.Vibrate(50);
+        switch (carEntity.Type)
+        {
+            case CarType.Default:
+            case CarType.MotorBike:
+                SoundUtil.PlaySound(GSoundKey.vrk_effect_carmove);
+                break;
+            case CarType.ForkLift:
+            case CarType.Truck:
+            case CarType.FuelTanker:
+                SoundUtil.PlaySound(GSoundKey.vrk_effect_bigcarmove);
+                break;
+        }
+        AbandonMove(carEntity);
+
+        var data = new CollisionData();
+        blockSystem.FindWay(carEntity, data);
+        var motorType = FixShortFreeWay(carEntity, data);
+        OnCarClick(carEntity, data);
+
+        carEntity.SetInfulence(3);
+        carEntity.ShowTail();
+        carEntity.ShowTrail();
+        for (int k = 0; k < data.CollisionCars.Count; k++)
+            if (data.CollisionCars[k] is CarEntity met) met.SetInfulence(2 - k);
+
+        CarClickBehind(carEntity, data);
+        if (!carSystem.HasCar()) SetActive(false);
+        _animationFlag++;
+        _animationCars.Add(carEntity);
+        bool free = !data.HasCollision;
+        PlayCarClickSound(carEntity, free);
+        int run = _runId;
+        carSystem.MoveCar(carEntity, data.WayList, free, UseCarMoveEffect, null, () => OnMoveEnd(carEntity, data, run), motorType);
+        OnCarClickEnd(carEntity, data);
+    }
+
+    /// <summary>Spends the step and sends the vehicle off (free) or toward its blocker.</summary>
+    private void CarClickBehind(CarEntity car, CollisionData data)
+    {
+        if (car is ForkliftEntity && !data.HasCollision)
+        {
+            foreach (var e in data.CollisionCars)
+            {
+                if (e is StoneEntity stone)
+                {
+                    carSystem!.StoneBuffer.Remove(stone);
+                    blockSystem!.RemoveCarFromMap(stone);
+                }
+                _animationCars.Add(e);
+            }
+        }
+        StepChange(-1);
+        if (StepCount <= 0) OnClickNoneSteps(car);
+        if (data.HasCollision)
+        {
+            OnCarClickFail(car, data);
+            SetActive(false);
+        }
+        else
+        {
+            OnCarClickSuccess(car, data);
+            RemoveCar(car);
+            car.HideCarDirection();
+        }
+    }
+
+    /// <summary>
+    /// A free way whose turns fall short of the vehicle's move type (a curve that never found its crossing)
+    /// drives straight off from its last turn: the exit cell along that direction ends the way. Returns the
+    /// move type whose turns the motor makes.
+    /// </summary>
+    private MoveType FixShortFreeWay(CarEntity car, CollisionData data)
+    {
+        var moveType = car.Data?.MoveType ?? MoveType.None;
+        if (data.HasCollision || car.Data is null) return moveType;
+        int turns = new MotorRotateData(moveType).RotateCount;
+        if (data.WayBlockList.Count > turns) return moveType;
+        int made = data.WayBlockList.Count;
+        var step = ZeltraTool.ForwardToVector2Int(car.Data.SelfForward);
+        for (int i = 0; i < made; i++)
+            step = ZeltraTool.CheckMoveTypeLeft(moveType) ? ZeltraTool.GetDirectionLeft(step) : ZeltraTool.GetDirectionRight(step);
+        var from = made > 0 ? data.WayBlockList[^1].Data?.Location ?? car.Data.Location : car.Data.Location;
+        var exit = blockSystem!.FindExit(from, step) ?? blockSystem.GetBlock(from);
+        if (exit is not null && (made == 0 || exit != data.WayBlockList[^1]))
+        {
+            data.WayBlockList.Add(exit);
+            data.WayList.Add(exit.Transform.Position);
+        }
+        Log.Debug(Tag, $"{car.Name}: free way with {made} of {turns} turns drives straight off");
+        return made switch
+        {
+            0 => MoveType.Straight,
+            _ => ZeltraTool.CheckMoveTypeLeft(moveType) ? MoveType.SingleLeftCurve : MoveType.SingleRightCurve,
+        };
+    }
+
+    /// <summary>
+    /// Ends a vehicle's move before its motor does (a balloon on a bouncing vehicle, a re-tap): the motor
+    /// goes without its end action, the vehicle leaves the moving list and the count once. True when it was moving.
+    /// </summary>
+    private bool AbandonMove(CarEntity car)
+    {
+        car.RemoveMotor();
+        if (!_animationCars.Remove(car)) return false;
+        if (_animationFlag > 0) _animationFlag--;
+        return true;
+    }
+
+    /// <summary>The end of a move: the vehicle left the board or is back in its place.</summary>
+    private void OnMoveEnd(CarEntity car, CollisionData data, int run)
+    {
+        if (run != _runId) return;
+        if (_animationCars.Remove(car) && _animationFlag > 0) _animationFlag--;
+        if (car.isGourneyGiftCar && !data.HasCollision)
+        {
+            EventBus.Send(new Gevent_GourneyGiftCar_Move());
+            car.ClearJourneyGift();
+        }
+        if (CheckCompleteOnMoveEnd) CheckGameComplete();
+        if (car._influence <= 2) car._influence = 0;
+        if (data.HasCollision) OnCarMoveFail(car, data);
+        else OnCarMoveSuccess(car, data);
+    }
+
+    public virtual void PlayCarClickSound(MovableEntity entity, bool isSucc)
+    {
+        if (isSucc && entity is AmbulanceEntity) SoundUtil.PlaySound(GSoundKey.vrk_sound_ambulance_out);
+    }
+
+    // Putting back and pausing ----------------------------------------------------------------------------
+
+    /// <summary>Every entity in motion back to its place, one step refunded per vehicle; no move is left running.</summary>
+    public override void ResetAnimationEntity()
+    {
+        for (int i = 0; i < _animationCars.Count; i++)
+        {
+            var e = _animationCars[i];
+            if (!EngineObject.IsAlive(e) || !e.GameObject.ActiveInHierarchy || !e.Enabled) continue;
+            if (e is CarEntity car)
+            {
+                StepChange(1);
+                if (carSystem is not null && !carSystem.CarBuffer.Contains(car))
+                {
+                    SetCarBack(car);
+                    if (car is ForkliftEntity forklift) forklift.RemoveStone(false);
+                }
+            }
+            else SetCarBack(e);
+            Tweens.Kill(e.Name);
+            e.Reset();
+        }
+        _animationCars.Clear();
+        _animationFlag = 0;
+        OnCarTweenStop();
+    }
+
+    /// <summary>Everything in motion stops where it is, and the walkers too.</summary>
+    public override void StopAnimationEntity()
+    {
+        foreach (var e in _animationCars)
+            if (EngineObject.IsAlive(e) && e.GameObject.ActiveInHierarchy && e.Enabled) e.Pause();
+        if (blockSystem is not null)
+            foreach (var p in blockSystem.PersonBuffer) p.Pause();
+        OnCarTweenPause();
+    }
+
+    // Hooks ------------------------------------------------------------------------------------------------
+
+    public virtual void OnGameStart(LevelData levelData) { }
+    public virtual void OnGameRestart() { }
+    public virtual void OnStepChange(int count) { }
+    public virtual void OnCarCreateComplete() { }
+    public virtual void OnCarRemoved(AbsEntity absEntity) { }
+    public virtual void OnBallonUse() { }
+    public virtual void OnPersonFail() { }
+    public virtual void OnStepFail() { }
+    public virtual void OnCarClick(CarEntity car, CollisionData collisionData) { }
+    public virtual void OnCarClickEnd(CarEntity car, CollisionData data) { }
+    public virtual void OnCarClickFail(CarEntity car, CollisionData collisionData) { }
+    public virtual void OnCarClickSuccess(CarEntity car, CollisionData collisionData) { }
+    public virtual void OnCarMoveFail(CarEntity car, CollisionData collisionData) { }
+    public virtual void OnCarMoveSuccess(CarEntity car, CollisionData collisionData) { }
+    public virtual void OnClickNoneSteps(CarEntity car) { }
+    public virtual void OnCheckGameComplete() { }
+    public virtual void OnCarTweenStop() { }
+    public virtual void OnCarTweenPause() { }
+    public virtual void OnRedLightTrigger(CarEntity? carEntity) { }
+    public virtual void OnDataCleaned() { }
+
+    /// <summary>Made by each mode from its own data setup: the block and vehicle systems.</summary>
+    public virtual void InitSystem() { }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Text;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>Open data of the in-level settings popup (it carries nothing).</summary>
+public class PanelPopGameData : UIPanelData { }
+
+/// <summary>The in-level settings popup: sound and vibration switches and the way back home.</summary>
+public class PanelPopGame : UIPanel
+{
+    public const int VibrateMilliseconds = 50;
+
+    private PanelPopGameData? _data;
+
+    public PanelBase? PanelBase;
+    public PanelPopBase? PanelPopBase;
+    public BtnCommon? BtnHome;
+    public CellSwitchSetting? CellSound;
+    public CellSwitchSetting? CellVibrate;
+
+    public PanelPopGameData Data => _data ??= new PanelPopGameData();
+
+    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+
+    protected override void OnInit(IUIData? data)
+    {
+        PanelBase = Bind<PanelBase>("PanelBase");
+        PanelPopBase = Bind<PanelPopBase>(PopPath);
+        BtnHome = Bind<BtnCommon>(PopPath + "/BtnHome");
+        CellSound = Bind<CellSwitchSetting>(PopPath + "/CellSound");
+        CellVibrate = Bind<CellSwitchSetting>(PopPath + "/CellVibrate");
+    }
+
+    protected override void OnOpen(IUIData? data)
+    {
+        _data = TakeData<PanelPopGameData>(data);
+        PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
+        PanelPopBase?.BtnClose?.OnClick.AddListener(OnBtnCloseClick);
+        BtnHome?.OnClick.RemoveAllListeners();
+        BtnHome?.OnClick.AddListener(OnBtnHomeClick);
+        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_setting);
+        CellSound?.TextCellName?.LocalizationText(GLanguageKey.common_sound);
+        CellVibrate?.TextCellName?.LocalizationText(GLanguageKey.common_vibrate);
+        BtnHome?.TextTitle?.LocalizationText(GLanguageKey.common_home);
+        if (CellSound is not null)
+        {
+            CellSound.On = StatusUtil.SoundOn;
+            CellSound.OnSwitchClickCallback = on => StatusUtil.SoundOn = on;
+        }
+        if (CellVibrate is not null)
+        {
+            CellVibrate.On = StatusUtil.VibrateOn;
+            CellVibrate.OnSwitchClickCallback = on =>
+            {
+                StatusUtil.VibrateOn = on;
+                if (on) SoundUtil.Vibrate(VibrateMilliseconds);
+            };
+        }
+    }
+
+    private void OnBtnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
+
+    /// <summary>Leaves the level for the home scene behind the fade; the home screen replaces the game screens there.</summary>
+    private static void OnBtnHomeClick()
+    {
+        GameManager.Instance.StopGame();
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
+        {
+            var top = UIController.TopController();
+            top.PushPanel<PanelHome>(UILevel.Panel, false);
+            UIController.TopController().DeletePanel<PanelPopGame>();
+            UIController.TopController().DeletePanel<PanelGame>();
+            EventBus.Send(new GEvent_Manul_Enter());
+        });
+    }
+
+    protected override void OnClose()
+    {
+        if (CellSound is not null) CellSound.OnSwitchClickCallback = null;
+        if (CellVibrate is not null) CellVibrate.OnSwitchClickCallback = null;
+    }
+
+    protected override void ClearUIComponents()
+    {
+        PanelBase = null;
+        PanelPopBase = null;
+        BtnHome = null;
+        CellSound = null;
+        CellVibrate = null;
+        _data = null;
+    }
+
+    /// <summary>A settings card: two switch rows and the home button.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var panel = PanelFrames.BuildPop<PanelPopGame>(new Vector2(900, 900), out _, out var pop, p =>
+        {
+            p.ShowAnimationType = AnimationType.PanelPopUp;
+            p.HideAnimationType = AnimationType.PanelPop;
+        });
+        var card = (RectTransform)pop.Transform;
+        SwitchRow(card, "CellSound", -250f);
+        SwitchRow(card, "CellVibrate", -440f);
+        WidgetTemplates.Button(card, "BtnHome", BtnType.BtnTextMidium, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 160));
+        return panel.GameObject;
+    }
+
+    /// <summary>A switch row: a white rounded row with its name on the left and the switch on the right.</summary>
+    public static CellSwitchSetting SwitchRow(RectTransform parent, string name, float y)
+    {
+        var row = WidgetTemplates.Rect(name, parent, new Vector2(760, 160), new Vector2(0.5f, 1f), new Vector2(0, y));
+        var bg = WidgetTemplates.Image(row, WidgetSprites.RowBg, raycast: true);
+        var label = WidgetTemplates.Text(WidgetTemplates.Rect("TextCellName", row, new Vector2(460, 120), new Vector2(0f, 0.5f), new Vector2(280, 0)),
+            FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
+        var line = WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine", row, new Vector2(700, 4), new Vector2(0.5f, 0f)), WidgetSprites.Line, Color.Hex("DCE4F2"));
+        line.GameObject.SetActive(false);
+        var switchImage = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(176, 96), new Vector2(1f, 0.5f), new Vector2(-120, 0)), WidgetSprites.SwitchOn);
+        switchImage.Type = Engine.UI.Image.ImageType.Simple;
+        var button = row.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
+        return row.GameObject.AddComponent<CellSwitchSetting>(c =>
+        {
+            c.TextCellName = label;
+            c.ImgLine = line;
+            c.ImgSwitch = switchImage;
+            c.Btn = button;
+            c.OnSprite = Engine.Resources.SpriteRegistry.Get(WidgetSprites.SwitchOn);
+            c.OffSprite = Engine.Resources.SpriteRegistry.Get(WidgetSprites.SwitchOff);
+        });
+    }
+}

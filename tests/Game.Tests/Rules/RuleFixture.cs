@@ -1,0 +1,147 @@
+using System.Numerics;
+using Zeltra.Desktop.Galleries;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Game.Tests.Board;
+
+namespace Zeltra.Game.Tests.Rules;
+
+/// <summary>The bare mode controller with a record of the hooks the rule engine called.</summary>
+internal sealed class RecordingController : BoardController
+{
+    public readonly List<string> Hooks = new();
+    public readonly List<bool> Ends = new();
+
+    public RecordingController() => Ended += won => Ends.Add(won);
+
+    public override void OnCarClick(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarClick");
+        base.OnCarClick(car, collisionData);
+    }
+
+    public override void OnCarClickFail(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarClickFail");
+        base.OnCarClickFail(car, collisionData);
+    }
+
+    public override void OnCarClickSuccess(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarClickSuccess");
+        base.OnCarClickSuccess(car, collisionData);
+    }
+
+    public override void OnCarClickEnd(CarEntity car, CollisionData data)
+    {
+        Hooks.Add("OnCarClickEnd");
+        base.OnCarClickEnd(car, data);
+    }
+
+    public override void OnCarMoveFail(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarMoveFail");
+        base.OnCarMoveFail(car, collisionData);
+    }
+
+    public override void OnCarMoveSuccess(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarMoveSuccess");
+        base.OnCarMoveSuccess(car, collisionData);
+    }
+
+    public override void OnClickNoneSteps(CarEntity car) => Hooks.Add("OnClickNoneSteps");
+
+    public override void OnBallonUse() => Hooks.Add("OnBallonUse");
+
+    public override void OnRedLightTrigger(CarEntity? carEntity) => Hooks.Add("OnRedLightTrigger");
+
+    public override void OnCarRemoved(AbsEntity absEntity) => Hooks.Add("OnCarRemoved");
+
+    public int Count(string hook) => Hooks.Count(h => h == hook);
+}
+
+/// <summary>
+/// A game scene for the rule engine: the flow service, the UI root, a camera over the board, the board
+/// parents, and the recording controller as the game manager's controller. Levels are built in code with
+/// <see cref="TestLevel"/>; the real vehicle, walker and policeman templates are used.
+/// </summary>
+public abstract class RuleFixture : GameTestBase
+{
+    internal RecordingController Controller = null!;
+    protected Camera Camera = null!;
+
+    protected RuleFixture(float frameTime = 1f / 60f)
+    {
+        Host.FrameTime = frameTime;
+        LoadFirstScene();
+        Host.Step();
+        StatusUtil.CurrentLevelIndex = 3;
+        _ = UIRoot.Instance;
+        UIManager.Instance.InitPointHolder();
+        Camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Camera.Transform.Position = new Vector3(0, 160, -110);
+        Camera.Transform.EulerAngles = new Vector3(56, 0, 0);
+        var game = GameManager.Instance;
+        game.BlockBoard = new GameObject("BlockBoard").Transform;
+        game.CarBoard = new GameObject("CarBoard").Transform;
+        game.CurGameType = GameType.Main;
+        NewController();
+    }
+
+    /// <summary>A fresh controller as the game manager's current one, its rule events registered.</summary>
+    internal RecordingController NewController()
+    {
+        Controller = new RecordingController();
+        GameManager.Instance.CurController = Controller;
+        Controller.InitData();
+        return Controller;
+    }
+
+    internal void Start(TestLevel level) => Controller.StartGame(level.Build());
+
+    internal CarSystem Cars => Controller.carSystem!;
+
+    internal BlockSystem Blocks => Controller.blockSystem!;
+
+    /// <summary>The vehicle on the board, or leaving it, whose head cell is (x, y).</summary>
+    internal CarEntity Car(int x, int y)
+    {
+        foreach (var c in Cars.CarBuffer)
+            if (c.Data?.Location == new Vector2Int(x, y)) return c;
+        foreach (var e in Controller._animationCars)
+            if (e is CarEntity c && c.Data?.Location == new Vector2Int(x, y)) return c;
+        throw new InvalidOperationException($"no vehicle with its head at ({x}, {y})");
+    }
+
+    /// <summary>Whether the full-screen input blocker is on.</summary>
+    protected static bool InputBlocked =>
+        UIRoot.Instance.Transform.FindDeep("PointHolder")?.GameObject.GetComponent<Zeltra.Engine.UI.Image>()?.Enabled ?? false;
+
+    internal void Tap(CarEntity car) => GameManager.Instance.CarClick(car);
+
+    /// <summary>Frames until the condition holds; fails after the limit.</summary>
+    protected void Until(Func<bool> condition, float seconds = 10f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Host.FrameTime);
+        Assert.True(Host.RunUntil(condition, frames), $"condition not met within {seconds} s");
+    }
+
+    /// <summary>The reasons of the lost levels so far, from the level-loss events.</summary>
+    protected List<string?> Losses() => AnalyticService.Instance.Recorded
+        .Where(e => e.Name == GAnalyticKey.stage_end_lose)
+        .Select(e => e.Parameters?["lose_type"] as string).ToList();
+
+    /// <summary>Seconds until the first loss, stepping frame by frame.</summary>
+    protected float SecondsUntilLoss(float limit = 5f)
+    {
+        float t = 0f;
+        while (Losses().Count == 0)
+        {
+            Assert.True(t < limit, "the level was not lost");
+            Host.Step();
+            t += Host.FrameTime;
+        }
+        return t;
+    }
+}

@@ -31,6 +31,9 @@ public sealed class CommandLine
     /// <summary>A frame cap replacing the game's (--fps; 0 uncapped).</summary>
     public int? FrameRate { get; private set; }
 
+    /// <summary>Every frame drawn, also an unchanged one (--redraw).</summary>
+    public bool Redraw { get; private set; }
+
     /// <summary>4x multisampling forced on or off (--msaa), replacing the setting "Msaa".</summary>
     public bool? Msaa { get; private set; }
 
@@ -77,6 +80,7 @@ public sealed class CommandLine
         Frames = Frames ?? (Headless ? 1 : null),
         ScreenshotPath = Screenshot,
         FrameRate = FrameRate,
+        DrawEveryFrame = Redraw,
         Msaa = Msaa,
     };
 
@@ -93,6 +97,7 @@ public sealed class CommandLine
         new("--scene", "NAME", "start this scene", static (c, v) => c.Scene = v),
         new("--data-dir", "DIR", "folder of saves and logs", static (c, v) => c.DataDir = v),
         new("--fps", "N", "frame cap, 0 uncapped (measurements)", static (c, v) => c.FrameRate = ParseCount("--fps", v, 0)),
+        new("--redraw", null, "draw every frame, also unchanged ones (measurements)", static (c, _) => c.Redraw = true),
         new("--msaa", "on|off", "4x multisampling (default: off on a software renderer)", static (c, v) => c.Msaa = ParseSwitch("--msaa", v)),
         new("--headless", null, "no window", static (c, _) => c.Headless = true),
         new("--dpi", "N", "screen dots per inch", static (c, v) => c.Dpi = ParseDpi(v)),

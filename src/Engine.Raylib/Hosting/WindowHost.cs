@@ -54,6 +54,7 @@ public sealed class WindowHost : Host
     {
         Msaa = options.Msaa ?? !SoftwareRendererExpected();
         _frameRate = options.FrameRate;
+        _drawEveryFrame = options.DrawEveryFrame;
         if (Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
@@ -110,7 +111,7 @@ public sealed class WindowHost : Host
     protected override void Present(string? screenshotPath)
     {
         long start = _clock.ElapsedTicks;
-        if (screenshotPath is not null || Changed(start))
+        if (Changed(start) || screenshotPath is not null || _drawEveryFrame)
         {
             BeginDrawing();
             ClearBackground(ToRaylib(ClearColor));
@@ -202,6 +203,7 @@ public sealed class WindowHost : Host
     }
 
     private static int? _frameRate;
+    private static bool _drawEveryFrame;
 
     private static void CreatePasses()
     {

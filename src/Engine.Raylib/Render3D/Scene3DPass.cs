@@ -21,6 +21,8 @@ public sealed class Scene3DPass : IRenderPass
     // Shader variants by instancing, lighting and cut-out: opaque surfaces get shaders without discard so the
     // depth test can run before shading (software rasterisers skip hidden fragments only then).
     private readonly ShaderUniforms[] _variants = new ShaderUniforms[8];
+    private readonly bool[] _loaded = new bool[8];
+    private (Vector3 Dir, Color Color, Color Sky, Color Ground) _light;
     private Matrix4x4[] _instances = new Matrix4x4[256];
 
     /// <summary>Runs of at least this many items with one mesh and material are drawn in one instanced call.</summary>
@@ -65,16 +67,24 @@ public sealed class Scene3DPass : IRenderPass
     public void Init()
     {
         GpuResources.Init();
+        Array.Clear(_loaded);
         _ready = true;
-        for (int v = 0; v < _variants.Length; v++)
+    }
+
+    // A shader variant, compiled on its first use (a screen without 3D compiles none); false when it does not compile.
+    private ref ShaderUniforms Variant(int v, out bool valid)
+    {
+        ref var u = ref _variants[v];
+        if (!_loaded[v])
         {
+            _loaded[v] = true;
             bool instanced = (v & InstancedBit) != 0, lit = (v & LitBit) != 0, cutout = (v & CutoutBit) != 0;
-            _variants[v] = ShaderUniforms.Load(instanced ? Shaders.VertexInstanced : Shaders.Vertex, Shaders.Fragment(lit, cutout), instanced);
-            _ready &= IsShaderValid(_variants[v].Shader);
+            u = ShaderUniforms.Load(instanced ? Shaders.VertexInstanced : Shaders.Vertex, Shaders.Fragment(lit, cutout), instanced);
+            if (!IsShaderValid(u.Shader)) Log.Error("Rendering", $"a 3D shader did not compile (variant {v}); what uses it is not drawn");
+            else if (lit) SetLight(u, _light.Dir, _light.Color, _light.Sky, _light.Ground);
         }
-        GpuResources.LitShader = _variants[LitBit | CutoutBit].Shader;
-        GpuResources.UnlitShader = _variants[CutoutBit].Shader;
-        if (!_ready) Log.Error("Rendering", "the 3D shaders did not compile; the 3D scene is not drawn");
+        valid = IsShaderValid(u.Shader);
+        return ref u;
     }
 
     private const int InstancedBit = 4, LitBit = 2, CutoutBit = 1;
@@ -252,8 +262,9 @@ public sealed class Scene3DPass : IRenderPass
         var d = Space.ToRaylib(dir);
         var sky = RenderSettings.AmbientSkyColor * RenderSettings.AmbientIntensity;
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
+        _light = (d, color, sky, ground);
         for (int v = 0; v < _variants.Length; v++)
-            if ((v & LitBit) != 0) SetLight(_variants[v], d, color, sky, ground);
+            if ((v & LitBit) != 0 && _loaded[v] && IsShaderValid(_variants[v].Shader)) SetLight(_variants[v], d, color, sky, ground);
     }
 
     private static void SetLight(in ShaderUniforms u, Vector3 d, Color color, Color sky, Color ground)
@@ -299,12 +310,12 @@ public sealed class Scene3DPass : IRenderPass
         int n = to - from;
         if (_instances.Length < n) Array.Resize(ref _instances, Math.Max(n, _instances.Length * 2));
         for (int k = 0; k < n; k++) _instances[k] = Space.ToRaylib(Item(opaque, from + k).World);
+        ref var shader = ref Variant(VariantOf(material, instanced: true), out bool valid);
+        if (!valid) return;
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: true);
-        var single = gpu.Material.Shader;
-        gpu.Material.Shader = _variants[VariantOf(material, instanced: true)].Shader;
+        gpu.Material.Shader = shader.Shader;
         fixed (Matrix4x4* m = _instances) DrawMeshInstanced(mesh.Mesh, gpu.Material, m, n);
-        gpu.Material.Shader = single;
         DrawCalls++;
     }
 
@@ -328,12 +339,12 @@ public sealed class Scene3DPass : IRenderPass
 
         var mesh = item.Mesh is null ? null : GpuResources.Mesh(item.Mesh);
         if (mesh is null) return;
+        ref var shader = ref Variant(VariantOf(material, instanced: false), out bool valid);
+        if (!valid) return;
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: false);
-        var shared = gpu.Material.Shader;
-        gpu.Material.Shader = _variants[VariantOf(material, instanced: false)].Shader;
+        gpu.Material.Shader = shader.Shader;
         DrawMesh(mesh.Mesh, gpu.Material, Space.ToRaylib(world));
-        gpu.Material.Shader = shared;
         DrawCalls++;
     }
 
@@ -342,7 +353,7 @@ public sealed class Scene3DPass : IRenderPass
         if (ReferenceEquals(_bound, m) && _boundInstanced == instanced && m.MainTexture is not RenderTexture) return;
         _bound = m;
         _boundInstanced = instanced;
-        ref var u = ref _variants[VariantOf(m, instanced)];
+        ref var u = ref Variant(VariantOf(m, instanced), out _);
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         // Render textures come out of Raylib upside down: flip them back.
@@ -357,8 +368,8 @@ public sealed class Scene3DPass : IRenderPass
         };
         SetShaderValue(u.Shader, u.AlphaCutoff, cutoff, ShaderUniformDataType.Float);
         if (u.Emission >= 0) SetShaderValue(u.Shader, u.Emission, Math.Clamp(m.Emission, 0f, 1f), ShaderUniformDataType.Float);
-        // Opaque and cut-out surfaces replace what is behind them: no blending, no read of the target.
-        if (m.IsTransparent)
+        // Opaque surfaces replace what is behind them: no blending, no read of the target.
+        if (m.Blend != EngineBlend.Opaque)
         {
             Rlgl.EnableColorBlend();
             Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
@@ -372,7 +383,9 @@ public sealed class Scene3DPass : IRenderPass
     {
         TextLabels.Shutdown();
         GpuResources.Shutdown();
-        if (_ready) foreach (var v in _variants) UnloadShader(v.Shader);
+        for (int v = 0; v < _variants.Length; v++)
+            if (_loaded[v] && IsShaderValid(_variants[v].Shader)) UnloadShader(_variants[v].Shader);
+        Array.Clear(_loaded);
         _ready = false;
     }
 }

@@ -16,6 +16,9 @@ public sealed record HostOptions
     /// <summary>4x multisampling: on, off, or null to let the host choose (off on a software renderer).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Draw every frame, also when the picture would be the same as the last one (for measurements).</summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>A frame cap that replaces the application's target frame rate (0: uncapped; for measurements).</summary>
     public int? FrameRate { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class Scene3DPass : IRenderPass
     private readonly List<DrawList> _lists = new();
     private DrawList _list = null!;
     private bool _prepared;
+    private readonly StaticLayer _layer = new();
+    private List<int>? _subset;
+    private Rendering.Camera? _layerCamera;
     // Shader variants by instancing, lighting and cut-out: opaque surfaces get shaders without discard so the
     // depth test can run before shading (software rasterisers skip hidden fragments only then).
     private readonly ShaderUniforms[] _variants = new ShaderUniforms[8];
@@ -134,7 +137,7 @@ public sealed class Scene3DPass : IRenderPass
         return true;
     }
 
-    private static void DescribeItem(ref FrameState state, in DrawItem item)
+    internal static void DescribeItem(ref FrameState state, in DrawItem item)
     {
         state.AddIdentity(item.Renderer);
         state.Add((int)item.Kind);
@@ -175,6 +178,7 @@ public sealed class Scene3DPass : IRenderPass
 
     private void RenderCameras(int screenWidth, int screenHeight)
     {
+        if (_layerCamera is not null && !_cameras.Contains(_layerCamera)) _layerCamera = null;
         bool first = true;
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -189,6 +193,13 @@ public sealed class Scene3DPass : IRenderPass
 
     private void RenderCamera(Rendering.Camera cam, int screenWidth, int screenHeight)
     {
+        if ((_layerCamera is null || ReferenceEquals(_layerCamera, cam)) && StaticLayer.Eligible(cam, screenWidth, screenHeight)
+            && _layer.Split(_list, SceneState(cam), screenWidth, screenHeight))
+        {
+            _layerCamera = cam;
+            RenderLayered(cam, screenWidth, screenHeight);
+            return;
+        }
         GpuRenderTarget? target = null;
         if (cam.TargetTexture is { } rt)
         {
@@ -203,33 +214,105 @@ public sealed class Scene3DPass : IRenderPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fullW, fullH);
+        var saved = Begin3D(cam);
+        DrawRuns(opaque: true, _list.OpaqueCount);
+        DrawTransparent();
+        End3D(saved, fullW, fullH);
+        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, vx, fullH - vy - vh, vw, vh);
+        if (target is not null) EndTextureMode();
+    }
 
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Space.Layout(cam.GlProjection()));
+    // A full-screen window camera drawn over the kept settled part (see StaticLayer). The targets are drawn
+    // upside down, as the window is stored, so that edges rasterise exactly as they do in the window.
+    private void RenderLayered(Rendering.Camera cam, int w, int h)
+    {
+        if (_layer.Stale)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_layer.Kept);
+            Rlgl.Viewport(0, 0, w, h);
+            Clear(cam, 0, 0, w, h, w, h);
+            var keptSaved = Begin3D(cam, upsideDown: true);
+            DrawSubset(_layer.Settled);
+            End3D(keptSaved, w, h);
+        }
+        _layer.StartFrame();
+        Rlgl.Viewport(0, 0, w, h);
+        var saved = Begin3D(cam, upsideDown: true);
+        DrawSubset(_layer.Moving);
+        DrawTransparent();
+        End3D(saved, w, h);
+        if (cam.PostEffect is { } effect)
+        {
+            var screen = Rlgl.GetMatrixProjection();
+            Rlgl.SetMatrixProjection(StaticLayer.UpsideDown(screen));
+            PostEffects.Apply(effect, 0, 0, w, h);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(screen);
+        }
+        _layer.Present();
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    private void DrawSubset(List<int> items)
+    {
+        _subset = items;
+        try { DrawRuns(opaque: true, items.Count); }
+        finally { _subset = null; }
+    }
+
+    private (Matrix4x4 Projection, Matrix4x4 View) Begin3D(Rendering.Camera cam, bool upsideDown = false)
+    {
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var projection = Space.Layout(cam.GlProjection());
+        Rlgl.SetMatrixProjection(upsideDown ? StaticLayer.UpsideDown(projection) : projection);
         Rlgl.SetMatrixModelView(Space.View(cam));
+        if (upsideDown) StaticLayer.FrontFaceClockwise(true);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         SetLight();
-
         _bound = null;
-        DrawRuns(opaque: true, _list.OpaqueCount);
+        return saved;
+    }
+
+    private void DrawTransparent()
+    {
         Rlgl.DisableDepthMask();
         DrawRuns(opaque: false, _list.TransparentCount);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
 
+    private static void End3D((Matrix4x4 Projection, Matrix4x4 View) saved, int fullW, int fullH)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        StaticLayer.FrontFaceClockwise(false);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.View);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fullW, fullH);
+    }
 
-        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, vx, fullH - vy - vh, vw, vh);
-        if (target is not null) EndTextureMode();
+    // What the kept part of a camera's picture depends on besides its items: the camera, the light, the size.
+    private static ulong SceneState(Rendering.Camera cam)
+    {
+        var state = new FrameState();
+        state.AddIdentity(cam);
+        state.Add(cam.PixelRect);
+        state.Add(cam.GlProjection());
+        state.Add(Space.View(cam));
+        state.Add((int)cam.ClearFlags);
+        state.Add(cam.BackgroundColor);
+        var (dir, color) = RenderSettings.MainLight();
+        state.Add(dir);
+        state.Add(color);
+        state.Add(RenderSettings.AmbientSkyColor);
+        state.Add(RenderSettings.AmbientGroundColor);
+        state.Add(RenderSettings.AmbientIntensity);
+        return state.Value;
     }
 
     private static void Clear(Rendering.Camera cam, int x, int y, int w, int h, int fullW, int fullH)
@@ -278,7 +361,8 @@ public sealed class Scene3DPass : IRenderPass
     private EngineMaterial? _bound;
     private bool _boundInstanced;
 
-    private ref readonly DrawItem Item(bool opaque, int i) => ref opaque ? ref _list.Opaque(i) : ref _list.Transparent(i);
+    private ref readonly DrawItem Item(bool opaque, int i) =>
+        ref opaque ? ref _list.Opaque(_subset is null ? i : _subset[i]) : ref _list.Transparent(i);
 
     // Consecutive items with one static mesh and one material go out as one instanced draw.
     private void DrawRuns(bool opaque, int count)
@@ -381,6 +465,8 @@ public sealed class Scene3DPass : IRenderPass
 
     public void Shutdown()
     {
+        _layer.Shutdown();
+        _layerCamera = null;
         TextLabels.Shutdown();
         GpuResources.Shutdown();
         for (int v = 0; v < _variants.Length; v++)

@@ -3,10 +3,11 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 // The floor of the window stack: the game's 540x1080 window, cleared and presented, nothing else.
-// Flags: --frames N (default 1), --fps N (frame cap, 0 uncapped; default 60), --msaa (4x multisampling).
+// Flags: --frames N (default 1), --fps N (frame cap, 0 uncapped; default 60), --msaa (4x multisampling),
+// --audio (open the audio device too).
 // With more than 10 frames the average frame time from the 10th frame on is printed to stdout.
 int frames = 1, fps = 60;
-bool msaa = false;
+bool msaa = false, audio = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -14,6 +15,7 @@ for (int i = 0; i < args.Length; i++)
         case "--frames": frames = int.Parse(args[++i]); break;
         case "--fps": fps = int.Parse(args[++i]); break;
         case "--msaa": msaa = true; break;
+        case "--audio": audio = true; break;
         default: Console.Error.WriteLine($"Zeltra.Floor: unknown flag {args[i]}"); return 2;
     }
 }
@@ -22,6 +24,7 @@ if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
 SetTraceLogLevel(TraceLogLevel.Warning);
 InitWindow(540, 1080, "Zeltra");
 if (!IsWindowReady()) return 3;
+if (audio) InitAudioDevice();
 SetTargetFPS(fps);
 var clock = Stopwatch.StartNew();
 long tenth = 0;
@@ -34,5 +37,6 @@ for (int f = 0; f < frames && !WindowShouldClose(); f++)
 }
 if (frames > 10)
     Console.WriteLine($"floor: {(clock.ElapsedTicks - tenth) * 1000.0 / Stopwatch.Frequency / (frames - 10):F3} ms per frame");
+if (audio) CloseAudioDevice();
 CloseWindow();
 return 0;

@@ -222,8 +222,8 @@ public sealed class Scene3DPass : IRenderPass
         if (target is not null) EndTextureMode();
     }
 
-    // A full-screen window camera drawn over the kept settled part (see StaticLayer). The targets are drawn
-    // upside down, as the window is stored, so that edges rasterise exactly as they do in the window.
+    // A full-screen window camera drawn over the kept settled part (see StaticLayer). The kept part is drawn
+    // upside down, as the window is stored, so that its edges rasterise exactly as they do in the window.
     private void RenderLayered(Rendering.Camera cam, int w, int h)
     {
         if (_layer.Stale)
@@ -235,23 +235,15 @@ public sealed class Scene3DPass : IRenderPass
             var keptSaved = Begin3D(cam, upsideDown: true);
             DrawSubset(_layer.Settled);
             End3D(keptSaved, w, h);
+            Rlgl.DisableFramebuffer();
         }
-        _layer.StartFrame();
+        _layer.CopyToWindow();
         Rlgl.Viewport(0, 0, w, h);
-        var saved = Begin3D(cam, upsideDown: true);
+        var saved = Begin3D(cam);
         DrawSubset(_layer.Moving);
         DrawTransparent();
         End3D(saved, w, h);
-        if (cam.PostEffect is { } effect)
-        {
-            var screen = Rlgl.GetMatrixProjection();
-            Rlgl.SetMatrixProjection(StaticLayer.UpsideDown(screen));
-            PostEffects.Apply(effect, 0, 0, w, h);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetMatrixProjection(screen);
-        }
-        _layer.Present();
-        Rlgl.Viewport(0, 0, w, h);
+        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, 0, 0, w, h);
     }
 
     private void DrawSubset(List<int> items)

@@ -11,7 +11,8 @@ namespace Zeltra.Engine.RaylibBackend;
 /// each frame starts from a copy of it, and only the moving opaque items, the transparent ones and the
 /// camera's effect are drawn on top, depth tested against the kept part, so the picture is the one a full
 /// draw gives. Used where every frame is rasterised on the CPU (no multisampling) and the settled part is
-/// large; the kept part is drawn again whenever its items, the camera or the light change.
+/// large; the kept part is drawn again whenever its items, the camera or the light change. The target has
+/// the window's depth format, so colour and depth are copied straight into the window.
 /// </summary>
 internal sealed class StaticLayer
 {
@@ -26,7 +27,7 @@ internal sealed class StaticLayer
 
     private readonly Dictionary<Renderer, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _settled = new(), _moving = new();
-    private Target _kept, _frame;
+    private Target _kept;
     private int _width, _height, _frameNo;
     private ulong _keptState;
     private bool _keptValid;
@@ -119,32 +120,16 @@ internal sealed class StaticLayer
         Release();
         _width = width;
         _height = height;
-        if (Target.Create(width, height) is not { } kept) return;
-        if (Target.Create(width, height) is not { } frame)
-        {
-            kept.Delete();
-            return;
-        }
-        (_kept, _frame) = (kept, frame);
+        if (Target.Create(width, height) is { } kept) _kept = kept;
     }
 
-    /// <summary>Copies the kept part, colour and depth, into the frame target and makes that the target drawn to.</summary>
-    public void StartFrame()
+    /// <summary>Copies the kept part, colour and depth, into the window (turning it the right way up).</summary>
+    public void CopyToWindow()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _kept.Framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _frame.Framebuffer);
-        Blit(_width, _height, ColorBit | DepthBit);
-        Rlgl.EnableFramebuffer(_frame.Framebuffer);
-    }
-
-    /// <summary>Copies the finished frame's colour to the window.</summary>
-    public void Present()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _frame.Framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, _width, _height, 0, _height, _width, 0, ColorBit);
+        BlitFramebuffer(0, 0, _width, _height, 0, _height, _width, 0, ColorBit | DepthBit);
         Rlgl.DisableFramebuffer();
     }
 
@@ -168,8 +153,6 @@ internal sealed class StaticLayer
         Gl.FrontFace(clockwise ? 0x0900u : 0x0901u);
     }
 
-    private static void Blit(int w, int h, int mask) => BlitFramebuffer(0, 0, w, h, 0, 0, w, h, mask);
-
     // Raylib-cs binds this one without its arguments.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
@@ -177,16 +160,14 @@ internal sealed class StaticLayer
     public void Release()
     {
         _kept.Delete();
-        _frame.Delete();
         _kept = default;
-        _frame = default;
         _width = _height = 0;
         _keptValid = false;
     }
 
     /// <summary>
     /// A colour texture and a depth-stencil buffer of the window's own depth format (24-bit depth, 8-bit
-    /// stencil), so that depth ties resolve as they do in the window and depth copies between targets work.
+    /// stencil), so that depth ties resolve as they do in the window and the depth can be copied into it.
     /// </summary>
     private readonly struct Target(uint framebuffer, uint color, uint depth)
     {

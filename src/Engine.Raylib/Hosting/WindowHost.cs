@@ -64,6 +64,7 @@ public sealed class WindowHost : Host
             return false;
         }
         IsOpen = true;
+        Log.Info("Window", $"{GetRenderWidth()}x{GetRenderHeight()} window, 4x multisampling {(Msaa ? "on" : "off")}");
         SetExitKey(KeyboardKey.Null);
         Application.IsHeadless = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());

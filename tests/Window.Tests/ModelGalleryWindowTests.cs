@@ -10,7 +10,7 @@ public class ModelGalleryWindowTests : IDisposable
     }
 
     [Fact]
-    public void GalleryDrawsTheLitBoardWithItsModels()
+    public void Gallery_draws_the_lit_board_with_its_models()
     {
         if (!DesktopProcess.EnsureDisplay()) return;
         var shot = Path.Combine(_dir, "gallery.png");

@@ -12,7 +12,7 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public void WindowRendersANonBlankFrameOfTheWindowSize()
+    public void Window_renders_a_non_blank_frame_of_the_window_size()
     {
         if (!DesktopProcess.EnsureDisplay()) return;
         var shot = Path.Combine(_dir, "shot.png");
@@ -24,7 +24,7 @@ public class WindowSmokeTests : IDisposable
     }
 
     [Fact]
-    public async Task EscapeDoesNotCloseTheWindow()
+    public async Task Escape_does_not_close_the_window()
     {
         if (!DesktopProcess.EnsureDisplay()) return;
         if (!File.Exists("/usr/bin/xdotool"))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Hosting;
 
 /// <summary>
 /// One drawing pass of the window host, run every frame between BeginDrawing and EndDrawing in

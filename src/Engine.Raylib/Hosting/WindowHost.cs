@@ -3,7 +3,7 @@ using System.Reflection;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Hosting;
 
 /// <summary>
 /// The desktop window: a portrait window, a 60 fps target with vsync off, input turned into engine

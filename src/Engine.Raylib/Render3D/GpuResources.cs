@@ -10,7 +10,7 @@ using EngineTexture = Zeltra.Engine.Rendering.Texture;
 using EngineTexture2D = Zeltra.Engine.Rendering.Texture2D;
 using EngineRenderTexture = Zeltra.Engine.Rendering.RenderTexture;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 internal sealed class GpuMesh
 {

@@ -6,7 +6,7 @@ using EngineMaterial = Zeltra.Engine.Rendering.Material;
 using EngineBlend = Zeltra.Engine.Rendering.BlendMode;
 using Color = Zeltra.Engine.Color;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 /// <summary>
 /// Draws the 3D scene: every active camera in order (render-texture cameras first), its opaque items

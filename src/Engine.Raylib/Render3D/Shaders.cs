@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 /// <summary>GLSL 330 sources of the 3D pass: lit and unlit surfaces.</summary>
 internal static class Shaders

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 /// <summary>
 /// The one mapping between the engine's left-handed world (y up, +z forward, +x right) and Raylib's

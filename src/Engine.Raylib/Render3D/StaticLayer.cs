@@ -3,7 +3,7 @@ using Raylib_cs;
 using Zeltra.Engine.Rendering;
 using static Raylib_cs.Raylib;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 /// <summary>
 /// The settled part of a full-screen camera's picture kept between frames: opaque items whose mesh,

@@ -4,7 +4,7 @@ using Zeltra.Engine.Rendering;
 using Texture2D = Raylib_cs.Texture2D;
 using static Raylib_cs.Raylib;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.Render3D;
 
 internal sealed class GpuLabel
 {

@@ -3,7 +3,7 @@ using Zeltra.Engine.UI;
 using EngineTexture = Zeltra.Engine.Resources.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Zeltra.Engine.RaylibBackend;
+namespace Zeltra.Engine.RaylibBackend.UI;
 
 /// <summary>
 /// Draws the canvases' draw list (built before drawing each frame) over the 3D scene: textures are

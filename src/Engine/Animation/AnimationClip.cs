@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Animation;
 
 /// <summary>The transform value a curve drives.</summary>
 public enum CurveProperty { LocalPosition, LocalEuler, LocalScale, Active }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/>: procedural clips drive child transforms,

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>An engine operation that completes in a later frame (scene loads, unloads, asset sweeps).</summary>
 public class AsyncOperation

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>
 /// A scripted component with the engine life cycle: Awake (creation hook, once, when first active),

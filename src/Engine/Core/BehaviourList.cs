@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>
 /// An ordered list of behaviours that tolerates adds and removes during iteration: removals leave a

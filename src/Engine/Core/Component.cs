@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>A part attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>Steps of a frame where other layers plug in their systems.</summary>
 public enum FramePhase

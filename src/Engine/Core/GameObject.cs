@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>A scene object: a name, a transform and a list of components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>Owns every live object and runs the behaviour life cycle.</summary>
 internal sealed class ObjectRegistry

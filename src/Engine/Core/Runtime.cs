@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>The engine's process-wide state, reset as a whole between tests.</summary>
 public static class Runtime

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>Named scenes built in code. Loading a scene replaces the loaded scenes except the survivors.</summary>
 public static class SceneManager

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. World axes are y-up; a positive yaw turns

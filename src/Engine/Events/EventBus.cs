@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Events;
 
 /// <summary>
 /// A typed event bus: a message is delivered, inside the send, to every listener registered for exactly

@@ -1,8 +1,8 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Hosting;
 
 /// <summary>
 /// Runs the engine without a window: a virtual screen, frames of a fixed length on a manual clock that
-/// also drives <see cref="Engine.Clock.Now"/>. Every engine and game test runs on it (in a fresh data
+/// also drives <see cref="Core.Clock.Now"/>. Every engine and game test runs on it (in a fresh data
 /// folder, callback exceptions rethrown, quiet stderr); <see cref="ForRun"/> makes the desktop program's
 /// headless run.
 /// </summary>
@@ -14,7 +14,7 @@ public sealed class HeadlessHost : Host, IDisposable
     {
         FrameTime = frameTime;
         Clock = new ManualClock(start ?? new DateTimeOffset(2026, 3, 2, 9, 0, 0, TimeSpan.Zero), timeZone);
-        Engine.Clock.Provider = Clock;
+        Core.Clock.Provider = Clock;
         Application.IsHeadless = true;
         Runtime.RethrowCallbackExceptions = rethrow;
         Log.ToStderr = false;

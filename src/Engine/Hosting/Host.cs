@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Hosting;
 
 /// <summary>What a host run shows and how long it lasts (the desktop program fills it from its command line).</summary>
 public sealed record HostOptions

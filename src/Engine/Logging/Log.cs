@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Logging;
 
 public enum LogLevel { Debug, Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Platform;
 
 /// <summary>Application-wide settings and reports.</summary>
 public static class Application

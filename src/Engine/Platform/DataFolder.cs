@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Platform;
 
 /// <summary>The per-user data folder (saves, database, logs) and the shipped content folder.</summary>
 public static class DataFolder

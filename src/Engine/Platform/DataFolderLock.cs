@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Platform;
 
 /// <summary>
 /// Keeps one running copy per data folder: an exclusive operating-system lock on the file "zeltra.lock" in

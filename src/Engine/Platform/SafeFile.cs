@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Platform;
 
 /// <summary>What a path names on disk.</summary>
 public enum FileKind

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Pooling;
 
 /// <summary>A shared pool of empty lists. Main thread only.</summary>
 public static class ListPool<T>

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Pooling;
 
 /// <summary>A record that a <see cref="RecordPool{T}"/> hands out and takes back.</summary>
 public interface IRecyclable

@@ -99,7 +99,7 @@ public sealed class TrailRenderer : Renderer
         material = SharedMaterial;
         world = Matrix4x4.Identity;
         if (_count == 0) return false;
-        Build(camera, Engine.Time.TimeSinceStart);
+        Build(camera, Core.Time.TimeSinceStart);
         return _mesh.IndexCount > 0;
     }
 

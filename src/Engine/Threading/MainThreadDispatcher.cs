@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Threading;
 
 /// <summary>
 /// The main-thread queue: a synchronization context pumped once per frame, so awaits in game code resume

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine;
+namespace Zeltra.Engine.Timing;
 
 /// <summary>Handle of a delayed, next-frame or repeating call.</summary>
 public sealed class TimerHandle

@@ -50,7 +50,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void EventsFireOnceWhenPlayTimePassesTheirNormalisedTimes()
+    public void Events_fire_once_when_play_time_passes_their_normalised_times()
     {
         var (animator, log, body) = Build(Controller());
         animator.Play("Hit");
@@ -69,7 +69,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void PlayAtANormalisedTimeStartsThereAndFiresAnEventAtThatPoint()
+    public void Play_at_a_normalised_time_starts_there_and_fires_an_event_at_that_point()
     {
         var (animator, log, body) = Build(Controller());
         animator.Play("Hit", 0, 0.5f);
@@ -85,7 +85,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void LoopingClipFiresItsEventEveryCycleAndFastFramesDoNotDropCycles()
+    public void Looping_clip_fires_its_event_every_cycle_and_fast_frames_do_not_drop_cycles()
     {
         var (animator, log, _) = Build(Controller());
         animator.Play("Walk");
@@ -99,7 +99,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void ParametersDriveTransitionsAndTriggersAreUsedUp()
+    public void Parameters_drive_transitions_and_triggers_are_used_up()
     {
         var (animator, _, _) = Build(Controller());
         string State() => animator.GetCurrentAnimatorStateInfo(0).Name;
@@ -128,7 +128,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void UnknownStatesAndParametersAreLoggedAndIgnored()
+    public void Unknown_states_and_parameters_are_logged_and_ignored()
     {
         var (animator, _, _) = Build(Controller());
         animator.Play("Fly");
@@ -140,7 +140,7 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void EventReceiverThatSwitchesStateStopsTheRestOfTheOldStatesEvents()
+    public void Event_receiver_that_switches_state_stops_the_rest_of_the_old_states_events()
     {
         var clip = new AnimationClip("Burst", 1f).EventAt(0.5f, "First").EventAt(0.5f, "Second");
         var c = new AnimatorController("fx");

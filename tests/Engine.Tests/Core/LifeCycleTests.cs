@@ -35,7 +35,7 @@ public class LifeCycleTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void SceneCreationHooksAllRunBeforeAnyStartAndStartPrecedesFirstUpdate()
+    public void Scene_creation_hooks_all_run_before_any_start_and_start_precedes_first_update()
     {
         SceneManager.Register("S", _ =>
         {
@@ -51,7 +51,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void BehaviourAddedDuringUpdateStartsOnTheNextFrame()
+    public void Behaviour_added_during_update_starts_on_the_next_frame()
     {
         var spawner = new GameObject("spawner").AddComponent<Recorder>(r => r.Tag = "s");
         Recorder? child = null;
@@ -68,7 +68,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyIsDeferredToTheEndOfTheFrame()
+    public void Destroy_is_deferred_to_the_end_of_the_frame()
     {
         var a = new GameObject("a").AddComponent<Recorder>(r => r.Tag = "a");
         var b = new GameObject("b").AddComponent<Recorder>(r => r.Tag = "b");
@@ -83,7 +83,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyImmediateAndChildrenGoTogether()
+    public void DestroyImmediate_and_children_go_together()
     {
         var parent = new GameObject("p");
         var child = new GameObject("c", parent.Transform);
@@ -96,7 +96,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void SurvivorsOfASceneChangeKeepTheirState()
+    public void Survivors_of_a_scene_change_keep_their_state()
     {
         SceneManager.Register("One", _ => new GameObject("temp").AddComponent<Recorder>(r => r.Tag = "temp"));
         SceneManager.Register("Two", _ => { });
@@ -116,7 +116,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void DeactivationDisablesAndReactivationEnablesWithoutSecondStart()
+    public void Deactivation_disables_and_reactivation_enables_without_second_start()
     {
         var r = new GameObject("x").AddComponent<Recorder>(x => x.Tag = "x");
         _host.Step();
@@ -128,7 +128,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void InactiveObjectAwakesOnlyWhenFirstActivated()
+    public void Inactive_object_awakes_only_when_first_activated()
     {
         var go = new GameObject("x");
         go.SetActive(false);
@@ -139,7 +139,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void FocusPauseAndQuitReachActiveBehaviours()
+    public void Focus_pause_and_quit_reach_active_behaviours()
     {
         new GameObject("x").AddComponent<Recorder>(x => x.Tag = "x");
         var hidden = new GameObject("h");
@@ -153,7 +153,7 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
-    public void FindObjectOfTypeSkipsInactiveUnlessAsked()
+    public void FindObjectOfType_skips_inactive_unless_asked()
     {
         var a = new GameObject("a");
         a.SetActive(false);

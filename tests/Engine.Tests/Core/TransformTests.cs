@@ -17,7 +17,7 @@ public class TransformTests : IDisposable
     [InlineData(0, -90, 0, -1, 0, 0)]
     [InlineData(0, 180, 0, 0, 0, -1)]
     [InlineData(90, 0, 0, 0, -1, 0)]   // positive pitch looks down
-    public void EulerConventions(float x, float y, float z, float fx, float fy, float fz)
+    public void Euler_conventions(float x, float y, float z, float fx, float fy, float fz)
     {
         var t = new GameObject("t").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
@@ -28,14 +28,14 @@ public class TransformTests : IDisposable
     [InlineData(10, 20, 30)]
     [InlineData(0, 270, 0)]
     [InlineData(350, 45, 5)]
-    public void EulerRoundTrips(float x, float y, float z)
+    public void Euler_round_trips(float x, float y, float z)
     {
         var back = EngineMath.ToEuler(EngineMath.Euler(x, y, z));
         Near(new Vector3(x, y, z), back, 0.01f);
     }
 
     [Fact]
-    public void WorldPoseThroughTheHierarchyAndReparenting()
+    public void World_pose_through_the_hierarchy_and_reparenting()
     {
         var parent = new GameObject("p").Transform;
         parent.LocalPosition = new Vector3(10, 0, 0);
@@ -57,7 +57,7 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ChildLookupSiblingOrderAndCycles()
+    public void Child_lookup_sibling_order_and_cycles()
     {
         var root = new GameObject("root").Transform;
         var a = new GameObject("a", root).Transform;
@@ -73,7 +73,7 @@ public class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ActiveStateFollowsTheParent()
+    public void Active_state_follows_the_parent()
     {
         var p = new GameObject("p");
         var c = new GameObject("c", p.Transform);

@@ -25,7 +25,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void PointOnTheViewAxisLandsInTheMiddleAtItsDistance()
+    public void Point_on_the_view_axis_lands_in_the_middle_at_its_distance()
     {
         var cam = MakeCamera(false, new Vector3(0, 10, -10), new Vector3(45, 0, 0));
         var target = cam.Transform.Position + cam.Transform.Forward * 7f;
@@ -36,7 +36,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void PerspectiveEdgesFollowTheVerticalFieldOfViewAndAspect()
+    public void Perspective_edges_follow_the_vertical_field_of_view_and_aspect()
     {
         var cam = MakeCamera(false, Vector3.Zero, Vector3.Zero, fov: 90f);
         // tan(45) = 1: at distance 2 the top edge is 2 up, the right edge 2 * aspect (0.5) across.
@@ -59,7 +59,7 @@ public class CameraTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void ScreenRayPassesThroughTheWorldPointSeenThere(bool ortho, float pitch, float yaw)
+    public void Screen_ray_passes_through_the_world_point_seen_there(bool ortho, float pitch, float yaw)
     {
         var cam = MakeCamera(ortho, new Vector3(3, 20, -14), new Vector3(50 + pitch * 0.1f, yaw, 0), size: 12f);
         var rnd = new Random(7);
@@ -81,7 +81,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void RayStartsOnTheNearPlane()
+    public void Ray_starts_on_the_near_plane()
     {
         var cam = MakeCamera(false, new Vector3(0, 5, 0), new Vector3(90, 0, 0));
         cam.NearClipPlane = 0.5f;
@@ -91,7 +91,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void ViewportRectAndRenderTargetShapeThePixelMapping()
+    public void Viewport_rect_and_render_target_shape_the_pixel_mapping()
     {
         var cam = MakeCamera(true, Vector3.Zero, Vector3.Zero, size: 2f);
         cam.Rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
@@ -107,7 +107,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void MainIsTheTaggedCameraElseTheFirstDrawingToTheWindow()
+    public void Main_is_the_tagged_camera_else_the_first_drawing_to_the_window()
     {
         var rt = MakeCamera(false, Vector3.Zero, Vector3.Zero);
         rt.TargetTexture = new RenderTexture(64, 64);
@@ -127,7 +127,7 @@ public class CameraTests : IDisposable
     }
 
     [Fact]
-    public void VisibilityCullsSpheresOutsideTheFrustum()
+    public void Visibility_culls_spheres_outside_the_frustum()
     {
         var cam = MakeCamera(false, Vector3.Zero, Vector3.Zero, fov: 60f);
         Assert.True(cam.IsVisible(new Vector3(0, 0, 10), 1f));

@@ -10,7 +10,7 @@ public class EffectTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void EmitterFollowsRateAndLifetimeAndStopsClearsAndRestarts()
+    public void Emitter_follows_rate_and_lifetime_and_stops_clears_and_restarts()
     {
         var ps = new GameObject("smoke").AddComponent<ParticleSystem>(p =>
         {
@@ -43,7 +43,7 @@ public class EffectTests : IDisposable
     }
 
     [Fact]
-    public void BurstsFireOnceAndAOneShotEndsAfterItsDuration()
+    public void Bursts_fire_once_and_a_one_shot_ends_after_its_duration()
     {
         var ps = new GameObject("coins").AddComponent<ParticleSystem>(p =>
         {
@@ -63,7 +63,7 @@ public class EffectTests : IDisposable
     }
 
     [Fact]
-    public void TrailKeepsPointsForItsTimeAndClears()
+    public void Trail_keeps_points_for_its_time_and_clears()
     {
         var go = new GameObject("car");
         var trail = go.AddComponent<TrailRenderer>(t => { t.Time = 0.5f; t.MinVertexDistance = 0.1f; });
@@ -86,7 +86,7 @@ public class EffectTests : IDisposable
     }
 
     [Fact]
-    public void MaterialsAreCachedByNameAndARendererCopyLeavesTheSharedOneAlone()
+    public void Materials_are_cached_by_name_and_a_renderer_copy_leaves_the_shared_one_alone()
     {
         const string name = "Test_Painted";
         Materials.Register(name, () => new Material(name) { MainTexture = new Texture2D("test_paint", 4, 4) });

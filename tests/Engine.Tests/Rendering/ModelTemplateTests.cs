@@ -23,7 +23,7 @@ public class ModelTemplateTests : IDisposable
     }
 
     [Fact]
-    public void RegisteredBuilderMakesAFreshTreeByNameInAnyCaseUnderTheParent()
+    public void Registered_builder_makes_a_fresh_tree_by_name_in_any_case_under_the_parent()
     {
         ModelTemplates.Register("Test_Crate", Crate);
         var parent = new GameObject("parent").Transform;
@@ -44,7 +44,7 @@ public class ModelTemplateTests : IDisposable
     }
 
     [Fact]
-    public void LaterRegistrationReplacesTheBuilder()
+    public void Later_registration_replaces_the_builder()
     {
         ModelTemplates.Register("test_swapped", () => new GameObject("first"));
         ModelTemplates.Register("TEST_SWAPPED", () => new GameObject("second"));
@@ -54,7 +54,7 @@ public class ModelTemplateTests : IDisposable
     [Theory]
     [InlineData("no_such_model")]
     [InlineData("")]
-    public void UnknownNameGivesNothingAndInstantiatingItThrowsNamingIt(string name)
+    public void Unknown_name_gives_nothing_and_instantiating_it_throws_naming_it(string name)
     {
         Assert.False(ModelTemplates.Contains(name));
         Assert.False(ModelTemplates.TryInstantiate(name, out _));

@@ -13,7 +13,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void TemplatesAreFoundWithoutRegardToCaseAndBuildFreshTrees()
+    public void Templates_are_found_without_regard_to_case_and_build_fresh_trees()
     {
         using var host = new HeadlessHost();
         int built = 0;
@@ -37,7 +37,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void LoadersReleaseWhatTheyLoadedAndTheSharedOneKeepsIt()
+    public void Loaders_release_what_they_loaded_and_the_shared_one_keeps_it()
     {
         using var host = new HeadlessHost();
         int drawn = 0;
@@ -64,7 +64,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void UnknownNamesAreLoggedErrorsAndMissingArtIsAPlaceholder()
+    public void Unknown_names_are_logged_errors_and_missing_art_is_a_placeholder()
     {
         using var host = new HeadlessHost();
         var lines = new List<string>();
@@ -87,7 +87,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void MissingSpritesDrawACheckerWithTheirName()
+    public void Missing_sprites_draw_a_checker_with_their_name()
     {
         using var ui = new Zeltra.Engine.Tests.UI.UiFixture();
         var img = Zeltra.Engine.Tests.UI.UiFixture.Image("Img", ui.Root, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 120));
@@ -100,7 +100,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void BuiltInShapesAreDrawnOnceWithSoftEdges()
+    public void Built_in_shapes_are_drawn_once_with_soft_edges()
     {
         using var host = new HeadlessHost();
         foreach (var name in SpriteRegistry.BuiltInNames)
@@ -120,7 +120,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void PngsAndTextsUnderContentAreFoundByName()
+    public void PNGs_and_texts_under_content_are_found_by_name()
     {
         using var host = new HeadlessHost();
         var dir = Path.Combine(host.DataPath, "content");

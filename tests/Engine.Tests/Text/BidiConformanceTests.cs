@@ -11,7 +11,7 @@ namespace Zeltra.Engine.Tests.Text;
 public class BidiConformanceTests
 {
     [Fact]
-    public void LevelsAndVisualOrderMatchTheConformanceSample()
+    public void Levels_and_visual_order_match_the_conformance_sample()
     {
         Assert.True(Icu.Available, "ICU's bidirectional algorithm is needed");
         var path = Path.Combine(AppContext.BaseDirectory, "Text", "Data", "BidiCharacterTest-sample.txt");

@@ -16,6 +16,6 @@ public class GlyphCoverageTests
 
     [Theory]
     [MemberData(nameof(LanguageFiles))]
-    public void EveryCharacterOfALanguageFileHasAGlyph(string file) =>
+    public void Every_character_of_a_language_file_has_a_glyph(string file) =>
         GlyphCoverage.AssertCovered(file, File.ReadAllText(Path.Combine(TemplateFolder, file), Encoding.UTF8));
 }

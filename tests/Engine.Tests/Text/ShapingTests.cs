@@ -33,7 +33,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ArabicLettersTakeTheirJoinedForms()
+    public void Arabic_letters_take_their_joined_forms()
     {
         var face = Fonts.Default.FaceFor('ب');
         Assert.Equal("NotoSansArabicUI-Regular", face.Name);
@@ -58,7 +58,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void DevanagariDrawsTheIMatraBeforeItsConsonant()
+    public void Devanagari_draws_the_I_matra_before_its_consonant()
     {
         var gen = new TextGenerator();
         gen.Populate("कि", Settings(1000));
@@ -79,7 +79,7 @@ public class ShapingTests
     [InlineData("שלום 42 עולם!", TextDirection.Auto, "!םלוע42םולש")]
     [InlineData("سطح ٤٢ من ١٠٠", TextDirection.Auto, "١٠٠نم٤٢حطس")]
     [InlineData("Level 7", TextDirection.RightToLeft, "Level7")]
-    public void RightToLeftParagraphsFollowTheBidirectionalAlgorithm(string text, TextDirection dir, string visual)
+    public void Right_to_left_paragraphs_follow_the_bidirectional_algorithm(string text, TextDirection dir, string visual)
     {
         var gen = new TextGenerator();
         gen.Populate(text, Settings(2000, dir: dir));
@@ -87,7 +87,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void BracketsMirrorInRightToLeftText()
+    public void Brackets_mirror_in_right_to_left_text()
     {
         var gen = new TextGenerator();
         gen.Populate("(سطح)", Settings(1000));
@@ -99,7 +99,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ThaiBreaksBetweenWordsWithoutSpaces()
+    public void Thai_breaks_between_words_without_spaces()
     {
         // ภาษา|ไทย|ง่าย|นิด|เดียว
         const string text = "ภาษาไทยง่ายนิดเดียว";
@@ -120,7 +120,7 @@ public class ShapingTests
     [InlineData("क्षत्रियक्षत्रिय")]
     [InlineData("ক্ষেত্রক্ষেত্র")]
     [InlineData("ภาษาไทยง่ายนิดเดียว")]
-    public void NarrowLinesNeverBreakInsideACluster(string text)
+    public void Narrow_lines_never_break_inside_a_cluster(string text)
     {
         var gen = new TextGenerator();
         gen.Populate(text, Settings(30, size: 40));
@@ -136,7 +136,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ShapedWidthsDriveWrappingBestFitAndEllipsis()
+    public void Shaped_widths_drive_wrapping_best_fit_and_ellipsis()
     {
         const string text = "مرحبا بكم في اللعبة الجديدة";
         var gen = new TextGenerator();
@@ -174,7 +174,7 @@ public class ShapingTests
     private static float AdvanceOf(GlyphPlacement g) => g.Face.GlyphAdvance(g.Glyph) * g.Size / g.Face.UnitsPerEm;
 
     [Fact]
-    public void RelayingOutShapedTextAllocatesNothing()
+    public void Relaying_out_shaped_text_allocates_nothing()
     {
         using var ui = new UiFixture();
         string[] texts = ["مرحبا بكم في اللعبة", "स्तर पूरा हुआ", "ভালো খেলেছেন", "ยินดีต้อนรับสู่เกม", "שלום עולם 42"];
@@ -201,7 +201,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void ReorderingReversesEachLevelFromTheHighestDown()
+    public void Reordering_reverses_each_level_from_the_highest_down()
     {
         // Levels 0 1 1 2 2 1 0: the level-2 pair is reversed, then the whole 1-or-above span.
         byte[] levels = [0, 1, 1, 2, 2, 1, 0];
@@ -211,7 +211,7 @@ public class ShapingTests
     }
 
     [Fact]
-    public void WithoutIcuRightToLeftTextStillReadsRightToLeftAndThaiStillWraps()
+    public void Without_ICU_right_to_left_text_still_reads_right_to_left_and_Thai_still_wraps()
     {
         Icu.DisabledOnThisThread = true;
         try

@@ -18,7 +18,7 @@ public class TextLayoutTests
     private static float Width(string text, int size = 40) => new TextGenerator().GetPreferredWidth(text, Settings(0, 0, size));
 
     [Fact]
-    public void LinesBreakAtSpacesAndLongWordsBreakInside()
+    public void Lines_break_at_spaces_and_long_words_break_inside()
     {
         var gen = new TextGenerator();
         gen.Populate("aaa bbb ccc", Settings(Width("aaa bbb") + 1, 1000));
@@ -37,7 +37,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void ChineseBreaksBetweenCharactersWithoutSpaces()
+    public void Chinese_breaks_between_characters_without_spaces()
     {
         var gen = new TextGenerator();
         string text = "中文中文中文";
@@ -47,7 +47,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void HiddenLinesAreNotCountedAsVisible()
+    public void Hidden_lines_are_not_counted_as_visible()
     {
         var gen = new TextGenerator();
         var font = Fonts.Default;
@@ -72,7 +72,7 @@ public class TextLayoutTests
     [InlineData("A much longer sentence that has to wrap over several lines to fit", 500, 300)]
     [InlineData("Unbreakablewordthatisverylong", 300, 500)]
     [InlineData("Всем привет, это проверка кириллицы", 420, 200)]
-    public void BestFitPicksTheLargestSizeThatShowsEverything(string text, float w, float h)
+    public void Best_fit_picks_the_largest_size_that_shows_everything(string text, float w, float h)
     {
         var s = Settings(w, h);
         s.ResizeTextForBestFit = true;
@@ -92,7 +92,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void BestFitFallsBackToTheMinimumWhenNothingFits()
+    public void Best_fit_falls_back_to_the_minimum_when_nothing_fits()
     {
         var s = Settings(50, 30);
         s.ResizeTextForBestFit = true;
@@ -105,7 +105,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void LineSpacingAndAlignmentPlaceTheLines()
+    public void Line_spacing_and_alignment_place_the_lines()
     {
         var gen = new TextGenerator();
         var font = Fonts.Default;
@@ -126,7 +126,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void RichTextTagsColourAndEmbolden()
+    public void Rich_text_tags_colour_and_embolden()
     {
         var gen = new TextGenerator();
         var s = Settings(2000, 200);
@@ -145,7 +145,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void CodePointsTheMainFontLacksComeFromTheFallbackFont()
+    public void Code_points_the_main_font_lacks_come_from_the_fallback_font()
     {
         var gen = new TextGenerator();
         gen.Populate("Ab Жж 中文 日本 한국", Settings(2000, 200));
@@ -157,7 +157,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void PreferredWidthIsTheSumOfTheGlyphAdvances()
+    public void Preferred_width_is_the_sum_of_the_glyph_advances()
     {
         var font = Fonts.Default;
         Assert.Equal(font.GetAdvance('i', 50) * 3, Width("iii", 50), 3);
@@ -171,11 +171,11 @@ public class TextLayoutTests
     [InlineData(TextAnchor.LowerLeft, TextAnchor.LowerRight)]
     [InlineData(TextAnchor.MiddleCenter, TextAnchor.MiddleCenter)]
     [InlineData(TextAnchor.UpperRight, TextAnchor.UpperRight)]
-    public void RightToLeftMirrorsTheLeftAlignments(TextAnchor from, TextAnchor to) =>
+    public void Right_to_left_mirrors_the_left_alignments(TextAnchor from, TextAnchor to) =>
         Assert.Equal(to, TextAnchors.MirrorForRightToLeft(from));
 
     [Fact]
-    public void UnchangedLabelsAllocateNothingPerFrame()
+    public void Unchanged_labels_allocate_nothing_per_frame()
     {
         using var ui = new UiFixture();
         var labels = new List<Label>();
@@ -206,7 +206,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void GlyphsLandOnWholePixels()
+    public void Glyphs_land_on_whole_pixels()
     {
         using var ui = new UiFixture();
         var rt = UiFixture.Rect("Label", ui.Root, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.3f, 0.7f), new Vector2(600, 100));

@@ -7,7 +7,7 @@ namespace Zeltra.Engine.Tests.Tweening;
 public class TweenTests
 {
     [Fact]
-    public void OutBackFromMinus375OvershootsAndReachesZeroAtItsEnd()
+    public void OutBack_from_minus_375_overshoots_and_reaches_zero_at_its_end()
     {
         using var host = new HeadlessHost();
         var t = new GameObject("Content").Transform;
@@ -28,7 +28,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenFirstAdvancesInTheFrameAfterItWasMade()
+    public void A_tween_first_advances_in_the_frame_after_it_was_made()
     {
         using var host = new HeadlessHost();
         float v = 0;
@@ -39,7 +39,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AKilledTweenNeverCallsBack()
+    public void A_killed_tween_never_calls_back()
     {
         using var host = new HeadlessHost();
         float v = 0;
@@ -59,7 +59,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillingByIdOrTargetWithOrWithoutCompleting()
+    public void Killing_by_id_or_target_with_or_without_completing()
     {
         using var host = new HeadlessHost();
         var a = new GameObject("A").Transform;
@@ -80,7 +80,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SequenceRunsItsPartsAndCallbacksInTimelineOrder()
+    public void Sequence_runs_its_parts_and_callbacks_in_timeline_order()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -105,7 +105,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void JoinedPartsCaptureTheirStartWhenReached()
+    public void Joined_parts_capture_their_start_when_reached()
     {
         using var host = new HeadlessHost();
         var t = new GameObject("T").Transform;
@@ -119,7 +119,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AnEmptySequenceCompletesAtTheNextUpdate()
+    public void An_empty_sequence_completes_at_the_next_update()
     {
         using var host = new HeadlessHost();
         int doneAt = -1;
@@ -136,7 +136,7 @@ public class TweenTests
     [InlineData(LoopType.Yoyo, 2, 2.0f, 0f)]
     [InlineData(LoopType.Incremental, 3, 2.5f, 25f)]
     [InlineData(LoopType.Incremental, 3, 3.0f, 30f)]
-    public void LoopsRestartBounceOrAccumulate(LoopType type, int loops, float at, float expected)
+    public void Loops_restart_bounce_or_accumulate(LoopType type, int loops, float at, float expected)
     {
         using var host = new HeadlessHost { FrameTime = 0.05f };
         float v = 0;
@@ -148,7 +148,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DelayAndRealTimeTweensIgnoreWhatTheyShould()
+    public void Delay_and_real_time_tweens_ignore_what_they_should()
     {
         using var host = new HeadlessHost { FrameTime = 0.1f };
         float scaled = 0, real = 0, delayed = 0;
@@ -166,7 +166,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void PausePlayRewindRestartAndComplete()
+    public void Pause_play_rewind_restart_and_complete()
     {
         using var host = new HeadlessHost { FrameTime = 0.1f };
         float v = 0;
@@ -198,7 +198,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void InitSetsSafeModeAndRefusesRecyclingThatTheLibraryDoesNotDo()
+    public void Init_sets_safe_mode_and_refuses_recycling_that_the_library_does_not_do()
     {
         using var host = new HeadlessHost();
         Tweens.Init(recycleAllByDefault: false, useSafeMode: false);
@@ -208,7 +208,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void SafeModeLetsATweenOfADestroyedTargetDieQuietly()
+    public void Safe_mode_lets_a_tween_of_a_destroyed_target_die_quietly()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("Gone");
@@ -223,7 +223,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AThrowingCallbackIsReportedAndTheTweenDies()
+    public void A_throwing_callback_is_reported_and_the_tween_dies()
     {
         using var host = new HeadlessHost(rethrow: false);
         var errors = new List<string>();
@@ -247,7 +247,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FlowsCanWaitForATween()
+    public void Flows_can_wait_for_a_tween()
     {
         using var host = new HeadlessHost();
         float v = 0;
@@ -266,7 +266,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CountersPathsPunchesAndBlendablesEndWhereTheyShould()
+    public void Counters_paths_punches_and_blendables_end_where_they_should()
     {
         using var host = new HeadlessHost();
         var counted = new List<int>();
@@ -306,12 +306,12 @@ public class TweenTests
     [InlineData(Ease.OutBounce, 1f / 2.75f, 1f)]
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
-    public void EasesHaveTheirShape(Ease ease, float t, float expected) =>
+    public void Eases_have_their_shape(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void EveryEaseRunsContinuouslyFromZeroToOne(Ease ease)
+    public void Every_ease_runs_continuously_from_zero_to_one(Ease ease)
     {
         Assert.InRange(Easing.Evaluate(ease, 1e-4f), -0.05f, 0.05f);
         Assert.InRange(Easing.Evaluate(ease, 1f - 1e-4f), 0.95f, 1.05f);

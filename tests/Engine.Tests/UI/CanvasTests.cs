@@ -12,7 +12,7 @@ public class CanvasTests
     [InlineData(540, 1200, 1080, 2160, 0f, 0.5f)]
     [InlineData(540, 1200, 1080, 2160, 1f, 0.5555556f)]
     [InlineData(1080, 1080, 1080, 2160, 0.5f, 0.70710677f)]
-    public void ScalerBlendsWidthAndHeightOnALogScale(int sw, int sh, float rw, float rh, float match, float expected)
+    public void Scaler_blends_width_and_height_on_a_log_scale(int sw, int sh, float rw, float rh, float match, float expected)
     {
         using var host = new HeadlessHost();
         Screen.SetSize(sw, sh);
@@ -25,7 +25,7 @@ public class CanvasTests
     }
 
     [Fact]
-    public void DesignSizeShowsAtHalfScaleInTheDefaultWindowAndFollowsResizes()
+    public void Design_size_shows_at_half_scale_in_the_default_window_and_follows_resizes()
     {
         using var ui = new UiFixture();
         Assert.Equal(new Vector2(1080, 2160), ui.Root.Rect.Size);
@@ -44,7 +44,7 @@ public class CanvasTests
     private static string[] Order() => UIDrawList.Current.Elements.ToArray().Select(e => e.Graphic.Name).ToArray();
 
     [Fact]
-    public void DrawOrderFollowsSortingLayerThenOrderThenHierarchy()
+    public void Draw_order_follows_sorting_layer_then_order_then_hierarchy()
     {
         using var ui = new UiFixture();
         SortingLayers.Define("Top");
@@ -68,7 +68,7 @@ public class CanvasTests
     }
 
     [Fact]
-    public void InactiveObjectsAndDisabledGraphicsAreNotDrawn()
+    public void Inactive_objects_and_disabled_graphics_are_not_drawn()
     {
         using var ui = new UiFixture();
         var a = UiFixture.Image("A", ui.Root, Vector2.Zero, new Vector2(10, 10));
@@ -84,7 +84,7 @@ public class CanvasTests
     }
 
     [Fact]
-    public void QuadsAreInScreenPixelsWithGroupAlphaMultipliedDownTheTree()
+    public void Quads_are_in_screen_pixels_with_group_alpha_multiplied_down_the_tree()
     {
         using var ui = new UiFixture();
         var outer = UiFixture.Rect("Outer", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
@@ -104,7 +104,7 @@ public class CanvasTests
     }
 
     [Fact]
-    public void RectMaskClipsDownTheTreeAndCullsWhatLiesOutside()
+    public void Rect_mask_clips_down_the_tree_and_culls_what_lies_outside()
     {
         using var ui = new UiFixture();
         var view = UiFixture.Rect("View", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));

@@ -7,7 +7,7 @@ namespace Zeltra.Engine.Tests.UI;
 public class ControlTests
 {
     [Fact]
-    public void ButtonsClickOnlyWhileInteractableAndTintTheirGraphic()
+    public void Buttons_click_only_while_interactable_and_tint_their_graphic()
     {
         using var ui = new UiFixture();
         var img = UiFixture.Image("Btn", ui.Root, Vector2.Zero, new Vector2(300, 120));
@@ -57,7 +57,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void InputFieldsTakeFocusTypingAndEndTheEdit()
+    public void Input_fields_take_focus_typing_and_end_the_edit()
     {
         using var ui = new UiFixture();
         var field = Field(ui, out var label, out var placeholder);
@@ -96,7 +96,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void MultiLineFieldsBreakLinesOnReturn()
+    public void Multi_line_fields_break_lines_on_return()
     {
         using var ui = new UiFixture();
         var field = Field(ui, out _, out _);
@@ -115,7 +115,7 @@ public class ControlTests
     }
 
     [Fact]
-    public void SkeletonStandInPlaysNamedMotionsWithCompleteEvents()
+    public void Skeleton_stand_in_plays_named_motions_with_complete_events()
     {
         using var ui = new UiFixture();
         SpriteRegistry.Register("test_skeleton_gold", () => ProceduralSprites.Star("test_skeleton_gold", 64, Color.Yellow));

@@ -26,7 +26,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TopmostTargetTakesTheHitAndNonTargetsPassItOn()
+    public void Topmost_target_takes_the_hit_and_non_targets_pass_it_on()
     {
         using var ui = new UiFixture();
         var back = UiFixture.Image("Back", ui.Root, Vector2.Zero, new Vector2(400, 400));
@@ -44,7 +44,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void MasksAndNonBlockingGroupsLetPointsThrough()
+    public void Masks_and_non_blocking_groups_let_points_through()
     {
         using var ui = new UiFixture();
         var back = UiFixture.Image("Back", ui.Root, Vector2.Zero, new Vector2(1000, 1000));
@@ -64,7 +64,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void EventsGoToTheNearestHandlerUpTheTree()
+    public void Events_go_to_the_nearest_handler_up_the_tree()
     {
         using var ui = new UiFixture();
         var panel = UiFixture.Image("Panel", ui.Root, Vector2.Zero, new Vector2(400, 400));
@@ -78,7 +78,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void ReleasingElsewhereIsNoClickAndADragTakesOverThePress()
+    public void Releasing_elsewhere_is_no_click_and_a_drag_takes_over_the_press()
     {
         using var ui = new UiFixture();
         var list = UiFixture.Image("List", ui.Root, Vector2.Zero, new Vector2(600, 600));
@@ -113,7 +113,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void PressesThatHitNoUiGoToTheWorldWithTheirMovesAndRelease()
+    public void Presses_that_hit_no_UI_go_to_the_world_with_their_moves_and_release()
     {
         using var ui = new UiFixture();
         var world = new WorldRecorder();
@@ -151,7 +151,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void UiTargetsAndBlockersComeBeforeWorldPicking()
+    public void UI_targets_and_blockers_come_before_world_picking()
     {
         using var ui = new UiFixture();
         var camGo = new GameObject("Camera");
@@ -189,7 +189,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TouchesFollowTheMouseThroughTheirPhases()
+    public void Touches_follow_the_mouse_through_their_phases()
     {
         using var ui = new UiFixture();
         var phases = new List<string>();
@@ -215,7 +215,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void WorldPointsProjectOntoTheCanvas()
+    public void World_points_project_onto_the_canvas()
     {
         using var ui = new UiFixture();
         var cam = new FixedProjector(new Vector3(135, 270, 12));

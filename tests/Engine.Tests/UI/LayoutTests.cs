@@ -32,7 +32,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void VerticalGroupStacksChildrenWithPaddingSpacingAndFlexibleSpace()
+    public void Vertical_group_stacks_children_with_padding_spacing_and_flexible_space()
     {
         using var ui = new UiFixture();
         var box = UiFixture.Rect("Box", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 500));
@@ -61,7 +61,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void HorizontalGroupWithoutSizeControlAlignsChildrenAsTheyAre()
+    public void Horizontal_group_without_size_control_aligns_children_as_they_are()
     {
         using var ui = new UiFixture();
         var row = UiFixture.Rect("Row", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(500, 100));
@@ -86,7 +86,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void GridPlacesCellsRowByRowFromTheStartCorner()
+    public void Grid_places_cells_row_by_row_from_the_start_corner()
     {
         using var ui = new UiFixture();
         var grid = UiFixture.Rect("Grid", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 400));
@@ -113,7 +113,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void ChildrenWiderThanTheGroupKeepTheirMinimumAndEmptyGridsLayOut()
+    public void Children_wider_than_the_group_keep_their_minimum_and_empty_grids_lay_out()
     {
         using var ui = new UiFixture();
         var box = UiFixture.Rect("Box", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 500));
@@ -132,7 +132,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void FitterSizesContentToItsGroupAndTextToItsPreferredSize()
+    public void Fitter_sizes_content_to_its_group_and_text_to_its_preferred_size()
     {
         using var ui = new UiFixture();
         var content = UiFixture.Rect("Content", ui.Root, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1));
@@ -168,7 +168,7 @@ public class LayoutTests
     }
 
     [Fact]
-    public void LayoutIsRedoneOnlyForWhatChanged()
+    public void Layout_is_redone_only_for_what_changed()
     {
         using var ui = new UiFixture();
         var a = UiFixture.Rect("A", ui.Root, new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));

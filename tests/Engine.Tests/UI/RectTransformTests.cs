@@ -20,7 +20,7 @@ public class RectTransformTests
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 380f, 160f, 0f, 0f)]
     [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, -15f, 0f, 30f, 400f, 30f, 0f, 85f)]
     [InlineData(0f, 0f, 0f, 1f, 0f, 0.5f, 12f, 0f, 50f, 0f, 50f, 200f, -188f, 0f)]
-    public void AnchorsPivotAndSizeGiveRectAndPosition(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
+    public void Anchors_pivot_and_size_give_rect_and_position(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
         float ax, float ay, float sx, float sy, float expW, float expH, float expX, float expY)
     {
         using var host = new HeadlessHost();
@@ -39,7 +39,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void OffsetsMoveOneCornerAndKeepTheOther()
+    public void Offsets_move_one_corner_and_keep_the_other()
     {
         using var host = new HeadlessHost();
         var parent = Parent(new Vector2(400, 200));
@@ -60,7 +60,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ParentResizeRelaysStretchedChildrenAndGrandchildren()
+    public void Parent_resize_relays_stretched_children_and_grandchildren()
     {
         using var host = new HeadlessHost();
         var parent = Parent(new Vector2(400, 200));
@@ -76,7 +76,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void MovingTheTransformMovesTheAnchoredPosition()
+    public void Moving_the_transform_moves_the_anchored_position()
     {
         using var host = new HeadlessHost();
         var parent = Parent(new Vector2(400, 200));
@@ -90,7 +90,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void ReparentingKeepsWorldPositionOrLayoutValues()
+    public void Reparenting_keeps_world_position_or_layout_values()
     {
         using var host = new HeadlessHost();
         var a = Parent(new Vector2(400, 200));
@@ -107,7 +107,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void WorldCornersFollowScaleAndRotation()
+    public void World_corners_follow_scale_and_rotation()
     {
         using var host = new HeadlessHost();
         var r = RectTransform.Create("R");
@@ -126,7 +126,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void GraphicOnAPlainTransformGetsARectTransformKeepingItsPose()
+    public void Graphic_on_a_plain_transform_gets_a_rect_transform_keeping_its_pose()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("Plain");

@@ -27,7 +27,7 @@ public class ScrollRectTests
     [InlineData(0f, 600f)]
     [InlineData(0.5f, 300f)]
     [InlineData(0.25f, 450f)]
-    public void NormalisedPositionPlacesTheContent(float normalised, float anchoredY)
+    public void Normalised_position_places_the_content(float normalised, float anchoredY)
     {
         using var ui = new UiFixture();
         var (scroll, content) = Build(ui);
@@ -38,7 +38,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void ShortContentRestsAtTheTop()
+    public void Short_content_rests_at_the_top()
     {
         using var ui = new UiFixture();
         var (scroll, content) = Build(ui);
@@ -48,7 +48,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void WheelScrollsAndStopsAtTheEnds()
+    public void Wheel_scrolls_and_stops_at_the_ends()
     {
         using var ui = new UiFixture();
         var (scroll, content) = Build(ui);
@@ -62,7 +62,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void DragMovesTheContentAndInertiaCarriesItOnAfterRelease()
+    public void Drag_moves_the_content_and_inertia_carries_it_on_after_release()
     {
         using var ui = new UiFixture();
         var (scroll, content) = Build(ui, ScrollRect.MovementKind.Elastic);

@@ -18,7 +18,7 @@ public class GameModelTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BoardKinds))]
-    public void EveryBoardKindHasAModelInAnyCase(string name)
+    public void Every_board_kind_has_a_model_in_any_case(string name)
     {
         Assert.True(ModelTemplates.Contains(name.ToUpperInvariant()));
         var go = ModelTemplates.Instantiate(name);
@@ -29,7 +29,7 @@ public class GameModelTests : IDisposable
     }
 
     [Fact]
-    public void EveryTemplateBuildsAndCopiesShareTheirMeshes()
+    public void Every_template_builds_and_copies_share_their_meshes()
     {
         var names = ModelTemplates.Names.ToList();
         Assert.True(names.Count > 40);
@@ -57,7 +57,7 @@ public class GameModelTests : IDisposable
     [InlineData("ambulance")]
     [InlineData("schoolcar")]
     [InlineData("forklift")]
-    public void VehiclesExtendForwardFromTheirRearCellAndCarryATrigger(string name)
+    public void Vehicles_extend_forward_from_their_rear_cell_and_carry_a_trigger(string name)
     {
         var go = ModelTemplates.Instantiate(name);
         var box = go.GetComponent<BoxCollider>();

@@ -2,8 +2,6 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game.Tests.Art;
 
-using Audio = Zeltra.Engine.Audio;
-
 public sealed class GameSoundTests : GameTestBase
 {
     [Fact]

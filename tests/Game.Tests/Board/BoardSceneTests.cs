@@ -61,14 +61,15 @@ public sealed class BoardScenePlayTests : GameTestBase
         Host.Step(2);
         var controller = scene.Controller!;
         Assert.Same(controller, GameManager.Instance.CurController);
-        Assert.Equal(19, controller.GetCarCount());
+        int vehicles = LevelVehicles.Enumerate(level).Count(v => v.Kind != BoardOccupantKind.Stone);
+        Assert.Equal(vehicles, controller.GetCarCount());
         Assert.Equal(PlayerState.Ballon, controller.GetPlayerState());
         bool? ended = null;
         controller.Ended += won => ended = won;
         EventBus.Send(new GEvent_Ballon { CanUse = false });
         controller.CheatAutoSolve();
         Host.RunUntil(() => ended is not null || controller.GetCarCount() == 0, 60 * 60);
-        Assert.True(controller.GetCarCount() < 19);
+        Assert.True(controller.GetCarCount() < vehicles);
         Assert.Empty(Errors);
     }
 }

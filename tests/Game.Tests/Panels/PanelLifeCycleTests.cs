@@ -158,7 +158,7 @@ public sealed class PanelLifeCycleTests : PanelTestBase
     [InlineData(GEnum.DeviceType.Pad, PanelBase.PadBannerHeight)]
     public void The_banner_placeholder_scales_with_the_screen_and_is_180_high_on_a_pad(GEnum.DeviceType type, float height)
     {
-        NativePlatform.Install(new Foundation2.FakePlatform { Forced = type });
+        NativePlatform.Install(new FakePlatform { Forced = type });
         UIKit.Root.SetResolution(1080, 2160, 1f);
         PanelFrames.Build<PopPlain>(Color.Black, out var frame, p => { });
         frame.HaveBannerPlaceHolder = true;

@@ -54,7 +54,14 @@ internal sealed class RecordingController : BoardController
 
     public override void OnBallonUse() => Hooks.Add("OnBallonUse");
 
-    public override void OnRedLightTrigger(CarEntity? carEntity) => Hooks.Add("OnRedLightTrigger");
+    /// <summary>The vehicles reported by <see cref="OnRedLightTrigger"/> (a red light run, or a walker hit).</summary>
+    public readonly List<CarEntity?> RedLightCars = new();
+
+    public override void OnRedLightTrigger(CarEntity? carEntity)
+    {
+        Hooks.Add("OnRedLightTrigger");
+        RedLightCars.Add(carEntity);
+    }
 
     public override void OnCarRemoved(AbsEntity absEntity) => Hooks.Add("OnCarRemoved");
 

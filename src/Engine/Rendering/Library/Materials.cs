@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Engine.Rendering.Library;
 
 /// <summary>
 /// Materials by name (any case), made once by their registered factory and shared; an unknown name gives

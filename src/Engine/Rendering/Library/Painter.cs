@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Engine.Rendering.Library;
 
 /// <summary>
 /// A small software canvas for procedural textures: fills, noise, anti-aliased shapes and polygons,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zeltra.Engine.Resources;
 
-namespace Zeltra.Engine.Rendering;
+namespace Zeltra.Engine.Rendering.Library;
 
 /// <summary>
 /// Textures by name (any case): a picture under content/textures wins (name plus .png), otherwise a

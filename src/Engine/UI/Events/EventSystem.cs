@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Events;
 
 /// <summary>What the event system knows of one pointer (one mouse button).</summary>
 public sealed class PointerEventData

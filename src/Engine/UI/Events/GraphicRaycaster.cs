@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Events;
 
 /// <summary>
 /// Marks a canvas as built to take pointer hits. <see cref="EventSystem"/> hits the raycast targets of

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Events;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

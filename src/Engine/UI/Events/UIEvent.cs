@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Events;
 
 /// <summary>Listeners in the order they were added; the list may change while it is being called.</summary>
 internal struct ListenerList<TDelegate> where TDelegate : Delegate

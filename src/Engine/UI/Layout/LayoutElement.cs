@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Reads the layout sizes of a rect from the elements on its object.</summary>
 public static class LayoutUtility

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zeltra.Engine.Text;
 
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Insets of a layout group's content from its edges.</summary>
 public readonly record struct RectOffset(int Left, int Right, int Top, int Bottom)

@@ -1,4 +1,4 @@
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Something with minimum, preferred and flexible sizes for layout groups and fitters.</summary>
 public interface ILayoutElement

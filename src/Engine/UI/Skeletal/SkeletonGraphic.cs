@@ -2,7 +2,7 @@ using System.Numerics;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.Tweening;
 
-namespace Zeltra.Engine.UI;
+namespace Zeltra.Engine.UI.Skeletal;
 
 /// <summary>One animation playing on a track of a <see cref="SkeletonAnimationState"/>.</summary>
 public sealed class TrackEntry

@@ -1,5 +1,5 @@
 using Zeltra.Engine;
-using static Zeltra.Engine.SoundSynth;
+using static Zeltra.Engine.AudioSystem.SoundSynth;
 
 namespace Zeltra.Game;
 

@@ -44,7 +44,7 @@ public class RTFlyProp : Behaviour, IPoolable
 {
     public Engine.UI.CanvasGroup? CanvasGroup;
     public ImgBase? ImgIcon;
-    public Engine.UI.SkeletonGraphic? SkeletonGraphic;
+    public Engine.UI.Skeletal.SkeletonGraphic? SkeletonGraphic;
 
     public void Recycle()
     {

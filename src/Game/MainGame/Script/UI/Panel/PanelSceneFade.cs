@@ -71,7 +71,7 @@ public class PanelSceneFade : UIPanel
     }
 
     /// <summary>The cover template: an opaque background that lets touches through and a small icon in the middle.</summary>
-    public static Engine.GameObject BuildTemplate()
+    public static Engine.Core.GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelSceneFade>(CoverColor, out var frame);
         frame.ImgBaseBg!.RaycastTarget = false;

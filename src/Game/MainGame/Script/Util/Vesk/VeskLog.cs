@@ -30,7 +30,7 @@ public static class VeskLog
 
     private static void Write(object? sender, string tag, string message, object?[] args)
     {
-        if (!Engine.Log.Enabled) return;
+        if (!Engine.Logging.Log.Enabled) return;
         Buffer.Clear();
         Buffer.Append(SdkTag);
         if (!string.IsNullOrEmpty(tag)) Buffer.Append('[').Append(tag).Append("] ");
@@ -46,6 +46,6 @@ public static class VeskLog
                        + string.Join(",", args.Select(a => a?.ToString())) + " }";
             }
         }
-        Engine.Log.Debug("Vesk", line);
+        Engine.Logging.Log.Debug("Vesk", line);
     }
 }

@@ -269,8 +269,8 @@ public static class LevelFile
         return null;
     }
 
-    // "CD[3]" as the other messages write it: "\"CD\"[3]".
-    private static string Quoted(string label)
+    /// <summary>"CD[3]" as the other messages write it: "\"CD\"[3]".</summary>
+    internal static string Quoted(string label)
     {
         int bracket = label.IndexOf('[');
         return bracket < 0 ? label : "\"" + label[..bracket] + "\"" + label[bracket..];

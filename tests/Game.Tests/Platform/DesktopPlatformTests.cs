@@ -1,0 +1,187 @@
+using System.Globalization;
+using Zeltra.Desktop;
+using Zeltra.Desktop.Platform;
+using Zeltra.Engine;
+
+namespace Zeltra.Game.Tests.Platform;
+
+public sealed class DesktopPlatformTests : GameTestBase
+{
+    private readonly List<(string Program, string Args, string? Input)> _runs = new();
+
+    public DesktopPlatformTests()
+    {
+        SystemShell.Runner = (program, args, input) => _runs.Add((program, string.Join(" ", args), input));
+    }
+
+    public override void Dispose()
+    {
+        SystemShell.Runner = null;
+        base.Dispose();
+    }
+
+    private void WriteSettings(string json) => File.WriteAllText(Path.Combine(DataFolder.Path, GameSettings.FileName), json);
+
+    private static DesktopPlatform Install(params string[] args) => DesktopPlatform.Install(CommandLine.Parse(args));
+
+    private void LoadReceivers()
+    {
+        SceneManager.Register("Receivers", _ => new GameObject(UnityNativeInterface.ObjectName).AddComponent<UnityNativeInterface>());
+        SceneManager.LoadScene("Receivers");
+    }
+
+    [Fact]
+    public void Permissions_come_from_the_settings_and_default_to_granted()
+    {
+        Install();
+        Assert.True(PlatformUtil.HaveNotificatoinPermission());
+        Assert.True(PlatformUtil.HavePhotoReadPermission());
+
+        Runtime.Reset();
+        WriteSettings("{\"NotificationPermission\": false, \"PhotoPermission\": \"false\"}");
+        Install();
+        Assert.False(PlatformUtil.HaveNotificatoinPermission());
+        Assert.False(PlatformUtil.HavePhotoReadPermission());
+        Assert.False(PlatformUtil.HavePhotoWritePermission());
+    }
+
+    [Fact]
+    public void A_photo_permission_request_is_answered_to_the_feedback_form()
+    {
+        WriteSettings("{\"PhotoPermission\": false}");
+        Install();
+        LoadReceivers();
+        UIController.TopController().PushPanel<PanelPopFeedback>(UILevel.PopUI, false);
+
+        PlatformUtil.RequestPhotoReadPermission();
+        Host.Step();
+
+        Assert.Contains(LogLines, l => l.Message == "Request Photo Access End: False");
+    }
+
+    [Fact]
+    public void A_picked_picture_from_the_prompt_or_a_drop_reaches_the_feedback_form()
+    {
+        var platform = Install();
+        LoadReceivers();
+        var form = UIController.TopController().PushPanel<PanelPopFeedback>(UILevel.PopUI, false)!;
+        var picture = Path.Combine(DataFolder.Path, "shot.png");
+        File.WriteAllBytes(picture, [1, 2, 3]);
+        platform.Pictures.PromptInput = () => new StringReader(picture + "\n");
+
+        PlatformUtil.PickFromGallery();
+        Assert.True(SpinWait.SpinUntil(() => !platform.Pictures.IsPicking && MainThreadDispatcher.Instance.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        Host.Step();
+        Assert.Single(form.SelectedImagePath);
+        Assert.Equal(picture, form.SelectedImagePath[0]);
+
+        platform.FileDropped(picture);                     // no pick running: ignored
+        Host.Step(2);
+        Assert.Single(form.SelectedImagePath);
+
+        platform.Pictures.PromptInput = () => null;
+        PlatformUtil.PickFromGallery();
+        platform.FileDropped(Path.Combine(DataFolder.Path, "missing.png"));
+        Assert.True(platform.Pictures.IsPicking);
+        platform.FileDropped(picture);
+        Host.Step();
+        Assert.Equal(2, form.SelectedImagePath.Count);
+        Assert.Contains(Errors, e => e.Contains("missing.png", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_device_id_is_a_guid_kept_in_the_data_folder()
+    {
+        Install();
+        var id = PlatformUtil.GetUUIDInKeychain();
+        Assert.True(Guid.TryParse(id, out _));
+        Assert.Equal(id, DeviceId.Get(DataFolder.Path));
+
+        File.WriteAllText(Path.Combine(DataFolder.Path, DeviceId.FileName), "not a guid");
+        var replaced = DeviceId.Get(DataFolder.Path);
+        Assert.NotEqual(id, replaced);
+        Assert.Equal(replaced, File.ReadAllText(Path.Combine(DataFolder.Path, DeviceId.FileName)));
+    }
+
+    [Fact]
+    public void The_device_profile_takes_the_dpi_and_a_forced_type_from_settings_or_flags()
+    {
+        WriteSettings("{\"Dpi\": 100, \"DeviceType\": \"pad\"}");
+        Install();
+        Assert.Equal(100f, Screen.Dpi);
+        Assert.Equal(GEnum.DeviceType.Pad, PlatformUtil.DeviceType);
+
+        Runtime.Reset();
+        Install("--dpi", "160", "--device-type", "Phone");
+        Assert.Equal(160f, Screen.Dpi);
+        Assert.Equal(GEnum.DeviceType.Phone, PlatformUtil.DeviceType);
+
+        Runtime.Reset();
+        WriteSettings("{\"Dpi\": -3, \"DeviceType\": \"8\"}");
+        Install();
+        Assert.Equal(320f, Screen.Dpi);
+        Assert.Equal(GEnum.DeviceType.LongPhone, PlatformUtil.DeviceType);   // the 540 x 1080 window
+        Assert.Equal(2, Errors.Count(e => e.Contains("-3", StringComparison.Ordinal) || e.Contains("'8'", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData("\"auto\"", null)]
+    [InlineData("\"on\"", true)]
+    [InlineData("true", true)]
+    [InlineData("\"OFF\"", false)]
+    [InlineData("0", false)]
+    [InlineData("\"4x\"", null)]
+    public void The_multisampling_setting_is_on_off_or_left_to_the_window(string? value, bool? expected)
+    {
+        WriteSettings(value is null ? "{}" : "{\"Msaa\": " + value + "}");
+        Assert.Equal(expected, DesktopPlatform.MsaaSetting());
+        Assert.Equal(value == "\"4x\"" ? 1 : 0, Errors.Count(e => e.Contains("Msaa", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("en-US", "US")]
+    [InlineData("pt-BR", "BR")]
+    [InlineData("de", "")]
+    [InlineData("", "")]
+    public void The_country_is_the_region_of_the_starting_culture(string culture, string country)
+    {
+        Assert.Equal(country, DesktopPlatform.CountryOf(CultureInfo.GetCultureInfo(culture)));
+    }
+
+    [Fact]
+    public void Sharing_copies_the_text_and_logs_it_and_vibration_is_only_logged()
+    {
+        Install();
+        PlatformUtil.ShareWithText("Play Zeltra!");
+        PlatformUtil.Vibrate(50);
+
+        var (_, _, input) = Assert.Single(_runs);
+        Assert.Equal("Play Zeltra!", input);
+        Assert.Contains(LogLines, l => l.Message == "share: Play Zeltra!");
+        Assert.Contains(LogLines, l => l.Message == "vibrate 50 ms");
+    }
+
+    [Fact]
+    public void Rating_opens_the_store_page_and_the_settings_page_opens_the_data_folder()
+    {
+        LoadFirstScene();                                  // a test build: the development store address
+        Install();
+        PlatformUtil.RateUs();
+        PlatformUtil.ShowOption();
+        PlatformUtil.OpenURL("https://example.org/privacy");
+
+        Assert.Equal(3, _runs.Count);
+        Assert.StartsWith("http://127.0.0.1:8083/store/apps/details", _runs[0].Args);
+        Assert.Equal(DataFolder.Path, _runs[1].Args);
+        Assert.Equal("https://example.org/privacy", _runs[2].Args);
+        Assert.All(_runs, r => Assert.Null(r.Input));
+    }
+
+    [Fact]
+    public void The_build_code_is_the_version_digits()
+    {
+        Install();
+        Assert.Equal(150, PlatformUtil.GetBuildCode());
+    }
+}

@@ -109,21 +109,10 @@ public sealed class Scene3DPass : IRenderPass
     {
         if (!_ready) return true;
         Prepare();
-        var (dir, color) = RenderSettings.MainLight();
-        state.Add(dir);
-        state.Add(color);
-        state.Add(RenderSettings.AmbientSkyColor);
-        state.Add(RenderSettings.AmbientGroundColor);
-        state.Add(RenderSettings.AmbientIntensity);
         for (int c = 0; c < _cameras.Count; c++)
         {
             var cam = _cameras[c];
-            state.AddIdentity(cam);
-            state.Add(cam.PixelRect);
-            state.Add(cam.GlProjection());
-            state.Add(Space.View(cam));
-            state.Add((int)cam.ClearFlags);
-            state.Add(cam.BackgroundColor);
+            state.Add(SceneState(cam));
             state.AddIdentity(cam.TargetTexture);
             state.Add(cam.TargetTexture?.Version ?? 0);
             state.AddIdentity(cam.PostEffect);

@@ -1,6 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Desktop.Platform;
+using Zeltra.Game;
 
 namespace Zeltra.Desktop;
 
@@ -32,6 +33,8 @@ public static class Program
             return UsageError($"unknown scene '{first}'; known: {string.Join(", ", SceneManager.RegisteredNames)}");
         }
 
+        // The database's first-use work runs on a worker while the window opens.
+        if (!cl.Headless) _ = SqliteService.WarmUp();
         int code = host.Run(options, () => SceneManager.LoadScene(first));
         Log.CloseFile();
         return code;

@@ -16,5 +16,6 @@ public static class Scenes
         Galleries.ModelGallery.Register();
         Galleries.BoardScene.Register(options);
         Galleries.WidgetGallery.Register(options);
+        Galleries.PopupGallery.Register(options);
     }
 }

@@ -105,27 +105,7 @@ public class BoardController : GameModelController
     public override void OnStepFail() => carSystem?.ResetCars(CarType.Ambulance);
 
     /// <summary>Won with no vehicle left, lost without steps from main level 10 on; reported once every move has ended.</summary>
-    public override void OnCheckGameComplete()
-    {
-        if (!IsPlaying() || carSystem is null) return;
-        bool won = !carSystem.HasCar();
-        bool lost = !won && StepCount <= 0 && StatusUtil.CurrentLevelIndex >= 10;
-        if (!won && !lost) return;
-        _playerState = PlayerState.WaitingComplete;
-        var service = MonoService.Instance;
-        service?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
-        UIKit.SetPointEnable(false);
-        if (service is not null) service.AddCoroutines(CoroutineConfig.WAIT_COMPLETE_COR, WaitComplete(won));
-        else Flows.Start(WaitComplete(won));
-    }
-
-    private IEnumerator WaitComplete(bool won)
-    {
-        while (_animationFlag > 0) yield return null;
-        UIKit.SetPointEnable(true);
-        if (_playerState != PlayerState.Waiting)
-            GameManager.Instance.CompleteGame(won, won ? FailType.GameOver : FailType.OutOffMoves);
-    }
+    public override void OnCheckGameComplete() => CheckBoardAndStepsEnd();
 
     public override void OnGameEnd(bool isWin)
     {

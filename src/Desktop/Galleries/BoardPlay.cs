@@ -29,6 +29,7 @@ public sealed partial class BoardInspector
             var main = new GameObject("Main");
             main.AddComponent<MonoService>(m => m.IsPersistence = true);
         }
+        PanelTemplates.RegisterAll();
         UIManager.Instance.InitPointHolder();
         var game = GameManager.Instance;
         game.BlockBoard = blockBoard;

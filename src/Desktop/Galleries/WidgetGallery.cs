@@ -22,7 +22,7 @@ public static class WidgetGallery
     public const string SceneName = "widget-gallery";
 
     public static readonly string[] Pages = ["fonts", "colors", "buttons", "popups"];
-    public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings"];
+    public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings", "complete", "mail"];
 
     public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
 
@@ -225,6 +225,18 @@ public sealed class WidgetGalleryPanel : UIPanel
                 break;
             case "settings":
                 UIController.TopController().PushPanel<PanelPopGame>(UILevel.PopUI, true);
+                break;
+            case "complete":
+                UIController.TopController().PushPanel<PanelPopComplete>(UILevel.PopUI, true);
+                break;
+            case "mail":
+                UIController.TopController().PushPanel<PanelPopMail>(UILevel.PopUI, true, new PanelPopMailData
+                {
+                    StrTitle = LanguageService.Instance.GetText(GLanguageKey.mail_new_version),
+                    StrDescription = LanguageService.Instance.GetText(GLanguageKey.mail_challenge_change) + "\n"
+                        + StringUtil.Format(LanguageService.Instance.GetText(GLanguageKey.mail_challenge_super), 2, 700),
+                    PropInfo = new PropData(GEnum.Prop.Coin, 700),
+                });
                 break;
         }
     }
@@ -539,23 +551,7 @@ public sealed class WidgetGalleryPanel : UIPanel
 
         var rate = Card(page, "Rate", 668, 190);
         Caption(rate, "Drag across the stars", new Vector2(0.5f, 1f), new Vector2(0, -30), 600, TextAnchor.MiddleCenter);
-        var slider = WidgetTemplates.Rect("SliderStar", rate, new Vector2(800, 130), new Vector2(0.5f, 0.5f), new Vector2(0, -16));
-        var stars = new List<CellStar>();
-        for (int i = 0; i < 5; i++)
-        {
-            var cell = WidgetTemplates.Rect("CellStar" + i, slider, new Vector2(118, 118), new Vector2(0.5f, 0.5f), new Vector2(-320 + i * 160, 0));
-            WidgetTemplates.Image(cell, WidgetSprites.StarOff).Type = Image.ImageType.Simple;
-            var lit = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgLight", cell), WidgetSprites.StarOn);
-            lit.Type = Image.ImageType.Simple;
-            lit.GameObject.SetActive(i < 4);
-            stars.Add(cell.GameObject.AddComponent<CellStar>(c =>
-            {
-                c.ImgLight = lit;
-                c.RT = cell;
-                c.isLit = i < 4;
-            }));
-        }
-        slider.GameObject.AddComponent<SliderStar>(s => s.stars = stars);
+        PopupParts.StarSlider(rate, "SliderStar", new Vector2(0.5f, 0.5f), new Vector2(0, -16), lit: 4);
 
         var actions = WidgetTemplates.Rect("Actions", page, new Vector2(1000, 800), new Vector2(0.5f, 1f), new Vector2(0, -880));
         actions.Pivot = new Vector2(0.5f, 1f);

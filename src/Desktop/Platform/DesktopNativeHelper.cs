@@ -26,8 +26,8 @@ public sealed class DesktopNativeHelper : INativeHelper
 
     public void Vibrate(object? activity, int milliseconds) => Log.Info(Tag, $"vibrate {milliseconds} ms");
 
-    /// <summary>The app's settings live in the data folder's settings file: opens that folder.</summary>
-    public void ShowOption(object? activity) => SystemShell.Open(DataFolder.Path);
+    /// <summary>The app's page of the system settings: the desktop's settings page over the game (the data folder without a UI).</summary>
+    public void ShowOption(object? activity) => DesktopSettingsPage.Open();
 
     /// <summary>Answers at once from the setting, through the native message "PhotoRequestEnd".</summary>
     public void RequestReadPermission(object? activity) =>

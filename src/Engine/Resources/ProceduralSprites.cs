@@ -297,7 +297,7 @@ public static class ProceduralSprites
     }
 
     /// <summary>Composites shapes into a float RGBA buffer; y grows upwards in shape space, the centre is the origin.</summary>
-    private sealed class Painter
+    public sealed class Painter
     {
         private readonly int _w, _h;
         private readonly float[] _px;
@@ -369,7 +369,8 @@ public static class ProceduralSprites
         public Sprite ToSprite(string name, Vector4 border = default) => new(name, ToTexture(name), border: border);
     }
 
-    private static class Sdf
+    /// <summary>Signed distances of the basic shapes (negative inside, in pixels), for <see cref="Painter.Fill"/>.</summary>
+    public static class Sdf
     {
         public static float Circle(Vector2 p, float r) => p.Length() - r;
 

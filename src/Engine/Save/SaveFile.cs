@@ -85,6 +85,13 @@ public sealed class SaveFile
         return _entries.Remove(key);
     }
 
+    /// <summary>Removes every key from memory.</summary>
+    public void DeleteAll()
+    {
+        _reportedKeys.Clear();
+        _entries.Clear();
+    }
+
     /// <summary>
     /// Writes every key to the file, replacing it whole (the file is removed when no key is left).
     /// A failed write is logged, leaves the previous file as it was and returns false.

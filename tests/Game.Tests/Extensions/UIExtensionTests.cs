@@ -1,9 +1,9 @@
-using System.IO.Compression;
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
+using Zeltra.Tests.Shared;
 using Texture2D = Zeltra.Engine.Resources.Texture2D;
 
 namespace Zeltra.Game.Tests.Extensions;
@@ -264,7 +264,7 @@ public sealed class TextureAndMemoryTests : GameTestBase
     [Fact]
     public void Picture_bytes_decode_and_bad_bytes_give_the_blank_texture_or_null()
     {
-        var png = Png(3, 2);
+        var png = TestPictures.Png(3, 2);
         var t = Util.ConvertByteToTexture2D(png)!;
         Assert.Equal((3, 2), (t.Width, t.Height));
         Assert.Equal(new byte[] { 10, 20, 30, 255 }, t.Pixels![..4]);
@@ -285,40 +285,5 @@ public sealed class TextureAndMemoryTests : GameTestBase
         Assert.True(loose.Texture.IsReleased);
         Assert.False(held.Texture.IsReleased);
         Assert.Same(held, SpriteRegistry.Get("shape_circle"));
-    }
-
-    // A PNG of one colour (10, 20, 30), made here so the test needs no picture file.
-    private static byte[] Png(int w, int h)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < h; y++)
-        {
-            raw.WriteByte(0);
-            for (int x = 0; x < w; x++) raw.Write([10, 20, 30]);
-        }
-        var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw.ToArray());
-        var png = new MemoryStream();
-        png.Write([137, 80, 78, 71, 13, 10, 26, 10]);
-        Chunk(png, "IHDR", [.. BigEndian(w), .. BigEndian(h), 8, 2, 0, 0, 0]);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static byte[] BigEndian(int v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(BigEndian(data.Length));
-        s.Write(body);
-        uint crc = 0xFFFFFFFF;
-        foreach (var b in body)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
-        }
-        s.Write(BigEndian((int)~crc));
     }
 }

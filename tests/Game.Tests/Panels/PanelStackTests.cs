@@ -41,7 +41,10 @@ public sealed class PanelStackTests : PanelTestBase
         var root = UIKit.Root;
         Assert.NotNull(root.GraphicRaycaster);
         Assert.Same(root.GameObject.GetComponent<GraphicRaycaster>(), root.GraphicRaycaster);
-        Assert.Equal((null, null, -1f), (root.UICamera, root.UIRectHolder, root.sizeRefrence));
+        Assert.Equal((null, -1f), (root.UICamera, root.sizeRefrence));
+        var holder = Assert.IsType<UIRectHolder>(root.UIRectHolder);
+        Assert.NotNull(holder.LeftBottomRT);
+        Assert.NotNull(holder.RightTopRT);
 
         Assert.NotNull(Push<PopA>().GameObject.GetComponent<GraphicRaycaster>());
         Assert.NotNull(UIManager.Instance.PointHolder!.GameObject.GetComponent<GraphicRaycaster>());

@@ -2,6 +2,7 @@ using System.Globalization;
 using Zeltra.Desktop;
 using Zeltra.Desktop.Platform;
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Game.Tests.Platform;
 
@@ -64,9 +65,10 @@ public sealed class DesktopPlatformTests : GameTestBase
     {
         var platform = Install();
         LoadReceivers();
+        PanelTemplates.RegisterAll();
         var form = UIController.TopController().PushPanel<PanelPopFeedback>(UILevel.PopUI, false)!;
         var picture = Path.Combine(DataFolder.Path, "shot.png");
-        File.WriteAllBytes(picture, [1, 2, 3]);
+        File.WriteAllBytes(picture, TestPictures.Png(3, 2));
         platform.Pictures.PromptInput = () => new StringReader(picture + "\n");
 
         PlatformUtil.PickFromGallery();

@@ -1,4 +1,5 @@
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Game.Tests.Platform;
 
@@ -63,15 +64,20 @@ public sealed class NativeReceiverTests : LaunchTestBase
     public void Picture_messages_reach_the_feedback_form_only_while_it_is_open()
     {
         LoadReceivers();
-        NativeMessages.Send(UnityNativeInterface.ObjectName, "SelectImage", "/tmp/a.png");
+        PanelTemplates.RegisterAll();
+        var a = Path.Combine(DataFolder.Path, "a.png");
+        var b = Path.Combine(DataFolder.Path, "b.png");
+        File.WriteAllBytes(a, TestPictures.Png(2, 2));
+        File.WriteAllBytes(b, TestPictures.Png(2, 2));
+        NativeMessages.Send(UnityNativeInterface.ObjectName, "SelectImage", a);
         NativeMessages.Send(UnityNativeInterface.ObjectName, "PhotoRequestEnd", "true");
         Host.Step();
         Assert.False(StatusUtil.CheckReadPhotoPermission);
 
         var form = UIController.TopController().PushPanel<PanelPopFeedback>(UILevel.PopUI, false)!;
-        NativeMessages.Send(UnityNativeInterface.ObjectName, "SelectImage", "/tmp/b.png");
+        NativeMessages.Send(UnityNativeInterface.ObjectName, "SelectImage", b);
         Host.Step();
-        Assert.Equal(new[] { "/tmp/b.png" }, form.SelectedImagePath);
+        Assert.Equal(new[] { b }, form.SelectedImagePath);
     }
 
     [Fact]

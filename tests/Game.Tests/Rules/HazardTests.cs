@@ -24,6 +24,7 @@ public sealed class HazardTests : RuleFixture
         float t = SecondsUntilLoss();
         Assert.InRange(t, 0.95f, 1.05f);
         Assert.Equal(new[] { nameof(FailType.FuelBomb) }, Losses());
+        Host.StepSeconds(0.7f);
         Assert.False(InputBlocked);
         Assert.False(Controller.Ends.Single());
         // The fail flow put the car back; the tanker stands again a little later.
@@ -70,6 +71,8 @@ public sealed class HazardTests : RuleFixture
         float t = SecondsUntilLoss();
         Assert.InRange(t, 1.3f, 1.55f);
         Assert.Equal(new[] { nameof(FailType.GameOver) }, Losses());
+        // The fail popup holds touches while it pops in, then lets them go.
+        Host.StepSeconds(0.7f);
         Assert.False(InputBlocked);
     }
 

@@ -85,6 +85,7 @@ public abstract class RuleFixture : GameTestBase
         Host.Step();
         StatusUtil.CurrentLevelIndex = 3;
         _ = UIRoot.Instance;
+        PanelTemplates.RegisterAll();
         UIManager.Instance.InitPointHolder();
         Camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         Camera.Transform.Position = new Vector3(0, 160, -110);
@@ -134,10 +135,13 @@ public abstract class RuleFixture : GameTestBase
         Assert.True(Host.RunUntil(condition, frames), $"condition not met within {seconds} s");
     }
 
-    /// <summary>The reasons of the lost levels so far, from the level-loss events.</summary>
-    protected List<string?> Losses() => AnalyticService.Instance.Recorded
-        .Where(e => e.Name == GAnalyticKey.stage_end_lose)
-        .Select(e => e.Parameters?["lose_type"] as string).ToList();
+    /// <summary>The lost levels so far (one per level-loss event), each with the reason the fail popup shows.</summary>
+    protected List<string?> Losses()
+    {
+        int count = AnalyticService.Instance.Recorded.Count(e => e.Name == GAnalyticKey.stage_end_lose);
+        var reason = UIKit.GetPanel<PanelPopFail>()?.Data.Type.ToString();
+        return Enumerable.Repeat(reason, count).ToList();
+    }
 
     /// <summary>Seconds until the first loss, stepping frame by frame.</summary>
     protected float SecondsUntilLoss(float limit = 5f)

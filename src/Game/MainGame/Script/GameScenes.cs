@@ -17,8 +17,8 @@ public static class GameScenes
     public static void Register(BuildSwitches switches)
     {
         SceneManager.Register(FirstSceneName, _ => BuildFirst(switches));
-        SceneManager.Register(SceneConfig.ManualSceneName, _ => BuildPlayScene<ManualSceneController>("ManualSceneController", Color.Hex("9ED98A")));
-        SceneManager.Register(SceneConfig.GameSceneName, _ => BuildPlayScene<GameSceneController>("GameSceneController", Color.Hex("8ED1F5")));
+        SceneManager.Register(SceneConfig.ManualSceneName, _ => { BuildPlayScene<ManualSceneController>("ManualSceneController", Color.Hex("9ED98A")); });
+        SceneManager.Register(SceneConfig.GameSceneName, _ => BuildGameScene());
     }
 
     /// <summary>
@@ -45,11 +45,20 @@ public static class GameScenes
         return root;
     }
 
+    /// <summary>The game scene: a play scene whose controller holds the two board parents and the board camera.</summary>
+    public static void BuildGameScene()
+    {
+        var (controller, camera) = BuildPlayScene<GameSceneController>("GameSceneController", Color.Hex("8ED1F5"));
+        controller.BlockBoard = new GameObject("BlockBoard").Transform;
+        controller.CarBoard = new GameObject("CarBoard").Transform;
+        controller.Game3DCamera = camera;
+    }
+
     /// <summary>A play scene: its controller, a camera, a light and the ground the board or the home road stands on.</summary>
-    private static void BuildPlayScene<T>(string name, Color sky) where T : BaseMonoController, new()
+    private static (T Controller, Camera Camera) BuildPlayScene<T>(string name, Color sky) where T : BaseMonoController, new()
     {
         GameArt.Register();
-        new GameObject(name).AddComponent<T>();
+        var controller = new GameObject(name).AddComponent<T>();
         var cam = new GameObject("Game3DCamera") { Tag = "MainCamera" }.AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 120, -90);
         cam.Transform.LookAt(Vector3.Zero);
@@ -58,5 +67,6 @@ public static class GameScenes
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55, 35, 0);
         ModelTemplates.Instantiate("map_ground");
+        return (controller, cam);
     }
 }

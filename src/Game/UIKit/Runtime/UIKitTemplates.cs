@@ -35,8 +35,10 @@ public static class UIKitTemplates
         var pool = RectTransform.Create("RTPool", root);
         pool.GameObject.Layer = UIKit.UILayer;
         var raycaster = go.AddComponent<GraphicRaycaster>();
+        var rectHolder = BuildRectHolder(root);
         go.AddComponent<UIRoot>(r =>
         {
+            r.UIRectHolder = rectHolder;
             r.Canvas = canvas;
             r.CanvasScaler = scaler;
             r.GraphicRaycaster = raycaster;
@@ -44,6 +46,32 @@ public static class UIKitTemplates
             r.RTPool = pool;
         });
         return go;
+    }
+
+    /// <summary>Free screen area of the board, in design units: below the in-game screen's header, above its button row and the banner.</summary>
+    public const float RectHolderTop = 420f, RectHolderBottom = 420f;
+
+    // The frame of the screen area the board is fitted into, with a marker at each corner.
+    private static UIRectHolder BuildRectHolder(RectTransform root)
+    {
+        var rect = RectTransform.Create("UIRectHolder", root);
+        rect.Stretch();
+        rect.OffsetMin = new System.Numerics.Vector2(0f, RectHolderBottom);
+        rect.OffsetMax = new System.Numerics.Vector2(0f, -RectHolderTop);
+        RectTransform Corner(string name, float x, float y)
+        {
+            var c = RectTransform.Create(name, rect);
+            c.AnchorMin = c.AnchorMax = new System.Numerics.Vector2(x, y);
+            c.SizeDelta = System.Numerics.Vector2.Zero;
+            return c;
+        }
+        return rect.GameObject.AddComponent<UIRectHolder>(h =>
+        {
+            h.LeftTopRT = Corner("LeftTopRT", 0f, 1f);
+            h.LeftBottomRT = Corner("LeftBottomRT", 0f, 0f);
+            h.RightTopRT = Corner("RightTopRT", 1f, 1f);
+            h.RightBottomRT = Corner("RightBottomRT", 1f, 0f);
+        });
     }
 
     private static GameObject BuildLayer()

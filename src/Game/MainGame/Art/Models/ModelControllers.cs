@@ -60,19 +60,22 @@ public static class ModelControllers
         float swing = stoop > 0 ? 20f : 32f;
         float arm = carrying ? 0f : swing * 0.8f;
         float armBase = carrying ? -70f : 0f;
+        // Walk and idle key the model's upright tilt, so a walker that fell stands up again with them.
         var walk = new AnimationClip("walk", stoop > 0 ? 1.0f : 0.7f, loop: true)
             .Euler($"{Model}/LegL", K(0, swing, 0, 0), K(0.25f, 0, 0, 0), K(0.5f, -swing, 0, 0), K(0.75f, 0, 0, 0), K(1f, swing, 0, 0))
             .Euler($"{Model}/LegR", K(0, -swing, 0, 0), K(0.25f, 0, 0, 0), K(0.5f, swing, 0, 0), K(0.75f, 0, 0, 0), K(1f, -swing, 0, 0))
             .Euler($"{Model}/ArmL", K(0, armBase - arm, 0, 0), K(0.5f, armBase + arm, 0, 0), K(1f, armBase - arm, 0, 0))
             .Euler($"{Model}/ArmR", K(0, armBase + arm, 0, 0), K(0.5f, armBase - arm, 0, 0), K(1f, armBase + arm, 0, 0))
-            .Position(Model, K(0, 0, 0, 0), K(0.25f, 0, 0.25f, 0), K(0.5f, 0, 0, 0), K(0.75f, 0, 0.25f, 0), K(1f, 0, 0, 0));
+            .Position(Model, K(0, 0, 0, 0), K(0.25f, 0, 0.25f, 0), K(0.5f, 0, 0, 0), K(0.75f, 0, 0.25f, 0), K(1f, 0, 0, 0))
+            .Euler(Model, K(0, stoop, 0, 0));
         Rescale(ref walk, walk.Length);
         var idle = new AnimationClip("idle", 2f, loop: true)
             .Euler($"{Model}/LegL", K(0, 0, 0, 0))
             .Euler($"{Model}/LegR", K(0, 0, 0, 0))
             .Euler($"{Model}/ArmL", K(0, armBase, 0, 0), K(1f, armBase - 4, 0, 0), K(2f, armBase, 0, 0))
             .Euler($"{Model}/ArmR", K(0, armBase, 0, 0), K(1f, armBase - 4, 0, 0), K(2f, armBase, 0, 0))
-            .Position(Model, K(0, 0, 0, 0), K(1f, 0, 0.12f, 0), K(2f, 0, 0, 0));
+            .Position(Model, K(0, 0, 0, 0), K(1f, 0, 0.12f, 0), K(2f, 0, 0, 0))
+            .Euler(Model, K(0, stoop, 0, 0));
         var die = new AnimationClip("die", 0.45f)
             .Euler(Model, K(0, stoop, 0, 0), K(0.3f, -80, 0, 0), K(0.45f, -90, 0, 0))
             .Position(Model, K(0, 0, 0, 0), K(0.3f, 0, 1.2f, 0), K(0.45f, 0, 0.9f, 0))

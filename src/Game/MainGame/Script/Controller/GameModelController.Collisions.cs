@@ -286,13 +286,7 @@ public partial class GameModelController
         else
         {
             if (StepCount <= 0) StepChange(ReviveSteps);
-            var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-            AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
-            AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
-            AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-            param["com_cup"] = StatusUtil.Trophy;
-            param["com_league_num"] = TrophyManager.Instance.GetPlayerRankIndex();
-            AnalyticService.Instance.LogEvent(GAnalyticKey.revive_add_use, param);
+            AnalyticService.Instance.LogEvent(GAnalyticKey.revive_add_use, StepEventParams());
             _playerState = PlayerState.Playing;
             OnPersonFail();
             SetActive(true);

@@ -341,6 +341,48 @@ public partial class GameModelController : BaseModelController
         OnCarTweenPause();
     }
 
+    // The end by board and steps ------------------------------------------------------------------------
+
+    /// <summary>
+    /// The end rule of the modes with a step budget: won when no vehicle is left, lost when vehicles are
+    /// left without steps from main level index 10 on. A decided end is reported once every move has
+    /// ended, with pointer input off meanwhile.
+    /// </summary>
+    protected void CheckBoardAndStepsEnd()
+    {
+        if (!IsPlaying() || carSystem is null) return;
+        bool won = !carSystem.HasCar();
+        bool lost = !won && StepCount <= 0 && StatusUtil.CurrentLevelIndex >= 10;
+        if (!won && !lost) return;
+        _playerState = PlayerState.WaitingComplete;
+        var service = MonoService.Instance;
+        service?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
+        UIKit.SetPointEnable(false);
+        if (service is not null) service.AddCoroutines(CoroutineConfig.WAIT_COMPLETE_COR, WaitComplete(won));
+        else Flows.Start(WaitComplete(won));
+    }
+
+    // Waits until no move is counted, gives pointer input back, and reports the end unless another path ended the level meanwhile.
+    private System.Collections.IEnumerator WaitComplete(bool won)
+    {
+        while (_animationFlag > 0) yield return null;
+        UIKit.SetPointEnable(true);
+        if (_playerState != PlayerState.Waiting)
+            GameManager.Instance.CompleteGame(won, won ? FailType.GameOver : FailType.OutOffMoves);
+    }
+
+    /// <summary>The parameters of the step and revive events: level, steps left, level type, vehicles left, trophies and league place.</summary>
+    protected Dictionary<string, object?> StepEventParams()
+    {
+        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
+        param["com_cup"] = StatusUtil.Trophy;
+        param["com_league_num"] = TrophyManager.Instance.GetPlayerRankIndex();
+        return param;
+    }
+
     // Hooks ------------------------------------------------------------------------------------------------
 
     public virtual void OnGameStart(LevelData levelData) { }

@@ -55,6 +55,26 @@ public class AdManager : VeskSingleton<AdManager>
         VeskLog.Log(this, "Ad", "ResetOpenAdBgInterval");
     }
 
+    /// <summary>Asks for an interstitial at <paramref name="type"/>; this build has no ad SDK, so none shows.</summary>
+    public void ShowInterstitial(InterstitialType type, bool openAd)
+    {
+        if (!AdsOn) return;
+        VeskLog.Log(this, "Ad", "ShowInterstitial " + type);
+    }
+
+    /// <summary>Asks the ad SDK for its consent dialog (forced or only when not shown before); none on this build.</summary>
+    public void ShouldShowConsentDialog(bool force)
+    {
+        if (!AdsOn) return;
+        VeskLog.Log(this, "Ad", "ShouldShowConsentDialog " + force);
+    }
+
+    /// <summary>What the ad SDK last reported on whether the consent rules apply to this player (no SDK on this build reports it).</summary>
+    internal bool SdkSubjectToGdpr;
+
+    /// <summary>Whether the ad consent rules apply to this player: the ad SDK's answer while ads are on, else false.</summary>
+    public bool IsSubjectToGdpr() => AdsOn && SdkSubjectToGdpr;
+
     /// <summary>Whether a rewarded video can be shown now: always while ads are off; otherwise a loaded video (none on this build) and the device online.</summary>
     public bool RewardedVideoLoaded() => !AdsOn;
 

@@ -1,14 +1,14 @@
-using System.Collections;
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
 
 namespace Zeltra.Game;
 
 /// <summary>
-/// The level run: relays taps, removals and end checks from the board to the current mode controller and
-/// ends a level as won or lost. Preparing and starting a level from the screens comes with the level flow;
-/// until then the controller and the board parents are set by their owner.
+/// The level run: chooses the mode controller and the level reader of a game type, loads and starts the
+/// level, relays the board's taps and removals to the controller, keeps the level clock, and ends the level
+/// as won (the after-level flow) or lost (the fail flow with the fail popup).
 /// </summary>
-public class GameManager : VeskSingleton<GameManager>
+public partial class GameManager : VeskSingleton<GameManager>
 {
     private const string Tag = "GameManager";
 
@@ -18,133 +18,124 @@ public class GameManager : VeskSingleton<GameManager>
     /// <summary>Set by the developer clear-data action; the quit hook then skips saving the analytics checklist.</summary>
     public static bool IsClearData;
 
+    /// <summary>True until the first level start of the process.</summary>
+    public static bool isFirstEnterCheckGdpr = true;
+
     static GameManager()
     {
-        GameStatics.OnReset(static () => IsEnterGamed = IsClearData = false);
+        GameStatics.OnReset(static () =>
+        {
+            IsEnterGamed = IsClearData = false;
+            isFirstEnterCheckGdpr = true;
+        });
     }
 
     /// <summary>The game type being played; Main before the first level.</summary>
     public GameType CurGameType = GameType.Main;
 
-    public bool IsInitialized { get; private set; }
+    /// <summary>The level clock in seconds: 0 when a level is prepared, advanced while the clock runs.</summary>
+    public float GameTime;
 
-    /// <summary>The mode controller of the current level; none before the first level.</summary>
-    public BaseModelController? CurController;
+    /// <summary>The level reader of the current game type.</summary>
+    public ILevelReader? curLevelManager;
 
-    /// <summary>Parents of the block entities and of the vehicle entities.</summary>
+    /// <summary>Parents of the block entities and of the vehicle entities (from the game scene).</summary>
     public Transform? BlockBoard;
 
     public Transform? CarBoard;
 
-    public void Init() => IsInitialized = true;
+    /// <summary>The status the hard challenge had before the win being rewarded.</summary>
+    public ChallengeManager.Status _challengeStatus;
 
-    /// <summary>Prepares a level of <paramref name="gameType"/> (<paramref name="index"/> is used by hard challenges).</summary>
-    public void InitGame(GameType gameType, int index)
+    public bool IsInitialized { get; private set; }
+
+    private bool _clockRegistered;
+
+    /// <summary>Whether the level clock is running.</summary>
+    public bool IsClockRunning => _clockRegistered;
+
+    /// <summary>Once, from the start-up: the developer actions and the level flow's listeners.</summary>
+    public void Init()
     {
-        CurGameType = gameType;
-        VeskLog.StaticLog(Tag, "InitGame " + gameType + " " + index);
+        if (IsInitialized) return;
+        IsInitialized = true;
+        InitCheatAction();
+        EventBus.Register<GEvent_Manul_Enter>(EnterManual);
+        EventBus.Register<Gevent_GameScene_Leave>(OnGameSceneLeave);
+        EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(OnFirebaseFetchSuccess);
     }
 
-    /// <summary>Starts the prepared level.</summary>
-    public void StartGame() => VeskLog.StaticLog(Tag, "StartGame " + CurGameType);
 
-    /// <summary>Finds the board parents by name when they are missing.</summary>
-    public void InitGameRefrence()
+    /// <summary>The way home: the level clock stops (the home screens' popups come with the home-entry flow).</summary>
+    private void EnterManual(GEvent_Manul_Enter e) => StopClock();
+
+    private void OnFirebaseFetchSuccess(GEvent_Firebase_RemateConfig_Fetched e) { }
+
+    /// <summary>The frame callback of the level clock.</summary>
+    public void AddGameTime(float delta) => GameTime += delta;
+
+    /// <summary>Starts the level clock; it is registered at most once.</summary>
+    private void StartClock()
     {
-        if (!IsAlive(BlockBoard)) BlockBoard = GameObject.Find("BlockBoard")?.Transform;
-        if (!IsAlive(CarBoard)) CarBoard = GameObject.Find("CarBoard")?.Transform;
+        var launch = LaunchManager.Instance;
+        if (launch is null) return;
+        launch.UnRegisterFrameCallBack(AddGameTime);
+        launch.RegisterFrameCallBack(AddGameTime);
+        _clockRegistered = true;
     }
 
-    private static bool IsAlive(EngineObject? o) => EngineObject.IsAlive(o);
-
-    public void CarClick(CarEntity car) => CurController?.CarClick(car);
-
-    public void RemoveCar(AbsEntity entity) => CurController?.RemoveCar(entity);
-
-    public void CheckGameComplete() => CurController?.CheckGameComplete();
-
-    /// <summary>Board taps off.</summary>
-    public void CloseClick() => CurController?.SetActive(false);
-
-    /// <summary>Board taps on.</summary>
-    public void OpenClick() => CurController?.SetActive(true);
-
-    public bool GetControllerActive() => CurController?.GetActive() ?? false;
-
-    public void StopAnimationEntity() => CurController?.StopAnimationEntity();
-
-    public void RestartGame() => CurController?.RestartGame();
-
-    /// <summary>Leaves the running level: taps off, board cleaned.</summary>
-    public void StopGame()
+    private void StopClock()
     {
-        VeskLog.StaticLog(Tag, "StopGame " + CurGameType);
-        CurController?.SetActive(false);
-        CurController?.CleanData();
+        LaunchManager.Instance?.UnRegisterFrameCallBack(AddGameTime);
+        _clockRegistered = false;
     }
 
-    /// <summary>The reason a vehicle lost the level; the main mode's handler does nothing with it.</summary>
-    public void LogCarFailEvent(string reason, AbsEntity? car) => VeskLog.StaticLog(Tag, "car fail: " + reason);
-
-    /// <summary>The run of the current controller (0 for a controller without runs).</summary>
-    public int CurRunId => (CurController as GameModelController)?.RunId ?? 0;
-
-    /// <summary>Ends the level only while run <paramref name="run"/> is still the current one (delayed hazard reports).</summary>
-    public void CompleteGameOfRun(int run, bool win, FailType failType)
+    private static readonly Dictionary<int, string> MainMilestones = new()
     {
-        if (CurRunId != run)
-        {
-            VeskLog.StaticLog(Tag, "end report of an earlier run ignored");
-            return;
-        }
-        CompleteGame(win, failType);
-    }
+        [2] = GAnalyticKey.stage_end_3, [4] = GAnalyticKey.stage_end_5, [7] = GAnalyticKey.stage_end_8,
+        [9] = GAnalyticKey.stage_end_10, [14] = GAnalyticKey.stage_end_15, [19] = GAnalyticKey.stage_end_20,
+        [29] = GAnalyticKey.stage_end_30, [39] = GAnalyticKey.stage_end_40, [49] = GAnalyticKey.stage_end_50,
+        [69] = GAnalyticKey.stage_end_70, [79] = GAnalyticKey.stage_end_80, [99] = GAnalyticKey.stage_end_100,
+        [119] = GAnalyticKey.stage_end_120, [149] = GAnalyticKey.stage_end_150, [999] = GAnalyticKey.stage_end_1000,
+    };
+
+    private static readonly Dictionary<int, string> HardMilestones = new()
+    {
+        [1] = GAnalyticKey.stage_end_sp_1, [3] = GAnalyticKey.stage_end_sp_3,
+        [5] = GAnalyticKey.stage_end_sp_5, [10] = GAnalyticKey.stage_end_sp_10,
+    };
+
+    /// <summary>The milestone event of a main win at <paramref name="highestLevelIndex"/> (before the win is counted), or null.</summary>
+    public static string? MainMilestoneEvent(int highestLevelIndex) => MainMilestones.GetValueOrDefault(highestLevelIndex);
+
+    /// <summary>The milestone event of a hard-challenge win after <paramref name="completeCount"/> earlier wins, or null.</summary>
+    public static string? HardMilestoneEvent(int completeCount) => HardMilestones.GetValueOrDefault(completeCount);
 
     /// <summary>
-    /// Ends the level as won or lost: taps off; a run that has ended already ignores the report, so two
-    /// hazards never count two losses. A loss runs the fail flow under its flow id.
+    /// A level whose data could not be read does not start: the player goes to the home scene and is told
+    /// so, and nothing is counted.
     /// </summary>
-    public void CompleteGame(bool win, FailType failType)
+    private void RefuseLevel()
     {
-        var c = CurController;
-        if (c is null) return;
-        c.SetActive(false);
-        if (c is GameModelController g && (g.IsComplete() || !g.MarkRunEnded()))
+        Log.Error(Tag, $"level of {CurGameType} not started: its data could not be read");
+        StopClock();
+        UIKit.SetPointEnable(true);
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
         {
-            VeskLog.StaticLog(Tag, "CompleteGame ignored: the level has ended already");
-            return;
-        }
-        c.SetPlayerState(PlayerState.Complete);
-        if (win) GameWin();
-        else
-        {
-            StatusUtil.CurLevelFailTimes += 1;
-            var service = MonoService.Instance;
-            if (service is not null) service.AddCoroutines(CoroutineConfig.GAMEFAIL_COR, GameFail(failType));
-            else Flows.Start(GameFail(failType));
-        }
-        c.SetControllerWaiting();
+            var top = UIController.TopController();
+            top.DeletePanel<PanelGame>();
+            if (UIKit.GetPanel<PanelHome>() is null) top.PushPanel<PanelHome>(UILevel.Panel, false);
+            ShowLevelMissingToast();
+        });
     }
 
-    /// <summary>A won level is counted; the after-level flow with its rewards comes with the level flow, and closes the level.</summary>
-    private void GameWin()
-    {
-        StatusUtil.LevelComplete += 1;
-        CurController?.OnGameEnd(true);
-    }
+    /// <summary>The toast of a level that could not be loaded.</summary>
+    public const string LevelMissingText = "This level could not be loaded.";
 
-    /// <summary>The fail flow: the fail sound and event, then the moving entities back in place (the fail popup comes with its screen).</summary>
-    private IEnumerator GameFail(FailType failType)
+    private static void ShowLevelMissingToast()
     {
-        SoundUtil.PlaySound(QAssetBundle.Vrk_effect_fail_mp3.VRK_EFFECT_FAIL);
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.LoseType, failType);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, CurController?.GetCarCount() ?? 0);
-        AnalyticService.Instance.LogEvent(GAnalyticKey.stage_end_lose, param);
-        CurController?.ResetAnimationEntity();
-        CurController?.OnGameEnd(false);
-        yield break;
+        Log.Warn(Tag, "toast: " + LevelMissingText);
+        ToastManager.Instance.ShowToast(LevelMissingText);
     }
 
     /// <summary>
@@ -160,5 +151,24 @@ public class GameManager : VeskSingleton<GameManager>
             if (!ok) Log.Warn(Tag, "cloud record not read; local progress kept as it is");
             else VeskLog.StaticLog(Tag, record is null ? "no cloud record" : "cloud record read");
         });
+    }
+
+    /// <summary>The bytes of the notification tip's remote picture, once downloaded; null until then.</summary>
+    public byte[]? pushImgBytesBuffer;
+
+    private Sprite? _pushSprite;
+
+    /// <summary>The notification tip's remote picture: none while no bytes are there, else decoded once and kept; undecodable bytes give none.</summary>
+    public Sprite? GetPushImage()
+    {
+        if (_pushSprite is not null) return _pushSprite;
+        if (pushImgBytesBuffer is not { Length: > 0 } bytes) return null;
+        if (!Texture2D.TryDecode("push_img", bytes, out var texture))
+        {
+            Log.Warn(Tag, "the notification tip's picture could not be decoded");
+            return null;
+        }
+        _pushSprite = new Sprite("push_img", texture);
+        return _pushSprite;
     }
 }

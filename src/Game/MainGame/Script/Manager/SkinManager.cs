@@ -61,4 +61,14 @@ public class SkinManager : Singleton<SkinManager>
         CurSkinTrail = StatusUtil.CurSkinTrail;
         CurSkinRoad = StatusUtil.CurSkinRoad;
     }
+
+    /// <summary>
+    /// The skin a finished level unlocks (by main level index or hard challenge), kept in
+    /// <see cref="TempUnlockSkinId"/>; -1 when none. The skin catalogue comes with the skins.
+    /// </summary>
+    public int GameCompleteCheckUnlockNewSkin(SkinUnlockType type, int levelIndex)
+    {
+        TempUnlockSkinId = -1;
+        return TempUnlockSkinId;
+    }
 }

@@ -63,7 +63,7 @@ public class ToastManager : VeskSingleton<ToastManager>
         var loading = Loading;
         if (loading is null) return;
         loading.GameObject.SetActive(false);
-        loading.StopAnimation();
+        loading.PauseAnimation();
     }
 
     private ImgToast? ShowToast()
@@ -90,7 +90,7 @@ public class ToastManager : VeskSingleton<ToastManager>
         _imgLoading = Loading ?? Make<ImgLoading>(LoadingTemplate);
         if (_imgLoading is null) return null;
         _imgLoading.GameObject.SetActive(true);
-        _imgLoading.PlayAnimation();
+        _imgLoading.PlayAnimatoin();
         return _imgLoading;
     }
 

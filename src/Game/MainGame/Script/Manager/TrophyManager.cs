@@ -1,4 +1,5 @@
 using SQLite;
+using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
@@ -25,8 +26,14 @@ public class TrophyManager : VeskSingleton<TrophyManager>
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Sets up the league (its timers and rules come with the league itself).</summary>
-    public void Init() => IsInitialized = true;
+    /// <summary>Sets up the league's two timers from the stored start dates (the league rules come with the league itself).</summary>
+    public void Init()
+    {
+        IsInitialized = true;
+        var timers = ActivityTimerManager.Instance;
+        timers.GetGameTimer(ZeltraConfig.TrophyTimerName).InitTimer(StatusUtil.TrophyStartTime, StatusUtil.TorphyOn, ZeltraConfig.TrophyTotalTime, OnTrophyStart, null, null);
+        timers.GetGameTimer(ZeltraConfig.MultiTimerName).InitTimer(StatusUtil.TrophyMultiStartTime, !StatusUtil.TrophyMultipleOn, ZeltraConfig.MultiTrophyDuration);
+    }
 
     /// <summary>Empties the robot scores in memory and in their table.</summary>
     public void CleanRobotData()
@@ -49,6 +56,60 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6).</summary>
     public static string TrophySpriteName(int index) => "img_trophy_" + Math.Clamp(index, 1, LeagueCount);
 
-    /// <summary>Opens or checks the league round on entering the home scene (the league rules are not on this build).</summary>
-    public void CheckTrophyRace() { }
+    /// <summary>A league round starts: its start is stored, the round's counts begin at 0 and the screens are told.</summary>
+    private static void OnTrophyStart(GameTimer timer)
+    {
+        StatusUtil.TrophyStartTime = timer.StartDate;
+        StatusUtil.Trophy = 0;
+        StatusUtil.TrophyCompleteLevel = 0;
+        StatusUtil.TrophyTodayCompleteLevel = 0;
+        StatusUtil.TorphyOn = true;
+        StatusUtil.TrophyRankUpState = 0;
+        EventBus.Send(new GEvent_Trophy_Start());
+    }
+
+    /// <summary>The league unlocks above this main level index.</summary>
+    public const int LeagueLevelIndex = 11;
+
+    /// <summary>
+    /// On entering the home scene: above the league's level a running round is marked ended once its time
+    /// is over, and a league not yet enabled is enabled with its round started.
+    /// </summary>
+    public void CheckTrophyRace()
+    {
+        if (StatusUtil.CurrentLevelIndex <= LeagueLevelIndex) return;
+        var timers = ActivityTimerManager.Instance;
+        if (StatusUtil.TrophyEnabled)
+        {
+            var timer = timers.GetGameTimer(ZeltraConfig.TrophyTimerName);
+            if (timer.GetTimerSpan() > ZeltraConfig.TrophyTotalTime) timer.TimerEndFlag = true;
+            return;
+        }
+        StatusUtil.TrophyEnabled = true;
+        timers.StartTimer(ZeltraConfig.TrophyTimerName);
+    }
+
+    /// <summary>True in the top league.</summary>
+    public bool CheckTrophyMaxRank() => StatusUtil.TrophyIndex > 5;
+
+    /// <summary>The time left in the running league round.</summary>
+    public TimeSpan TrophyTime => ActivityTimerManager.Instance.GetTimerRemain(ZeltraConfig.TrophyTimerName);
+
+    /// <summary>Re-scores the robot players when asked, then sorts the ranking (the ranking comes with the league itself).</summary>
+    public void RefreshTrophyRankingList(bool isUpdateRanking) { }
+
+    /// <summary>
+    /// The rank-star badge: a copy of "rankstarholder" under <paramref name="parent"/> showing "x" and the
+    /// player's stars, placed by where it is shown.
+    /// </summary>
+    public RankStarHolder? AddRankStar(Engine.UI.RectTransform? imgTrophy, Transform parent, RankStarType rankStarType)
+    {
+        var go = SingletonLoader.Instance.ResLoader.Instantiate(RankStarHolder.TemplateName, parent);
+        if (go?.GetComponent<RankStarHolder>() is not { } holder) return null;
+        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        if (holder.StarCountText is { } count) count.Text = "x" + StatusUtil.MaxRankStar;
+        if (go.Transform is Engine.UI.RectTransform rt && RankStarHolder.PlaceY(rankStarType) is { } y)
+            rt.AnchoredPosition = new System.Numerics.Vector2(0f, y);
+        return holder;
+    }
 }

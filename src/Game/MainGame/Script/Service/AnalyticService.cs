@@ -73,6 +73,29 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     public void LogEvent(string? eventName, string paramName, object? value) =>
         LogEvent(eventName, new Dictionary<string, object?> { [paramName] = value });
 
+    /// <summary>Sends a tracking event with the one parameter "att_times" = <see cref="StatusUtil.AttCount"/>.</summary>
+    public void LogEventAtt(string? eventName) => LogEvent(eventName, "att_times", StatusUtil.AttCount);
+
+    /// <summary>The analytics placement names of the rewarded-video kinds.</summary>
+    public static readonly IReadOnlyDictionary<RewardedVideoType, string> RvPlacements = new Dictionary<RewardedVideoType, string>
+    {
+        [RewardedVideoType.AddStep] = "Add_step",
+        [RewardedVideoType.Hint] = "Hint",
+        [RewardedVideoType.Ballon] = "Ballon",
+        [RewardedVideoType.JourneyGift] = "JourneyGift",
+        [RewardedVideoType.DailyVictory] = "DailyVictory",
+        [RewardedVideoType.Race] = "StartRace",
+        [RewardedVideoType.DoubleTrophy] = "DoubleMultiplied",
+        [RewardedVideoType.Wheel] = "LuckyWheel",
+        [RewardedVideoType.DailyTrip] = "DailyTrip",
+    };
+
+    /// <summary>Reports that a rewarded video was offered at the placement of <paramref name="type"/>.</summary>
+    public void LogRvSessionEvent(RewardedVideoType type)
+    {
+        if (RvPlacements.TryGetValue(type, out var placement)) LogEvent(GAnalyticKey.Ad_rewarded_session_show, "placement", placement);
+    }
+
     /// <summary>Stores the analytics checklist as JSON in <see cref="StatusUtil.AnalyticsDicStr"/> (empty text when there is none).</summary>
     public void SaveAnalyticItemDicStr() =>
         StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonSerializer.Serialize(AnalyticItemDic, ChecklistJson);

@@ -62,13 +62,15 @@ public static class AnalyticDicUtil
         _ => value,
     };
 
-    // The challenge levels' own index and the difficulty come with the challenges and the level loader.
+    // The double-reward period comes with the league's timers; until then it never runs.
     private static object? Automatic(Key key)
     {
         var type = GameManager.Instance.CurGameType;
         return key switch
         {
-            Key.Level => type == GameType.Main ? StatusUtil.HighestLevelIndex : null,
+            Key.Level => type == GameType.Main ? StatusUtil.HighestLevelIndex : ChallengeManager.Instance.CurChallengeLevelData?.Index + 1,
+            Key.Difficulty => type == GameType.Main ? LevelManager.Instance.GetDifficultyIndex() + 1 : 3,
+            Key.If_Double_on => 0,
             Key.Start_level => type == GameType.Main ? StatusUtil.HighestLevelIndex + 1 : null,
             Key.Level_type => (int)type - 9,
             Key.if_Race_on => StatusUtil.RoadTripOn ? 1 : 0,

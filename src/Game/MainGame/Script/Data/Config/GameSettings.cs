@@ -1,5 +1,8 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zeltra.Engine;
+using Zeltra.Engine.Save;
 
 namespace Zeltra.Game;
 
@@ -17,6 +20,9 @@ public static class GameSettings
 
     /// <summary>Largest settings file read.</summary>
     public const long MaxFileBytes = SafeFile.MiB;
+
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     // The file's top-level values as setting texts (null for a JSON null), read once.
     private static Dictionary<string, string?>? _file;
@@ -69,6 +75,40 @@ public static class GameSettings
         return value switch { "1" => true, "0" => false, _ => fallback };
     }
 
+    /// <summary>
+    /// Stores a switch in the settings file, keeping every other entry; false (logged) when the file is there
+    /// but cannot be read (it is left as it is) or the write fails. An environment variable of the same key
+    /// still wins when reading.
+    /// </summary>
+    public static bool SetBool(string key, bool value)
+    {
+        var path = FilePath;
+        try
+        {
+            var obj = new JsonObject();
+            if (SafeFile.KindOf(path) != FileKind.Missing)
+            {
+                if (JsonNode.Parse(SafeFile.ReadAllText(path, MaxFileBytes), null, ReadOptions) is not JsonObject read)
+                {
+                    Log.Error(Tag, $"{path} does not hold a JSON object; {key} not stored");
+                    return false;
+                }
+                obj = read;
+            }
+            foreach (var name in obj.Select(p => p.Key).Where(n => string.Equals(n, key, StringComparison.OrdinalIgnoreCase)).ToList()) obj.Remove(name);
+            obj[key] = value;
+            Directory.CreateDirectory(DataFolder.Path);
+            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(WriteOptions)));
+            _file = null;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(Tag, $"{key} not stored in {path} ({e.GetType().Name})");
+            return false;
+        }
+    }
+
     private static Dictionary<string, string?> File()
     {
         if (_file is not null) return _file;
@@ -77,8 +117,7 @@ public static class GameSettings
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
-            var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-            using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), options);
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
             else

@@ -20,7 +20,7 @@ public class ImgLoading : ViewController
     public TextBase? TextTitle;
 
     /// <summary>Plays the spinner: an endless turn, made on first play, rewound and played again later.</summary>
-    public void PlayAnimation()
+    public void PlayAnimatoin()
     {
         if (ImgIcon is null) return;
         if (_rotationAnimation is null || !_rotationAnimation.IsActive)
@@ -37,7 +37,7 @@ public class ImgLoading : ViewController
     }
 
     /// <summary>Stops the spinner at its start.</summary>
-    public void StopAnimation()
+    public void PauseAnimation()
     {
         _rotationAnimation?.Rewind();
         _rotationAnimation?.Pause();

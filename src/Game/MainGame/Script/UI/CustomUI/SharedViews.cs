@@ -8,9 +8,10 @@ public class ImgRewardTitle : ViewController
     public TextBase? TextTitle;
 }
 
-/// <summary>The header of the full-screen popups: a back button and a title.</summary>
+/// <summary>The header of the full-screen popups and screens: a back (or settings) button, a title and, on the home screen, the cloud button.</summary>
 public class RTPanelHeader : ViewController
 {
     public BtnBehaviour? BtnBack;
     public TextBase? TextTitle;
+    public BtnBehaviour? BtnCloud;
 }

@@ -18,7 +18,7 @@ public class PointerHandler : Behaviour, IPointerClickHandler
 }
 
 /// <summary>The view of the league star count.</summary>
-public class RankStarHolder : Behaviour
+public partial class RankStarHolder : Behaviour
 {
     public Label? StarCountText;
     public Image? ImgRankStar;

@@ -101,6 +101,39 @@ public static class WidgetTemplates
         return btn;
     }
 
+    /// <summary>A button drawn as <paramref name="bgSprite"/> with an icon inset by <paramref name="inset"/>.</summary>
+    public static BtnBehaviour IconButton(RectTransform parent, string name, string icon, string bgSprite, Vector2 size, Vector2 anchor, Vector2 position, float inset)
+    {
+        var rt = Rect(name, parent, size, anchor, position);
+        var anim = Stretched("RTBtnAnimation", rt);
+        var bg = Image(Stretched("ImgBtnBg", anim), bgSprite, raycast: true);
+        bg.Type = Engine.UI.Image.ImageType.Simple;
+        Image(Stretched("ImgIcon", anim, inset), icon, preserveAspect: true).Type = Engine.UI.Image.ImageType.Simple;
+        return rt.GameObject.AddComponent<BtnBehaviour>(b =>
+        {
+            b.Transition = Selectable.TransitionKind.None;
+            b.RTBtnAnimation = anim;
+            b.ImgBtnBg = bg;
+        });
+    }
+
+    /// <summary>A screen's header across the top: the round settings button on the left and a (hidden) title.</summary>
+    public static RTPanelHeader Header(RectTransform parent, Action<RTPanelHeader>? more = null)
+    {
+        var header = Rect("RTPanelHeader", parent, new Vector2(0f, 200f), new Vector2(0.5f, 1f), new Vector2(0f, -110f));
+        header.AnchorMin = new Vector2(0f, 1f);
+        header.AnchorMax = Vector2.One;
+        var back = IconButton(header, "BtnBack", ScreenSprites.Setting, ScreenSprites.RoundButton, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), 26f);
+        var title = Text(Rect("TextTitle", header, new Vector2(500f, 120f)), FontType.TitleSmallOutline, ColorType.PrimaryVice);
+        title.GameObject.SetActive(false);
+        return header.GameObject.AddComponent<RTPanelHeader>(h =>
+        {
+            h.BtnBack = back;
+            h.TextTitle = title;
+            more?.Invoke(h);
+        });
+    }
+
     /// <summary>Lays <paramref name="rt"/>'s children out in a centred row at their preferred sizes.</summary>
     private static RectTransform Row(RectTransform rt, float spacing)
     {

@@ -16,13 +16,47 @@ public static class PanelTemplates
         (typeof(PanelPopCommon), PanelPopCommon.BuildTemplate),
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
+        (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
+        (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
+        (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
+        (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
+        (typeof(PanelPopChallenge), PanelPopChallenge.BuildTemplate),
+        (typeof(PanelPopWheel), PanelPopWheel.BuildTemplate),
+        (typeof(PanelPopSkin), PanelPopSkin.BuildTemplate),
+        (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
+        (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),
+        (typeof(PanelPopGourneyGift), PanelPopGourneyGift.BuildTemplate),
+        (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
+        (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
+        (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
+        (typeof(PanelPopSettingNew), PanelPopSettingNew.BuildTemplate),
+        (typeof(PanelPopAbout), PanelPopAbout.BuildTemplate),
+        (typeof(PanelPopRate), PanelPopRate.BuildTemplate),
+        (typeof(PanelPopFeedback), PanelPopFeedback.BuildTemplate),
+        (typeof(PanelPopLanguage), PanelPopLanguage.BuildTemplate),
+        (typeof(PanelPopPrivacy), PanelPopPrivacy.BuildTemplate),
+        (typeof(PanelPopPushTip), PanelPopPushTip.BuildTemplate),
+        (typeof(PanelPopTrack), PanelPopTrack.BuildTemplate),
+        (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
+    ];
+
+    /// <summary>The cell templates of the popups, by template name.</summary>
+    public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> Cells =
+    [
+        (PanelPopLanguage.CellTemplate, PanelPopLanguage.BuildCellTemplate),
+        (PanelPopFeedback.CellTemplate, PanelPopFeedback.BuildCellTemplate),
     ];
 
     public static void RegisterAll()
     {
         UIKitTemplates.EnsureRegistered();
         PanelSprites.Register();
+        ScreenSprites.Register();
         WidgetTemplates.RegisterAll();
+        TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
+        TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
+        PopupSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
+        foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
     }
 }

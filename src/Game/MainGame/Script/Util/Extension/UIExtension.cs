@@ -149,4 +149,12 @@ public static class UIExtension
 
     // A list no larger than its viewport cannot scroll: the position stays.
     private static float Step(float now, float offset, float room) => room > 0f ? Math.Clamp(now - offset / room, 0f, 1f) : now;
+
+    /// <summary>Makes <paramref name="action"/> the button's only click listener; nothing for a missing button.</summary>
+    public static void SetListener(this Button? button, Action action)
+    {
+        if (button is null) return;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(action);
+    }
 }

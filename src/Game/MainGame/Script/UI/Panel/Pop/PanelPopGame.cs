@@ -67,15 +67,16 @@ public class PanelPopGame : UIPanel
     private static void OnBtnHomeClick()
     {
         GameManager.Instance.StopGame();
-        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
-        {
-            var top = UIController.TopController();
-            top.PushPanel<PanelHome>(UILevel.Panel, false);
-            UIController.TopController().DeletePanel<PanelPopGame>();
-            UIController.TopController().DeletePanel<PanelGame>();
-            EventBus.Send(new GEvent_Manul_Enter());
-        });
+        EnterHomeScene(GameType.Main);
     }
+
+    /// <summary>
+    /// Changes to the home scene behind the fade; once there the home screen is pushed, the in-level popup and
+    /// screen are removed and the home-entry flow starts for a level of <paramref name="played"/> left unfinished.
+    /// </summary>
+    public static void EnterHomeScene(GameType played) =>
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true,
+            () => PanelHome.EnterFromGame(new GEvent_Manul_Enter { CompleteGame = false, Win = true, CurGameType = played }));
 
     protected override void OnClose()
     {
@@ -109,25 +110,5 @@ public class PanelPopGame : UIPanel
     }
 
     /// <summary>A switch row: a white rounded row with its name on the left and the switch on the right.</summary>
-    public static CellSwitchSetting SwitchRow(RectTransform parent, string name, float y)
-    {
-        var row = WidgetTemplates.Rect(name, parent, new Vector2(760, 160), new Vector2(0.5f, 1f), new Vector2(0, y));
-        var bg = WidgetTemplates.Image(row, WidgetSprites.RowBg, raycast: true);
-        var label = WidgetTemplates.Text(WidgetTemplates.Rect("TextCellName", row, new Vector2(460, 120), new Vector2(0f, 0.5f), new Vector2(280, 0)),
-            FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
-        var line = WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine", row, new Vector2(700, 4), new Vector2(0.5f, 0f)), WidgetSprites.Line, Color.Hex("DCE4F2"));
-        line.GameObject.SetActive(false);
-        var switchImage = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(176, 96), new Vector2(1f, 0.5f), new Vector2(-120, 0)), WidgetSprites.SwitchOn);
-        switchImage.Type = Engine.UI.Image.ImageType.Simple;
-        var button = row.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
-        return row.GameObject.AddComponent<CellSwitchSetting>(c =>
-        {
-            c.TextCellName = label;
-            c.ImgLine = line;
-            c.ImgSwitch = switchImage;
-            c.Btn = button;
-            c.OnSprite = Engine.Resources.SpriteRegistry.Get(WidgetSprites.SwitchOn);
-            c.OffSprite = Engine.Resources.SpriteRegistry.Get(WidgetSprites.SwitchOff);
-        });
-    }
+    public static CellSwitchSetting SwitchRow(RectTransform parent, string name, float y) => PopupParts.SwitchRow(parent, name, y);
 }

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
+
 namespace Zeltra.Game;
 
 /// <summary>Open data of the reward popup.</summary>
@@ -9,14 +14,109 @@ public class PanelPopGetPropData : UIPanelData
     public bool AutoReward = true;
 }
 
-/// <summary>The popup that presents one reward item and credits it.</summary>
+/// <summary>
+/// The popup that presents one reward item and credits it: by itself once it has appeared, or on the claim
+/// button when it is not automatic. Coins fly to the coin button; the popup closes when the claim has ended.
+/// </summary>
 public class PanelPopGetProp : UIPanel
 {
+    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    public const float ClaimDelay = 0.5f;
+
     private PanelPopGetPropData? _data;
+    private bool _claiming;
+
+    public PanelPopBase? PanelPopBase;
+    public ImgLightCircle? ImgLightCircle;
+    public RTProp? RTProp;
+    public BtnCommon? BtnClaim;
 
     public PanelPopGetPropData Data => _data ??= new PanelPopGetPropData();
 
-    protected override void OnOpen(IUIData? data) => _data = TakeData<PanelPopGetPropData>(data);
+    private bool Automatic => Data.AutoReward && Data.RewardedVideoType == RewardedVideoType.None;
 
-    protected override void OnClose() { }
+    protected override void OnInit(IUIData? data)
+    {
+        PanelPopBase = Bind<PanelPopBase>(PopPath);
+        ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
+        RTProp = Bind<RTProp>(PopPath + "/RTProp");
+        BtnClaim = Bind<BtnCommon>(PopPath + "/BtnClaim");
+    }
+
+    protected override void OnOpen(IUIData? data)
+    {
+        _data = TakeData<PanelPopGetPropData>(data);
+        _claiming = false;
+        UseBtnCoin = _data.PropData.Type == GEnum.Prop.Coin;
+        RTProp?.Init(_data.PropData, true);
+        PanelPopBase?.RTTitleBg?.GameObject.SetActive(_data.TitleTextData is not null);
+        PanelPopBase?.TextTitle?.LocalizationText(_data.TitleTextData);
+        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
+        BtnClaim?.GameObject.SetActive(!Automatic);
+        BtnClaim?.TextTitle?.LocalizationText(GLanguageKey.common_claim);
+        BtnClaim.SetListener(Claim);
+        ImgLightCircle?.PlayRotateAnimation();
+    }
+
+    protected override void ShowAnimationComplete()
+    {
+        if (Automatic) Timers.NextFrame(Claim, this);
+    }
+
+    /// <summary>Credits the item with its animation, then closes the popup; a second claim does nothing.</summary>
+    public void Claim()
+    {
+        if (_claiming) return;
+        _claiming = true;
+        BlockInput();
+        Invoke(() =>
+        {
+            if (RTProp is null) Finish();
+            else RTProp.PlayClaimAnimation(Finish, true);
+        }, ClaimDelay);
+    }
+
+    private void Finish()
+    {
+        UnblockInput();
+        if (!IsDestroyed && !IsClosing) CloseSelf();
+    }
+
+    protected override void OnClose()
+    {
+        ImgLightCircle?.PauseRotateAnimation();
+        BtnClaim?.OnClick.RemoveAllListeners();
+    }
+
+    protected override void ClearUIComponents()
+    {
+        PanelPopBase = null;
+        ImgLightCircle = null;
+        RTProp = null;
+        BtnClaim = null;
+        _data = null;
+    }
+
+    /// <summary>A light circle with the reward item over it, under a title ribbon, and the claim button.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var panel = PanelFrames.BuildPop<PanelPopGetProp>(new Vector2(860, 860), out _, out var pop, p =>
+        {
+            p.ShowAnimationType = AnimationType.PanelPopUp;
+            p.HideAnimationType = AnimationType.PanelPop;
+        });
+        var card = (RectTransform)pop.Transform;
+        Place(TemplateRegistry.Instantiate(WidgetTemplates.LightCircleName, card), "ImgLightCircle", new Vector2(0, 40));
+        Place(TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card), "RTProp", new Vector2(0, 40));
+        WidgetTemplates.Button(card, "BtnClaim", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 120));
+        return panel.GameObject;
+    }
+
+    private static void Place(GameObject go, string name, Vector2 position)
+    {
+        go.Name = name;
+        var rt = (RectTransform)go.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f);
+        rt.AnchoredPosition = position;
+    }
 }

@@ -1,0 +1,112 @@
+using System.Collections;
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+public partial class GameManager
+{
+    /// <summary>Highest level indices after whose level the player goes home (a new feature waits there).</summary>
+    public readonly List<int> _needGotoManualList = new() { 19, 12, 17 };
+
+    /// <summary>The trophy league's reward for a won main level.</summary>
+    public const int MainLevelTrophies = 10;
+
+    private static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    /// <summary>Panels the after-level flow lets close first.</summary>
+    public const string CheatPanel = "PanelPopCheat";
+
+    /// <summary>
+    /// The flow after a won main level or hard challenge: the open popups close, a new player goes straight
+    /// on to the next level; otherwise the interstitial is asked for, the reward computed and reported, and
+    /// the reward popup leads on. The board is cleaned once that popup is up.
+    /// </summary>
+    private IEnumerator GameCompleteFlow()
+    {
+        yield return WaitPanel(CheatPanel);
+        yield return HalfSecond;
+        yield return WaitPanel(JourneyGiftPanel);
+        if (CheckNewPlayerLevel()) yield break;
+        yield return WaitPanel(nameof(PanelPopCommon));
+        yield return WaitPanel(JourneyGiftPanel);
+
+        CheckInterstitial();
+        var reward = GetCompleteReward();
+        LogStageEndEvent(true, FailType.GameOver, reward);
+        PropManager.Instance.LogCoinEvent(Math.Max(reward[0].Count, 0), 1, false);
+        var data = new PanelPopTrophyCompleteData { PropDataArray = reward, NeedGotoManual = NeedGotoManual() };
+        UIController.TopController().PushPanel<PanelPopTrophyComplete>(UILevel.PopUI, true, data);
+        yield return HalfSecond;
+
+        CurController?.OnGameEnd(true);
+        yield return WaitPanel(nameof(PanelPopTrophyComplete));
+        MonoService.Instance?.RemoveCoroutines(CoroutineConfig.COMPLETE_COR);
+    }
+
+    // Waits while the named panel is open; a panel that is not open costs one frame.
+    private static IEnumerator WaitPanel(string panel)
+    {
+        do yield return null;
+        while (UIKit.GetPanel(panel) is not null);
+    }
+
+    /// <summary>
+    /// After the first and second won main levels the player goes straight on: the game scene is loaded
+    /// afresh with the next level, without reward popup, stage-end event or interstitial.
+    /// </summary>
+    public bool CheckNewPlayerLevel()
+    {
+        if (StatusUtil.HighestLevelIndex > 2) return false;
+        CurController?.OnGameEnd(true);
+        UIKit.SetPointEnable(true);
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.GameSceneName, true, static () =>
+        {
+            UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
+            Instance.InitGame(GameType.Main, StatusUtil.HighestLevelIndex);
+            Instance.StartGame();
+        });
+        return true;
+    }
+
+    /// <summary>Asks the ad layer for the level-end interstitial (never on a road trip; a negative remote interval switches it off).</summary>
+    public void CheckInterstitial()
+    {
+        if (CurGameType == GameType.RingRoad) return;
+        AnalyticService.Instance.LogEvent(GAnalyticKey.Ad_Inter_GameEnter);
+        if (FirebaseService.Instance.GetIntRemoteConfig(GFirebaseKey.ad_done_interval) >= 0)
+            AdManager.Instance.ShowInterstitial(InterstitialType.CompleteGame, false);
+    }
+
+    /// <summary>The reward of the won level: coins, trophies and race flags (count -1 = not awarded).</summary>
+    public PropData[] GetCompleteReward()
+    {
+        var reward = new[] { new PropData(GEnum.Prop.Coin, -1), new PropData(GEnum.Prop.Trophy, -1), new PropData(GEnum.Prop.RaceFlag, -1) };
+        int cars = curLevelManager?.CurLevelData?.CD?.Count ?? 0;
+        if (CurGameType == GameType.Main)
+        {
+            reward[0].Count = cars;
+            reward[1].Count = StatusUtil.TrophyEnabled ? MainLevelTrophies : -1;
+        }
+        else if (CurGameType == GameType.ChallengeHard)
+        {
+            reward[0].Count = cars;
+            reward[1].Count = _challengeStatus == ChallengeManager.Status.Completed
+                ? ZeltraConfig.ChallengeHardRewardRepeat[0].Count
+                : ZeltraConfig.ChallengeHardReward[1].Count;
+        }
+        return reward;
+    }
+
+    /// <summary>Whether the player goes home after this level: something new waits there.</summary>
+    public bool NeedGotoManual() =>
+        ChallengeManager.Instance.GetHardLevelWithUnlock() != -1
+        || SkinManager.Instance.TempUnlockSkinId != -1
+        || _needGotoManualList.Contains(StatusUtil.HighestLevelIndex)
+        || CurGameType == GameType.RingRoad
+        || NeedGotoRoadTrip();
+
+    /// <summary>A road trip is offered: unlocked, a ticket left, two days since the last offer, and the feature on.</summary>
+    public bool NeedGotoRoadTrip() =>
+        StatusUtil.HighestLevelIndex >= 13 && StatusUtil.DailyRoadTripCount >= 1
+        && (Clock.Today - StatusUtil.RacePopDate.Date).Days >= 2 && StatusUtil.RaceOn;
+}

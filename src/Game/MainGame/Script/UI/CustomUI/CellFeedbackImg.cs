@@ -1,0 +1,28 @@
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// A picture cell of the feedback form: the add cell shows only its add button; a picture cell shows the
+/// picked picture with a delete button and keeps the picture's path.
+/// </summary>
+public class CellFeedbackImg : ViewController
+{
+    public string imgPath = "";
+    public Button? BtnAddImg;
+    public ImgBase? ImgPreview;
+    public Button? BtnDelete;
+
+    /// <summary>Shows <paramref name="sprite"/> as the picked picture, with the delete button instead of the add button.</summary>
+    public void SetPreviewImgBySprite(Sprite? sprite)
+    {
+        if (ImgPreview is not null)
+        {
+            ImgPreview.Sprite = sprite;
+            ImgPreview.GameObject.SetActive(sprite is not null);
+        }
+        BtnDelete?.GameObject.SetActive(sprite is not null);
+        BtnAddImg?.GameObject.SetActive(sprite is null);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.Tweening;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>Open data of the level-complete popup (it carries nothing).</summary>
+public class PanelPopCompleteData : UIPanelData { }
+
+/// <summary>
+/// A simple victory popup: the title, a happy face over a rotating light and the next button. Touch input
+/// waits until the button has faded in; at the configured levels the rate popup opens over it.
+/// </summary>
+public class PanelPopComplete : UIPanel
+{
+    private const string UIPath = "PanelBase/ImgBaseUI/";
+    public const string EmojiAnimation = "VictoryEmoji_Idle";
+
+    /// <summary>The rate levels when the remote list cannot be read.</summary>
+    public const string DefaultRateLevel = "3";
+
+    private PanelPopCompleteData? _data;
+
+    public PanelBase? PanelBase;
+    public ImgRewardTitle? ImgRewardTitle;
+    public RectTransform? RTContent;
+    public ImgLightCircle? ImgLightCircle;
+    public SkeletonGraphic? EffVictoryEmoji;
+    public BtnCommon? BtnNext;
+
+    public PanelPopCompleteData Data => _data ??= new PanelPopCompleteData();
+
+    protected override void OnInit(IUIData? data)
+    {
+        PanelBase = Bind<PanelBase>("PanelBase");
+        ImgRewardTitle = Bind<ImgRewardTitle>(UIPath + "RTContent/ImgRewardTitle");
+        RTContent = Bind<RectTransform>(UIPath + "RTContent");
+        ImgLightCircle = Bind<ImgLightCircle>(UIPath + "RTContent/ImgLightCircle");
+        EffVictoryEmoji = Bind<SkeletonGraphic>(UIPath + "RTContent/EffVictoryEmoji");
+        BtnNext = Bind<BtnCommon>(UIPath + "BtnNext");
+    }
+
+    protected override void OnOpen(IUIData? data)
+    {
+        _data = TakeData<PanelPopCompleteData>(data);
+        BtnNext.SetListener(OnBtnNextClick);
+        ImgRewardTitle?.TextTitle?.LocalizationText(GLanguageKey.game_complete_title);
+        BtnNext?.TextTitle?.LocalizationText(GLanguageKey.common_next);
+        ShowAppRatePop(null);
+        InitAnimation(null);
+    }
+
+    public void OnBtnNextClick() => (Controller ?? UIController.TopController()).PopPanel(true);
+
+    /// <summary>The levels at which the rate popup opens: the remote "rate_pop_level" list, else "3".</summary>
+    public static string[] RateLevels()
+    {
+        var text = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.rate_pop_level);
+        var parts = string.IsNullOrWhiteSpace(text) ? [] : text.Split(',');
+        return parts.Length == 0 ? [DefaultRateLevel] : parts;
+    }
+
+    /// <summary>
+    /// Opens the rate popup over this one when the player is on their furthest level and it is a rate level;
+    /// <paramref name="next"/> runs when that popup closes, or at once without it.
+    /// </summary>
+    public void ShowAppRatePop(Action? next)
+    {
+        int current = StatusUtil.CurrentLevelIndex;
+        if (current == StatusUtil.HighestLevelIndex && RateLevels().Contains(current.ToString(CultureInfo.InvariantCulture)))
+        {
+            var rate = (Controller ?? UIController.TopController()).PushPanel<PanelPopRate>(UILevel.PopUI, true, null, next);
+            if (rate is not null) return;
+        }
+        next?.Invoke();
+    }
+
+    /// <summary>The show animation: touch input waits until the next button has faded in, then <paramref name="next"/> runs.</summary>
+    public void InitAnimation(Action? next)
+    {
+        BlockInput();
+        if (RTContent is not null) RTContent.LocalScale = Vector3.Zero;
+        if (ImgLightCircle is not null) ImgLightCircle.Transform.LocalScale = Vector3.Zero;
+        var buttonGroup = BtnNext?.GameObject.GetOrAddComponent<CanvasGroup>();
+        if (buttonGroup is not null) buttonGroup.Alpha = 0f;
+        var seq = GetSequence();
+        seq.AppendCallback(() =>
+        {
+            SoundUtil.PlaySound(GSoundKey.Eff_win);
+            EffVictoryEmoji?.AnimationState.SetAnimation(0, EmojiAnimation, true);
+            ImgLightCircle?.PlayRotateAnimation();
+        });
+        if (RTContent is not null) seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
+        if (ImgLightCircle is not null) seq.Join(ImgLightCircle.Transform.TweenScale(Vector3.One, 0.8f).SetEase(Ease.OutBack));
+        if (buttonGroup is not null) seq.Append(buttonGroup.TweenFade(1f, 0.1f));
+        seq.OnComplete(() =>
+        {
+            next?.Invoke();
+            UnblockInput();
+        });
+    }
+
+    protected override void OnClose() { }
+
+    protected override void ClearUIComponents()
+    {
+        PanelBase = null;
+        ImgRewardTitle = null;
+        RTContent = null;
+        ImgLightCircle = null;
+        EffVictoryEmoji = null;
+        BtnNext = null;
+        _data = null;
+    }
+
+    /// <summary>A dimmed screen with the title ribbon, the light and the happy face in the middle, and the next button below.</summary>
+    public static GameObject BuildTemplate()
+    {
+        var panel = PanelFrames.Build<PanelPopComplete>(PanelFrames.PopDim, out var frame);
+        var ui = frame.ImgBaseUI!;
+        var content = WidgetTemplates.Rect("RTContent", ui, new Vector2(1000, 1000), new Vector2(0.5f), new Vector2(0, 160));
+        var light = TemplateRegistry.Instantiate(WidgetTemplates.LightCircleName, content);
+        light.Name = "ImgLightCircle";
+        ((RectTransform)light.Transform).SizeDelta = new Vector2(900, 900);
+        var emoji = WidgetTemplates.Rect("EffVictoryEmoji", content, new Vector2(420, 420)).GameObject.AddComponent<SkeletonGraphic>(g =>
+        {
+            g.SkeletonName = ScreenSprites.VictoryEmoji;
+            g.RaycastTarget = false;
+        });
+        _ = emoji;
+        var ribbon = WidgetTemplates.Rect("ImgRewardTitle", content, new Vector2(820, 170), new Vector2(0.5f, 1f), new Vector2(0, -40));
+        WidgetTemplates.Image(ribbon, WidgetSprites.PopupRibbon);
+        var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", ribbon, 24f), FontType.TitleMidOutline, ColorType.PrimaryVice);
+        ribbon.GameObject.AddComponent<ImgRewardTitle>(r => r.TextTitle = title);
+        WidgetTemplates.Button(ui, "BtnNext", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
+        return panel.GameObject;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Globalization;
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Tweening;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>Open data of the fail popup: why the level was lost, and who hears whether the player continued.</summary>
+public class PanelPopFailData : UIPanelData
+{
+    public FailType Type = FailType.GameOver;
+
+    /// <summary>Told true when the player continues, false when the player tries again or quits.</summary>
+    public Action<bool>? Callback;
+}
+
+/// <summary>
+/// The popup of a lost level. It offers to continue the same level for a rewarded video, for coins (600
+/// after running out of moves, 1000 otherwise) or, once, for free on a road trip; to try again from the
+/// start; or to quit (the close button). Try again appears after the remote wait unless the player could
+/// pay the coin revive.
+/// </summary>
+public class PanelPopFail : UIPanel
+{
+    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+
+    private PanelPopFailData? _data;
+
+    /// <summary>False once the player continued: try again never appears after that.</summary>
+    public bool _showTextBtn = true;
+
+    public PanelBase? PanelBase;
+    public PanelPopBase? PanelPopBase;
+    public TextBase? TextAddMoves;
+    public RectTransform? RTContent;
+    public BtnCommon? BtnContinue;
+    public BtnCommon? BtnContinueCoin;
+    public TextBase? TextCoinNeed;
+    public TextBase? TextReplay;
+
+    private TimerHandle? _replayWait;
+
+    public PanelPopFailData Data => _data ??= new PanelPopFailData();
+
+    /// <summary>The coin price of a revive after a loss of <paramref name="type"/>.</summary>
+    public static int CoinPrice(FailType type) => type == FailType.OutOffMoves ? ZeltraConfig.FailNeedCoinOutOfMove : ZeltraConfig.FailNeedCoin;
+
+    /// <summary>
+    /// Seconds before try again appears: none for a player who could pay the dearest revive, else the remote
+    /// "ad_checkout_Interval" (milliseconds, a negative value counting as none).
+    /// </summary>
+    public static float ReplayDelay() => StatusUtil.Coin >= ZeltraConfig.FailNeedCoin
+        ? 0f
+        : Math.Max(0, FirebaseService.Instance.GetIntRemoteConfig(GFirebaseKey.ad_checkout_Interval)) / 1000f;
+
+    private bool FreeTripRevive => Data.Type == FailType.RingCarCllision && StatusUtil.FreeRoadTripRevive;
+
+    protected override void OnInit(IUIData? data)
+    {
+        PanelBase = Bind<PanelBase>("PanelBase");
+        PanelPopBase = Bind<PanelPopBase>(PopPath);
+        RTContent = Bind<RectTransform>(PopPath + "/RTContent");
+        TextAddMoves = Bind<TextBase>(PopPath + "/RTContent/TextAddMoves");
+        BtnContinue = Bind<BtnCommon>(PopPath + "/RTContent/BtnContinue");
+        BtnContinueCoin = Bind<BtnCommon>(PopPath + "/RTContent/BtnContinueCoin");
+        TextCoinNeed = BtnContinueCoin?.TextCoin;
+        TextReplay = Bind<TextBase>(PopPath + "/TextReplay");
+    }
+
+    protected override void OnOpen(IUIData? data)
+    {
+        _data = TakeData<PanelPopFailData>(data);
+        _showTextBtn = true;
+        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
+        InitEvent();
+        InitUI();
+        InitAnimation();
+    }
+
+    /// <summary>Binds try again, the two continue buttons and the close button (quit).</summary>
+    public void InitEvent()
+    {
+        if (TextReplay?.GameObject.GetComponent<Button>() is { } replay)
+        {
+            replay.SetListener(OnBtnReplayClick);
+        }
+        AnalyticService.Instance.LogRvSessionEvent(RewardedVideoType.AddStep);
+        if (BtnContinue is not null)
+        {
+            BtnContinue.RemoveRewardedVideoListener();
+            BtnContinue.OnClick.RemoveAllListeners();
+            if (FreeTripRevive)
+            {
+                BtnContinue.ImgTitleIcon?.GameObject.SetActive(false);
+                BtnContinue.OnClick.AddListener(() =>
+                {
+                    StatusUtil.FreeRoadTripRevive = false;
+                    OnBtnCountinueClick(true);
+                });
+            }
+            else
+            {
+                var type = Data.Type == FailType.RingCarCllision ? RewardedVideoType.DailyTrip : RewardedVideoType.AddStep;
+                BtnContinue.AddRewardedVideoListener(type, OnBtnCountinueClick);
+            }
+        }
+        if (BtnContinueCoin is not null)
+        {
+            BtnContinueCoin.SetListener(OnBtnContinueCoinClick);
+        }
+        if (PanelPopBase?.BtnClose is { } close)
+        {
+            close.SetListener(OnBtnQuitClick);
+        }
+    }
+
+    /// <summary>The texts and which continue buttons show.</summary>
+    public void InitUI()
+    {
+        var type = Data.Type;
+        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_continue_question);
+        TextAddMoves?.LocalizationText(type == FailType.OutOffMoves ? GLanguageKey.common_add_moves_des : GLanguageKey.common_continue_play);
+        BtnContinue?.TextTitle?.LocalizationText(GLanguageKey.common_free);
+        BtnContinueCoin?.TextTitle?.LocalizationText(GLanguageKey.common_continue);
+        TextCoinNeed?.SetText(CoinPrice(type).ToString(CultureInfo.InvariantCulture));
+        bool coinRevive = type != FailType.RingCarCllision && GameManager.Instance.CurGameType != GameType.RingRoad;
+        BtnContinueCoin?.GameObject.SetActive(coinRevive);
+        if (!FreeTripRevive) BtnContinue?.ImgTitleIcon?.GameObject.SetActive(true);
+        BtnContinue?.Transform.BreathAnimation(true);
+        TextReplay?.LocalizationText(GLanguageKey.common_try);
+    }
+
+    /// <summary>
+    /// The show animation with touch input held: the content pops in, then the continue buttons fade in;
+    /// try again appears after <see cref="ReplayDelay"/>.
+    /// </summary>
+    public void InitAnimation()
+    {
+        BlockInput();
+        if (RTContent is not null) RTContent.LocalScale = Vector3.Zero;
+        var continueGroup = BtnContinue?.GameObject.GetOrAddComponent<CanvasGroup>();
+        var coinGroup = BtnContinueCoin?.GameObject.GetOrAddComponent<CanvasGroup>();
+        if (continueGroup is not null) continueGroup.Alpha = 0f;
+        if (coinGroup is not null) coinGroup.Alpha = 0f;
+        TextReplay?.GameObject.SetActive(false);
+        var seq = GetSequence();
+        if (RTContent is not null) seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
+        if (continueGroup is not null) seq.Append(continueGroup.TweenFade(1f, 0.1f));
+        if (coinGroup is not null) seq.Join(coinGroup.TweenFade(1f, 0.1f));
+        seq.OnComplete(() =>
+        {
+            UnblockInput();
+            _replayWait?.Cancel();
+            _replayWait = Timers.Delay(ReplayDelay(), ShowReplay, owner: this);
+        });
+    }
+
+    private void ShowReplay()
+    {
+        if (_showTextBtn && TextReplay is not null) TextReplay.GameObject.SetActive(true);
+    }
+
+    /// <summary>The coin revive: short of the price only a toast; otherwise the price is taken and the level continues.</summary>
+    public void OnBtnContinueCoinClick()
+    {
+        int price = CoinPrice(Data.Type);
+        if (StatusUtil.Coin < price)
+        {
+            ToastManager.Instance.ShowToast(GLanguageKey.toast_need_coin);
+            return;
+        }
+        PropManager.Instance.AddProp(GEnum.Prop.Coin, -price);
+        PropManager.Instance.LogCoinEvent(price, (int)GEnum.CoinUseType.Restart, true);
+        OnBtnCountinueClick(true);
+    }
+
+    /// <summary>A rewarded (or paid) continue: the rule engine revives the level and this popup closes; an unrewarded video changes nothing.</summary>
+    public void OnBtnCountinueClick(bool rewarded)
+    {
+        if (!rewarded) return;
+        Data.Callback?.Invoke(true);
+        EventBus.Send(new GEvent_Fail_Continue { FailType = Data.Type });
+        Leave(false);
+        _showTextBtn = false;
+    }
+
+    /// <summary>Try again: the level (or the trip stage) starts over, after the restart interstitial.</summary>
+    public void OnBtnReplayClick()
+    {
+        AnalyticService.Instance.LogEvent(GAnalyticKey.Ad_Inter_GameRetry);
+        if (GameManager.Instance.CurGameType == GameType.RingRoad)
+        {
+            AdManager.Instance.ShowInterstitial(InterstitialType.TripRestart, false);
+            AnalyticService.Instance.LogEvent(GAnalyticKey.trip_retry, "stage_num", StatusUtil.RoadTripProcessLevel);
+            GameManager.Instance.RestartRingGame();
+        }
+        else Restart();
+        Data.Callback?.Invoke(false);
+        Leave(false);
+    }
+
+    /// <summary>
+    /// Quit: a road trip goes home behind the fade (the home-entry flow follows); any other level starts over
+    /// as try again does.
+    /// </summary>
+    public void OnBtnQuitClick()
+    {
+        if (GameManager.Instance.CurGameType != GameType.RingRoad)
+        {
+            AnalyticService.Instance.LogEvent(GAnalyticKey.Ad_Inter_GameRetry);
+            Restart();
+            Data.Callback?.Invoke(false);
+            Leave(false);
+            return;
+        }
+        var type = GameManager.Instance.CurGameType;
+        Data.Callback?.Invoke(false);
+        Leave(true);
+        GameManager.Instance.StopGame();
+        MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, () => PanelHome.EnterFromGame(new GEvent_Manul_Enter(false, false, type)));
+    }
+
+    private static void Restart()
+    {
+        AdManager.Instance.ShowInterstitial(InterstitialType.RestartGame, false);
+        GameManager.Instance.RestartGame();
+    }
+
+    /// <summary>Pops this popup from its controller (deletes it when something stands above it).</summary>
+    private void Leave(bool animation)
+    {
+        if (IsClosing || IsDestroyed) return;
+        var controller = Controller ?? UIController.TopController();
+        if (controller.GetTopPanel() == this) controller.PopPanel(animation);
+        else controller.DeletePanel<PanelPopFail>();
+    }
+
+    protected override void OnClose()
+    {
+        _replayWait?.Cancel();
+        _replayWait = null;
+        BtnContinue?.RemoveRewardedVideoListener();
+    }
+
+    protected override void ClearUIComponents()
+    {
+        PanelBase = null;
+        PanelPopBase = null;
+        TextAddMoves = null;
+        RTContent = null;
+        BtnContinue = null;
+        BtnContinueCoin = null;
+        TextCoinNeed = null;
+        TextReplay = null;
+        _data = null;
+    }
+
+    /// <summary>
+    /// A card with the question, a broken heart, the reason line, the free (video) and coin continue buttons,
+    /// and the try-again text button under them; the close button quits.
+    /// </summary>
+    public static GameObject BuildTemplate()
+    {
+        var panel = PanelFrames.BuildPop<PanelPopFail>(new Vector2(900, 1180), out _, out var pop);
+        var card = (RectTransform)pop.Transform;
+        var content = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 900), new Vector2(0.5f, 1f), new Vector2(0, -560));
+        var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgFail", content, new Vector2(240, 240), new Vector2(0.5f, 1f), new Vector2(0, -140)),
+            ScreenSprites.FailIcon, preserveAspect: true);
+        icon.Type = Engine.UI.Image.ImageType.Simple;
+        var text = WidgetTemplates.Text(WidgetTemplates.Rect("TextAddMoves", content, new Vector2(760, 150), new Vector2(0.5f, 1f), new Vector2(0, -350)),
+            FontType.TextMid, ColorType.TextMain);
+        text._lineSpace = LineSpace.Large;
+        var free = WidgetTemplates.Button(content, "BtnContinue", BtnType.BtnIconMidium, BtnBgType.BtnBgsecondary, new Vector2(0.5f, 0f), new Vector2(0, 300));
+        free.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        var coin = WidgetTemplates.Button(content, "BtnContinueCoin", BtnType.BtnGoldLarge, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 80));
+        coin.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
+        var replayRect = WidgetTemplates.Rect("TextReplay", card, new Vector2(500, 100), new Vector2(0.5f, 0f), new Vector2(0, 70));
+        var line = WidgetTemplates.Rect("ImgLine", replayRect, new Vector2(220, 5), new Vector2(0.5f, 0.5f), new Vector2(0, -34));
+        WidgetTemplates.Image(line, WidgetSprites.Line, Color.Hex("636874"));
+        var replay = WidgetTemplates.Text(replayRect, FontType.TextMid, ColorType.TextVice);
+        replay._rayCastTarget = true;
+        replay.RaycastTarget = true;
+        replayRect.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
+        return panel.GameObject;
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.Text;
+using Zeltra.Engine.UI;
+using Color = Zeltra.Engine.Color;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The parts the popup templates share: setting rows, link texts, text fields and scrolling message boxes,
+/// all in canvas units of the 1080 by 2160 design and anchored at the top centre of their parent unless said.
+/// </summary>
+public static class PopupParts
+{
+    public const float RowWidth = 760f;
+
+    /// <summary>
+    /// A popup template of panel <typeparamref name="T"/> with a card of <paramref name="size"/>; it rises in
+    /// and fades out when opened and closed with animation.
+    /// </summary>
+    public static T Frame<T>(Vector2 size, out RectTransform card, out PanelBase frame) where T : UIPanel, new()
+    {
+        var panel = PanelFrames.BuildPop<T>(size, out frame, out var pop, p =>
+        {
+            p.ShowAnimationType = UIPanel.AnimationType.PanelPopUp;
+            p.HideAnimationType = UIPanel.AnimationType.PanelPop;
+        });
+        card = (RectTransform)pop.Transform;
+        return panel;
+    }
+
+    public const float RowHeight = 160f;
+
+    /// <summary>A switch row: a white rounded row with an optional badge, its name, and the switch on the right.</summary>
+    public static CellSwitchSetting SwitchRow(RectTransform parent, string name, float y, string? icon = null)
+    {
+        var row = Row(parent, name, y, icon, 230f, out var label, out var iconImage, out var line);
+        var switchImage = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(176, 96), new Vector2(1f, 0.5f), new Vector2(-120, 0)), WidgetSprites.SwitchOn);
+        switchImage.Type = Image.ImageType.Simple;
+        var button = row.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
+        return row.GameObject.AddComponent<CellSwitchSetting>(c =>
+        {
+            c.TextCellName = label;
+            c.ImgIcon = iconImage;
+            c.ImgLine = line;
+            c.ImgSwitch = switchImage;
+            c.Btn = button;
+            c.OnSprite = SpriteRegistry.Get(WidgetSprites.SwitchOn);
+            c.OffSprite = SpriteRegistry.Get(WidgetSprites.SwitchOff);
+        });
+    }
+
+    /// <summary>An entry row: badge, name and an arrow; the whole row is its button.</summary>
+    public static CellButtonSetting ButtonRow(RectTransform parent, string name, float y, string icon)
+    {
+        var row = Row(parent, name, y, icon, 180f, out var label, out var iconImage, out var line);
+        var arrow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(44, 44), new Vector2(1f, 0.5f), new Vector2(-60, 0)), PopupSprites.RowArrow);
+        arrow.Type = Image.ImageType.Simple;
+        var button = row.GameObject.AddComponent<BtnBehaviour>(b => b.Transition = Selectable.TransitionKind.None);
+        button.RTBtnAnimation = row;
+        return row.GameObject.AddComponent<CellButtonSetting>(c =>
+        {
+            c.TextCellName = label;
+            c.ImgIcon = iconImage;
+            c.ImgLine = line;
+            c.ImgSwitch = arrow;
+            c.Btn = button;
+        });
+    }
+
+    private static RectTransform Row(RectTransform parent, string name, float y, string? icon, float rightReserve, out TextBase label, out ImgBase? iconImage, out ImgBase line)
+    {
+        var row = WidgetTemplates.Rect(name, parent, new Vector2(RowWidth, RowHeight), new Vector2(0.5f, 1f), new Vector2(0, y));
+        WidgetTemplates.Image(row, WidgetSprites.RowBg, raycast: true);
+        iconImage = null;
+        float textLeft = 40f;
+        if (icon is not null)
+        {
+            iconImage = WidgetTemplates.Image(WidgetTemplates.Rect("ImgIcon", row, new Vector2(96, 96), new Vector2(0f, 0.5f), new Vector2(84, 0)), icon);
+            iconImage.Type = Image.ImageType.Simple;
+            textLeft = 156f;
+        }
+        var textRect = WidgetTemplates.Rect("TextCellName", row, new Vector2(RowWidth - textLeft - rightReserve, 110), new Vector2(0f, 0.5f));
+        textRect.Pivot = new Vector2(0f, 0.5f);
+        textRect.AnchoredPosition = new Vector2(textLeft, 0);
+        label = WidgetTemplates.Text(textRect, FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
+        line = WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine", row, new Vector2(RowWidth - 60f, 4), new Vector2(0.5f, 0f)), WidgetSprites.Line, Color.Hex("DCE4F2"));
+        line.GameObject.SetActive(false);
+        return row;
+    }
+
+    /// <summary>An underlined link of the small text style that is its own button; the text is the returned widget.</summary>
+    public static TextBaseLine Link(RectTransform parent, string name, Vector2 anchor, Vector2 position, float maxWidth = 420f)
+    {
+        var rt = WidgetTemplates.Rect(name, parent, new Vector2(maxWidth, 80), anchor, position);
+        var lineRect = WidgetTemplates.Rect("ImgLine", rt, new Vector2(0, 5), new Vector2(0.5f, 0.5f));
+        lineRect.AnchorMin = new Vector2(0f, 0.5f);
+        lineRect.AnchorMax = new Vector2(1f, 0.5f);
+        var lineImage = WidgetTemplates.Image(lineRect, WidgetSprites.Line);
+        var text = rt.GameObject.AddComponent<TextBaseLine>(t =>
+        {
+            t._fontType = FontType.TextSmall;
+            t._colorType = ColorType.TextChallengeCompleted;
+            t._rayCastTarget = true;
+            t._shrinkType = TextShrinkType.None;
+            t.ImgLine = lineImage;
+            t._maxWidth = maxWidth;
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        });
+        rt.GameObject.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = ContentSizeFitter.FitMode.PreferredSize);
+        rt.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
+        return text;
+    }
+
+    /// <summary>
+    /// A one-line text field on a light rounded box: the field is the box's object, its label the "Text"
+    /// child and its placeholder the "Placeholder" child.
+    /// </summary>
+    public static InputField InputBox(RectTransform parent, string name, Vector2 size, Vector2 anchor, Vector2 position, out TextBase text, out TextBase placeholder)
+    {
+        var box = WidgetTemplates.Rect(name, parent, size, anchor, position);
+        var bg = WidgetTemplates.Image(box, PopupSprites.InputBg, raycast: true);
+        var inner = WidgetTemplates.Stretched("TextArea", box);
+        inner.OffsetMin = new Vector2(34, 10);
+        inner.OffsetMax = new Vector2(-34, -10);
+        placeholder = WidgetTemplates.Text(WidgetTemplates.Stretched("Placeholder", inner), FontType.TextSmall, ColorType.TextVice, TextAnchor.MiddleLeft);
+        text = WidgetTemplates.Text(WidgetTemplates.Stretched("Text", inner), FontType.TextSmall, ColorType.TextMain, TextAnchor.MiddleLeft, shrink: false);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var label = text;
+        var hint = placeholder;
+        return box.GameObject.AddComponent<InputField>(f =>
+        {
+            f.TargetGraphic = bg;
+            f.Transition = Selectable.TransitionKind.None;
+            f.TextComponent = label;
+            f.Placeholder = hint;
+        });
+    }
+
+    /// <summary>
+    /// A scrolling message box: a rounded box whose viewport is a button (a tap focuses the field), a content
+    /// growing with its text "TextContentBg", and the multi-line field "InputContent" whose label that text is.
+    /// </summary>
+    public static ScrollRect MessageBox(RectTransform parent, string name, Vector2 size, Vector2 position,
+        out Button viewportButton, out TextBase mirror, out InputField input, out TextBase placeholder)
+    {
+        var box = WidgetTemplates.Rect(name, parent, size, new Vector2(0.5f, 1f), position);
+        box.Pivot = new Vector2(0.5f, 1f);
+        WidgetTemplates.Image(box, PopupSprites.InputBg);
+        var viewport = WidgetTemplates.Stretched("Viewport", box);
+        viewport.OffsetMin = new Vector2(30, 20);
+        viewport.OffsetMax = new Vector2(-30, -20);
+        WidgetTemplates.Image(viewport, null, Color.Clear, raycast: true);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        viewportButton = viewport.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
+        var content = WidgetTemplates.Rect("Content", viewport, new Vector2(0, 0), new Vector2(0.5f, 1f));
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.GameObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.ChildForceExpandHeight = false;
+            g.ChildControlHeight = true;
+            g.ChildControlWidth = true;
+        });
+        content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = ContentSizeFitter.FitMode.PreferredSize);
+        var textRect = WidgetTemplates.Rect("TextContentBg", content, new Vector2(size.X - 60, 60), new Vector2(0.5f, 1f));
+        mirror = WidgetTemplates.Text(textRect, FontType.TextSmall, ColorType.TextMain, TextAnchor.UpperLeft, shrink: false);
+        mirror.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        mirror.VerticalOverflow = VerticalWrapMode.Overflow;
+        placeholder = WidgetTemplates.Text(WidgetTemplates.Stretched("Placeholder", viewport), FontType.TextSmall, ColorType.TextVice, TextAnchor.UpperLeft, shrink: false);
+        placeholder.RaycastTarget = false;
+        var label = mirror;
+        var hint = placeholder;
+        var fieldRect = WidgetTemplates.Stretched("InputContent", box);
+        input = fieldRect.GameObject.AddComponent<InputField>(f =>
+        {
+            f.Transition = Selectable.TransitionKind.None;
+            f.LineType = InputField.LineKind.MultiLine;
+            f.TextComponent = label;
+            f.Placeholder = hint;
+        });
+        fieldRect.SetAsFirstSibling();
+        var viewportRect = viewport;
+        return box.GameObject.AddComponent<ScrollRect>(s =>
+        {
+            s.Viewport = viewportRect;
+            s.Content = content;
+            s.Horizontal = false;
+            s.MovementType = ScrollRect.MovementKind.Clamped;
+        });
+    }
+
+    /// <summary>A picture of <paramref name="sprite"/> drawn at its aspect.</summary>
+    public static ImgBase Picture(RectTransform parent, string name, string sprite, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var image = WidgetTemplates.Image(WidgetTemplates.Rect(name, parent, size, anchor, position), sprite, preserveAspect: true);
+        image.Type = Image.ImageType.Simple;
+        return image;
+    }
+
+    /// <summary>A text block of the popups' body style, wrapping inside <paramref name="size"/>.</summary>
+    public static TextBase Body(RectTransform parent, string name, Vector2 size, Vector2 position, FontType font = FontType.TextMid, ColorType color = ColorType.TextMain)
+    {
+        var rt = WidgetTemplates.Rect(name, parent, size, new Vector2(0.5f, 1f), position);
+        var text = WidgetTemplates.Text(rt, font, color);
+        text._lineSpace = LineSpace.Large;
+        return text;
+    }
+
+    /// <summary>The rating row: five stars 160 apart under a <see cref="SliderStar"/>, the first <paramref name="lit"/> lit.</summary>
+    public static SliderStar StarSlider(RectTransform parent, string name, Vector2 anchor, Vector2 position, int lit = 0)
+    {
+        var slider = WidgetTemplates.Rect(name, parent, new Vector2(800, 130), anchor, position);
+        var stars = new List<CellStar>();
+        for (int i = 0; i < 5; i++)
+        {
+            var cell = WidgetTemplates.Rect("CellStar" + i, slider, new Vector2(118, 118), new Vector2(0.5f, 0.5f), new Vector2(-320 + i * 160, 0));
+            WidgetTemplates.Image(cell, WidgetSprites.StarOff).Type = Image.ImageType.Simple;
+            var light = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgLight", cell), WidgetSprites.StarOn);
+            light.Type = Image.ImageType.Simple;
+            bool on = i < lit;
+            light.GameObject.SetActive(on);
+            stars.Add(cell.GameObject.AddComponent<CellStar>(c =>
+            {
+                c.ImgLight = light;
+                c.RT = cell;
+                c.isLit = on;
+            }));
+        }
+        return slider.GameObject.AddComponent<SliderStar>(s => s.stars = stars);
+    }
+}

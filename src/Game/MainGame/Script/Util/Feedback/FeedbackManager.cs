@@ -1,0 +1,44 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The feedback file service: an upload token, then one upload per picture, each answering the stored
+/// picture's address. This build has no file service: a token request answers no token, so feedback goes
+/// out without pictures. The answers reach the callers on the main thread.
+/// </summary>
+public class FeedbackManager : VeskSingleton<FeedbackManager>
+{
+    private const string Tag = "Feedback";
+
+    /// <summary>Asks the file service for (token, expiry); nulls for no answer. Tests replace it.</summary>
+    internal Func<Task<(string? Token, string? Expiry)>> TokenSender = static () => Task.FromResult<(string?, string?)>((null, null));
+
+    /// <summary>Uploads one picture (token, path) and answers the stored picture's address, or null. Tests replace it.</summary>
+    internal Func<string, string, Task<string?>> UploadSender = static (_, _) => Task.FromResult<string?>(null);
+
+    /// <summary>(true, token) when the answer carries a token and its expiry; (false, "") otherwise.</summary>
+    public async void RequestToken(Action<bool, string>? callback)
+    {
+        (string? Token, string? Expiry) answer = (null, null);
+        try { answer = await TokenSender(); }
+        catch (Exception e) { Log.Warn(Tag, "upload token request failed: " + e.GetType().Name); }
+        bool ok = !string.IsNullOrEmpty(answer.Token) && !string.IsNullOrEmpty(answer.Expiry);
+        if (!ok) VeskLog.StaticLog(Tag, "no upload token");
+        callback?.Invoke(ok, ok ? answer.Token! : "");
+    }
+
+    /// <summary>Uploads the picture at <paramref name="path"/>: (true, address) or (false, ""); an empty path answers (false, "") at once.</summary>
+    public async void Upload(string token, string? path, Action<bool, string>? callback)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            callback?.Invoke(false, "");
+            return;
+        }
+        string? url = null;
+        try { url = await UploadSender(token, path); }
+        catch (Exception e) { Log.Warn(Tag, "picture upload failed: " + e.GetType().Name); }
+        callback?.Invoke(!string.IsNullOrEmpty(url), url ?? "");
+    }
+}

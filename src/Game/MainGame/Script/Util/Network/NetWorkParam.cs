@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Newtonsoft.Json;
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>Request bodies of the backend client.</summary>
+public static class NetWorkParam
+{
+    /// <summary>
+    /// The JSON text of one feedback post: the text, the player's e-mail, the picture addresses and the extra
+    /// information, with facts about the installation and a signature over the time and the signing key.
+    /// The result carries the e-mail and the account's id: never log it.
+    /// </summary>
+    public static string FeedBackParam(string? email, string? description, IReadOnlyList<string>? urls, IReadOnlyDictionary<string, object?>? otherInfo)
+    {
+        var token = StatusUtil.AccountToken;
+        var userId = string.IsNullOrEmpty(token) ? "" : token.Split('_')[0];
+        long time = ConvertDateTimeToLong(Clock.UtcNow);
+        var timeText = time.ToString(CultureInfo.InvariantCulture);
+        var body = new Dictionary<string, object?>
+        {
+            ["content"] = new object[] { new Dictionary<string, object?> { ["title"] = "1", ["answer"] = new[] { description ?? "" } } },
+            ["appversion"] = Application.Version,
+            ["installversion"] = StatusUtil.InstallVersion,
+        };
+        if (!string.IsNullOrEmpty(token)) body["userId"] = userId;
+        body["device"] = "Desktop " + RuntimeInformation.OSArchitecture;
+        var os = RuntimeInformation.OSDescription;
+        int slash = os.IndexOf('/');
+        body["sysversion"] = slash < 0 ? os : os[..slash];
+        body["networktype"] = PlatformUtil.IsInternetReachable ? "WIFI" : "NoNet";
+        body["email"] = email ?? "";
+        // The analytics instance id; no analytics back end runs on this build.
+        body["uid"] = "";
+        body["language"] = LanguageService.Instance.SwitchLanguage().ToUpperInvariant();
+        body["country"] = PlatformUtil.GetCurrentCountry();
+        body["time"] = time;
+        body["package"] = Application.Identifier;
+        body["other_infor"] = JsonConvert.SerializeObject(otherInfo ?? new Dictionary<string, object?>());
+        body["signature"] = Util.CalculateMD5Hash(timeText + NetworkUtil.MD5Key);
+        body["value"] = "lt_ad_value:0;";
+        body["status"] = string.Create(CultureInfo.InvariantCulture, $"coins_left:{StatusUtil.Coin};highest_level:{StatusUtil.HighestLevelIndex};userId:{userId};");
+        body["time_user"] = string.Create(CultureInfo.InvariantCulture,
+            $"continuous_login_days:{StatusUtil.ContinuousLaunchDay};max_continuous_login_days:{StatusUtil.MaxContinuousLaunchDay};lt_login_days:{StatusUtil.LaunchDay}");
+        body["url"] = urls is null ? "" : string.Join(";", urls);
+        return JsonConvert.SerializeObject(body);
+    }
+
+    /// <summary>Whole seconds from 1970-01-01 00:00 read as a local clock time to the UTC instant <paramref name="utc"/>.</summary>
+    public static long ConvertDateTimeToLong(DateTime utc)
+    {
+        var epoch = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var localEpoch = TimeZoneInfo.ConvertTimeFromUtc(epoch, Clock.Provider.LocalTimeZone);
+        return (long)(DateTime.SpecifyKind(utc, DateTimeKind.Unspecified) - DateTime.SpecifyKind(localEpoch, DateTimeKind.Unspecified)).TotalSeconds;
+    }
+}

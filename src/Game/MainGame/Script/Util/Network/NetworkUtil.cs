@@ -1,0 +1,107 @@
+using System.Net.Http.Headers;
+using System.Text;
+using Newtonsoft.Json;
+using Zeltra.Engine;
+
+namespace Zeltra.Game;
+
+/// <summary>The backend client's posts and roots.</summary>
+public static class NetworkUtil
+{
+    private const string Tag = "Network";
+
+    /// <summary>Largest answer read from a post.</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
+
+    /// <summary>The common answer of the backend and the feedback server: a result code (200 = success) and a message.</summary>
+    public class ResponseData
+    {
+        public int ret;
+        public string msg = "";
+    }
+
+    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    static NetworkUtil()
+    {
+        GameStatics.OnReset(static () => PostSender = PostJson);
+    }
+
+    /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
+    public static string requestHalvorHead => TestManager.Instance is { netProduct: false } ? GameConfig.URL_TEST_ROOT : GameConfig.URL_HALVOR_PRODUCT_ROOT;
+
+    /// <summary>The signing key of feedback posts (a setting; never logged).</summary>
+    public static string MD5Key => GameConfig.MD5_Key;
+
+    /// <summary>Sends one JSON post (address, body, time-out) and answers with the parsed answer, or null. Tests replace it.</summary>
+    internal static Func<string, string, TimeSpan, Task<ResponseData?>> PostSender = PostJson;
+
+    /// <summary>
+    /// Posts <paramref name="body"/> as JSON to <paramref name="address"/>. The callback runs on a worker thread with
+    /// the parsed answer, or with null when the request fails, is refused or takes longer than <paramref name="timeoutSeconds"/>.
+    /// </summary>
+    public static void SendPostRequest(string address, string body, Action<ResponseData?>? callback, int timeoutSeconds)
+    {
+        var sender = PostSender;
+        _ = Task.Run(async () =>
+        {
+            ResponseData? answer = null;
+            try { answer = await sender(address, body, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))).ConfigureAwait(false); }
+            catch (Exception e) { Log.Warn(Tag, $"post failed: {e.GetType().Name}"); }
+            try { callback?.Invoke(answer); }
+            catch (Exception e) { Log.Exception(Tag, e, "post callback"); }
+        });
+    }
+
+    private static async Task<ResponseData?> PostJson(string address, string body, TimeSpan timeout)
+    {
+        if (!PlatformUtil.TryWebAddress(address, out var uri))
+        {
+            Log.Error(Tag, "post refused: the address is not an absolute http or https address");
+            return null;
+        }
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var content = new StringContent(body, Encoding.UTF8);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+            using var response = await Client.PostAsync(uri, content, cancel.Token).ConfigureAwait(false);
+            var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
+            if (text is null)
+            {
+                Log.Warn(Tag, $"post to {uri.Host}: the answer is over {MaxAnswerBytes} bytes");
+                return null;
+            }
+            var answer = JsonConvert.DeserializeObject<ResponseData>(text);
+            if (answer is null) Log.Warn(Tag, $"post to {uri.Host}: empty answer (HTTP {(int)response.StatusCode})");
+            return answer;
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warn(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+        }
+        catch (HttpRequestException e)
+        {
+            Log.Warn(Tag, $"post to {uri.Host} failed: {e.Message}");
+        }
+        catch (JsonException)
+        {
+            Log.Warn(Tag, $"post to {uri.Host}: the answer is not the expected JSON");
+        }
+        return null;
+    }
+
+    private static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > MaxAnswerBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+}

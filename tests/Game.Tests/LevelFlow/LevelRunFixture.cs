@@ -1,0 +1,57 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Game.Tests.LevelFlow;
+
+/// <summary>
+/// The game's own scenes and services without the start-up screen: a first scene with the flow service,
+/// the build switches and the launch manager, the UI root with the panel templates, the data tables, and
+/// the level run set up. Levels come from an in-memory store.
+/// </summary>
+public abstract class LevelRunTestBase : GameTestBase
+{
+    protected readonly MemoryLevelStore Store = new();
+
+    protected LevelRunTestBase()
+    {
+        foreach (var g in new[] { "level_default", "level_small", "level_large", "level_visual", "level_challengehard" })
+            Store.With(g, 3, LevelTexts.Small);
+        AbsLoaderInstance.BuiltinStore = () => Store;
+        SceneManager.Register(GameScenes.FirstSceneName, _ =>
+        {
+            var root = new GameObject("Main");
+            root.AddComponent<MonoService>(m => m.IsPersistence = true);
+            root.AddComponent<TestManager>(t =>
+            {
+                t.IsPersistence = true;
+                t.product = false;
+                t.showAd = false;
+            });
+            root.AddComponent<LaunchManager>(l => l.IsPersistence = true);
+            UIRoot.Instance.GameObject.SetActive(true);
+        });
+        PanelTemplates.RegisterAll();
+        SceneManager.LoadScene(GameScenes.FirstSceneName);
+        GameScenes.Register(new BuildSwitches { Product = false, ShowAd = false });
+        UIKit.InitPointHolder();
+        TemplateService.Instance.Init();
+        LanguageService.Instance.Init();
+        GameManager.Instance.Init();
+    }
+
+    protected static GameManager Game => GameManager.Instance;
+
+    /// <summary>Changes to the game scene as the home screen's play does, and starts the current main level there.</summary>
+    protected void EnterGameScene(bool start = true)
+    {
+        GameSceneManager.Instance.ChangeSceneTo(SceneConfig.GameSceneName, true, () =>
+        {
+            UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
+            if (!start) return;
+            Game.InitGame(GameType.Main, StatusUtil.HighestLevelIndex);
+            Game.StartGame();
+        });
+        Assert.True(Host.RunUntil(() => GameSceneManager.Instance.CurSceneName == SceneConfig.GameSceneName && !UIManager.Instance.PointHolder!.Enabled, 600));
+    }
+
+    protected IEnumerable<string> Events => AnalyticService.Instance.Recorded.Select(e => e.Name);
+}

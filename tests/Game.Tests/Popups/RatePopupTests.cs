@@ -1,0 +1,91 @@
+using Zeltra.Engine;
+
+namespace Zeltra.Game.Tests.Popups;
+
+public sealed class RatePopupTests : PopupTestBase
+{
+    [Fact]
+    public void Five_stars_open_the_store_rating_and_close_without_the_form()
+    {
+        var rate = Open<PanelPopRate>();
+        Host.Step();
+        Assert.False(Shown(rate.ScrollInputContent) || Shown(rate.BtnSubmit));
+        EventBus.Send(new GEvent_RateUs { StarCount = 5 });
+        Assert.Single(Platform.Calls, "RateUs");
+        Host.Step(40);
+        Assert.True(rate.IsDestroyed);
+        Assert.Empty(Posts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Fewer_stars_move_the_stars_up_and_show_the_comment_form(int stars)
+    {
+        var rate = Open<PanelPopRate>();
+        Host.Step();
+        EventBus.Send(new GEvent_RateUs { StarCount = stars });
+        Assert.False(Shown(rate.PanelPopBase!.BtnClose));
+        Host.StepSeconds(0.6f);
+        Assert.Equal(PanelPopRate.StarTargetY, rate.LayoutStar!.LocalPosition.Y, 1f);
+        Assert.Equal(0f, rate.ImgIcon!.Color.A, 2);
+        Assert.True(Shown(rate.ScrollInputContent) && Shown(rate.BtnSubmit) && Shown(rate.PanelPopBase.BtnClose));
+        Host.StepSeconds(0.6f);
+        Assert.Equal(1f, rate.BtnSubmit!.ImgBtnBg!.Color.A, 2);
+        Assert.DoesNotContain("RateUs", Platform.Calls);
+        Assert.Equal(stars, rate.StarCount);
+    }
+
+    [Fact]
+    public void Only_the_first_rating_counts()
+    {
+        var rate = Open<PanelPopRate>();
+        EventBus.Send(new GEvent_RateUs { StarCount = 2 });
+        EventBus.Send(new GEvent_RateUs { StarCount = 5 });
+        Assert.Equal(2, rate.StarCount);
+        Assert.DoesNotContain("RateUs", Platform.Calls);
+        Host.StepSeconds(1.5f);
+        Assert.False(rate.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("The trucks are too slow")]
+    [InlineData("")]
+    public void Submitting_posts_the_comment_thanks_the_player_and_leaves(string comment)
+    {
+        StatusUtil.UpdateFromVersion = "1.4.7";
+        var rate = Open<PanelPopRate>();
+        EventBus.Send(new GEvent_RateUs { StarCount = 3 });
+        Host.StepSeconds(1.2f);
+        rate.InputContent!.Text = comment;
+        Assert.Equal(comment, rate.TextContentBg!.Text);
+        Tap(rate.BtnSubmit!);
+
+        var post = NextPost();
+        Assert.Equal(GameConfig.FEEDBACK_URL, post.Address);
+        Assert.Equal(comment, (string)post.Body["content"]![0]!["answer"]![0]!);
+        Assert.Equal("", (string)post.Body["email"]!);
+        Assert.Equal("", (string)post.Body["url"]!);
+        Assert.Equal(("1.4.7", 0), ((string)post.OtherInfo["lastVersion"]!, (int)post.OtherInfo["feedback_type"]!));
+        var thanks = Assert.IsType<PanelPopCommon>(Top.GetTopPanel());
+        Assert.Equal(Text(GLanguageKey.rate_thanks_title), thanks.PanelPopBase!.TextTitle!.Text);
+        Assert.DoesNotContain(rate, Top.Panels);
+
+        post.NoAnswer();
+        Settle();
+        Assert.Same(thanks, Top.GetTopPanel());
+        Tap(thanks.BtnTop!);
+        Host.Step(5);
+        Assert.Empty(Top.Panels);
+    }
+
+    [Fact]
+    public void The_comment_is_limited_to_800_characters()
+    {
+        var rate = Open<PanelPopRate>();
+        Assert.Equal(GameConfig.FeedbackCharacterLimit, rate.InputContent!.CharacterLimit);
+        rate.InputContent.Text = new string('a', 900);
+        Assert.Equal(800, rate.TextContentBg!.Text.Length);
+    }
+}

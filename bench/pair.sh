@@ -93,6 +93,7 @@ for i in $(seq 1 "$runs"); do
   frames game_scene.redraw last "${game[@]}" --data-dir "$data" --frames 480 --log --redraw
   idle floor 2 5 "${floor[@]}" --frames 100000000 --fps 60
   idle game_scene 4 8 "${game[@]}" --data-dir "$data" --log
+  idle still_screen 3 7 "${game[@]}" --data-dir "$data" --scene ui-gallery --page languages
   peak game.start_screen "${game[@]}" --data-dir "$data" --frames 30
   peak board_40x40 "${game[@]}" --data-dir "$data" --scene board --level "$levels/sample_large.txt" --frames 30
 done

@@ -22,13 +22,15 @@ public sealed class FramePacingWindowTests : IDisposable
     public void A_screen_that_does_not_change_is_drawn_once_unless_every_frame_is_asked_for()
     {
         if (!DesktopProcess.EnsureDisplay()) return;
-        var (code, log) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), "--frames", "40", "--fps", "0", "--log");
+        // The gallery page of every language stands still once laid out.
+        string[] still = ["--scene", "ui-gallery", "--page", "languages", "--frames", "40", "--fps", "0"];
+        var (code, log) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), still);
         Assert.True(code == 0, $"exit {code}: {log}");
         var (frames, drawn) = Counts(log);
         Assert.Equal(40, frames);
         Assert.InRange(drawn, 1, 3);
 
-        (code, log) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), "--frames", "40", "--fps", "0", "--log", "--redraw");
+        (code, log) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), [.. still, "--redraw"]);
         Assert.True(code == 0, $"exit {code}: {log}");
         Assert.Equal((40, 40), Counts(log));
     }

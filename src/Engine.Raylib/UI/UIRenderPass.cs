@@ -58,7 +58,13 @@ public sealed class UIRenderPass : IRenderPass
                 if (activeClip >= 0) BeginClip(clips[activeClip], screenHeight);
             }
             uint id = TextureId(cmd.Texture);
-            for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) DrawQuad(quads[i], id, screenHeight);
+            for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                // A quad with no opacity anywhere leaves the picture as it is (invisible blockers and faded panels).
+                if ((q.C0.A | q.C1.A | q.C2.A | q.C3.A) == 0) continue;
+                DrawQuad(q, id, screenHeight);
+            }
         }
         if (activeClip >= 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);

@@ -125,7 +125,7 @@ public static class OnlineResUtil
             {
                 var pending = onRequestFileCallBack;
                 onRequestFileCallBack = null;
-                if (answer is null) Log.Warn(Tag, "no release answer");
+                if (answer is null) VeskLog.StaticLog(Tag, "no release answer");
                 else if (answer.Default is null) Log.Warn(Tag, "the release answer names no default pack");
                 pending?.Invoke(answer?.Default);
             },

@@ -126,7 +126,7 @@ public static class NetworkUtil
             int status = (int)response.StatusCode;
             if (status < 200 || status > 299)
             {
-                Log.Warn(Tag, $"get from {uri.Host}: HTTP {status}");
+                VeskLog.StaticLog(Tag, $"Request Failed:HTTP {status} from {uri.Host}");
                 return (null, status);
             }
             var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
@@ -139,13 +139,14 @@ public static class NetworkUtil
             if (answer is null) Log.Warn(Tag, $"get from {uri.Host}: empty answer");
             return (answer, status);
         }
+        // No backend to reach is the ordinary case of an offline device: a debug line, not a warning.
         catch (OperationCanceledException)
         {
-            Log.Warn(Tag, $"get from {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:no answer from {uri.Host} within {timeout.TotalSeconds:0} s");
         }
         catch (HttpRequestException e)
         {
-            Log.Warn(Tag, $"get from {uri.Host} failed: {e.Message}");
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:{uri.Host}: {e.Message}");
         }
         catch (JsonException)
         {

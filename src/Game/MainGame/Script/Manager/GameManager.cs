@@ -84,7 +84,8 @@ public partial class GameManager : VeskSingleton<GameManager>
         _clockRegistered = true;
     }
 
-    private void StopClock()
+    /// <summary>Stops the level clock (a level's end; the ring mode's win, which ends the stage itself).</summary>
+    public void StopClock()
     {
         LaunchManager.Instance?.UnRegisterFrameCallBack(AddGameTime);
         _clockRegistered = false;

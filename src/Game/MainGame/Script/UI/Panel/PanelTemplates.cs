@@ -29,6 +29,7 @@ public static class PanelTemplates
         (typeof(PanelPopFail), PanelPopFail.BuildTemplate),
         (typeof(PanelPopGuide), PanelPopGuide.BuildTemplate),
         (typeof(PanelPopTrophyComplete), PanelPopTrophyComplete.BuildTemplate),
+        (typeof(PanelPopRingComplete), PanelPopRingComplete.BuildTemplate),
         (typeof(PanelPopSettingNew), PanelPopSettingNew.BuildTemplate),
         (typeof(PanelPopAbout), PanelPopAbout.BuildTemplate),
         (typeof(PanelPopRate), PanelPopRate.BuildTemplate),

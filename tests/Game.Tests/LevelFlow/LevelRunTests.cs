@@ -71,14 +71,14 @@ public sealed class LevelRunTests : LevelRunTestBase
     public void A_won_level_counts_advances_the_index_sends_its_milestone_and_next_starts_the_following_level()
     {
         Levels(TwoFreeCars);
-        At(4);
+        At(7);
         EnterGameScene();
         TapAndWait(CarAt(1, 1));
         TapAndWait(CarAt(3, 5));
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null, 300));
 
-        Assert.Equal((1, 5, 5), (StatusUtil.LevelComplete, StatusUtil.CurrentLevelIndex, StatusUtil.HighestLevelIndex));
-        Assert.Equal(1, Count("stage_end_5"));
+        Assert.Equal((1, 8, 8), (StatusUtil.LevelComplete, StatusUtil.CurrentLevelIndex, StatusUtil.HighestLevelIndex));
+        Assert.Equal(1, Count("stage_end_8"));
         Assert.Equal(1, Count("stage_end"));
         Assert.Equal(0, ClockRegistrations);
         var popup = UIKit.GetPanel<PanelPopTrophyComplete>()!;
@@ -94,7 +94,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         Assert.Equal(2, Main.carSystem.CarBuffer.Count);
         Assert.Equal(1, ClockRegistrations);
         Host.Step();
-        Assert.Equal("Level 6", UIKit.GetPanel<PanelGame>()!.TextLevel!.Text);
+        Assert.Equal("Level 9", UIKit.GetPanel<PanelGame>()!.TextLevel!.Text);
         Assert.Null(UIKit.GetPanel<PanelPopTrophyComplete>());
     }
 

@@ -71,6 +71,9 @@ public static class GameScenes
     /// <summary>The skin preview's road patch (width, length).</summary>
     public static readonly Vector2 SkinPreviewRoadSize = new(40f, 160f);
 
+    /// <summary>The skin preview shows its car this much larger than on the board.</summary>
+    public const float SkinPreviewCarScale = 1.5f;
+
     /// <summary>Where the skin preview's car stands.</summary>
     public static readonly Vector3 SkinPreviewCarPosition = new(0f, 0f, 22f);
 
@@ -126,8 +129,17 @@ public static class GameScenes
         var preview = new GameObject("SkinPreview");
         var carPos = new GameObject("CarPos", preview.Transform).Transform;
         carPos.LocalPosition = SkinPreviewCarPosition;
+        carPos.LocalScale = new Vector3(SkinPreviewCarScale);
         var relay = ModelTemplates.Instantiate("pointerhandler", carPos);
         relay.AddComponent<PointerHandler>();
+        var frame = new GameObject("RoadPatchFrame", preview.Transform);
+        frame.Transform.LocalPosition = SkinPreviewCarPosition + new Vector3(0f, 0.01f, 5f);
+        frame.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Meshes.Plane(SkinPreviewRoadSize.X + 4f, SkinPreviewRoadSize.Y + 4f, null, Color.Hex("5B6270"));
+            r.SharedMaterial = Materials.Get(GameMaterials.Vehicle);
+            r.CastShadows = false;
+        });
         var patch = new GameObject("RoadPatch", preview.Transform);
         patch.Transform.LocalPosition = SkinPreviewCarPosition + new Vector3(0f, 0.02f, 5f);
         var patchRenderer = patch.AddComponent<MeshRenderer>(r =>

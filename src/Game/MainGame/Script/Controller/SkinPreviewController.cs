@@ -98,6 +98,7 @@ public class SkinPreviewController : BaseMonoController
         t.LocalRotation = Quaternion.Identity;
         t.LocalScale = Vector3.One;
         car.CloseCollision();
+        car.Transform.Find("Content/Arrow")?.GameObject.SetActive(false);
         return car;
     }
 

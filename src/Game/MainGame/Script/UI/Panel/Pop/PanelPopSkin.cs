@@ -12,7 +12,10 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopSkin : PanelPopFeature
 {
-    private const string CardPath = "PanelBase/ImgBaseUI/PanelPopBase/";
+    private const string CardPath = "PanelBase/ImgBaseUI/PanelPopBase/RTKinds/";
+
+    /// <summary>The three kind buttons share the card's width.</summary>
+    public const float KindButtonScale = 0.54f;
 
     public BtnCommon? BtnCar;
     public BtnCommon? BtnTrail;
@@ -102,10 +105,10 @@ public class PanelPopSkin : PanelPopFeature
         root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgIcon")?.GameObject.SetActive(false);
         root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgLightCircle")?.GameObject.SetActive(false);
         string[] names = ["BtnCar", "BtnTrail", "BtnRoad"];
+        var row = WidgetTemplates.Rect("RTKinds", card, new Vector2(1700f, 240f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f));
+        row.LocalScale = new Vector3(KindButtonScale, KindButtonScale, 1f);
         for (int i = 0; i < names.Length; i++)
-        {
-            WidgetTemplates.Button(card, names[i], BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 310f, 70f));
-        }
+            WidgetTemplates.Button(row, names[i], BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 570f, 0f));
         return root;
     }
 }

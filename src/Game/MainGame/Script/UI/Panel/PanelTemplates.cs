@@ -27,6 +27,7 @@ public static class PanelTemplates
         (typeof(PanelPopNewChallenge), PanelPopNewChallenge.BuildTemplate),
         (typeof(PanelPopChallenge), PanelPopChallenge.BuildTemplate),
         (typeof(PanelPopWheel), PanelPopWheel.BuildTemplate),
+        (typeof(PanelPopDailyReward), PanelPopDailyReward.BuildTemplate),
         (typeof(PanelPopSkin), PanelPopSkin.BuildTemplate),
         (typeof(PanelPopMultiTrophy), PanelPopMultiTrophy.BuildTemplate),
         (typeof(PanelPopComplete), PanelPopComplete.BuildTemplate),

@@ -30,7 +30,7 @@ public class PanelPopNewSkin : PanelPopFeature
 
     public PanelPopNewSkinData Data => _data ??= new PanelPopNewSkinData();
 
-    protected override GLanguageKey TitleKey => GLanguageKey.skin_unlock_complete;
+    protected override GLanguageKey TitleKey => GLanguageKey.common_skin;
 
     protected override void OnOpen(IUIData? data)
     {

@@ -14,7 +14,7 @@ public partial class GameManager
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
-    /// <summary>Panels the after-level flow lets close first.</summary>
+    /// <summary>The developer panel: the after-level flow waits for it, the home-entry flow closes it.</summary>
     public const string CheatPanel = "PanelPopCheat";
 
     /// <summary>
@@ -47,7 +47,7 @@ public partial class GameManager
         }
         if (StatusUtil.HighestLevelIndex >= TrophyRefreshLevelIndex) timers.RefreshTimer(ZeltraConfig.TrophyTimerName);
         var data = new PanelPopTrophyCompleteData { PropDataArray = reward, NeedGotoManual = NeedGotoManual() };
-        UIController.TopController().DeletePanel<PanelPopSettingNew>();
+        if (UIKit.GetPanel<PanelPopSettingNew>() is { } settings) (settings.Controller ?? UIController.TopController()).DeletePanel<PanelPopSettingNew>();
         UIController.TopController().PushPanel<PanelPopTrophyComplete>(UILevel.PopUI, true, data);
         yield return HalfSecond;
 

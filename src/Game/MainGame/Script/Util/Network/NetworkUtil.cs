@@ -45,7 +45,11 @@ public static class NetworkUtil
 
     static NetworkUtil()
     {
-        GameStatics.OnReset(static () => PostSender = PostJson);
+        GameStatics.OnReset(static () =>
+        {
+            PostSender = PostJson;
+            ImageSender = GetImage;
+        });
     }
 
     /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
@@ -195,15 +199,77 @@ public static class NetworkUtil
 
     private static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
     {
+        var bytes = await ReadCappedBytes(content, MaxAnswerBytes, cancel).ConfigureAwait(false);
+        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    private static async Task<byte[]?> ReadCappedBytes(HttpContent content, int cap, CancellationToken cancel)
+    {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + n > MaxAnswerBytes) return null;
+            if (buffer.Length + n > cap) return null;
             buffer.Write(chunk, 0, n);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return buffer.ToArray();
+    }
+
+    /// <summary>Largest picture downloaded.</summary>
+    public const int MaxImageBytes = 5 * 1024 * 1024;
+
+    /// <summary>Time-out of a picture download.</summary>
+    public static readonly TimeSpan ImageTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Fetches one picture (address, time-out) and answers with its bytes, or null. Tests replace it.</summary>
+    internal static Func<string, TimeSpan, Task<byte[]?>> ImageSender = GetImage;
+
+    /// <summary>
+    /// Downloads the picture at <paramref name="address"/> (http or https, at most <see cref="MaxImageBytes"/>);
+    /// the callback runs on the main thread with its bytes, or with null when the download fails.
+    /// </summary>
+    public static void SendGetImageRequest(string address, Action<byte[]?>? callback)
+    {
+        var sender = ImageSender;
+        _ = Task.Run(async () =>
+        {
+            byte[]? bytes = null;
+            try { bytes = await sender(address, ImageTimeout).ConfigureAwait(false); }
+            catch (Exception e) { Log.Warn(Tag, $"picture download failed: {e.GetType().Name}"); }
+            MainThreadDispatcher.Post(() => callback?.Invoke(bytes));
+        });
+    }
+
+    private static async Task<byte[]?> GetImage(string address, TimeSpan timeout)
+    {
+        if (!PlatformUtil.TryWebAddress(address, out var uri))
+        {
+            Log.Error(Tag, "picture refused: the address is not an absolute http or https address");
+            return null;
+        }
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                Log.Warn(Tag, $"picture from {uri.Host}: HTTP {(int)response.StatusCode}");
+                return null;
+            }
+            var bytes = await ReadCappedBytes(response.Content, MaxImageBytes, cancel.Token).ConfigureAwait(false);
+            if (bytes is null) Log.Warn(Tag, $"picture from {uri.Host}: over {MaxImageBytes} bytes");
+            return bytes;
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warn(Tag, $"picture from {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+        }
+        catch (HttpRequestException e)
+        {
+            Log.Warn(Tag, $"picture from {uri.Host} failed: {e.Message}");
+        }
+        return null;
     }
 }

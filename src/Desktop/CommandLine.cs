@@ -28,6 +28,15 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public bool Headless { get; private set; }
 
+    /// <summary>A frame cap replacing the game's (--fps; 0 uncapped).</summary>
+    public int? FrameRate { get; private set; }
+
+    /// <summary>Every frame drawn, also an unchanged one (--redraw).</summary>
+    public bool Redraw { get; private set; }
+
+    /// <summary>4x multisampling forced on or off (--msaa), replacing the setting "Msaa".</summary>
+    public bool? Msaa { get; private set; }
+
     /// <summary>Screen dots per inch (--dpi), replacing the setting "Dpi".</summary>
     public float? Dpi { get; private set; }
 
@@ -70,6 +79,9 @@ public sealed class CommandLine
         Height = Height,
         Frames = Frames ?? (Headless ? 1 : null),
         ScreenshotPath = Screenshot,
+        FrameRate = FrameRate,
+        DrawEveryFrame = Redraw,
+        Msaa = Msaa,
     };
 
     /// <summary>The build switches: the settings file's, then the build flags and the language of this command line.</summary>
@@ -84,6 +96,9 @@ public sealed class CommandLine
         new("--screenshot", "FILE", "PNG of the last frame", static (c, v) => c.Screenshot = v),
         new("--scene", "NAME", "start this scene", static (c, v) => c.Scene = v),
         new("--data-dir", "DIR", "folder of saves and logs", static (c, v) => c.DataDir = v),
+        new("--fps", "N", "frame cap, 0 uncapped (measurements)", static (c, v) => c.FrameRate = ParseCount("--fps", v, 0)),
+        new("--redraw", null, "draw every frame, also unchanged ones (measurements)", static (c, _) => c.Redraw = true),
+        new("--msaa", "on|off", "4x multisampling (default: off on a software renderer)", static (c, v) => c.Msaa = ParseSwitch("--msaa", v)),
         new("--headless", null, "no window", static (c, _) => c.Headless = true),
         new("--dpi", "N", "screen dots per inch", static (c, v) => c.Dpi = ParseDpi(v)),
         new("--device-type", "TYPE", "LongPhone, Phone or Pad", static (c, v) => c.DeviceType = ParseDeviceType(v)),
@@ -143,6 +158,13 @@ public sealed class CommandLine
     private static int ParseCount(string flag, string text, int min) =>
         TryInt(text, out var n) && n >= min ? n
             : throw new CommandLineException($"{flag} needs a whole number of at least {min} (got '{text}')");
+
+    private static bool ParseSwitch(string flag, string text) => text.Trim().ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{flag} needs on or off (got '{text}')"),
+    };
 
     private static float ParseDpi(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var dpi) && float.IsFinite(dpi) && dpi > 0f ? dpi

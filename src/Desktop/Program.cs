@@ -1,6 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Desktop.Platform;
+using Zeltra.Game;
 
 namespace Zeltra.Desktop;
 
@@ -22,6 +23,8 @@ public static class Program
         if (held == DataFolderLock.Outcome.Unavailable)
             Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
+        var options = cl.HostOptions;
+        if (options.Msaa is null) options = options with { Msaa = DesktopPlatform.MsaaSetting() };
         Scenes.RegisterAll(cl);
         string first = cl.Scene ?? Scenes.First;
         if (!SceneManager.IsRegistered(first))
@@ -30,7 +33,9 @@ public static class Program
             return UsageError($"unknown scene '{first}'; known: {string.Join(", ", SceneManager.RegisteredNames)}");
         }
 
-        int code = host.Run(cl.HostOptions, () => SceneManager.LoadScene(first));
+        // The database's first-use work runs on a worker while the window opens.
+        if (!cl.Headless) _ = SqliteService.WarmUp();
+        int code = host.Run(options, () => SceneManager.LoadScene(first));
         Log.CloseFile();
         return code;
     }

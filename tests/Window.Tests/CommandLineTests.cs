@@ -13,6 +13,7 @@ public sealed class CommandLineTests
         Assert.Null(cl.Scene);
         Assert.Empty(cl.BuildFlags);
         Assert.Equal(1, CommandLine.Parse(["--headless"]).HostOptions.Frames);
+        Assert.Equal((null, null, false), (cl.HostOptions.FrameRate, cl.HostOptions.Msaa, cl.HostOptions.DrawEveryFrame));
     }
 
     [Fact]
@@ -22,7 +23,11 @@ public sealed class CommandLineTests
             "--size", "64x8192", "--frames", "7", "--screenshot", "shot.png", "--scene", "board", "--data-dir", "d",
             "--dpi", "160.5", "--device-type", "pad", "--level", "l.txt", "--ring", "--select", "0",
             "--no-ads", "--dev", "--product", "--language", "german", "--page", "languages",
+            "--fps", "0", "--msaa", "ON", "--redraw",
         ]);
+
+        Assert.Equal((0, true, true), (cl.HostOptions.FrameRate, cl.HostOptions.Msaa, cl.HostOptions.DrawEveryFrame));
+        Assert.False(CommandLine.Parse(["--msaa", "off"]).HostOptions.Msaa);
 
         Assert.Equal((64, 8192, 7, "shot.png"), (cl.HostOptions.Width, cl.HostOptions.Height, cl.HostOptions.Frames, cl.HostOptions.ScreenshotPath));
         Assert.Equal(("board", "d", 160.5f, GEnum.DeviceType.Pad), (cl.Scene, cl.DataDir, cl.Dpi, cl.DeviceType));
@@ -50,6 +55,8 @@ public sealed class CommandLineTests
     [InlineData("--language 9", "--language needs a language name")]
     [InlineData("--page nosuch", "--page needs languages or one of fonts, colors, buttons, popups (got 'nosuch')")]
     [InlineData("--show nosuch", "--show needs one of toast,")]
+    [InlineData("--fps -1", "--fps needs a whole number of at least 0")]
+    [InlineData("--msaa 4x", "--msaa needs on or off (got '4x')")]
     [InlineData("--nosuch", "unknown flag '--nosuch'")]
     [InlineData("--size=540x1080", "unknown flag '--size=540x1080'")]
     [InlineData("board", "unexpected argument 'board'")]

@@ -45,6 +45,21 @@ public sealed class DesktopPlatform : INativePlatform
         return platform;
     }
 
+    /// <summary>The setting "Msaa": true for on, false for off, null for the window's own choice (auto, unset or unreadable).</summary>
+    public static bool? MsaaSetting()
+    {
+        var text = GameSettings.Find("Msaa")?.Trim().ToLowerInvariant();
+        switch (text)
+        {
+            case null or "" or "auto": return null;
+            case "on" or "true" or "1": return true;
+            case "off" or "false" or "0": return false;
+            default:
+                Log.Error(Tag, $"Msaa '{text}' is not on, off or auto; the window chooses");
+                return null;
+        }
+    }
+
     /// <summary>The two-letter region of a culture; "" for the invariant or a neutral culture.</summary>
     internal static string CountryOf(CultureInfo culture)
     {

@@ -175,6 +175,8 @@ public sealed class AudioDevicePass : IRenderPass
         Audio.Backend = _backend;
     }
 
+    public bool Describe(ref FrameState state) => true;
+
     public void Render(int screenWidth, int screenHeight) { }
 
     public void Shutdown()

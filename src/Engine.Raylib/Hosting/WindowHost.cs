@@ -14,9 +14,12 @@ public sealed class WindowHost : Host
 {
     private static readonly List<IRenderPass> Passes = new();
 
-    private bool _focused, _minimised;
-    private int _frame;
-    private long _firstMeasured;
+    private bool _focused, _minimised, _focusedWhenDrawn, _minimisedWhenDrawn;
+    private int _frame, _drawn;
+    private long _firstMeasured, _lastFrameStart, _lastPresentEnd, _deadline, _drawnAt;
+    private bool _firstFrame, _haveDrawn;
+    private ulong _drawnState;
+    private readonly long[] _recent = new long[100];
     private readonly System.Diagnostics.Stopwatch _clock = new();
 
     /// <summary>Background of every frame; the 3D pass may set it from the game camera.</summary>
@@ -29,9 +32,30 @@ public sealed class WindowHost : Host
 
     public static IReadOnlyList<IRenderPass> RenderPasses => Passes;
 
+    /// <summary>Whether the open window multisamples (4x).</summary>
+    public static bool Msaa { get; private set; }
+
+    /// <summary>
+    /// True when GL will most likely render on the CPU: Mesa told to (LIBGL_ALWAYS_SOFTWARE, a software
+    /// GALLIUM_DRIVER) or no GPU device to render on. Multisampling there costs more than the frame budget.
+    /// </summary>
+    public static bool SoftwareRendererExpected()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE")?.Trim().ToLowerInvariant();
+        if (forced is "1" or "true" or "yes" or "y") return true;
+        var driver = Environment.GetEnvironmentVariable("GALLIUM_DRIVER")?.Trim().ToLowerInvariant();
+        if (driver is "llvmpipe" or "softpipe" or "swrast") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     protected override bool Open(HostOptions options)
     {
-        if (options.Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Msaa = options.Msaa ?? !SoftwareRendererExpected();
+        _frameRate = options.FrameRate;
+        _drawEveryFrame = options.DrawEveryFrame;
+        if (Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
@@ -40,16 +64,24 @@ public sealed class WindowHost : Host
             return false;
         }
         IsOpen = true;
+        Log.Info("Window", $"{GetRenderWidth()}x{GetRenderHeight()} window, 4x multisampling {(Msaa ? "on" : "off")}");
         SetExitKey(KeyboardKey.Null);
         PointerButtons.Install();
         Application.IsHeadless = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-        ApplyFrameSettings();
+        // The host paces frames itself (sleeping, never spinning), so Raylib never waits.
+        SetTargetFPS(0);
         CreatePasses();
         _focused = IsWindowFocused();
         _minimised = IsWindowMinimized();
         _frame = 0;
+        _drawn = 0;
+        _haveDrawn = false;
+        _recent.AsSpan().Clear();
+        AverageFrameMs = 0;
         _clock.Restart();
+        _lastFrameStart = _deadline = _clock.ElapsedTicks;
+        _firstFrame = true;
         return true;
     }
 
@@ -62,30 +94,107 @@ public sealed class WindowHost : Host
         if (f != _focused) { _focused = f; EngineLoop.ReportFocus(f); }
         bool m = IsWindowMinimized();
         if (m != _minimised) { _minimised = m; EngineLoop.ReportPause(m); }
+        if (f != _focusedWhenDrawn || m != _minimisedWhenDrawn) _haveDrawn = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
-        ApplyFrameSettings();
     }
 
-    protected override float NextFrameTime() => GetFrameTime();
+    protected override float NextFrameTime()
+    {
+        long now = _clock.ElapsedTicks;
+        float dt = _firstFrame ? 0f : (float)((now - _lastFrameStart) / (double)System.Diagnostics.Stopwatch.Frequency);
+        _firstFrame = false;
+        _lastFrameStart = now;
+        return dt;
+    }
+
+    /// <summary>A picture unchanged this long is drawn again all the same, in case the window lost it.</summary>
+    private const double RedrawAfterSeconds = 2.0;
 
     protected override void Present(string? screenshotPath)
     {
-        BeginDrawing();
-        ClearBackground(ToRaylib(ClearColor));
+        long start = _clock.ElapsedTicks;
+        if (Changed(start) || screenshotPath is not null || _drawEveryFrame)
+        {
+            BeginDrawing();
+            ClearBackground(ToRaylib(ClearColor));
+            foreach (var p in Passes)
+            {
+                try { p.Render(Screen.Width, Screen.Height); }
+                catch (Exception e) { Log.Exception("Window", e, $"render pass {p.GetType().Name}"); }
+            }
+            if (screenshotPath is not null) Capture(screenshotPath);
+            EndDrawing();
+            _drawn++;
+        }
+        else PollInputEvents();
+        Pace();
+        long end = _clock.ElapsedTicks;
+        _recent[_frame % _recent.Length] = end - _lastPresentEnd;
+        _lastPresentEnd = end;
+        _frame++;
+        if (_frame == 10) _firstMeasured = end;
+        if (_frame > 10) AverageFrameMs = (end - _firstMeasured) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (_frame - 10);
+    }
+
+    // True when the passes describe a picture other than the one on screen (or cannot tell).
+    private bool Changed(long now)
+    {
+        var state = new FrameState();
+        state.Add(Screen.Width);
+        state.Add(Screen.Height);
+        state.Add(ClearColor);
+        bool known = true;
         foreach (var p in Passes)
         {
-            try { p.Render(Screen.Width, Screen.Height); }
-            catch (Exception e) { Log.Exception("Window", e, $"render pass {p.GetType().Name}"); }
+            try { known &= p.Describe(ref state); }
+            catch (Exception e)
+            {
+                Log.Exception("Window", e, $"render pass {p.GetType().Name}");
+                known = false;
+            }
         }
-        if (screenshotPath is not null) Capture(screenshotPath);
-        EndDrawing();
-        _frame++;
-        if (_frame == 10) _firstMeasured = _clock.ElapsedTicks;
-        if (_frame > 10) AverageFrameMs = (_clock.ElapsedTicks - _firstMeasured) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (_frame - 10);
+        bool same = known && _haveDrawn && state.Value == _drawnState
+                    && (now - _drawnAt) < RedrawAfterSeconds * System.Diagnostics.Stopwatch.Frequency;
+        if (same) return false;
+        _haveDrawn = known;
+        _drawnState = state.Value;
+        _drawnAt = now;
+        _focusedWhenDrawn = _focused;
+        _minimisedWhenDrawn = _minimised;
+        return true;
+    }
+
+    // Sleeps until the next frame's start at the frame cap; deadlines advance evenly so the rate holds on average.
+    private void Pace()
+    {
+        int fps = _frameRate ?? Application.TargetFrameRate;
+        long now = _clock.ElapsedTicks;
+        if (fps <= 0)
+        {
+            _deadline = now;
+            return;
+        }
+        long period = System.Diagnostics.Stopwatch.Frequency / fps;
+        _deadline += period;
+        if (_deadline < now - period) _deadline = now; // far behind after a stall: start afresh
+        double leftMs = (_deadline - now) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        if (leftMs >= 0.5) Thread.Sleep((int)Math.Round(leftMs));
     }
 
     protected override void Close()
     {
+        if (_frame > 10)
+        {
+            int n = Math.Min(_frame - 10, _recent.Length);
+            double sum = 0, worst = 0;
+            for (int i = 0; i < n; i++)
+            {
+                double ms = _recent[(_frame - 1 - i) % _recent.Length] * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                sum += ms;
+                worst = Math.Max(worst, ms);
+            }
+            Log.Info("Window", $"{_frame} frames ({_drawn} drawn), {AverageFrameMs:F2} ms per frame from the tenth on; last {n}: {sum / n:F2} ms on average, slowest {worst:F2} ms");
+        }
         foreach (var p in Passes)
         {
             try { p.Shutdown(); } catch (Exception e) { Log.Exception("Window", e, "pass shutdown"); }
@@ -96,16 +205,8 @@ public sealed class WindowHost : Host
         IsOpen = false;
     }
 
-    private static int _appliedFps = -1;
-
-    private static void ApplyFrameSettings()
-    {
-        if (_appliedFps != Application.TargetFrameRate)
-        {
-            _appliedFps = Application.TargetFrameRate;
-            SetTargetFPS(Math.Max(0, _appliedFps));
-        }
-    }
+    private static int? _frameRate;
+    private static bool _drawEveryFrame;
 
     private static void CreatePasses()
     {

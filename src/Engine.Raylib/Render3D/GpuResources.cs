@@ -48,9 +48,6 @@ internal static unsafe class GpuResources
     private static readonly List<object> Owned = new();
     private static Texture2D _white;
 
-    public static Shader LitShader;
-    public static Shader UnlitShader;
-
     public static void Init()
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -91,9 +88,19 @@ internal static unsafe class GpuResources
         m.AllocIndices();
         Fill(mesh, ref m, colors);
         UploadMesh(ref m, false);
+        // Drawing reads the GPU buffers (the index array only tells it to draw indexed): the vertex copies go.
+        FreeVertexCopies(ref m);
         var gpu = new GpuMesh { Mesh = m, VertexCapacity = n, IndexCapacity = idx, HasColors = colors };
         Owned.Add(gpu);
         return gpu;
+    }
+
+    private static void FreeVertexCopies(ref Raylib_cs.Mesh m)
+    {
+        MemFree(m.Vertices); m.Vertices = null;
+        MemFree(m.TexCoords); m.TexCoords = null;
+        MemFree(m.Normals); m.Normals = null;
+        if (m.Colors != null) { MemFree(m.Colors); m.Colors = null; }
     }
 
     private static GpuMesh? UpdateDynamic(EngineMesh mesh, GpuMesh? gpu)
@@ -248,7 +255,6 @@ internal static unsafe class GpuResources
         // A render texture's target can be recreated, so its texture is looked up every time.
         if (gpu.Version != material.Version || material.MainTexture is EngineRenderTexture)
         {
-            gpu.Material.Shader = material.IsLit ? LitShader : UnlitShader;
             gpu.Material.Maps[0].Texture = gpu.OverrideTexture ?? Texture(material.MainTexture);
             gpu.Material.Maps[0].Color = WindowHost.ToRaylib(material.Color);
             gpu.Version = material.Version;

@@ -15,8 +15,17 @@ namespace Zeltra.Engine.RaylibBackend.Render3D;
 public sealed class Scene3DPass : IRenderPass
 {
     private readonly List<Rendering.Camera> _cameras = new();
-    private readonly DrawList _list = new();
-    private ShaderUniforms _lit, _unlit, _litInstanced, _unlitInstanced;
+    private readonly List<DrawList> _lists = new();
+    private DrawList _list = null!;
+    private bool _prepared;
+    private readonly StaticLayer _layer = new();
+    private List<int>? _subset;
+    private Rendering.Camera? _layerCamera;
+    // Shader variants by instancing, lighting and cut-out: opaque surfaces get shaders without discard so the
+    // depth test can run before shading (software rasterisers skip hidden fragments only then).
+    private readonly ShaderUniforms[] _variants = new ShaderUniforms[8];
+    private readonly bool[] _loaded = new bool[8];
+    private (Vector3 Dir, Color Color, Color Sky, Color Ground) _light;
     private Matrix4x4[] _instances = new Matrix4x4[256];
 
     /// <summary>Runs of at least this many items with one mesh and material are drawn in one instanced call.</summary>
@@ -61,14 +70,86 @@ public sealed class Scene3DPass : IRenderPass
     public void Init()
     {
         GpuResources.Init();
-        _lit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Lit);
-        _unlit = ShaderUniforms.Load(Shaders.Vertex, Shaders.Unlit);
-        _litInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Lit, instanced: true);
-        _unlitInstanced = ShaderUniforms.Load(Shaders.VertexInstanced, Shaders.Unlit, instanced: true);
-        GpuResources.LitShader = _lit.Shader;
-        GpuResources.UnlitShader = _unlit.Shader;
-        _ready = IsShaderValid(_lit.Shader) && IsShaderValid(_unlit.Shader) && IsShaderValid(_litInstanced.Shader) && IsShaderValid(_unlitInstanced.Shader);
-        if (!_ready) Log.Error("Rendering", "the 3D shaders did not compile; the 3D scene is not drawn");
+        Array.Clear(_loaded);
+        _ready = true;
+    }
+
+    // A shader variant, compiled on its first use (a screen without 3D compiles none); false when it does not compile.
+    private ref ShaderUniforms Variant(int v, out bool valid)
+    {
+        ref var u = ref _variants[v];
+        if (!_loaded[v])
+        {
+            _loaded[v] = true;
+            bool instanced = (v & InstancedBit) != 0, lit = (v & LitBit) != 0, cutout = (v & CutoutBit) != 0;
+            u = ShaderUniforms.Load(instanced ? Shaders.VertexInstanced : Shaders.Vertex, Shaders.Fragment(lit, cutout), instanced);
+            if (!IsShaderValid(u.Shader)) Log.Error("Rendering", $"a 3D shader did not compile (variant {v}); what uses it is not drawn");
+            else if (lit) SetLight(u, _light.Dir, _light.Color, _light.Sky, _light.Ground);
+        }
+        valid = IsShaderValid(u.Shader);
+        return ref u;
+    }
+
+    private const int InstancedBit = 4, LitBit = 2, CutoutBit = 1;
+
+    private static int VariantOf(EngineMaterial m, bool instanced) =>
+        (instanced ? InstancedBit : 0) | (m.IsLit ? LitBit : 0) | (m.Blend == EngineBlend.Opaque ? 0 : CutoutBit);
+
+    // The cameras in drawing order, each with its draw list, once per frame.
+    private void Prepare()
+    {
+        _cameras.Clear();
+        Rendering.Camera.GetDrawOrder(_cameras);
+        while (_lists.Count < _cameras.Count) _lists.Add(new DrawList());
+        for (int i = 0; i < _cameras.Count; i++) _lists[i].Build(_cameras[i]);
+        _prepared = true;
+    }
+
+    public bool Describe(ref FrameState state)
+    {
+        if (!_ready) return true;
+        Prepare();
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            state.Add(SceneState(cam));
+            state.AddIdentity(cam.TargetTexture);
+            state.Add(cam.TargetTexture?.Version ?? 0);
+            state.AddIdentity(cam.PostEffect);
+            state.Add(cam.PostEffect?.Version ?? 0);
+            var list = _lists[c];
+            state.Add(list.OpaqueCount);
+            for (int i = 0; i < list.OpaqueCount; i++) DescribeItem(ref state, in list.Opaque(i));
+            state.Add(list.TransparentCount);
+            for (int i = 0; i < list.TransparentCount; i++) DescribeItem(ref state, in list.Transparent(i));
+        }
+        return true;
+    }
+
+    internal static void DescribeItem(ref FrameState state, in DrawItem item)
+    {
+        state.AddIdentity(item.Renderer);
+        state.Add((int)item.Kind);
+        state.Add(in item.World);
+        if (item.Mesh is { } mesh)
+        {
+            state.Add(mesh.Id);
+            state.Add(mesh.Version);
+        }
+        if (item.Material is { } m)
+        {
+            state.Add(m.Id);
+            state.Add(m.Version);
+            state.AddIdentity(m.MainTexture);
+            state.Add(m.MainTexture?.Version ?? 0);
+        }
+        if (item.Renderer is TextLabel3D label)
+        {
+            state.Add(label.Version);
+            state.Add(label.Color);
+            state.Add(label.FontSize);
+            state.Add((int)label.Anchor);
+        }
     }
 
     public void Render(int screenWidth, int screenHeight)
@@ -76,27 +157,38 @@ public sealed class Scene3DPass : IRenderPass
         DrawCalls = 0;
         if (!_ready) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!_prepared) Prepare();
         RenderCameras(screenWidth, screenHeight);
+        _prepared = false;
+        _cameras.Clear();
         _submitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _frames++;
     }
 
     private void RenderCameras(int screenWidth, int screenHeight)
     {
-        Rendering.Camera.GetDrawOrder(_cameras);
+        if (_layerCamera is not null && !_cameras.Contains(_layerCamera)) _layerCamera = null;
         bool first = true;
-        foreach (var cam in _cameras)
+        for (int i = 0; i < _cameras.Count; i++)
         {
+            var cam = _cameras[i];
             if (cam.TargetTexture is null && first && cam.ClearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
                 WindowHost.ClearColor = cam.BackgroundColor;
             if (cam.TargetTexture is null) first = false;
+            _list = _lists[i];
             RenderCamera(cam, screenWidth, screenHeight);
         }
-        _cameras.Clear();
     }
 
     private void RenderCamera(Rendering.Camera cam, int screenWidth, int screenHeight)
     {
+        if ((_layerCamera is null || ReferenceEquals(_layerCamera, cam)) && StaticLayer.Eligible(cam, screenWidth, screenHeight)
+            && _layer.Split(_list, SceneState(cam), screenWidth, screenHeight))
+        {
+            _layerCamera = cam;
+            RenderLayered(cam, screenWidth, screenHeight);
+            return;
+        }
         GpuRenderTarget? target = null;
         if (cam.TargetTexture is { } rt)
         {
@@ -111,33 +203,97 @@ public sealed class Scene3DPass : IRenderPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh, fullW, fullH);
+        var saved = Begin3D(cam);
+        DrawRuns(opaque: true, _list.OpaqueCount);
+        DrawTransparent();
+        End3D(saved, fullW, fullH);
+        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, vx, fullH - vy - vh, vw, vh);
+        if (target is not null) EndTextureMode();
+    }
 
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Space.Layout(cam.GlProjection()));
+    // A full-screen window camera drawn over the kept settled part (see StaticLayer). The kept part is drawn
+    // upside down, as the window is stored, so that its edges rasterise exactly as they do in the window.
+    private void RenderLayered(Rendering.Camera cam, int w, int h)
+    {
+        if (_layer.Stale)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_layer.Kept);
+            Rlgl.Viewport(0, 0, w, h);
+            Clear(cam, 0, 0, w, h, w, h);
+            var keptSaved = Begin3D(cam, upsideDown: true);
+            DrawSubset(_layer.Settled);
+            End3D(keptSaved, w, h);
+            Rlgl.DisableFramebuffer();
+        }
+        _layer.CopyToWindow();
+        Rlgl.Viewport(0, 0, w, h);
+        var saved = Begin3D(cam);
+        DrawSubset(_layer.Moving);
+        DrawTransparent();
+        End3D(saved, w, h);
+        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, 0, 0, w, h);
+    }
+
+    private void DrawSubset(List<int> items)
+    {
+        _subset = items;
+        try { DrawRuns(opaque: true, items.Count); }
+        finally { _subset = null; }
+    }
+
+    private (Matrix4x4 Projection, Matrix4x4 View) Begin3D(Rendering.Camera cam, bool upsideDown = false)
+    {
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        var projection = Space.Layout(cam.GlProjection());
+        Rlgl.SetMatrixProjection(upsideDown ? StaticLayer.UpsideDown(projection) : projection);
         Rlgl.SetMatrixModelView(Space.View(cam));
+        if (upsideDown) StaticLayer.FrontFaceClockwise(true);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         SetLight();
-
-        _list.Build(cam);
         _bound = null;
-        DrawRuns(opaque: true, _list.OpaqueCount);
+        return saved;
+    }
+
+    private void DrawTransparent()
+    {
         Rlgl.DisableDepthMask();
         DrawRuns(opaque: false, _list.TransparentCount);
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
 
+    private static void End3D((Matrix4x4 Projection, Matrix4x4 View) saved, int fullW, int fullH)
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
+        StaticLayer.FrontFaceClockwise(false);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.View);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fullW, fullH);
+    }
 
-        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, vx, fullH - vy - vh, vw, vh);
-        if (target is not null) EndTextureMode();
+    // What the kept part of a camera's picture depends on besides its items: the camera, the light, the size.
+    private static ulong SceneState(Rendering.Camera cam)
+    {
+        var state = new FrameState();
+        state.AddIdentity(cam);
+        state.Add(cam.PixelRect);
+        state.Add(cam.GlProjection());
+        state.Add(Space.View(cam));
+        state.Add((int)cam.ClearFlags);
+        state.Add(cam.BackgroundColor);
+        var (dir, color) = RenderSettings.MainLight();
+        state.Add(dir);
+        state.Add(color);
+        state.Add(RenderSettings.AmbientSkyColor);
+        state.Add(RenderSettings.AmbientGroundColor);
+        state.Add(RenderSettings.AmbientIntensity);
+        return state.Value;
     }
 
     private static void Clear(Rendering.Camera cam, int x, int y, int w, int h, int fullW, int fullH)
@@ -170,8 +326,9 @@ public sealed class Scene3DPass : IRenderPass
         var d = Space.ToRaylib(dir);
         var sky = RenderSettings.AmbientSkyColor * RenderSettings.AmbientIntensity;
         var ground = RenderSettings.AmbientGroundColor * RenderSettings.AmbientIntensity;
-        SetLight(_lit, d, color, sky, ground);
-        SetLight(_litInstanced, d, color, sky, ground);
+        _light = (d, color, sky, ground);
+        for (int v = 0; v < _variants.Length; v++)
+            if ((v & LitBit) != 0 && _loaded[v] && IsShaderValid(_variants[v].Shader)) SetLight(_variants[v], d, color, sky, ground);
     }
 
     private static void SetLight(in ShaderUniforms u, Vector3 d, Color color, Color sky, Color ground)
@@ -185,7 +342,8 @@ public sealed class Scene3DPass : IRenderPass
     private EngineMaterial? _bound;
     private bool _boundInstanced;
 
-    private ref readonly DrawItem Item(bool opaque, int i) => ref opaque ? ref _list.Opaque(i) : ref _list.Transparent(i);
+    private ref readonly DrawItem Item(bool opaque, int i) =>
+        ref opaque ? ref _list.Opaque(_subset is null ? i : _subset[i]) : ref _list.Transparent(i);
 
     // Consecutive items with one static mesh and one material go out as one instanced draw.
     private void DrawRuns(bool opaque, int count)
@@ -217,12 +375,12 @@ public sealed class Scene3DPass : IRenderPass
         int n = to - from;
         if (_instances.Length < n) Array.Resize(ref _instances, Math.Max(n, _instances.Length * 2));
         for (int k = 0; k < n; k++) _instances[k] = Space.ToRaylib(Item(opaque, from + k).World);
+        ref var shader = ref Variant(VariantOf(material, instanced: true), out bool valid);
+        if (!valid) return;
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: true);
-        var single = gpu.Material.Shader;
-        gpu.Material.Shader = material.IsLit ? _litInstanced.Shader : _unlitInstanced.Shader;
+        gpu.Material.Shader = shader.Shader;
         fixed (Matrix4x4* m = _instances) DrawMeshInstanced(mesh.Mesh, gpu.Material, m, n);
-        gpu.Material.Shader = single;
         DrawCalls++;
     }
 
@@ -246,8 +404,11 @@ public sealed class Scene3DPass : IRenderPass
 
         var mesh = item.Mesh is null ? null : GpuResources.Mesh(item.Mesh);
         if (mesh is null) return;
+        ref var shader = ref Variant(VariantOf(material, instanced: false), out bool valid);
+        if (!valid) return;
         var gpu = GpuResources.Material(material);
         Bind(material, instanced: false);
+        gpu.Material.Shader = shader.Shader;
         DrawMesh(mesh.Mesh, gpu.Material, Space.ToRaylib(world));
         DrawCalls++;
     }
@@ -257,7 +418,7 @@ public sealed class Scene3DPass : IRenderPass
         if (ReferenceEquals(_bound, m) && _boundInstanced == instanced && m.MainTexture is not RenderTexture) return;
         _bound = m;
         _boundInstanced = instanced;
-        ref var u = ref instanced ? ref (m.IsLit ? ref _litInstanced : ref _unlitInstanced) : ref (m.IsLit ? ref _lit : ref _unlit);
+        ref var u = ref Variant(VariantOf(m, instanced), out _);
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         // Render textures come out of Raylib upside down: flip them back.
@@ -272,22 +433,26 @@ public sealed class Scene3DPass : IRenderPass
         };
         SetShaderValue(u.Shader, u.AlphaCutoff, cutoff, ShaderUniformDataType.Float);
         if (u.Emission >= 0) SetShaderValue(u.Shader, u.Emission, Math.Clamp(m.Emission, 0f, 1f), ShaderUniformDataType.Float);
-        Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        // Opaque surfaces replace what is behind them: no blending, no read of the target.
+        if (m.Blend != EngineBlend.Opaque)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(m.Blend == EngineBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        }
+        else Rlgl.DisableColorBlend();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
     }
 
     public void Shutdown()
     {
+        _layer.Shutdown();
+        _layerCamera = null;
         TextLabels.Shutdown();
         GpuResources.Shutdown();
-        if (_ready)
-        {
-            UnloadShader(_lit.Shader);
-            UnloadShader(_unlit.Shader);
-            UnloadShader(_litInstanced.Shader);
-            UnloadShader(_unlitInstanced.Shader);
-        }
+        for (int v = 0; v < _variants.Length; v++)
+            if (_loaded[v] && IsShaderValid(_variants[v].Shader)) UnloadShader(_variants[v].Shader);
+        Array.Clear(_loaded);
         _ready = false;
     }
 }

@@ -48,6 +48,15 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The lit or unlit surface; without <paramref name="cutout"/> nothing is discarded (opaque surfaces).</summary>
+    public static string Fragment(bool lit, bool cutout)
+    {
+        var source = lit ? Lit : Unlit;
+        return cutout ? source : source.Replace(DiscardLine, "", StringComparison.Ordinal);
+    }
+
+    private const string DiscardLine = "if (base.a < alphaCutoff) discard;";
+
     public const string Lit = """
         #version 330
         in vec2 fragTexCoord;
@@ -89,9 +98,9 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (c.a < alphaCutoff) discard;
-            finalColor = c;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (base.a < alphaCutoff) discard;
+            finalColor = base;
         }
         """;
 }

@@ -17,6 +17,30 @@ public sealed class UIRenderPass : IRenderPass
 
     public int Order => 200;
 
+    public bool Describe(ref FrameState state)
+    {
+        var list = UIDrawList.Current;
+        state.Add(list.CommandCount);
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            state.AddIdentity(cmd.Texture);
+            state.Add(cmd.Texture?.Version ?? 0);
+            state.Add(cmd.ClipIndex);
+            state.Add(((ulong)(uint)cmd.Start << 32) | (uint)cmd.Count);
+        }
+        foreach (ref readonly var q in list.Quads)
+        {
+            state.Add(q.P0); state.Add(q.P1); state.Add(q.P2); state.Add(q.P3);
+            state.Add(((ulong)Pack(q.C0) << 32) | Pack(q.C1));
+            state.Add(((ulong)Pack(q.C2) << 32) | Pack(q.C3));
+            state.Add(q.UvMin); state.Add(q.UvMax);
+        }
+        foreach (var c in list.Clips) state.Add(c);
+        return true;
+    }
+
+    private static uint Pack(Color32 c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+
     public void Render(int screenWidth, int screenHeight)
     {
         FreeReleased();
@@ -34,7 +58,13 @@ public sealed class UIRenderPass : IRenderPass
                 if (activeClip >= 0) BeginClip(clips[activeClip], screenHeight);
             }
             uint id = TextureId(cmd.Texture);
-            for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) DrawQuad(quads[i], id, screenHeight);
+            for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
+            {
+                ref readonly var q = ref quads[i];
+                // A quad with no opacity anywhere leaves the picture as it is (invisible blockers and faded panels).
+                if ((q.C0.A | q.C1.A | q.C2.A | q.C3.A) == 0) continue;
+                DrawQuad(q, id, screenHeight);
+            }
         }
         if (activeClip >= 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);

@@ -20,6 +20,12 @@ public abstract class Collider : Component
     internal ColliderShape PreviousShape;
     internal int PreviousFrame = -1;
 
+    /// <summary>
+    /// The object was put somewhere rather than moved there: the next contact step tests it where it is and
+    /// does not sweep it from its last pose.
+    /// </summary>
+    public void Teleported() => PreviousFrame = -1;
+
     public bool Enabled { get; set; } = true;
 
     /// <summary>Every collider of this engine is a trigger; the flag is kept for the callers that set it.</summary>

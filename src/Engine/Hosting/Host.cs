@@ -1,7 +1,7 @@
 namespace Zeltra.Engine.Hosting;
 
 /// <summary>What a host run shows and how long it lasts (the desktop program fills it from its command line).</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 1080;
@@ -13,7 +13,14 @@ public sealed class HostOptions
     /// <summary>Write a PNG of the last frame here before stopping (hosts with a picture only).</summary>
     public string? ScreenshotPath { get; init; }
 
-    public bool Msaa { get; init; } = true;
+    /// <summary>4x multisampling: on, off, or null to let the host choose (off on a software renderer).</summary>
+    public bool? Msaa { get; init; }
+
+    /// <summary>Draw every frame, also when the picture would be the same as the last one (for measurements).</summary>
+    public bool DrawEveryFrame { get; init; }
+
+    /// <summary>A frame cap that replaces the application's target frame rate (0: uncapped; for measurements).</summary>
+    public int? FrameRate { get; init; }
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Zeltra.Engine.Save;
 
@@ -17,11 +16,6 @@ public sealed class SaveFile
 
     /// <summary>Largest save file read; a save of every key with long lists stays far below it.</summary>
     public const long MaxFileBytes = 16 * SafeFile.MiB;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     private static readonly Dictionary<Type, string> TypeTags = new();
     private static readonly object TagGate = new();
@@ -61,7 +55,7 @@ public sealed class SaveFile
         {
             try
             {
-                var value = entry.Value.Deserialize<T>(Options);
+                var value = SaveValues.Decode<T>(entry.Value);
                 if (value is not null || entry.Value.ValueKind == JsonValueKind.Null && default(T) is null) return value!;
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NotSupportedException)
@@ -79,7 +73,7 @@ public sealed class SaveFile
     {
         ArgumentNullException.ThrowIfNull(key);
         var tag = TagOf(typeof(T));
-        var element = JsonSerializer.SerializeToElement(value, Options);
+        var element = SaveValues.Encode(value);
         _entries[key] = new Entry(tag, element);
         _reportedKeys.Remove(key);
     }

@@ -54,8 +54,39 @@ public sealed class Font
     /// <summary>The bold face of the family, when the family ships one.</summary>
     public Font? Bold { get; internal set; }
 
-    /// <summary>The face that draws code points this one lacks (it may have a fallback of its own).</summary>
-    public Font? Fallback { get; internal set; }
+    private Font? _fallback;
+    private Func<Font?>? _fallbackSource;
+    private static readonly object FallbackGate = new();
+
+    /// <summary>The face that draws code points this one lacks (it may have a fallback of its own); read from its file when first asked for.</summary>
+    public Font? Fallback
+    {
+        get
+        {
+            if (_fallbackSource is null) return _fallback;
+            lock (FallbackGate)
+            {
+                if (_fallbackSource is { } source)
+                {
+                    _fallback = source();
+                    _fallbackSource = null;
+                }
+                return _fallback;
+            }
+        }
+        internal set
+        {
+            _fallbackSource = null;
+            _fallback = value;
+        }
+    }
+
+    /// <summary>Sets the fallback to the face <paramref name="source"/> gives when <see cref="Fallback"/> is first read.</summary>
+    internal void SetFallbackSource(Func<Font?> source)
+    {
+        _fallback = null;
+        _fallbackSource = source;
+    }
 
     /// <summary>Distance between baselines at <paramref name="size"/> with a spacing of 1, in canvas units.</summary>
     public float LineHeight(float size) => (Ascent - Descent + LineGap) * size / UnitsPerEm;

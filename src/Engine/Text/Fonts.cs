@@ -7,7 +7,8 @@ namespace Zeltra.Engine.Text;
 /// extension ("NotoSans-Bold"), with "_" for "-" ("NotoSans_Bold"), or a family name alone for its
 /// regular face ("NotoSans"). Every face falls back, for the code points it lacks, to the script faces
 /// (Arabic, Hebrew, Devanagari, Bengali, Thai; the bold ones for a bold face), then to Droid Sans Fallback
-/// (Chinese, Japanese, symbols) and then to Nanum Square (Korean). Faces are read once per process.
+/// (Chinese, Japanese, symbols) and then to Nanum Square (Korean). Faces are read once per process, a
+/// fallback face only when a text first needs a code point the faces before it lack.
 /// </summary>
 public static class Fonts
 {
@@ -21,8 +22,7 @@ public static class Fonts
 
     private static readonly Dictionary<string, Font> Loaded = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> Reported = new(StringComparer.OrdinalIgnoreCase);
-    private static Font? _fallback, _boldFallback;
-    private static bool _fallbackTried;
+    private static Func<Font?>? _fallback, _boldFallback;
 
     /// <summary>The regular face of the default family.</summary>
     public static Font Default => Find(DefaultName);
@@ -63,8 +63,8 @@ public static class Fonts
     {
         if (!IsFallback(f.Name))
         {
-            LoadFallback();
-            f.Fallback = f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase) ? _boldFallback : _fallback;
+            MakeFallbackChains();
+            f.SetFallbackSource(f.Name.EndsWith("-Bold", StringComparison.OrdinalIgnoreCase) ? _boldFallback! : _fallback!);
         }
         int dash = f.Name.LastIndexOf('-');
         if (dash > 0 && f.Name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase))
@@ -85,14 +85,14 @@ public static class Fonts
     }
 
     /// <summary>
-    /// The two fallback chains, loaded once: the regular (or bold) script faces, then Droid Sans Fallback,
-    /// then Nanum Square for Korean.
+    /// The two fallback chains, made once: the regular (or bold) script faces, then Droid Sans Fallback,
+    /// then Nanum Square for Korean. Each face of a chain is read when the face before it is first asked
+    /// for its fallback.
     /// </summary>
-    private static void LoadFallback()
+    private static void MakeFallbackChains()
     {
-        if (_fallbackTried) return;
-        _fallbackTried = true;
-        var shared = Chain([FallbackFileName, KoreanFallbackFileName], null);
+        if (_fallback is not null) return;
+        var shared = Chain([FallbackFileName, KoreanFallbackFileName], 0, null);
         var regular = new List<string>();
         var bold = new List<string>();
         foreach (var family in ScriptFallbackFamilies)
@@ -100,30 +100,31 @@ public static class Fonts
             regular.Add(family + "-Regular");
             bold.Add(family + "-Bold");
         }
-        _fallback = Chain(regular, shared);
-        _boldFallback = Chain(bold, shared);
+        _fallback = Chain(regular, 0, shared);
+        _boldFallback = Chain(bold, 0, shared);
     }
 
-    private static Font? Chain(IReadOnlyList<string> names, Font? tail)
+    // The first face of names[from..] that ships (read once, shared by every chain that reaches it), else the tail's.
+    private static Func<Font?> Chain(IReadOnlyList<string> names, int from, Func<Font?>? tail) => () =>
     {
-        Font? first = null, last = null;
-        foreach (var name in names)
+        for (int i = from; i < names.Count; i++)
         {
+            var name = names[i];
+            if (Loaded.TryGetValue(name, out var known)) return known;
             var file = Resolve(name);
             if (file is null)
             {
-                Log.Warn("Text", $"No fallback font {name} in {Folder}; characters only it has show as boxes.");
+                if (Reported.Add(name)) Log.Warn("Text", $"No fallback font {name} in {Folder}; characters only it has show as boxes.");
                 continue;
             }
             var f = Font.Load(name, file);
             Loaded[name] = f;
-            if (last is null) first = f; else last.Fallback = f;
-            last = f;
+            var next = Chain(names, i + 1, tail);
+            f.SetFallbackSource(next);
+            return f;
         }
-        if (last is null) return tail;
-        last.Fallback = tail;
-        return first;
-    }
+        return tail?.Invoke();
+    };
 
     private static string? Resolve(string name)
     {

@@ -62,6 +62,47 @@ public sealed class SaveFileTests : IDisposable
         Assert.Empty(_log);
     }
 
+    private static readonly System.Text.Json.JsonSerializerOptions SerializerForm = new()
+    {
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    // The value as the file holds it equals the general serializer's form, and that form reads back.
+    private void WrittenAsTheSerializerWritesIt<T>(T value)
+    {
+        var file = new SaveFile();
+        file.Save("k", value);
+        Assert.True(file.Sync());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(SavePath));
+        var held = doc.RootElement.GetProperty("values").GetProperty("k").GetProperty("value");
+        var serialized = System.Text.Json.JsonSerializer.Serialize(value, SerializerForm);
+        Assert.Equal(serialized, System.Text.Json.JsonSerializer.Serialize(held));
+        Assert.Equal(value, new SaveFile().Load("k", value));
+    }
+
+    [Fact]
+    public void Values_are_written_in_the_form_earlier_saves_hold()
+    {
+        WrittenAsTheSerializerWritesIt(true);
+        WrittenAsTheSerializerWritesIt(-42);
+        WrittenAsTheSerializerWritesIt(long.MinValue);
+        WrittenAsTheSerializerWritesIt(0.1f);
+        WrittenAsTheSerializerWritesIt(float.PositiveInfinity);
+        WrittenAsTheSerializerWritesIt(1.0 / 3.0);
+        WrittenAsTheSerializerWritesIt(double.NegativeInfinity);
+        WrittenAsTheSerializerWritesIt("héllo \"quoted\" <&> \u2028 ✓");
+        WrittenAsTheSerializerWritesIt<string?>(null);
+        WrittenAsTheSerializerWritesIt(new DateTime(2024, 5, 6, 7, 8, 9).AddTicks(1234));
+        WrittenAsTheSerializerWritesIt(new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        WrittenAsTheSerializerWritesIt(new List<int> { 3, -1, 3 });
+        WrittenAsTheSerializerWritesIt(new List<string> { "a", "" });
+        WrittenAsTheSerializerWritesIt(new List<double> { 0.5, double.NaN });
+        WrittenAsTheSerializerWritesIt(new Dictionary<int, int> { [7] = 1, [-2] = 9 });
+        WrittenAsTheSerializerWritesIt(new Dictionary<long, bool> { [5_000_000_000] = true });
+        WrittenAsTheSerializerWritesIt(new Dictionary<string, float> { ["x y"] = 2.5f });
+        WrittenAsTheSerializerWritesIt<List<int>?>(null);
+    }
+
     [Fact]
     public void Missing_keys_read_their_default_and_an_empty_save_removes_the_file()
     {

@@ -135,6 +135,23 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
     }
 
+    [Fact]
+    public void The_settings_file_may_hold_comments_and_trailing_commas_and_gives_numbers_and_switches_as_written()
+    {
+        File.WriteAllText(GameSettings.FilePath, """
+            {
+              // a comment
+              "Dpi": 96.5, "showLog": true, "product": false, "note": null, "list": [1, 2],
+            }
+            """);
+        Assert.Equal("96.5", GameSettings.Find("dpi"));
+        Assert.Equal(("true", "false"), (GameSettings.Find("showLog"), GameSettings.Find("PRODUCT")));
+        Assert.True(GameSettings.GetBool("showLog", false));
+        Assert.Null(GameSettings.Find("note"));
+        Assert.Equal("[1, 2]", GameSettings.Find("list"));
+        Assert.Empty(Errors);
+    }
+
     [Theory]
     [InlineData(new string[0], true, true, false, true, false)]
     [InlineData(new[] { "--dev" }, false, false, true, true, false)]

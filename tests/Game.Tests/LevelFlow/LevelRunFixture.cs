@@ -1,4 +1,5 @@
 using Zeltra.Engine;
+using Zeltra.Game.Tests.Board;
 
 namespace Zeltra.Game.Tests.LevelFlow;
 
@@ -54,4 +55,38 @@ public abstract class LevelRunTestBase : GameTestBase
     }
 
     protected IEnumerable<string> Events => AnalyticService.Instance.Recorded.Select(e => e.Name);
+
+    protected int Count(string name) => Events.Count(e => e == name);
+
+    /// <summary>Two free cars on a 5 by 7 board: (1, 1) up and (3, 5) down.</summary>
+    protected static string TwoFreeCars => new TestLevel(5, 7).Vertical(1).Vertical(3)
+        .Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(3, 5, ForwardType.Down, 2, MoveType.Straight).Json();
+
+    protected MainGameModelController Main => Assert.IsType<MainGameModelController>(Game.CurController);
+
+    /// <summary>Every main group holds 130 copies of <paramref name="text"/>.</summary>
+    protected void Levels(string text)
+    {
+        foreach (var g in new[] { "level_default", "level_small", "level_large", "level_visual", "level_challengehard" }) Store.With(g, 130, text);
+    }
+
+    protected static void At(int index) => StatusUtil.CurrentLevelIndex = StatusUtil.HighestLevelIndex = index;
+
+    protected CarEntity CarAt(int x, int y) => Main.carSystem!.CarBuffer.Single(c => c.Data!.Location == new Vector2Int(x, y));
+
+    protected void TapAndWait(CarEntity car)
+    {
+        Game.CarClick(car);
+        Assert.True(Host.RunUntil(() => Main._animationFlag == 0, 600), "the move did not end");
+    }
+
+    /// <summary>Plays the two-car level at <paramref name="index"/> to its win in the game scene.</summary>
+    protected void WinTwoCarLevel(int index)
+    {
+        Levels(TwoFreeCars);
+        At(index);
+        EnterGameScene();
+        TapAndWait(CarAt(1, 1));
+        TapAndWait(CarAt(3, 5));
+    }
 }

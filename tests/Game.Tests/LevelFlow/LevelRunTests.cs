@@ -7,34 +7,11 @@ namespace Zeltra.Game.Tests.LevelFlow;
 
 public sealed class LevelRunTests : LevelRunTestBase
 {
-    /// <summary>Two free cars on a 5 by 7 board: (1, 1) up and (3, 5) down.</summary>
-    private static string TwoFreeCars => new TestLevel(5, 7).Vertical(1).Vertical(3)
-        .Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(3, 5, ForwardType.Down, 2, MoveType.Straight).Json();
-
     /// <summary>Car (1, 1) up is blocked by car (1, 5) up until that one has left.</summary>
     private static string OneBlocked => new TestLevel(5, 7).Vertical(1)
         .Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(1, 5, ForwardType.Up, 2, MoveType.Straight).Json();
 
-    private MainGameModelController Main => Assert.IsType<MainGameModelController>(Game.CurController);
-
-    private void Levels(string text)
-    {
-        foreach (var g in new[] { "level_default", "level_small", "level_large", "level_visual", "level_challengehard" }) Store.With(g, 130, text);
-    }
-
-    private void At(int index) => StatusUtil.CurrentLevelIndex = StatusUtil.HighestLevelIndex = index;
-
-    private CarEntity CarAt(int x, int y) => Main.carSystem!.CarBuffer.Single(c => c.Data!.Location == new Vector2Int(x, y));
-
-    private void TapAndWait(CarEntity car)
-    {
-        Game.CarClick(car);
-        Assert.True(Host.RunUntil(() => Main._animationFlag == 0, 600), "the move did not end");
-    }
-
     private int ClockRegistrations => LaunchManager.Instance!.UpdateCall?.GetInvocationList().Count(d => d.Method.Name == nameof(GameManager.AddGameTime)) ?? 0;
-
-    private int Count(string name) => Events.Count(e => e == name);
 
     [Fact]
     public void A_prepared_level_starts_on_the_main_controller_with_its_board_the_clock_and_the_start_event()
@@ -71,14 +48,14 @@ public sealed class LevelRunTests : LevelRunTestBase
     public void A_won_level_counts_advances_the_index_sends_its_milestone_and_next_starts_the_following_level()
     {
         Levels(TwoFreeCars);
-        At(4);
+        At(7);
         EnterGameScene();
         TapAndWait(CarAt(1, 1));
         TapAndWait(CarAt(3, 5));
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null, 300));
 
-        Assert.Equal((1, 5, 5), (StatusUtil.LevelComplete, StatusUtil.CurrentLevelIndex, StatusUtil.HighestLevelIndex));
-        Assert.Equal(1, Count("stage_end_5"));
+        Assert.Equal((1, 8, 8), (StatusUtil.LevelComplete, StatusUtil.CurrentLevelIndex, StatusUtil.HighestLevelIndex));
+        Assert.Equal(1, Count("stage_end_8"));
         Assert.Equal(1, Count("stage_end"));
         Assert.Equal(0, ClockRegistrations);
         var popup = UIKit.GetPanel<PanelPopTrophyComplete>()!;
@@ -94,7 +71,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         Assert.Equal(2, Main.carSystem.CarBuffer.Count);
         Assert.Equal(1, ClockRegistrations);
         Host.Step();
-        Assert.Equal("Level 6", UIKit.GetPanel<PanelGame>()!.TextLevel!.Text);
+        Assert.Equal("Level 9", UIKit.GetPanel<PanelGame>()!.TextLevel!.Text);
         Assert.Null(UIKit.GetPanel<PanelPopTrophyComplete>());
     }
 

@@ -6,9 +6,11 @@ namespace Zeltra.Game.Tests.Levels;
 
 /// <summary>
 /// Shipped levels played through the rule engine: the first 200 main levels at their own level index (so
-/// their step budgets count), every hard challenge and every road-trip level. Each vehicle is tapped in the
-/// solver's order once the moves before it have ended, at a moment when no walker stands in its way and
-/// just as the light on its way turns green; every level must be won, with no red light run and no loss.
+/// their step budgets count) and every hard challenge with the bare controller, every road-trip level with
+/// the ring controller. Each vehicle is tapped in the solver's order once the moves before it have ended, at
+/// a moment when no walker stands in its way and just as the light on its way turns green, and on a ring
+/// board when it will merge into a gap of the circling traffic; every level must be won, with no red light
+/// run, no blocked tap and no loss.
 /// </summary>
 public sealed class PlayThroughTests : RuleFixture
 {
@@ -55,8 +57,7 @@ public sealed class PlayThroughTests : RuleFixture
             }
             else
             {
-                // Road trips count no steps; the ring board's lanes are left as on the square board.
-                Play(what, n, GameType.RingRoad, 3);
+                PlayRing(what, n);
             }
         }
         Assert.Empty(Errors);
@@ -106,6 +107,74 @@ public sealed class PlayThroughTests : RuleFixture
             $"{name}: a red light was run (or a walker hit): {_culprit}; lights at {string.Join(" ", lights)}");
         Assert.True(Controller.Count("OnCarClickFail") == 0, $"{name}: a tap was blocked");
         Assert.Empty(Losses());
+    }
+
+    /// <summary>
+    /// A road-trip level on the ring controller: every vehicle of the solver's order is tapped once the one
+    /// before it circles the ring and its own merge finds a gap; the stage must be won with no loss.
+    /// </summary>
+    private void PlayRing(string group, int file)
+    {
+        var name = BuiltinLevelStore.SourceName(group, file);
+        var text = BuiltinLevelStore.ReadText(group, file) ?? throw new InvalidOperationException(name);
+        var view = LevelView.Build(LevelFile.Read(text, name)!, new LevelSource(name, group, file, true));
+        var solution = LevelSolver.Solve(view);
+        Assert.True(solution.Solved, name);
+
+        StatusUtil.CurrentLevelIndex = 3;
+        StatusUtil.TutorialRingGame = true;
+        var game = GameManager.Instance;
+        game.CurGameType = GameType.RingRoad;
+        Controller.CleanData();
+        Controller.GameSceneLeaved(new Gevent_GameScene_Leave());
+        _ring?.CleanData();
+        _ring?.GameSceneLeaved(new Gevent_GameScene_Leave());
+        var ring = _ring = new RecordingRingController();
+        game.CurController = ring;
+        ring.InitData();
+        ring.StartGame(LevelFile.Read(text, name)!);
+        var traffic = new RingTraffic(ring.blockSystem!.Grid!);
+        int wins = AnalyticService.Instance.Recorded.Count(e => e.Name == GAnalyticKey.trip_stage_end);
+        _time = 0;
+        var data = new CollisionData();
+
+        foreach (var tap in solution.Taps)
+        {
+            WaitFor(() => ring._animationFlag == 0 && ring.IsPlaying() && ring._ringAnimationCars.All(c => c is CarEntity { CurMoveStatus: CarMoveStates.RingMove }),
+                20f, $"{name}: the moves before {tap.Vehicle} end", ring);
+            var car = ring.carSystem!.CarBuffer.FirstOrDefault(c => c.Data?.Location == tap.Vehicle.Head)
+                      ?? throw new InvalidOperationException($"{name}: {tap.Vehicle} is not on the board");
+            var circling = ring._ringAnimationCars.OfType<CarEntity>().ToList();
+            data.Reset();
+            ring.blockSystem!.FindWay(car, data);
+            int frames = traffic.FramesToTap(car, data, circling, Frame)
+                         ?? throw new InvalidOperationException($"{name}: no gap on the ring for {tap.Vehicle.Label}; ring {string.Join(" ", circling.Select(c => traffic.ArcOf(c.Transform.Position)))}");
+            for (int k = 0; k < frames; k++) Step();
+            Tap(car);
+            _last = $"{tap.Vehicle.Label} at {_time:0.00} s";
+            Step();
+        }
+        WaitFor(() => AnalyticService.Instance.Recorded.Count(e => e.Name == GAnalyticKey.trip_stage_end) > wins || Losses().Count > 0,
+            30f, $"{name}: the stage ends", ring);
+        Assert.True(Losses().Count == 0, $"{name}: lost after {_last}; hooks {string.Join(" ", ring.Hooks.Where(h => !h.StartsWith("OnCarMoveSuccess")).Take(3))}");
+        Assert.True(ring.allCarOnTheRing, $"{name}: won without every vehicle on the ring");
+        Assert.Equal(solution.Taps.Count, ring._ringAnimationCars.Count);
+        Assert.True(ring.Count("OnCarClickFail") == 0, $"{name}: a tap was blocked");
+        Assert.True(ring.Count("OnRedLightTrigger") == 0, $"{name}: a red light was run");
+        MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
+        UIController.TopController().DeletePanel<PanelPopRingComplete>();
+    }
+
+    private RecordingRingController? _ring;
+
+    private void WaitFor(Func<bool> condition, float seconds, string what, RecordingRingController ring)
+    {
+        for (float t = 0; t < seconds; t += Frame)
+        {
+            if (condition()) return;
+            Step();
+        }
+        Assert.Fail($"{what} within {seconds} s; last tap {_last}; hooks {string.Join(" ", ring.Hooks.Where(h => !h.StartsWith("OnCarMoveSuccess")).Take(3))}; losses {string.Join(",", Losses())}; moving {ring._animationFlag} playing {ring.IsPlaying()}");
     }
 
     /// <summary>
@@ -169,4 +238,33 @@ public sealed class PlayThroughTests : RuleFixture
         }
         Assert.Fail($"{what} within {seconds} s; {_culprit}; hooks {string.Join(" ", Controller.Hooks.TakeLast(12))}; losses {string.Join(",", Losses())}; state flag {Controller._animationFlag} playing {Controller.IsPlaying()}");
     }
+}
+
+/// <summary>The ring controller with a record of the hooks a play-through checks.</summary>
+internal sealed class RecordingRingController : RingGameModelController
+{
+    public readonly List<string> Hooks = new();
+
+    public override void OnCarClickFail(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarClickFail");
+        base.OnCarClickFail(car, collisionData);
+    }
+
+    public override void OnCarMoveSuccess(CarEntity car, CollisionData collisionData)
+    {
+        Hooks.Add("OnCarMoveSuccess " + car.Name);
+        base.OnCarMoveSuccess(car, collisionData);
+    }
+
+    public override void OnRedLightTrigger(CarEntity? carEntity) => Hooks.Add("OnRedLightTrigger");
+
+    public override void OnCar_Car_Collision(CarEntity car, CarEntity? other, Collider? collider)
+    {
+        if (car.CurMoveStatus != CarMoveStates.RingMove || other?.CurMoveStatus != CarMoveStates.RingMove)
+            Hooks.Add($"contact {car.Name} {car.CurMoveStatus} {car.Transform.Position} / {other?.Name} {other?.CurMoveStatus} {other?.Transform.Position}");
+        base.OnCar_Car_Collision(car, other, collider);
+    }
+
+    public int Count(string hook) => Hooks.Count(h => h == hook);
 }

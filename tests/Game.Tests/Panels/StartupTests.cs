@@ -95,6 +95,45 @@ public sealed class StartupTests : GameTestBase
     }
 
     [Fact]
+    public void The_start_writes_its_player_state_once_at_its_end()
+    {
+        var save = Path.Combine(DataFolder.Path, Engine.Save.SaveSettings.DefaultFileName);
+        var writes = new List<string>();
+        using (var watcher = new FileSystemWatcher(DataFolder.Path) { EnableRaisingEvents = true })
+        {
+            watcher.Renamed += (_, e) => { lock (writes) writes.Add(e.Name ?? ""); };
+            Boot();
+            Host.Step();
+            Thread.Sleep(200);
+        }
+        Assert.Null(MainEnter.Failure);
+        var disk = new Engine.Save.SaveFile();
+        Assert.Equal(1, disk.Load("LaunchTime", 0));
+        Assert.True(disk.Load("IsNewPlayer", false));
+        Assert.Equal(disk.Count, StatusUtil.Cache.Count);
+        lock (writes) Assert.Single(writes, n => n == Engine.Save.SaveSettings.DefaultFileName);
+        Assert.True(File.Exists(save));
+    }
+
+    [Fact]
+    public void A_start_that_fails_after_a_repair_keeps_the_repaired_value_on_disk()
+    {
+        using var content = new TempContent();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolderOf(), "Template")))
+            File.Copy(file, Path.Combine(content.Path, "Template", Path.GetFileName(file)));
+        content.Write("Template/PropTemplate", "id|name|note\nint|string|string\nkind|name|text\nnotanumber|Coin|x\n");
+        var old = new Engine.Save.SaveFile();
+        old.Save("TrophyIndex", 0);
+        old.Sync();
+
+        Boot();
+        Host.Step();
+
+        Assert.Equal("TemplateService", MainEnter.Failure!.Step);
+        Assert.Equal(1, new Engine.Save.SaveFile().Load("TrophyIndex", 0));
+    }
+
+    [Fact]
     public void The_first_active_time_report_comes_after_a_minute_then_every_minute()
     {
         Boot();

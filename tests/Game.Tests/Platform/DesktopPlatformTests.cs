@@ -127,6 +127,21 @@ public sealed class DesktopPlatformTests : GameTestBase
     }
 
     [Theory]
+    [InlineData(null, null)]
+    [InlineData("\"auto\"", null)]
+    [InlineData("\"on\"", true)]
+    [InlineData("true", true)]
+    [InlineData("\"OFF\"", false)]
+    [InlineData("0", false)]
+    [InlineData("\"4x\"", null)]
+    public void The_multisampling_setting_is_on_off_or_left_to_the_window(string? value, bool? expected)
+    {
+        WriteSettings(value is null ? "{}" : "{\"Msaa\": " + value + "}");
+        Assert.Equal(expected, DesktopPlatform.MsaaSetting());
+        Assert.Equal(value == "\"4x\"" ? 1 : 0, Errors.Count(e => e.Contains("Msaa", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("en-US", "US")]
     [InlineData("pt-BR", "BR")]
     [InlineData("de", "")]

@@ -55,6 +55,48 @@ public sealed class StatusUtilTests : GameTestBase
     }
 
     [Fact]
+    public void Deferred_writes_reach_the_file_once_when_the_outer_scope_ends_even_through_an_exception()
+    {
+        using (StatusUtil.DeferWrites())
+        {
+            StatusUtil.Coin = 5;
+            using (StatusUtil.DeferWrites()) StatusUtil.HintCount = 9;
+            Assert.Equal((5, 9), (StatusUtil.Coin, StatusUtil.HintCount));
+            Assert.False(File.Exists(SaveFilePath));
+        }
+        Assert.Equal((5, 9), (new SaveFile().Load("Coin", 0), new SaveFile().Load("HintCount", 0)));
+
+        Assert.Throws<InvalidOperationException>(FailInsideAScope);
+        Assert.Equal(7, new SaveFile().Load("Coin", 0));
+
+        StatusUtil.Coin = 8;
+        Assert.Equal(8, new SaveFile().Load("Coin", 0));
+    }
+
+    private static void FailInsideAScope()
+    {
+        using (StatusUtil.DeferWrites())
+        {
+            StatusUtil.Coin = 7;
+            throw new InvalidOperationException("step failed");
+        }
+    }
+
+    [Fact]
+    public void Opening_a_deferred_scope_does_not_read_the_save_before_an_old_save_is_moved_in()
+    {
+        var scope = StatusUtil.DeferWrites();
+        var old = new SaveFile();
+        old.Save("Coin", 44);
+        old.Sync();
+        Assert.Equal(44, StatusUtil.Coin);
+        scope.Dispose();
+        scope.Dispose();
+        StatusUtil.HintCount = 1;
+        Assert.Equal((44, 1), (new SaveFile().Load("Coin", 0), new SaveFile().Load("HintCount", 0)));
+    }
+
+    [Fact]
     public void Values_set_survive_a_restart_and_each_set_writes_the_file()
     {
         StatusUtil.Coin = 120;

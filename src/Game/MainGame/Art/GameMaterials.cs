@@ -56,6 +56,10 @@ internal static class GameMaterials
             }
         }
 
+        // Home-road flags (the cloth is white; the material gives its colour).
+        register("m_manual_flag_blue", () => new Material("m_manual_flag_blue") { Color = Color.Hex("3D8BF2") });
+        register("m_manual_flag_yellow", () => new Material("m_manual_flag_yellow") { Color = Color.Hex("FFC93C") });
+
         // Balloons.
         string[] balloons = ["F2474B", "3D8BF2", "43C463", "FFC93C", "A765E8", "FF8A3D"];
         for (int i = 0; i < balloons.Length; i++)

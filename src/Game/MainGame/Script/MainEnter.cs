@@ -107,12 +107,16 @@ public class MainEnter : Behaviour
     {
         Step("Culture", SetInvariantCulture);
         Step("InitGUI", InitGUI);
-        InitManager();
-        Step("PanelPreload", static () =>
+        // The steps' player-state sets go to disk in one write when the start-up ends, or fails.
+        using (StatusUtil.DeferWrites())
         {
-            if (UIController.CreateControllerAndShowPanel<PanelPreload>(UILevel.PopUI, true, null, null) is null)
-                throw new InvalidOperationException("PanelPreload could not be opened.");
-        });
+            InitManager();
+            Step("PanelPreload", static () =>
+            {
+                if (UIController.CreateControllerAndShowPanel<PanelPreload>(UILevel.PopUI, true, null, null) is null)
+                    throw new InvalidOperationException("PanelPreload could not be opened.");
+            });
+        }
     }
 
     private static void SetInvariantCulture()
@@ -182,9 +186,10 @@ public class MainEnter : Behaviour
         if (StatusUtil.TrophyIndex >= 6 && StatusUtil.MaxRankStar <= 0) StatusUtil.MaxRankStar = 1;
     }
 
-    /// <summary>Makes the first collision smoke and exhaust smoke before a level needs them.</summary>
+    /// <summary>Makes the first collision smoke and exhaust smoke before a level needs them, after the first frame is shown.</summary>
     public static System.Collections.IEnumerator PreloadPool()
     {
+        yield return null;
         foreach (var step in Warm(PoolUtil.EfxCollisionSmokePool)) yield return step;
         foreach (var step in Warm(PoolUtil.EfxHaustSmokePool)) yield return step;
     }

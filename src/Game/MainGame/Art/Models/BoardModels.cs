@@ -273,29 +273,37 @@ internal static class BoardModels
         return root;
     }
 
+    /// <summary>
+    /// A home-road flag: a pole with a waving cloth ("FlagMesh", white: its material gives the colour), the
+    /// level number on the cloth ("MeshNumber") and the hidden boss and gift marks.
+    /// </summary>
     private static GameObject Flag()
     {
         var root = new GameObject("manualflag");
         var pole = Cached("flag-pole", () => new MeshBuilder()
-            .Cylinder(Vector3.Zero, 0.25f, 12f, C("C9CED6"), 8)
-            .Sphere(new Vector3(0, 12.1f, 0), 0.45f, C("FFC93C"), 8, 5)
-            .Cylinder(new Vector3(0, 0, 0), 0.9f, 0.4f, C("3A3E48"), 10).ToMesh("flag-pole"));
+            .Cylinder(Vector3.Zero, 0.45f, 20f, C("C9CED6"), 8)
+            .Sphere(new Vector3(0, 20.3f, 0), 0.75f, C("FFC93C"), 8, 5)
+            .Cylinder(new Vector3(0, 0, 0), 1.5f, 0.6f, C("3A3E48"), 10).ToMesh("flag-pole"));
         Draw(root, pole, Materials.Get(GameMaterials.Vehicle));
-        var cloth = Node("Cloth", root.Transform, new Vector3(0, 10.2f, 0));
-        var clothMesh = Cached("flag-cloth", () =>
+        var cloth = Node("Cloth", root.Transform, new Vector3(0, 16.2f, 0));
+        var clothMesh = Cached("flag-cloth", () => new MeshBuilder().Box(new Vector3(5.2f, 0, 0), new Vector3(10.4f, 7f, 0.2f), ModelPalette.White).ToMesh("flag-cloth"));
+        var flagMesh = Node("FlagMesh", cloth.Transform);
+        Draw(flagMesh, clothMesh, Materials.Get(GameMaterials.Vehicle));
+        var number = Node("MeshNumber", cloth.Transform, new Vector3(5.2f, 0.8f, -2f)).AddComponent<TextLabel3D>();
+        number.Text = "1";
+        number.FontSize = 6.3f;
+        number.Color = ModelPalette.White;
+        foreach (var mark in new[] { "SpriteBoss", "SpriteGift" })
         {
-            var b = new MeshBuilder();
-            b.Box(new Vector3(2.4f, 0, 0), new Vector3(4.8f, 3.0f, 0.1f), C("E5313B"));
-            b.Box(new Vector3(2.4f, 0, 0), new Vector3(1.2f, 1.2f, 0.14f), ModelPalette.White);
-            return b.ToMesh("flag-cloth");
-        });
-        var r = Draw(cloth, clothMesh, Materials.Get(GameMaterials.Vehicle));
+            var go = Node(mark, cloth.Transform, new Vector3(5.2f, 6f, 0));
+            go.AddComponent<SpriteRenderer>();
+            go.SetActive(false);
+        }
         var anim = root.AddComponent<Animator>();
         var c = new AnimatorController("flag");
         c.BaseLayer.AddState("wave", new AnimationClip("wave", 1.6f, loop: true)
             .Euler("Cloth", new CurveKey(0, new Vector3(0, -10, 0)), new CurveKey(0.8f, new Vector3(0, 10, 3)), new CurveKey(1.6f, new Vector3(0, -10, 0))));
         anim.Controller = c;
-        _ = r;
         return root;
     }
 }

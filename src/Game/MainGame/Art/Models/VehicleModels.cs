@@ -56,7 +56,7 @@ internal static class VehicleModels
             var n = number;
             var s = skin;
             if (n != "155556") register($"skincar_game_{n}", () => Car($"skincar_game_{n}", s, n));
-            if (n != "1566") register($"skincar_home_{n}", () => Car($"skincar_home_{n}", s, n));
+            if (n != "1566") register($"skincar_home_{n}", () => HomeCar($"skincar_home_{n}", s, n));
         }
         register("skincar_1_game", () => Car("skincar_1_game", Skins[0].Skin, "1"));
         register("truck", Truck);
@@ -95,6 +95,22 @@ internal static class VehicleModels
     }
 
     // Cars -------------------------------------------------------------------------------------------
+
+    /// <summary>The home road's car is placed at 20 times its model's scale, 7 units above the road: the model sits inside at the inverse.</summary>
+    public const float HomeCarScale = 20f;
+    public const float HomeCarLift = 7f;
+
+    /// <summary>A home car: the skin's car, without its roof arrow, in a holder that the home scene scales up.</summary>
+    public static GameObject HomeCar(string name, CarSkin skin, string number)
+    {
+        var root = new GameObject(name);
+        var car = Car("Model", skin, number);
+        car.Transform.SetParent(root.Transform, false);
+        car.Transform.LocalPosition = new Vector3(0f, -HomeCarLift / HomeCarScale, 0f);
+        car.Transform.LocalScale = new Vector3(1f / HomeCarScale);
+        car.Transform.Find("Content/Arrow")?.GameObject.SetActive(false);
+        return root;
+    }
 
     public static GameObject Car(string name, CarSkin skin, string number)
     {

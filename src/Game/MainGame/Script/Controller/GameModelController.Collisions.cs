@@ -246,10 +246,14 @@ public partial class GameModelController
 
     public static readonly Vector3 TurnCarHandOffset = new(-9f, -1f, 0f);
 
+    /// <summary>Where the guide hand points, from the ring board's first vehicle, in the ring step (40).</summary>
+    public static readonly Vector3 RingCarHandOffset = new(-10f, 5f, 0f);
+
     /// <summary>
     /// Moves the running guide on: to its current step, or to the next one when <paramref name="state"/> is
     /// negative (after a successful tap). In the move-car and direction steps the hand points at the board's
-    /// second vehicle, the one the tutorial levels place for it; without it the hand stays where it is.
+    /// second vehicle, the one the tutorial levels place for it; in the ring step at the first vehicle.
+    /// Without that vehicle the hand stays where it is.
     /// </summary>
     protected void RefreshCarTutorial(TutorialSystem tutorial, int state)
     {
@@ -257,15 +261,22 @@ public partial class GameModelController
         int s = tutorial.GetCurTutorialState();
         if (state < 0) s += 1;
         tutorial.RefreshState(s);
-        if (!tutorial.HasTutorial() || (s != TutorialID.TUTORIAL_MOVE_CAR && s != TutorialID.TUTORIAL_TURN_CAR)) return;
-        var cars = carSystem?.CarBuffer;
-        if (cars is null || cars.Count < 2 || !EngineObject.IsAlive(cars[1]))
+        if (!tutorial.HasTutorial()) return;
+        var (index, offset) = s switch
         {
-            Log.Warn(Tag, "the guide's vehicle (the second of the board) is missing; the hand is not placed");
+            TutorialID.TUTORIAL_MOVE_CAR => (1, MoveCarHandOffset),
+            TutorialID.TUTORIAL_TURN_CAR => (1, TurnCarHandOffset),
+            TutorialID.TUTORIAL_RINGGAME => (0, RingCarHandOffset),
+            _ => (-1, Vector3.Zero),
+        };
+        if (index < 0) return;
+        var cars = carSystem?.CarBuffer;
+        if (cars is null || cars.Count <= index || !EngineObject.IsAlive(cars[index]))
+        {
+            Log.Warn(Tag, $"the guide's vehicle (number {index + 1} of the board) is missing; the hand is not placed");
             return;
         }
-        var offset = s == TutorialID.TUTORIAL_MOVE_CAR ? MoveCarHandOffset : TurnCarHandOffset;
-        tutorial.RefreshGuidePosition(ScreenPoint(cars[1].Transform.Position + offset));
+        tutorial.RefreshGuidePosition(ScreenPoint(cars[index].Transform.Position + offset));
     }
 
     // Revive ------------------------------------------------------------------------------------------------

@@ -275,7 +275,7 @@ public partial class GameModelController : BaseModelController
     /// Ends a vehicle's move before its motor does (a balloon on a bouncing vehicle, a re-tap): the motor
     /// goes without its end action, the vehicle leaves the moving list and the count once. True when it was moving.
     /// </summary>
-    private bool AbandonMove(CarEntity car)
+    protected bool AbandonMove(CarEntity car)
     {
         car.RemoveMotor();
         if (!_animationCars.Remove(car)) return false;
@@ -369,6 +369,59 @@ public partial class GameModelController : BaseModelController
         UIKit.SetPointEnable(true);
         if (_playerState != PlayerState.Waiting)
             GameManager.Instance.CompleteGame(won, won ? FailType.GameOver : FailType.OutOffMoves);
+    }
+
+    /// <summary>The game camera the modes fit to their boards.</summary>
+    protected static Zeltra.Engine.Rendering.Camera? GameCamera => UIRoot.Existing?.GameCamera as Zeltra.Engine.Rendering.Camera;
+
+    /// <summary>Takes the game camera's position into <paramref name="position"/> once (while <paramref name="kept"/> is false and a game camera is set).</summary>
+    protected static void KeepCameraPosition(ref Vector3 position, ref bool kept)
+    {
+        if (kept || GameCamera is not { } camera || !EngineObject.IsAlive(camera)) return;
+        position = camera.Transform.Position;
+        kept = true;
+    }
+
+    /// <summary>The first tap's event: the level, its type and the level clock.</summary>
+    protected static void LogStageClick()
+    {
+        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time, GameManager.Instance.GameTime);
+        AnalyticService.Instance.LogEvent(GAnalyticKey.stage_click, param);
+    }
+
+    /// <summary>The balloon's event: the level, the level clock, the difficulty, steps, level type and vehicles left.</summary>
+    protected void LogBallonUse()
+    {
+        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_lv, GameManager.Instance.GameTime);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Difficulty);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
+        AnalyticService.Instance.LogEvent(GAnalyticKey.balloon_use, param);
+    }
+
+    /// <summary>
+    /// A lifted, removed or sent-back entity rejoins its lists (a vehicle, an ambulance, or exactly a stone)
+    /// and is marked on its cells again.
+    /// </summary>
+    protected void RejoinBoard(AbsEntity car)
+    {
+        if (carSystem is null || blockSystem is null) return;
+        if (car is CarEntity vehicle)
+        {
+            if (!carSystem.CarBuffer.Contains(vehicle)) carSystem.CarBuffer.Add(vehicle);
+            if (vehicle is AmbulanceEntity a && !carSystem.AmbulanceBuffer.Contains(a)) carSystem.AmbulanceBuffer.Add(a);
+        }
+        else if (car.GetType() == typeof(StoneEntity))
+        {
+            if (!carSystem.StoneBuffer.Contains(car)) carSystem.StoneBuffer.Add(car);
+        }
+        else return;
+        blockSystem.RemoveCarFromMap(car);
+        blockSystem.SetCarToMap(car);
     }
 
     /// <summary>The parameters of the step and revive events: level, steps left, level type, vehicles left, trophies and league place.</summary>

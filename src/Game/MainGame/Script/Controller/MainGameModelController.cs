@@ -64,14 +64,7 @@ public class MainGameModelController : GameModelController
     /// <summary>Keeps the game camera's position (taken at the first level start when no game camera is set yet).</summary>
     public virtual void OnSingletonInit() => KeepCameraPosition();
 
-    private static Camera? GameCamera => UIRoot.Existing?.GameCamera as Camera;
-
-    private void KeepCameraPosition()
-    {
-        if (_hasCameraPosition || GameCamera is not { } camera || !EngineObject.IsAlive(camera)) return;
-        V3CameraToBoard = camera.Transform.Position;
-        _hasCameraPosition = true;
-    }
+    private void KeepCameraPosition() => KeepCameraPosition(ref V3CameraToBoard, ref _hasCameraPosition);
 
     public override void InitData()
     {
@@ -172,10 +165,7 @@ public class MainGameModelController : GameModelController
     {
         if (clickedCar) return;
         clickedCar = true;
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time, GameManager.Instance.GameTime);
-        AnalyticService.Instance.LogEvent(GAnalyticKey.stage_click, param);
+        LogStageClick();
     }
 
     /// <summary>A blocked vehicle: taps stay off until it is back in its place.</summary>
@@ -215,16 +205,7 @@ public class MainGameModelController : GameModelController
     /// </summary>
     public override void OnCheckGameComplete() => CheckBoardAndStepsEnd();
 
-    public override void OnBallonUse()
-    {
-        var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_lv, GameManager.Instance.GameTime);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Difficulty);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.CarLeft, GetCarCount());
-        AnalyticService.Instance.LogEvent(GAnalyticKey.balloon_use, param);
-    }
+    public override void OnBallonUse() => LogBallonUse();
 
     public override void OnPersonFail() => carSystem?.ResetCars(CarType.Ambulance);
 
@@ -235,21 +216,7 @@ public class MainGameModelController : GameModelController
     }
 
     /// <summary>A lifted or removed entity rejoins its lists and the board map.</summary>
-    public override void SetCarBack(AbsEntity car)
-    {
-        if (carSystem is null || blockSystem is null) return;
-        if (car is CarEntity vehicle)
-        {
-            if (!carSystem.CarBuffer.Contains(vehicle)) carSystem.CarBuffer.Add(vehicle);
-            if (vehicle is AmbulanceEntity a && !carSystem.AmbulanceBuffer.Contains(a)) carSystem.AmbulanceBuffer.Add(a);
-            blockSystem.SetCarToMap(vehicle);
-        }
-        else if (car.GetType() == typeof(StoneEntity))
-        {
-            if (!carSystem.StoneBuffer.Contains(car)) carSystem.StoneBuffer.Add(car);
-            blockSystem.SetCarToMap(car);
-        }
-    }
+    public override void SetCarBack(AbsEntity car) => RejoinBoard(car);
 
     /// <summary>The level is closed: the board goes on a win, the guides in both cases.</summary>
     public override void OnGameEnd(bool isWin)

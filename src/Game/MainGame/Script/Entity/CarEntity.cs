@@ -288,6 +288,7 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
         ClearJourneyGift();
         CancelInvoke();
         Transform.Position = _startPos;
+        GetCollider()?.Teleported();
         _lastMoveStatus = CarMoveStates.Idle;
         _influence = 0;
         if (Data is not null) ZeltraTool.FixRotation(this, Data.SelfForward);

@@ -1,3 +1,5 @@
+using Zeltra.Engine;
+
 namespace Zeltra.Game;
 
 /// <summary>Owner of the hard and super-hard challenge levels.</summary>
@@ -44,6 +46,48 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
         [GameType.ChallengeHard] = new(),
         [GameType.ChallengeSuperHard] = new(),
     };
+
+    /// <summary>Index of the challenge level started last.</summary>
+    public int _curLevelIndex;
+
+    /// <summary>The status the challenge level started last had when it was started (before the play).</summary>
+    public Status _curStatus;
+
+    /// <summary>Takes the status of hard challenge <paramref name="index"/> as the started level's; unchanged when there is none.</summary>
+    public void RefreshLevelStatus(int index)
+    {
+        var list = ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard);
+        var entry = list?.FirstOrDefault(c => c.Index == index);
+        if (entry is not null) _curStatus = entry.ChallengeStatus;
+    }
+
+    /// <summary>
+    /// Records the start (or the purchase) of a challenge level: it becomes the started one with its status now,
+    /// its row is written, and the screens are told.
+    /// </summary>
+    public void RefreshLevelData(ChallengeLevelData entry)
+    {
+        _curLevelIndex = entry.Index;
+        RefreshLevelStatus(entry.Index);
+        if (SqliteService.Instance.Connection is not null)
+        {
+            if (entry.ChallengeType == GameType.ChallengeHard)
+                SqliteService.Instance.InsertOrReplace(new ChallengeHardLevelStatusData { LevelId = entry.Index, LevelStatus = (int)entry.ChallengeStatus });
+            else SqliteService.Instance.InsertOrReplace(new ChallengeSuperHardLevelStatusData { LevelId = entry.Index, LevelStatus = (int)entry.ChallengeStatus });
+        }
+        EventBus.Send(new GEvent_ChallengeLevel_Refresh());
+    }
+
+    public int GetCurChallengeLevelIndex() => _curLevelIndex;
+
+    /// <summary>True when the started challenge was a replay: it had been failed or completed before.</summary>
+    public bool CheckChallengeReplay() => _curStatus is Status.Failed or Status.Completed;
+
+    /// <summary>A replay's status goes back to Unlock; any other stays.</summary>
+    public void ResetChallengeState()
+    {
+        if (CheckChallengeReplay()) _curStatus = Status.Unlock;
+    }
 
     /// <summary>The hard challenge being played, or null.</summary>
     public ChallengeLevelData? CurChallengeLevelData;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -13,35 +14,90 @@ public partial class GameManager
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
 
-    /// <summary>Panels the after-level flow lets close first.</summary>
+    /// <summary>The developer panel: the after-level flow waits for it, the home-entry flow closes it.</summary>
     public const string CheatPanel = "PanelPopCheat";
 
     /// <summary>
-    /// The flow after a won main level or hard challenge: the open popups close, a new player goes straight
-    /// on to the next level; otherwise the interstitial is asked for, the reward computed and reported, and
-    /// the reward popup leads on. The board is cleaned once that popup is up.
+    /// The flow after a won main level or hard challenge: the open popups close and the rating is offered at
+    /// its levels; a new player goes straight on to the next level; otherwise the interstitial is asked for,
+    /// the reward computed (doubled in the double period) and reported, and the reward popup leads on. The
+    /// board is cleaned and the progress uploaded once that popup is up.
     /// </summary>
     private IEnumerator GameCompleteFlow()
     {
         yield return WaitPanel(CheatPanel);
         yield return HalfSecond;
+        ShowAppRatePop(null);
+        yield return WaitPanel(nameof(PanelPopRate));
         yield return WaitPanel(JourneyGiftPanel);
         if (CheckNewPlayerLevel()) yield break;
         yield return WaitPanel(nameof(PanelPopCommon));
         yield return WaitPanel(JourneyGiftPanel);
 
         CheckInterstitial();
+        var timers = ActivityTimerManager.Instance;
+        bool doubled = !timers.GetGameTimer(ZeltraConfig.MultiTimerName).TimerEndFlag;
         var reward = GetCompleteReward();
         LogStageEndEvent(true, FailType.GameOver, reward);
-        PropManager.Instance.LogCoinEvent(Math.Max(reward[0].Count, 0), 1, false);
+        PropManager.Instance.LogCoinEvent(Math.Max(reward[0].Count, 0), (int)GEnum.CoinGetType.LevelComplete, false);
+        if (doubled && reward.Length >= 2)
+        {
+            reward[0].Count *= 2;
+            AddToMultiTrophyInfo(reward[0].Count);
+        }
+        if (StatusUtil.HighestLevelIndex >= TrophyRefreshLevelIndex) timers.RefreshTimer(ZeltraConfig.TrophyTimerName);
         var data = new PanelPopTrophyCompleteData { PropDataArray = reward, NeedGotoManual = NeedGotoManual() };
+        if (UIKit.GetPanel<PanelPopSettingNew>() is { } settings) (settings.Controller ?? UIController.TopController()).DeletePanel<PanelPopSettingNew>();
         UIController.TopController().PushPanel<PanelPopTrophyComplete>(UILevel.PopUI, true, data);
         yield return HalfSecond;
 
         CurController?.OnGameEnd(true);
+        timers.RefreshTimer(ZeltraConfig.MultiTimerName);
+        DataSyncProcedure.Instance.UploadLocalData(static _ => { }, DataCollector.GetLocalData());
         yield return WaitPanel(nameof(PanelPopTrophyComplete));
         MonoService.Instance?.RemoveCoroutines(CoroutineConfig.COMPLETE_COR);
     }
+
+    /// <summary>From this highest level index on a win refreshes the league round's timer.</summary>
+    public const int TrophyRefreshLevelIndex = 13;
+
+    /// <summary>The levels at which the rating popup opens when the remote list cannot be read.</summary>
+    public const string DefaultRateLevel = "3";
+
+    /// <summary>The levels at which the rating popup opens: the remote "rate_pop_level" list, else "3".</summary>
+    public static string[] RateLevels()
+    {
+        var text = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.rate_pop_level);
+        var parts = string.IsNullOrWhiteSpace(text) ? [] : text.Split(',');
+        return parts.Length == 0 ? [DefaultRateLevel] : parts;
+    }
+
+    /// <summary>
+    /// Offers the rating while the player is at the front of the main line and the level count is a rating
+    /// level: the rating popup opens (on <paramref name="controller"/>, else the top one) and
+    /// <paramref name="callback"/> runs when it closes; without the popup it runs at once. The popup, or null.
+    /// </summary>
+    public UIPanel? ShowAppRatePop(Action? callback, UIController? controller = null)
+    {
+        int current = StatusUtil.CurrentLevelIndex;
+        if (current == StatusUtil.HighestLevelIndex && RateLevels().Contains(current.ToString(CultureInfo.InvariantCulture)))
+        {
+            var rate = (controller ?? UIController.TopController()).PushPanel<PanelPopRate>(UILevel.PopUI, true, null, callback);
+            if (rate is not null) return rate;
+        }
+        callback?.Invoke();
+        return null;
+    }
+
+    /// <summary>Statistics of the double period: one more level won in it, and the coins it paid.</summary>
+    public void AddToMultiTrophyInfo(int count)
+    {
+        StatusUtil.TrophyMultiCompleteLevel += 1;
+        StatusUtil.TrophyMultiTotalTrophyGet += count;
+    }
+
+    /// <summary>The league round has ended and the league's level is passed: its result waits at home.</summary>
+    public bool CheckTrophyComplete() => TrophyManager.Instance.TimerEndFlag && StatusUtil.CurrentLevelIndex > TrophyManager.LeagueLevelIndex;
 
     // Waits while the named panel is open; a panel that is not open costs one frame.
     private static IEnumerator WaitPanel(string panel)
@@ -102,6 +158,8 @@ public partial class GameManager
         ChallengeManager.Instance.GetHardLevelWithUnlock() != -1
         || SkinManager.Instance.TempUnlockSkinId != -1
         || _needGotoManualList.Contains(StatusUtil.HighestLevelIndex)
+        || CheckTrophyComplete()
+        || ChallengeManager.Instance.CheckChallengeReplay()
         || CurGameType == GameType.RingRoad
         || NeedGotoRoadTrip();
 

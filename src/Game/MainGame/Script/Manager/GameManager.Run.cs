@@ -26,7 +26,7 @@ public partial class GameManager
         CurGameType = gameType;
         CurController?.CleanData();
         bool main = gameType is GameType.Main or GameType.ChallengeHard;
-        CurController = main ? MainGameModelController.Instance : null;
+        CurController = main ? MainGameModelController.Instance : RingGameModelController.Instance;
         curLevelManager = main ? LevelManager.Instance : RoadTripLevelManager.Instance;
         InitGameRefrence();
         if (gameType == GameType.ChallengeHard)
@@ -41,8 +41,8 @@ public partial class GameManager
 
     /// <summary>
     /// Starts the prepared level on the controller; the clock runs and the level start is reported. A level
-    /// whose data could not be read, or a mode without its controller, does not start: the player goes home
-    /// with a message.
+    /// whose data could not be read (or a scene without the board parents) does not start: the player goes
+    /// home with a message.
     /// </summary>
     public void StartGame()
     {
@@ -118,7 +118,7 @@ public partial class GameManager
 
     public bool IsMainGame() => CurController is MainGameModelController;
 
-    public bool IsRingGame() => CurController is not null && CurController is not MainGameModelController;
+    public bool IsRingGame() => CurController is RingGameModelController;
 
     /// <summary>The run of the current controller (0 for a controller without runs).</summary>
     public int CurRunId => (CurController as GameModelController)?.RunId ?? 0;

@@ -54,22 +54,18 @@ public partial class GameManager : VeskSingleton<GameManager>
     /// <summary>Whether the level clock is running.</summary>
     public bool IsClockRunning => _clockRegistered;
 
-    /// <summary>Once, from the start-up: the developer actions and the level flow's listeners.</summary>
+    /// <summary>Once, from the start-up: the developer actions, the notification tip's picture and the level flow's listeners.</summary>
     public void Init()
     {
         if (IsInitialized) return;
         IsInitialized = true;
         InitCheatAction();
+        InitPushConfig();
         EventBus.Register<GEvent_Manul_Enter>(EnterManual);
         EventBus.Register<Gevent_GameScene_Leave>(OnGameSceneLeave);
         EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(OnFirebaseFetchSuccess);
     }
 
-
-    /// <summary>The way home: the level clock stops (the home screens' popups come with the home-entry flow).</summary>
-    private void EnterManual(GEvent_Manul_Enter e) => StopClock();
-
-    private void OnFirebaseFetchSuccess(GEvent_Firebase_RemateConfig_Fetched e) { }
 
     /// <summary>The frame callback of the level clock.</summary>
     public void AddGameTime(float delta) => GameTime += delta;
@@ -84,7 +80,8 @@ public partial class GameManager : VeskSingleton<GameManager>
         _clockRegistered = true;
     }
 
-    private void StopClock()
+    /// <summary>Stops the level clock (a level's end; the ring mode's win, which ends the stage itself).</summary>
+    public void StopClock()
     {
         LaunchManager.Instance?.UnRegisterFrameCallBack(AddGameTime);
         _clockRegistered = false;
@@ -139,8 +136,9 @@ public partial class GameManager : VeskSingleton<GameManager>
     }
 
     /// <summary>
-    /// When logged in to the cloud save, reads the cloud record. A failed read changes nothing; reconciling a
-    /// record with the local progress comes with the cloud save's sync rule, so nothing is uploaded here.
+    /// When logged in to the cloud save, reads the cloud record and uploads the device's own when the sync
+    /// rule says the device is ahead (a record ahead is applied by the rule itself). A failed read uploads
+    /// nothing, so an unread cloud record is never overwritten. Nothing is awaited.
     /// </summary>
     public void DataSync()
     {
@@ -148,8 +146,13 @@ public partial class GameManager : VeskSingleton<GameManager>
         if (!sync.CheckLoginState()) return;
         sync.RequireRemoteData((ok, record) =>
         {
-            if (!ok) Log.Warn(Tag, "cloud record not read; local progress kept as it is");
-            else VeskLog.StaticLog(Tag, record is null ? "no cloud record" : "cloud record read");
+            if (!ok)
+            {
+                Log.Warn(Tag, "cloud record not read; local progress kept as it is");
+                return;
+            }
+            if (DataCollector.CheckSyncState(record, false) == SyncState.Upload)
+                sync.UploadLocalData(static _ => { }, DataCollector.GetLocalData());
         });
     }
 

@@ -31,7 +31,7 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     {
         IsInitialized = true;
         var timers = ActivityTimerManager.Instance;
-        timers.GetGameTimer(ZeltraConfig.TrophyTimerName).InitTimer(StatusUtil.TrophyStartTime, StatusUtil.TorphyOn, ZeltraConfig.TrophyTotalTime, OnTrophyStart, null, null);
+        timers.GetGameTimer(ZeltraConfig.TrophyTimerName).InitTimer(StatusUtil.TrophyStartTime, StatusUtil.TorphyOn, ZeltraConfig.TrophyTotalTime, OnTrophyStart, OnTrophyRefresh, null);
         timers.GetGameTimer(ZeltraConfig.MultiTimerName).InitTimer(StatusUtil.TrophyMultiStartTime, !StatusUtil.TrophyMultipleOn, ZeltraConfig.MultiTrophyDuration);
     }
 
@@ -56,9 +56,23 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6).</summary>
     public static string TrophySpriteName(int index) => "img_trophy_" + Math.Clamp(index, 1, LeagueCount);
 
-    /// <summary>A league round starts: its start is stored, the round's counts begin at 0 and the screens are told.</summary>
-    private static void OnTrophyStart(GameTimer timer)
+    /// <summary>The league round's time is over: its result waits for the player at home. False until a refresh finds it so.</summary>
+    public bool TimerEndFlag;
+
+    /// <summary>True when the league is not open yet and the player has passed its level.</summary>
+    public bool CheckTrophyEnabledState() => !StatusUtil.TrophyEnabled && StatusUtil.CurrentLevelIndex > LeagueLevelIndex;
+
+    /// <summary>A refresh of the round's timer past the league's level marks the round over once its time has passed.</summary>
+    private void OnTrophyRefresh(GameTimer timer)
     {
+        if (StatusUtil.HighestLevelIndex <= LeagueLevelIndex - 1) return;
+        if (timer.GetTimerSpan() > ZeltraConfig.TrophyTotalTime) TimerEndFlag = true;
+    }
+
+    /// <summary>A league round starts: its start is stored, the round's counts begin at 0 and the screens are told.</summary>
+    private void OnTrophyStart(GameTimer timer)
+    {
+        TimerEndFlag = false;
         StatusUtil.TrophyStartTime = timer.StartDate;
         StatusUtil.Trophy = 0;
         StatusUtil.TrophyCompleteLevel = 0;
@@ -82,7 +96,7 @@ public class TrophyManager : VeskSingleton<TrophyManager>
         if (StatusUtil.TrophyEnabled)
         {
             var timer = timers.GetGameTimer(ZeltraConfig.TrophyTimerName);
-            if (timer.GetTimerSpan() > ZeltraConfig.TrophyTotalTime) timer.TimerEndFlag = true;
+            if (timer.GetTimerSpan() > ZeltraConfig.TrophyTotalTime) timer.TimerEndFlag = TimerEndFlag = true;
             return;
         }
         StatusUtil.TrophyEnabled = true;

@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -13,6 +14,10 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     public const int RecordCapacity = 256;
 
     private readonly Queue<AnalyticEvent> _recorded = new();
+
+    // The checklist's items are plain fields; names are matched in any case, as stored by earlier builds.
+    private static readonly JsonSerializerOptions ChecklistJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
+    private static readonly JsonSerializerOptions LogJson = new() { IncludeFields = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>One sent event as the recorder keeps it.</summary>
     public sealed record AnalyticEvent(string Name, IReadOnlyDictionary<string, object?>? Parameters);
@@ -36,7 +41,7 @@ public class AnalyticService : VeskSingleton<AnalyticService>
         var stored = StatusUtil.AnalyticsDicStr;
         if (!string.IsNullOrEmpty(stored))
         {
-            try { AnalyticItemDic = JsonConvert.DeserializeObject<Dictionary<string, GAnalyticKey.AnalyticKeyItem>>(stored); }
+            try { AnalyticItemDic = JsonSerializer.Deserialize<Dictionary<string, GAnalyticKey.AnalyticKeyItem>>(stored, ChecklistJson); }
             catch (JsonException e) { Log.Error("Analytics", "stored checklist unreadable, starting a new one: " + e.Message); }
         }
         if (AnalyticItemDic is not { Count: > 0 }) AnalyticItemDic = GAnalyticKey.AllKeyDic;
@@ -52,7 +57,16 @@ public class AnalyticService : VeskSingleton<AnalyticService>
         if (_recorded.Count == RecordCapacity) _recorded.Dequeue();
         _recorded.Enqueue(new AnalyticEvent(eventName, param is null ? null : new Dictionary<string, object?>(param)));
         if (AnalyticItemDic is not null && AnalyticItemDic.TryGetValue(eventName, out var item)) item.Logged = true;
-        VeskLog.Log(this, "Analytics", "LogEvent: " + eventName + (param is { Count: > 0 } ? " " + JsonConvert.SerializeObject(param) : ""));
+        VeskLog.Log(this, "Analytics", "LogEvent: " + eventName + (param is { Count: > 0 } ? " " + ParametersText(param) : ""));
+    }
+
+    private static string ParametersText(Dictionary<string, object?> param)
+    {
+        try { return JsonSerializer.Serialize(param, LogJson); }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            return "{" + string.Join(",", param.Select(static p => $"\"{p.Key}\":\"{p.Value}\"")) + "}";
+        }
     }
 
     /// <summary>Sends one event with a single parameter.</summary>
@@ -84,5 +98,5 @@ public class AnalyticService : VeskSingleton<AnalyticService>
 
     /// <summary>Stores the analytics checklist as JSON in <see cref="StatusUtil.AnalyticsDicStr"/> (empty text when there is none).</summary>
     public void SaveAnalyticItemDicStr() =>
-        StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonConvert.SerializeObject(AnalyticItemDic);
+        StatusUtil.AnalyticsDicStr = AnalyticItemDic is null ? "" : JsonSerializer.Serialize(AnalyticItemDic, ChecklistJson);
 }

@@ -53,7 +53,13 @@ public class FirebaseService : VeskSingleton<FirebaseService>
     public FirebaseUpdateInfo? UpdateCheck()
     {
         var text = GetStringRemoteConfig(GFirebaseKey.update_popup);
-        if (string.IsNullOrEmpty(text)) return null;
+        return string.IsNullOrEmpty(text) ? null : ReadUpdate(text);
+    }
+
+    // Kept apart so that the JSON library loads only when there is an announcement to read.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static FirebaseUpdateInfo? ReadUpdate(string text)
+    {
         try
         {
             var json = JObject.Parse(text);

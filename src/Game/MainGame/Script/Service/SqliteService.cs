@@ -57,10 +57,14 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
             }
             Connection = connection;
             VeskLog.StaticLog(Tag, "Final PATH: " + path);
-            Connection.CreateTable<ChallengeSuperHardLevelStatusData>();
-            Connection.CreateTable<ChallengeHardLevelStatusData>();
-            Connection.CreateTable<SkinData>();
-            Connection.CreateTable<TrophyManager.PlayerDbData>();
+            // One transaction: one commit to disk for all tables, and none of them half made.
+            connection.RunInTransaction(() =>
+            {
+                connection.CreateTable<ChallengeSuperHardLevelStatusData>();
+                connection.CreateTable<ChallengeHardLevelStatusData>();
+                connection.CreateTable<SkinData>();
+                connection.CreateTable<TrophyManager.PlayerDbData>();
+            });
         }
         catch (Exception e) when (e is SQLiteException or IOException or UnauthorizedAccessException)
         {
@@ -69,6 +73,28 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
             throw new InvalidOperationException($"The local database {path} cannot be opened: {e.Message}", e);
         }
     }
+
+    /// <summary>
+    /// Does the database layer's first-use work (loading the native library, mapping the record classes,
+    /// preparing their statements) on a worker against a private in-memory database, so that the start-up's
+    /// own <see cref="Init"/> finds it done. Touches no file and nothing of the service; a failure only skips it.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            using var c = new SQLiteConnection(":memory:");
+            c.CreateTable<ChallengeSuperHardLevelStatusData>();
+            c.CreateTable<ChallengeHardLevelStatusData>();
+            c.CreateTable<SkinData>();
+            c.CreateTable<TrophyManager.PlayerDbData>();
+            _ = c.Table<TrophyManager.PlayerDbData>().ToList();
+        }
+        catch (Exception e)
+        {
+            Log.Info(Tag, "database warm-up skipped: " + e.GetType().Name);
+        }
+    });
 
     private static SQLiteConnection OpenFile(string path) =>
         new(new SQLiteConnectionString(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create, storeDateTimeAsTicks: false))

@@ -186,6 +186,7 @@ public class CarSystem : BaseSystem
         car.GameObject.SetActive(true);
         var cell = car.GetLocation();
         car.Transform.Position = CellPosition(cell, offset);
+        car.GetCollider()?.Teleported();
         car.Name = cell.ToString();
         car.Transform.LocalScale = Vector3.One;
         car.Refresh();

@@ -11,10 +11,17 @@ namespace Zeltra.Game;
 public static partial class StatusUtil
 {
     private static SaveFile? _cache;
+    private static int _deferDepth;
+    private static bool _writePending;
 
     static StatusUtil()
     {
-        GameStatics.OnReset(static () => _cache = null);
+        GameStatics.OnReset(static () =>
+        {
+            _cache = null;
+            _deferDepth = 0;
+            _writePending = false;
+        });
     }
 
     /// <summary>The store's save file, read from disk on first use and kept for the run.</summary>
@@ -23,18 +30,49 @@ public static partial class StatusUtil
     /// <summary>The value under <paramref name="key"/>, else <paramref name="defaultValue"/> (for keys built at run time).</summary>
     public static T Load<T>(string key, T defaultValue) => Cache.Load(key, defaultValue);
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> and writes the save file.</summary>
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> and writes the save file (at the end of a <see cref="DeferWrites"/> scope).</summary>
     public static void Save<T>(string key, T value)
     {
         Cache.Save(key, value);
-        Cache.Sync();
+        Write();
     }
 
     /// <summary>Removes <paramref name="key"/> and writes the save file; later reads give the default.</summary>
     public static void Delete(string key)
     {
         Cache.DeleteKey(key);
-        Cache.Sync();
+        Write();
+    }
+
+    /// <summary>
+    /// Gathers the file writes of every set until the returned scope is disposed, then writes the file once
+    /// if anything changed (also when the scope ends with an exception). Reads see the new values at once.
+    /// Scopes nest; the outermost one writes. Opening a scope does not read the save file.
+    /// </summary>
+    public static IDisposable DeferWrites()
+    {
+        _deferDepth++;
+        return new WriteScope();
+    }
+
+    private static void Write()
+    {
+        if (_deferDepth > 0) _writePending = true;
+        else Cache.Sync();
+    }
+
+    private sealed class WriteScope : IDisposable
+    {
+        private bool _closed;
+
+        public void Dispose()
+        {
+            if (_closed || _deferDepth == 0) return;
+            _closed = true;
+            if (--_deferDepth > 0 || !_writePending) return;
+            _writePending = false;
+            _cache?.Sync();
+        }
     }
 
     /// <summary>Appends <paramref name="carId"/> to <see cref="EquipSkinCars"/> (duplicates allowed).</summary>

@@ -233,9 +233,11 @@ public static class Util
 
     /// <summary>
     /// Extracts every entry of the archive into <paramref name="targetFolder"/> (by default a folder named
-    /// like the archive beside it). An entry that would land outside the target is refused with an error.
+    /// like the archive beside it). An entry that would land outside the target is refused with an error, and
+    /// so is an archive whose entries unpack to more than <paramref name="maxUnpackedBytes"/> bytes (counted
+    /// as written, not as the archive states).
     /// </summary>
-    public static void UnZip(string? zipPath, string? targetFolder)
+    public static void UnZip(string? zipPath, string? targetFolder, long maxUnpackedBytes = long.MaxValue)
     {
         if (zipPath is not null && zipPath.Length == 0) throw new ArgumentException("压缩文件不能为空！");
         if (zipPath is null || !File.Exists(zipPath)) throw new FileNotFoundException("压缩文件不存在！");
@@ -252,6 +254,7 @@ public static class Util
 
         using var archive = ZipFile.OpenRead(zipPath);
         var buffer = new byte[2048];
+        long unpacked = 0;
         foreach (var entry in archive.Entries)
         {
             var target = Path.GetFullPath(Path.Combine(root, entry.FullName));
@@ -269,7 +272,12 @@ public static class Util
             using var input = entry.Open();
             using var output = new FileStream(target, FileMode.Create, FileAccess.Write);
             int n;
-            while ((n = input.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, n);
+            while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                unpacked += n;
+                if (unpacked > maxUnpackedBytes) throw new IOException($"The archive unpacks to more than {maxUnpackedBytes} bytes.");
+                output.Write(buffer, 0, n);
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Zeltra.Engine;
 using Zeltra.Engine.Save;
 
@@ -20,7 +21,11 @@ public static class GameSettings
     /// <summary>Largest settings file read.</summary>
     public const long MaxFileBytes = SafeFile.MiB;
 
-    private static JObject? _file;
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // The file's top-level values as setting texts (null for a JSON null), read once.
+    private static Dictionary<string, string?>? _file;
     private static readonly HashSet<string> ReportedEmpty = new(StringComparer.OrdinalIgnoreCase);
 
     static GameSettings()
@@ -42,8 +47,11 @@ public static class GameSettings
     {
         var env = Environment.GetEnvironmentVariable(EnvironmentPrefix + key.ToUpperInvariant());
         if (!string.IsNullOrEmpty(env)) return env;
-        var token = File().GetValue(key, StringComparison.OrdinalIgnoreCase);
-        return token is null || token.Type == JTokenType.Null ? null : token.Type == JTokenType.Boolean ? ((bool)token ? "true" : "false") : token.ToString();
+        var file = File();
+        if (file.TryGetValue(key, out var exact)) return exact;
+        foreach (var (name, value) in file)
+            if (string.Equals(name, key, StringComparison.OrdinalIgnoreCase)) return value;
+        return null;
     }
 
     /// <summary>
@@ -77,20 +85,20 @@ public static class GameSettings
         var path = FilePath;
         try
         {
-            var obj = new JObject();
+            var obj = new JsonObject();
             if (SafeFile.KindOf(path) != FileKind.Missing)
             {
-                if (JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes)) is not JObject read)
+                if (JsonNode.Parse(SafeFile.ReadAllText(path, MaxFileBytes), null, ReadOptions) is not JsonObject read)
                 {
                     Log.Error(Tag, $"{path} does not hold a JSON object; {key} not stored");
                     return false;
                 }
                 obj = read;
             }
-            foreach (var p in obj.Properties().Where(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)).ToList()) p.Remove();
+            foreach (var name in obj.Select(p => p.Key).Where(n => string.Equals(n, key, StringComparison.OrdinalIgnoreCase)).ToList()) obj.Remove(name);
             obj[key] = value;
             Directory.CreateDirectory(DataFolder.Path);
-            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(obj.ToString(Formatting.Indented)));
+            AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(obj.ToJsonString(WriteOptions)));
             _file = null;
             return true;
         }
@@ -101,17 +109,19 @@ public static class GameSettings
         }
     }
 
-    private static JObject File()
+    private static Dictionary<string, string?> File()
     {
         if (_file is not null) return _file;
-        _file = new JObject();
+        _file = new Dictionary<string, string?>(StringComparer.Ordinal);
         var path = FilePath;
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
-            var token = JToken.Parse(SafeFile.ReadAllText(path, MaxFileBytes));
-            if (token is JObject obj) _file = obj;
-            else Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+            using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");
+            else
+                foreach (var p in doc.RootElement.EnumerateObject()) _file[p.Name] = SettingText(p.Value);
         }
         catch (FileRefusedException e)
         {
@@ -123,4 +133,14 @@ public static class GameSettings
         }
         return _file;
     }
+
+    // A text as given, true or false, a number as written, null for null; a list or object as its JSON.
+    private static string? SettingText(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => value.GetString(),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null or JsonValueKind.Undefined => null,
+        _ => value.GetRawText(),
+    };
 }

@@ -6,6 +6,9 @@ public static class SkinExtensions
     /// <summary>The skin number of an id: the id modulo 1000.</summary>
     public static int ToFixSkinId(this int skinId) => skinId % 1000;
 
+    /// <summary>The skin kind of an id: (kind + 1) × 1000 + number.</summary>
+    public static SkinType ToSkinType(this int skinId) => (SkinType)(skinId / 1000 - 1);
+
     /// <summary>The name with the skin number put in at {0}.</summary>
     public static string ToFormatSkinName(this string format, int skinNumber) => StringUtil.Format(format, skinNumber);
 }

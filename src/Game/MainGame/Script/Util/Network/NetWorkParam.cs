@@ -48,6 +48,24 @@ public static class NetWorkParam
         return JsonConvert.SerializeObject(body);
     }
 
+    /// <summary>The headers of every backend request: the client and its version.</summary>
+    public static Dictionary<string, string> HalvorRequestHeader() => new() { ["X-CLIENT"] = "android/" + Application.Version };
+
+    /// <summary>
+    /// The headers of a backend request in the player's session: the client, the stored account token (after
+    /// a registration when none is stored; empty when that failed) and the device's country. Always calls back.
+    /// </summary>
+    public static void HalvorAccountTokenRequestHeader(Action<Dictionary<string, string>> callback)
+    {
+        var headers = HalvorRequestHeader();
+        NetworkRequestUtil.AccountToken(_ =>
+        {
+            headers["X-PLQ-SESSION-TOKEN"] = StatusUtil.AccountToken;
+            headers["X-COUNTRY"] = PlatformUtil.GetCurrentCountry();
+            callback(headers);
+        });
+    }
+
     /// <summary>Whole seconds from 1970-01-01 00:00 read as a local clock time to the UTC instant <paramref name="utc"/>.</summary>
     public static long ConvertDateTimeToLong(DateTime utc)
     {

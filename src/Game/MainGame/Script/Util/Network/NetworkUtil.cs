@@ -22,9 +22,34 @@ public static class NetworkUtil
 
     private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
 
+    /// <summary>The settings of one request; the answer is read as a <typeparamref name="T"/>.</summary>
+    public class NetworkConfig<T> where T : ResponseData
+    {
+        public string Url = "";
+
+        /// <summary>The body source of a post; a GET sends none.</summary>
+        public object? Param;
+
+        /// <summary>Extra request headers.</summary>
+        public Dictionary<string, string>? HeaderDic;
+
+        /// <summary>Seconds the whole request may take.</summary>
+        public int TimeOut = 10;
+
+        /// <summary>Receives the answer, or null when the request failed.</summary>
+        public Action<T?>? CallBack;
+    }
+
+    /// <summary>HTTP status of an answer that ends the cloud login.</summary>
+    public const int StatusForbidden = 403;
+
     static NetworkUtil()
     {
-        GameStatics.OnReset(static () => PostSender = PostJson);
+        GameStatics.OnReset(static () =>
+        {
+            PostSender = PostJson;
+            ImageSender = GetImage;
+        });
     }
 
     /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
@@ -51,6 +76,87 @@ public static class NetworkUtil
             try { callback?.Invoke(answer); }
             catch (Exception e) { Log.Exception(Tag, e, "post callback"); }
         });
+    }
+
+    /// <summary>A GET of <paramref name="url"/> with the default settings.</summary>
+    public static void SendGetRequest<T>(string url, Action<T?> callback) where T : ResponseData =>
+        SendGetRequest(new NetworkConfig<T> { Url = url, CallBack = callback });
+
+    /// <summary>
+    /// A GET by the settings, with a client of its own: the answer of a 2xx status is read (at most
+    /// <see cref="MaxAnswerBytes"/>) as a <typeparamref name="T"/> on a worker thread; the callback then runs on
+    /// the main thread with it, or with null when the request fails, times out, answers another status or
+    /// an unreadable body. An answer of status 403 then logs the player out of the cloud account.
+    /// </summary>
+    public static void SendGetRequest<T>(NetworkConfig<T> config) where T : ResponseData
+    {
+        _ = Task.Run(async () =>
+        {
+            T? answer = null;
+            int status = 200;
+            try { (answer, status) = await GetJson<T>(config).ConfigureAwait(false); }
+            catch (Exception e) { Log.Warn(Tag, $"get failed: {e.GetType().Name}"); }
+            MainThreadDispatcher.Post(() =>
+            {
+                try { config.CallBack?.Invoke(answer); }
+                catch (Exception e) { Log.Exception(Tag, e, "get callback"); }
+                if (status == StatusForbidden)
+                {
+                    Log.Warn(Tag, "the backend answered 403: the cloud login ends");
+                    DataSyncProcedure.Instance.Logout();
+                }
+            });
+        });
+    }
+
+    private static async Task<(T? Answer, int Status)> GetJson<T>(NetworkConfig<T> config) where T : ResponseData
+    {
+        if (!PlatformUtil.TryWebAddress(config.Url, out var uri))
+        {
+            Log.Error(Tag, "get refused: the address is not an absolute http or https address");
+            return (null, 200);
+        }
+        var timeout = TimeSpan.FromSeconds(Math.Max(1, config.TimeOut));
+        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.Accept.Clear();
+        using var cancel = new CancellationTokenSource(timeout);
+        VeskLog.StaticLog(Tag, $"Send Get Request:{uri.GetLeftPart(UriPartial.Path)}");
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (config.HeaderDic is not null)
+                foreach (var (name, value) in config.HeaderDic) request.Headers.TryAddWithoutValidation(name, value);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status < 200 || status > 299)
+            {
+                VeskLog.StaticLog(Tag, $"Request Failed:HTTP {status} from {uri.Host}");
+                return (null, status);
+            }
+            var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
+            if (text is null)
+            {
+                Log.Warn(Tag, $"get from {uri.Host}: the answer is over {MaxAnswerBytes} bytes");
+                return (null, status);
+            }
+            var answer = JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings { MaxDepth = 16 });
+            if (answer is null) Log.Warn(Tag, $"get from {uri.Host}: empty answer");
+            return (answer, status);
+        }
+        // No backend to reach is the ordinary case of an offline device: a debug line, not a warning.
+        catch (OperationCanceledException)
+        {
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:no answer from {uri.Host} within {timeout.TotalSeconds:0} s");
+        }
+        catch (HttpRequestException e)
+        {
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:{uri.Host}: {e.Message}");
+        }
+        catch (JsonException)
+        {
+            Log.Warn(Tag, $"get from {uri.Host}: the answer is not the expected JSON");
+        }
+        return (null, 200);
     }
 
     private static async Task<ResponseData?> PostJson(string address, string body, TimeSpan timeout)
@@ -93,15 +199,77 @@ public static class NetworkUtil
 
     private static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
     {
+        var bytes = await ReadCappedBytes(content, MaxAnswerBytes, cancel).ConfigureAwait(false);
+        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
+    }
+
+    private static async Task<byte[]?> ReadCappedBytes(HttpContent content, int cap, CancellationToken cancel)
+    {
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + n > MaxAnswerBytes) return null;
+            if (buffer.Length + n > cap) return null;
             buffer.Write(chunk, 0, n);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return buffer.ToArray();
+    }
+
+    /// <summary>Largest picture downloaded.</summary>
+    public const int MaxImageBytes = 5 * 1024 * 1024;
+
+    /// <summary>Time-out of a picture download.</summary>
+    public static readonly TimeSpan ImageTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Fetches one picture (address, time-out) and answers with its bytes, or null. Tests replace it.</summary>
+    internal static Func<string, TimeSpan, Task<byte[]?>> ImageSender = GetImage;
+
+    /// <summary>
+    /// Downloads the picture at <paramref name="address"/> (http or https, at most <see cref="MaxImageBytes"/>);
+    /// the callback runs on the main thread with its bytes, or with null when the download fails.
+    /// </summary>
+    public static void SendGetImageRequest(string address, Action<byte[]?>? callback)
+    {
+        var sender = ImageSender;
+        _ = Task.Run(async () =>
+        {
+            byte[]? bytes = null;
+            try { bytes = await sender(address, ImageTimeout).ConfigureAwait(false); }
+            catch (Exception e) { Log.Warn(Tag, $"picture download failed: {e.GetType().Name}"); }
+            MainThreadDispatcher.Post(() => callback?.Invoke(bytes));
+        });
+    }
+
+    private static async Task<byte[]?> GetImage(string address, TimeSpan timeout)
+    {
+        if (!PlatformUtil.TryWebAddress(address, out var uri))
+        {
+            Log.Error(Tag, "picture refused: the address is not an absolute http or https address");
+            return null;
+        }
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+            {
+                Log.Warn(Tag, $"picture from {uri.Host}: HTTP {(int)response.StatusCode}");
+                return null;
+            }
+            var bytes = await ReadCappedBytes(response.Content, MaxImageBytes, cancel.Token).ConfigureAwait(false);
+            if (bytes is null) Log.Warn(Tag, $"picture from {uri.Host}: over {MaxImageBytes} bytes");
+            return bytes;
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warn(Tag, $"picture from {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+        }
+        catch (HttpRequestException e)
+        {
+            Log.Warn(Tag, $"picture from {uri.Host} failed: {e.Message}");
+        }
+        return null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
@@ -18,9 +17,6 @@ public class PanelPopComplete : UIPanel
 {
     private const string UIPath = "PanelBase/ImgBaseUI/";
     public const string EmojiAnimation = "VictoryEmoji_Idle";
-
-    /// <summary>The rate levels when the remote list cannot be read.</summary>
-    public const string DefaultRateLevel = "3";
 
     private PanelPopCompleteData? _data;
 
@@ -55,28 +51,11 @@ public class PanelPopComplete : UIPanel
 
     public void OnBtnNextClick() => (Controller ?? UIController.TopController()).PopPanel(true);
 
-    /// <summary>The levels at which the rate popup opens: the remote "rate_pop_level" list, else "3".</summary>
-    public static string[] RateLevels()
-    {
-        var text = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.rate_pop_level);
-        var parts = string.IsNullOrWhiteSpace(text) ? [] : text.Split(',');
-        return parts.Length == 0 ? [DefaultRateLevel] : parts;
-    }
-
     /// <summary>
     /// Opens the rate popup over this one when the player is on their furthest level and it is a rate level;
     /// <paramref name="next"/> runs when that popup closes, or at once without it.
     /// </summary>
-    public void ShowAppRatePop(Action? next)
-    {
-        int current = StatusUtil.CurrentLevelIndex;
-        if (current == StatusUtil.HighestLevelIndex && RateLevels().Contains(current.ToString(CultureInfo.InvariantCulture)))
-        {
-            var rate = (Controller ?? UIController.TopController()).PushPanel<PanelPopRate>(UILevel.PopUI, true, null, next);
-            if (rate is not null) return;
-        }
-        next?.Invoke();
-    }
+    public void ShowAppRatePop(Action? next) => GameManager.Instance.ShowAppRatePop(next, Controller);
 
     /// <summary>The show animation: touch input waits until the next button has faded in, then <paramref name="next"/> runs.</summary>
     public void InitAnimation(Action? next)

@@ -19,6 +19,39 @@ public class PanelPopRace : PanelPopFeature
         TakeData<PanelPopRaceData>(data);
         LaunchManager.Instance?.CheckDailyRoadTrip();
         base.OnOpen(data);
+        if (TripGoesOn) BtnOk?.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
+    }
+
+    private static bool TripGoesOn => StatusUtil.RoadTripOn && StatusUtil.RoadTripProcessLevel < ZeltraConfig.RoadTripMaxLevelProcess;
+
+    /// <summary>
+    /// Goes on with a running trip: its next stage in the game scene (entered first from the home scene).
+    /// With no stage left, a map opened from a stage goes home; otherwise it only closes.
+    /// </summary>
+    protected override void OnOkClick()
+    {
+        CloseSelf();
+        bool inGame = GameSceneManager.Instance.CurSceneName == SceneConfig.GameSceneName;
+        if (TripGoesOn)
+        {
+            if (inGame) StartTripStage();
+            else GameSceneManager.Instance.ChangeSceneTo(SceneConfig.GameSceneName, true, EnterTripStage);
+        }
+        else if (inGame) PanelPopGame.EnterHomeScene(GameType.RingRoad);
+    }
+
+    /// <summary>Once the game scene is loaded: the in-game screen replaces the home screen and the trip's stage starts.</summary>
+    public static void EnterTripStage()
+    {
+        UIController.TopController().PushPanel<PanelGame>(UILevel.PopUI, false);
+        UIController.TopController().DeletePanel<PanelHome>();
+        StartTripStage();
+    }
+
+    private static void StartTripStage()
+    {
+        GameManager.Instance.InitGame(GameType.RingRoad, StatusUtil.RoadTripProcessLevel);
+        GameManager.Instance.StartGame();
     }
 
     public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopRace>(ScreenSprites.Race);

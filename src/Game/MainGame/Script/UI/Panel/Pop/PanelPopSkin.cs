@@ -1,23 +1,114 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
-/// <summary>The skin catalogue (its plain form): the home scene switches to the skin stage while it is open.</summary>
+/// <summary>
+/// The skin catalogue (its plain form): while it is open the home scene shows the skin stage above it. A
+/// button per kind equips the next skin of that kind the player owns and shows it on the stage; closing
+/// announces the equipped skins to the scenes.
+/// </summary>
 public class PanelPopSkin : PanelPopFeature
 {
-    protected override GLanguageKey TitleKey => GLanguageKey.common_skin;
+    private const string CardPath = "PanelBase/ImgBaseUI/PanelPopBase/RTKinds/";
+
+    /// <summary>The three kind buttons share the card's width.</summary>
+    public const float KindButtonScale = 0.54f;
+
+    public BtnCommon? BtnCar;
+    public BtnCommon? BtnTrail;
+    public BtnCommon? BtnRoad;
+
+    protected override GLanguageKey TitleKey => GLanguageKey.skin_title;
 
     protected override void OnInit(IUIData? data)
     {
         base.OnInit(data);
+        BtnCar = Bind<BtnCommon>(CardPath + "BtnCar");
+        BtnTrail = Bind<BtnCommon>(CardPath + "BtnTrail");
+        BtnRoad = Bind<BtnCommon>(CardPath + "BtnRoad");
         EventBus.Send(new SKinManualSceneChange { IsSkinScene = true });
+    }
+
+    protected override void OnOpen(IUIData? data)
+    {
+        base.OnOpen(data);
+        BtnCar?.TextTitle?.LocalizationText(GLanguageKey.skin_car);
+        BtnTrail?.TextTitle?.LocalizationText(GLanguageKey.skin_trail);
+        BtnRoad?.TextTitle?.LocalizationText(GLanguageKey.skin_street);
+        BtnCar.SetListener(() => EquipNext(SkinType.Car));
+        BtnTrail.SetListener(() => EquipNext(SkinType.Trail));
+        BtnRoad.SetListener(() => EquipNext(SkinType.Road));
     }
 
     protected override void OnClose()
     {
         base.OnClose();
         EventBus.Send(new SKinManualSceneChange { IsSkinScene = false });
+        SkinManager.Instance.TrySendSkinChangeEvent();
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin);
+    protected override void ClearUIComponents()
+    {
+        base.ClearUIComponents();
+        BtnCar = BtnTrail = BtnRoad = null;
+    }
+
+    /// <summary>
+    /// Equips the owned skin of <paramref name="type"/> after the equipped one (in catalogue order, round) and
+    /// shows it on the stage; with no other skin of that kind a trail is shown again, anything else stays.
+    /// </summary>
+    public void EquipNext(SkinType type)
+    {
+        var skins = SkinManager.Instance;
+        var owned = OwnedSkins(type);
+        int current = skins.GetCurSkinId(type);
+        int at = owned.IndexOf(current);
+        int next = owned.Count == 0 ? current : owned[(at + 1) % owned.Count];
+        if (next == current && type != SkinType.Trail) return;
+        if (next != current) skins.SetCurSkinId(type, next);
+        EventBus.Send(new GEvent_Skin_Temp_Change { SkinType = type });
+    }
+
+    /// <summary>The skins of a kind the player owns, in catalogue order: stored as owned, free, or earned by the league tier reached.</summary>
+    public static List<int> OwnedSkins(SkinType type)
+    {
+        var skins = SkinManager.Instance;
+        var rows = skins.GetSkinDataDict(type);
+        var owned = new List<int>();
+        foreach (var t in skins.GetSkinTemplateDict(type))
+        {
+            bool own = rows.TryGetValue(t.id, out var row)
+                ? row.skinState == SkinState.Own
+                : (t.unlock_lv == 0 && t.cost_cnt == 0)
+                  || (t.unlock_lv_type == (int)SkinUnlockType.Trophy && StatusUtil.TrophyIndex >= t.unlock_lv);
+            if (own) owned.Add(t.id);
+        }
+        return owned;
+    }
+
+    /// <summary>
+    /// The feature card moved to the bottom of the screen (the stage shows above it, nothing dims it), with
+    /// a row of the three kind buttons over its close button.
+    /// </summary>
+    public static GameObject BuildTemplate()
+    {
+        var root = BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin);
+        if (root.Transform.Find("PanelBase/ImgBaseBg")?.GameObject.GetComponent<Image>() is { } dim) dim.Color = Color.Clear;
+        var card = (RectTransform)root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase")!;
+        card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0f);
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.SizeDelta = new Vector2(980f, 560f);
+        card.AnchoredPosition = new Vector2(0f, 120f);
+        root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgIcon")?.GameObject.SetActive(false);
+        root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgLightCircle")?.GameObject.SetActive(false);
+        string[] names = ["BtnCar", "BtnTrail", "BtnRoad"];
+        var row = WidgetTemplates.Rect("RTKinds", card, new Vector2(1700f, 240f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f));
+        row.LocalScale = new Vector3(KindButtonScale, KindButtonScale, 1f);
+        for (int i = 0; i < names.Length; i++)
+            WidgetTemplates.Button(row, names[i], BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 570f, 0f));
+        return root;
+    }
 }

@@ -1,0 +1,619 @@
+using System.Collections;
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Tweening;
+using Zeltra.Game.Manager;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The mode controller of the road trips: the rule engine on a ring board. A vehicle with a free way drives
+/// off the lanes, turns onto the ring road and circles it until the stage ends. There is no step limit. The
+/// stage is won when no vehicle is left on the lanes and every vehicle that left is on the ring; it is lost
+/// when a vehicle entering the ring touches another vehicle, or a circling one touches a vehicle that is
+/// neither circling nor still driving off. A win goes straight on to the next stage through the stage popup.
+/// </summary>
+public class RingGameModelController : GameModelController
+{
+    private const string Tag = "RingMode";
+
+    /// <summary>Seconds a vehicle that touched the ring stands before it is put back (and, entering, the stage is lost).</summary>
+    public const float RingContactResetDelay = 0.35f;
+
+    /// <summary>Seconds before a circling vehicle's contact loses the stage.</summary>
+    public const float RingMoveLoseDelay = 0.3f;
+
+    /// <summary>Seconds input stays blocked after a revive before the stage end is checked.</summary>
+    public const float ReviveCheckDelay = 0.3f;
+
+    /// <summary>Speed factor of the ring against the default motor speed.</summary>
+    public const float RingSpeedScale = 0.5f;
+
+    /// <summary>Seconds taken off the turn time of vehicles of three cells or more.</summary>
+    public const float LongVehicleTurnCut = 0.13f;
+
+    private static RingGameModelController? _instance;
+
+    static RingGameModelController()
+    {
+        GameStatics.OnReset(static () => _instance = null);
+    }
+
+    /// <summary>The one ring controller, made on first use.</summary>
+    public static RingGameModelController Instance
+    {
+        get
+        {
+            if (_instance is not null) return _instance;
+            _instance = new RingGameModelController();
+            _instance.OnSingletonInit();
+            return _instance;
+        }
+    }
+
+    /// <summary>The in-level guides of this mode.</summary>
+    public TutorialSystem? TutorialSystem;
+
+    /// <summary>The reference board size of the camera fit.</summary>
+    public Vector2Int NORMAL_BOARD = new(7, 14);
+
+    /// <summary>The game camera's position before any fit.</summary>
+    public Vector3 V3CameraToBoard;
+
+    private bool _hasCameraPosition;
+
+    /// <summary>Vehicles entering or circling the ring, in the order they entered.</summary>
+    public readonly List<AbsEntity> _ringAnimationCars = new();
+
+    /// <summary>The first tap of the stage has been reported.</summary>
+    public bool clickedCar;
+
+    /// <summary>The result of the last ring check.</summary>
+    public bool allCarOnTheRing;
+
+    // Vehicles whose contact is already being dealt with (a contact reports from both sides, a circling
+    // vehicle may touch several); cleared with every start.
+    private readonly HashSet<CarEntity> _contactHandled = new();
+
+    protected override bool CheckCompleteOnMoveEnd => false;
+
+    private RingBlockSystem? Ring => blockSystem as RingBlockSystem;
+
+    /// <summary>Keeps the game camera's position (taken at the first stage start when no game camera is set yet).</summary>
+    public virtual void OnSingletonInit() => KeepCameraPosition();
+
+    private void KeepCameraPosition() => KeepCameraPosition(ref V3CameraToBoard, ref _hasCameraPosition);
+
+    public override void InitData()
+    {
+        base.InitData();
+        InitSystem();
+        clickedCar = false;
+        SetActive(true);
+    }
+
+    public override void InitSystem()
+    {
+        blockSystem ??= new RingBlockSystem();
+        carSystem ??= new CarSystem();
+        TutorialSystem ??= new TutorialSystem();
+    }
+
+    // Start -------------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Stage start: the developer actions, no step limit, the ring emptied, the ring guide, the camera fitted
+    /// next frame, vehicles outside the vehicle board dropped, and the start event.
+    /// </summary>
+    public override void OnGameStart(LevelData levelData)
+    {
+        InitCheatAction();
+        allCarOnTheRing = false;
+        StepCount = int.MaxValue;
+        _ringAnimationCars.Clear();
+        _contactHandled.Clear();
+        TutorialSystem!.CheckTutorial(StatusUtil.RoadTripLevelIndex);
+        RefreshCarTutorial(TutorialSystem.GetCurTutorialState());
+        KeepCameraPosition();
+        if (_hasCameraPosition) Timers.NextFrame(ResetCamera);
+        var board = GameManager.Instance.CarBoard;
+        if (carSystem is not null)
+            foreach (var car in carSystem.CarBuffer.ToArray())
+                if (car.Transform.Parent != board) RemoveCar(car);
+        EventBus.Send(new GEvent_Game_Start());
+    }
+
+    /// <summary>Moves the ring guide on (a negative state: to its next step) and points its hand at the first vehicle.</summary>
+    public void RefreshCarTutorial(int state)
+    {
+        if (TutorialSystem is not null) RefreshCarTutorial(TutorialSystem, state);
+    }
+
+    // Taps ----------------------------------------------------------------------------------------------
+
+    /// <summary>The first tap of the stage is reported.</summary>
+    public override void OnCarClick(CarEntity car, CollisionData collisionData)
+    {
+        if (clickedCar) return;
+        clickedCar = true;
+        LogStageClick();
+    }
+
+    /// <summary>A free vehicle: the guide moves on and the vehicle leaves the lanes' lists at once.</summary>
+    public override void OnCarClickSuccess(CarEntity car, CollisionData collisionData)
+    {
+        RefreshCarTutorial(-1);
+        RemoveCar(car);
+    }
+
+    /// <summary>A blocked vehicle: taps stay off until it is back.</summary>
+    public override void OnCarClickFail(CarEntity car, CollisionData collisionData) => SetActive(false);
+
+    /// <summary>A bounced vehicle is back: idle, its rank cleared, taps on again while vehicles remain.</summary>
+    public override void OnCarMoveFail(CarEntity car, CollisionData collisionData)
+    {
+        car.CurMoveStatus = CarMoveStates.Idle;
+        car.ResetInfulence();
+        if (carSystem?.HasCar() == true) SetActive(true);
+    }
+
+    /// <summary>
+    /// A vehicle reached the edge of the lanes: it turns onto the ring. One that was sent back on its way, or
+    /// whose exit leads nowhere on the ring, stands in its place again.
+    /// </summary>
+    public override void OnCarMoveSuccess(CarEntity car, CollisionData collisionData)
+    {
+        if (car.CurMoveStatus != CarMoveStates.MoveForwardSucc || collisionData.WayBlockList.Count == 0 || car.Data is null || Ring is not { } ring)
+        {
+            PutBack(car);
+            return;
+        }
+        var endBlock = collisionData.WayBlockList[^1];
+        var exit = ZeltraTool.GetLastFoward(car.Data.SelfForward, car.Data.MoveType);
+        var corners = ring.GetCornerPosition(endBlock, exit, out _, out _);
+        try
+        {
+            if (corners.Count == 0)
+            {
+                Log.Warn(Tag, $"{car.Name}: its exit leads onto no ring side; it is put back");
+                PutBack(car);
+                return;
+            }
+            var start = endBlock.Transform.Position + ZeltraConfig.DefaultBlockSize * ZeltraTool.ForwardToVector3(exit);
+            RingMove(car, start, corners, exit);
+        }
+        finally
+        {
+            ListPool<Vector3>.Release(corners);
+        }
+        _ringAnimationCars.Add(car);
+        car.OpenCollision();
+    }
+
+    // A vehicle goes back to its cells and its placed state; taps come back on.
+    private void PutBack(CarEntity car)
+    {
+        SetCarBack(car);
+        car.Reset();
+        if (carSystem?.HasCar() == true) SetActive(true);
+    }
+
+    /// <summary>The ring's speed: half the default motor speed.</summary>
+    public static float RingSpeed => MotorData.defaultMotor.Speed * RingSpeedScale;
+
+    /// <summary>Seconds a vehicle of <paramref name="length"/> cells takes to turn at a corner (its body passing the corner).</summary>
+    public static float TurnTime(int length)
+    {
+        float t = (length - 1) * ZeltraConfig.DefaultBlockSize / RingSpeed;
+        return length >= 3 ? t - LongVehicleTurnCut : t;
+    }
+
+    /// <summary>
+    /// The ring motion: onto the ring cell beyond the exit while turning left, along the ring to the first
+    /// corner, then round all corners for ever, turning left at each so the turn ends at the corner.
+    /// </summary>
+    public void RingMove(CarEntity car, Vector3 start, IReadOnlyList<Vector3> corners, ForwardType exit)
+    {
+        float v = RingSpeed;
+        float turn = MathF.Max(TurnTime(car.Data?.Length ?? 1), 0f);
+        var t = car.Transform;
+        var step = ZeltraTool.ForwardToVector2Int(exit);
+        step = ZeltraTool.GetDirectionLeft(step);
+        var h1 = ZeltraTool.GetForwardByVector(step);
+        step = ZeltraTool.GetDirectionLeft(step);
+        var h2 = ZeltraTool.GetForwardByVector(step);
+        float d2 = Vector3.Distance(t.Position, corners[0]) / v;
+        string id = car.Name;
+
+        int n = corners.Count;
+        var loop = Tweens.Sequence();
+        float elapsed = 0f;
+        for (int i = 1; i <= n; i++)
+        {
+            int j = i % n;
+            var from = corners[(j - 1 + n) % n];
+            float move = Vector3.Distance(from, corners[j]) / v;
+            loop.Append(t.TweenMove(corners[j], move).SetEase(Ease.Linear));
+            elapsed += move;
+            step = ZeltraTool.GetDirectionLeft(step);
+            loop.Insert(MathF.Max(elapsed - turn, 0f), t.TweenRotate(-ZeltraTool.GetEulerByForward(ZeltraTool.GetForwardByVector(step)), turn).SetEase(Ease.Linear));
+        }
+        loop.SetLoops(-1, LoopType.Restart).SetId(id).SetTarget(t).Paused();
+
+        Tweens.Sequence()
+            .Append(t.TweenMove(start, turn).SetEase(Ease.Linear)
+                .OnStart(() => car.CurMoveStatus = CarMoveStates.RingRotate)
+                .OnComplete(() =>
+                {
+                    car.CurMoveStatus = CarMoveStates.RingMove;
+                    CheckGameComplete();
+                }))
+            .Join(t.TweenRotate(-ZeltraTool.GetEulerByForward(h1), turn).SetEase(Ease.Linear))
+            .Append(t.TweenMove(corners[0], d2).SetEase(Ease.Linear))
+            .Insert(d2, t.TweenRotate(-ZeltraTool.GetEulerByForward(h2), turn).SetEase(Ease.Linear))
+            .SetId(id)
+            .SetTarget(t)
+            .OnComplete(() =>
+            {
+                if (loop.IsActive) loop.Play();
+            })
+            .OnKill(() =>
+            {
+                if (!loop.IsPlaying && loop.IsActive) loop.Kill();
+            });
+    }
+
+    // Contacts ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Two vehicles touch. On the ring (either one entering or circling) the ring rule decides. On the lanes the
+    /// later-tapped of two moving vehicles, or one driving toward its blocker against a standing one, is sent
+    /// back; a vehicle leaving along its free way passes standing ones, and two standing ones are left alone.
+    /// </summary>
+    public override void OnCar_Car_Collision(CarEntity car, CarEntity? other, Collider? collider)
+    {
+        if (!EngineObject.IsAlive(other)) return;
+        if (IsOnRing(car) || IsOnRing(other!))
+        {
+            OnRingCarCollision(car, other!, collider);
+            return;
+        }
+        int a = _animationCars.IndexOf(car);
+        int b = _animationCars.IndexOf(other!);
+        if ((a >= 0 && b >= 0 && b < a) || (a < 0 && b < 0)) return;
+        // A vehicle leaving along a free way passes a standing one, as in every mode.
+        if ((a < 0 && other!.IsSuccMoveForward()) || (b < 0 && car.IsSuccMoveForward())) return;
+        var impact = collider is not null && EngineObject.IsAlive(collider) ? collider.ClosestPoint(car.Transform.Position) : car.Transform.Position;
+        car.ShowCollisionEfx(impact);
+        car.Invoke(car.HideCollisionEfx, CollisionSmokeSeconds);
+        car.HideTail();
+        car.RecycleTrail();
+        PlayCollisionSound();
+        var back = a < b ? other! : car;
+        back.CurMoveStatus = CarMoveStates.MoveBackward;
+        car.PlayCollisionAnimation(impact);
+        if (back != car) back.PlayCollisionAnimation(impact);
+        Tweens.Kill(back.Name);
+        if (back.GetMotor() is { } motor)
+        {
+            motor.Pause();
+            back.Invoke(() =>
+            {
+                if (EngineObject.IsAlive(motor) && !motor.IsPendingDestroy) back.CarMoveBackward(motor);
+            }, BounceHold);
+        }
+    }
+
+    private static bool IsOnRing(CarEntity car) => car.CurMoveStatus is CarMoveStates.RingMove or CarMoveStates.RingRotate;
+
+    /// <summary>
+    /// A contact on the ring, by the status of <paramref name="car"/>: still driving off the lanes, it is put
+    /// back and the stage goes on; entering the ring, it is put back and the stage is lost; circling, it
+    /// loses the stage against a vehicle that is neither circling nor driving off (that one's own report
+    /// puts it back), and leaves.
+    /// </summary>
+    public void OnRingCarCollision(CarEntity car, CarEntity other, Collider? collider)
+    {
+        int run = RunId;
+        var service = MonoService.Instance;
+        switch (car.CurMoveStatus)
+        {
+            case CarMoveStates.MoveForwardSucc:
+            {
+                if (!_contactHandled.Add(car)) return;
+                var paused = PauseMovingEntities(car);
+                UIKit.SetPointEnable(false);
+                TakeOffRing(car);
+                Timers.Delay(RingContactResetDelay, () =>
+                {
+                    _contactHandled.Remove(car);
+                    UIKit.SetPointEnable(true);
+                    if (run != RunId) return;
+                    if (EngineObject.IsAlive(car)) car.Reset();
+                    ResumeMovingEntities(paused);
+                    if (carSystem?.HasCar() == true && IsPlaying()) SetActive(true);
+                }, owner: service);
+                break;
+            }
+            case CarMoveStates.RingRotate:
+            {
+                if (!_contactHandled.Add(car)) return;
+                GameManager.Instance.StopAnimationEntity();
+                TakeOffRing(car);
+                Timers.Delay(RingContactResetDelay, () =>
+                {
+                    _contactHandled.Remove(car);
+                    if (run != RunId) return;
+                    if (EngineObject.IsAlive(car)) car.Reset();
+                    GameManager.Instance.CompleteGameOfRun(run, false, FailType.RingCarCllision);
+                }, owner: service);
+                break;
+            }
+            case CarMoveStates.RingMove:
+            {
+                if (other.CurMoveStatus is CarMoveStates.RingMove or CarMoveStates.MoveForwardSucc) return;
+                if (!_contactHandled.Add(car)) return;
+                Timers.Delay(RingMoveLoseDelay, () =>
+                {
+                    _contactHandled.Remove(car);
+                    if (run != RunId || !EngineObject.IsAlive(car)) return;
+                    Tweens.Kill(car.Name);
+                    GameManager.Instance.CompleteGameOfRun(run, false, FailType.RingCarCllision);
+                    GameManager.Instance.RemoveCar(car);
+                    car.Pause();
+                    car.Recycle();
+                }, owner: service);
+                break;
+            }
+        }
+    }
+
+    // The touched vehicle stops, leaves the ring's list and any move it was on, and stands on its cells again.
+    private void TakeOffRing(CarEntity car)
+    {
+        Tweens.Kill(car.Name);
+        AbandonMove(car);
+        GameManager.Instance.RemoveCar(car);
+        GameManager.Instance.CurController?.SetCarBack(car);
+    }
+
+    /// <summary>What a contact without loss stopped: the moves of tapped vehicles, the ring and the walkers.</summary>
+    private readonly record struct PausedEntities(List<CarMotor> Motors, List<string> Tweens, List<Transform> Walkers);
+
+    // Holds every entity in motion where it is, in a way that can go on again; the touched vehicle excepted.
+    private PausedEntities PauseMovingEntities(CarEntity except)
+    {
+        var paused = new PausedEntities(new List<CarMotor>(), new List<string>(), new List<Transform>());
+        foreach (var e in _animationCars)
+        {
+            if (e == except || !EngineObject.IsAlive(e) || e is not CarEntity car) continue;
+            if (car.GetMotor() is { IsPaused: false } motor)
+            {
+                motor.Pause();
+                paused.Motors.Add(motor);
+            }
+        }
+        foreach (var e in _ringAnimationCars)
+        {
+            if (e == except || !EngineObject.IsAlive(e)) continue;
+            if (Tweens.Pause(e.Name) > 0) paused.Tweens.Add(e.Name);
+        }
+        if (blockSystem is not null)
+            foreach (var p in blockSystem.PersonBuffer)
+                if (EngineObject.IsAlive(p) && Tweens.Pause(p.Transform) > 0) paused.Walkers.Add(p.Transform);
+        return paused;
+    }
+
+    private static void ResumeMovingEntities(PausedEntities paused)
+    {
+        foreach (var m in paused.Motors)
+            if (EngineObject.IsAlive(m) && !m.IsPendingDestroy) m.Resume();
+        foreach (var id in paused.Tweens) Tweens.Play(id);
+        foreach (var w in paused.Walkers)
+            if (EngineObject.IsAlive(w)) Tweens.Play(w);
+    }
+
+    // Removal and putting back --------------------------------------------------------------------------------
+
+    public override void RemoveCar(AbsEntity? carEntity)
+    {
+        base.RemoveCar(carEntity);
+        if (carEntity is not null) _ringAnimationCars.Remove(carEntity);
+    }
+
+    /// <summary>A vehicle (or a stone) rejoins its list and is marked on its cells again; it is off the ring.</summary>
+    public override void SetCarBack(AbsEntity car)
+    {
+        RejoinBoard(car);
+        _ringAnimationCars.Remove(car);
+    }
+
+    /// <summary>The ring vehicles stop with everything else.</summary>
+    public override void OnCarTweenPause()
+    {
+        foreach (var e in _ringAnimationCars)
+            if (EngineObject.IsAlive(e)) Tweens.Pause(e.Name);
+    }
+
+    // The end ---------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The ring check: the railing goes up once the lanes are empty, and the stage is won when every vehicle
+    /// that left is entering or circling the ring (and none is on its way back to the lanes).
+    /// </summary>
+    public override void OnCheckGameComplete()
+    {
+        if (carSystem is null) return;
+        bool empty = !carSystem.HasCar();
+        allCarOnTheRing = empty;
+        if (empty) Ring?.PullUpRailing();
+        foreach (var e in _ringAnimationCars)
+            if (EngineObject.IsAlive(e) && e is MovableEntity m && m.CurMoveStatus is not (CarMoveStates.RingMove or CarMoveStates.RingRotate))
+                allCarOnTheRing = false;
+        foreach (var e in _animationCars)
+            if (EngineObject.IsAlive(e) && e is CarEntity { CurMoveStatus: CarMoveStates.MoveBackward })
+                allCarOnTheRing = false;
+        if (!IsPlaying() || !empty || IsComplete() || !allCarOnTheRing) return;
+        _playerState = PlayerState.Complete;
+        MarkRunEnded();
+        GameManager.Instance.StopClock();
+        var service = MonoService.Instance;
+        service?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
+        if (service is not null) service.AddCoroutines(CoroutineConfig.WAIT_COMPLETE_COR, GameCompleteFlow());
+        else Flows.Start(GameCompleteFlow());
+    }
+
+    /// <summary>
+    /// The win of a stage: counted on the trip, the stage popup until its next button, a flash, then the
+    /// road-trip map at a reward stage, else the next stage at once.
+    /// </summary>
+    public IEnumerator GameCompleteFlow()
+    {
+        AnalyticService.Instance.LogEvent(GAnalyticKey.trip_stage_end, AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.RoadTripNum));
+        _playerState = PlayerState.Complete;
+        RoadTripLevelManager.Instance.GameComplete();
+        UIController.TopController().PushPanel<PanelPopRingComplete>(UILevel.PopUI, false);
+        do yield return null;
+        while (UIKit.GetPanel<PanelPopRingComplete>() is not null);
+
+        UIController.TopController().DeletePanel<PanelPopRingComplete>();
+        bool covered = false;
+        UIController.TopController().PushPanel<PanelPopEmpty>(UILevel.PopUI, false, new PanelPopEmptyData { CompleteCall = () => covered = true });
+        while (!covered) yield return null;
+
+        UIKit.SetPointEnable(true);
+        CleanData();
+        int process = StatusUtil.RoadTripProcessLevel;
+        if (ZeltraConfig.RaceRewardIndex.ContainsKey(process))
+        {
+            UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false);
+            yield break;
+        }
+        AnalyticService.Instance.LogEvent(GAnalyticKey.trip_stage_start, AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.RoadTripNum));
+        NextStage(process);
+    }
+
+    private static void NextStage(int process)
+    {
+        var game = GameManager.Instance;
+        game.CurController?.CleanData();
+        game.InitGame(GameType.RingRoad, process);
+        game.StartGame();
+    }
+
+    /// <summary>The stage is closed: as in every mode, then failed until a revive, whatever the result.</summary>
+    public override void OnGameEnd(bool isWin)
+    {
+        base.OnGameEnd(isWin);
+        _playerState = PlayerState.Failed;
+    }
+
+    // Revive, restart, clean-up ------------------------------------------------------------------------
+
+    /// <summary>After a revive the ring moves on; input waits a moment, then the stage end is checked.</summary>
+    public override void OnPersonFail()
+    {
+        foreach (var e in _ringAnimationCars)
+            if (EngineObject.IsAlive(e)) Tweens.Play(e.Name);
+        UIKit.SetPointEnable(false);
+        int run = RunId;
+        Timers.Delay(ReviveCheckDelay, () =>
+        {
+            UIKit.SetPointEnable(true);
+            if (run == RunId) CheckGameComplete();
+        }, owner: MonoService.Instance);
+    }
+
+    public override void OnStepFail() => AnalyticService.Instance.LogEvent(GAnalyticKey.step_add_use, StepEventParams());
+
+    public override void OnBallonUse() => LogBallonUse();
+
+    /// <summary>Replay of the same stage: reported, the board and the ring cleaned, taps on, and the stage started again.</summary>
+    public override void OnGameRestart()
+    {
+        AnalyticService.Instance.LogEvent(GAnalyticKey.retry_add_use, StepEventParams());
+        CleanData();
+        _ringAnimationCars.Clear();
+        SetActive(true);
+        _animationFlag = 0;
+        if (RoadTripLevelManager.Instance.CurLevelData is { } level) StartGame(level);
+    }
+
+    /// <summary>This controller's developer actions go, then the board is cleaned.</summary>
+    public override void CleanData()
+    {
+        this.UnregisterCheatButton();
+        base.CleanData();
+    }
+
+    /// <summary>The ring vehicles go back to their pools with their tweens, and the guide goes.</summary>
+    public override void OnDataCleaned()
+    {
+        GameTweenManager.Instance.CleanStringDirtyTween();
+        foreach (var e in _ringAnimationCars)
+        {
+            if (!EngineObject.IsAlive(e)) continue;
+            Tweens.Kill(e.Name);
+            e.Recycle();
+        }
+        _ringAnimationCars.Clear();
+        _contactHandled.Clear();
+        TutorialSystem?.CleanData();
+    }
+
+    // Camera ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Fits the game camera to the board: it keeps its x and moves out along its start position by a factor
+    /// of the board's size against the reference board and of the screen's shape.
+    /// </summary>
+    public void ResetCamera()
+    {
+        var camera = GameCamera;
+        if (camera is null || !EngineObject.IsAlive(camera) || !_hasCameraPosition) return;
+        float factor = CameraFactor(GetBoardSize(), NORMAL_BOARD, GameConfig.DefaultUIView, Screen.Width, Screen.Height, StatusUtil.CurrentLevelIndex);
+        var p = camera.Transform.Position;
+        camera.Transform.Position = new Vector3(p.X, factor * V3CameraToBoard.Y, factor * V3CameraToBoard.Z);
+    }
+
+    /// <summary>The camera factor of a board of <paramref name="board"/> cells on a screen of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public static float CameraFactor(Vector2Int board, Vector2Int normal, Vector2Int design, float width, float height, int mainLevelIndex)
+    {
+        if (mainLevelIndex < 3) return board.y / (float)normal.y + 0.5f;
+        float dx = design.x, dy = design.y;
+        float w = MathF.Max(width, 1f), h = MathF.Max(height, 1f);
+        float screenScale = MathF.Max(w / dx, h / dy);
+        float aspectGap = MathF.Max(dx * h / (w * dy), w * dy / (dx * h));
+        float upper = MathF.Min(MathF.Abs(dy / dx - h / w), 0.1f) + 1.35f;
+        float size = MathF.Max(board.x / (float)normal.x, board.y / (float)normal.y);
+        float k = Math.Clamp(MathF.Max(screenScale, aspectGap), 1f, 1.2f);
+        return Math.Clamp(size * k, 1f, upper) + 0.1f;
+    }
+
+    public override Vector2Int GetBoardSize() => blockSystem?.Grid is { } grid ? new Vector2Int(grid.Width, grid.Height) : base.GetBoardSize();
+
+    // Developer actions -----------------------------------------------------------------------------------
+
+    /// <summary>The developer actions of a stage: skip it, or let the solver play it.</summary>
+    public void InitCheatAction()
+    {
+        this.UnregisterCheatButton();
+        this.RegisterCheatButton("跳过", CheatSkip);
+        this.RegisterCheatButton("Auto", CheatAutoSolve);
+    }
+
+    /// <summary>Counts the stage as won and goes on: the road-trip map at a reward stage, else the next stage.</summary>
+    public void CheatSkip()
+    {
+        if (!_active || !IsPlaying()) return;
+        _playerState = PlayerState.Complete;
+        MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
+        CleanData();
+        RoadTripLevelManager.Instance.GameComplete();
+        int process = StatusUtil.RoadTripProcessLevel;
+        if (ZeltraConfig.RaceRewardIndex.ContainsKey(process))
+            UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, true, new PanelPopRaceData { formGame = true });
+        else NextStage(process);
+    }
+}

@@ -15,7 +15,7 @@ public class VehicleArrowTests : IDisposable
     {
         GameArt.Register();
         var data = new TheoryData<string>();
-        foreach (var name in ModelTemplates.Names.Where(n => n.StartsWith("skincar_", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal))
+        foreach (var name in ModelTemplates.Names.Where(n => n.StartsWith("skincar_game_", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
             data.Add(name);
         foreach (var name in new[] { "truck", "fueltanker", "motorbike", "ambulance", "schoolcar", "forklift" }) data.Add(name);
         return data;

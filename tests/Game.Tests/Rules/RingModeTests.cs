@@ -313,6 +313,28 @@ public sealed class RingModeTests : RuleFixture
     }
 
     [Theory]
+    [InlineData(4, 6, false)]
+    [InlineData(7, 12, true)]
+    [InlineData(7, 14, true)]
+    public void The_camera_shows_the_whole_ring_moving_out_only_when_the_factor_leaves_a_corner_off_screen(int w, int h, bool movedOut)
+    {
+        // The game scene's camera, as the game scene builds it.
+        Camera.Transform.Position = new Vector3(0, 120, -90);
+        Camera.Transform.LookAt(Vector3.Zero);
+        UIRoot.Instance.GameCamera = Camera;
+        StatusUtil.CurrentLevelIndex = 20;
+        StartRing(new TestLevel(w, h).Vertical(1).Car(1, 1, ForwardType.Up, 2, MoveType.Straight));
+        Host.Step();
+        Host.Step();
+        var grid = _ring.blockSystem!.Grid!;
+        Assert.True(RingGameModelController.RingOnScreen(Camera, grid), $"{Camera.Transform.Position}");
+        float factor = RingGameModelController.CameraFactor(new Vector2Int(w, h), new Vector2Int(7, 14), GameConfig.DefaultUIView, Screen.Width, Screen.Height, 20);
+        Assert.Equal(movedOut, Camera.Transform.Position.Z < factor * -90f - 0.01f);
+        Assert.Equal(0f, Camera.Transform.Position.X);
+        Assert.Equal(-0.75f, Camera.Transform.Position.Z / Camera.Transform.Position.Y, 3);
+    }
+
+    [Theory]
     [InlineData(7, 14, 1080, 2160, 0, 1.5f)]
     [InlineData(4, 7, 540, 1080, 2, 1.0f)]
     [InlineData(7, 14, 1080, 2160, 5, 1.1f)]

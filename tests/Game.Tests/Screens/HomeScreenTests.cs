@@ -321,4 +321,21 @@ public sealed class HomeScreenTests : ScreenTestBase
         EventBus.Send(new Gevent_Transfer_LogInState { IsLogin = false });
         Assert.True(home.RTPanelHeader.BtnCloud.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_back_key_asks_to_quit_once_and_only_with_no_popup_over_the_home_screen()
+    {
+        var home = Home(6);
+        home.RTPanelHeader!.BtnBack!.OnClick.Invoke();
+        UIKit.GetPanel<PanelPopSettingNew>()!.CellButtonCloud!.OnBtnClickCallback!.Invoke();
+        LaunchManager.BackKeyHandler();
+        Assert.Null(UIKit.GetPanel<PanelPopCommon>());
+
+        UIController.TopController().PopPanel(false);
+        UIController.TopController().PopPanel(false);
+        Host.StepSeconds(0.5f);
+        LaunchManager.BackKeyHandler();
+        LaunchManager.BackKeyHandler();
+        Assert.Single(UIKit.Table.OfType<PanelPopCommon>());
+    }
 }

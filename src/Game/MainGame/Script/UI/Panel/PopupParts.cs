@@ -54,7 +54,7 @@ public static class PopupParts
     /// <summary>An entry row: badge, name and an arrow; the whole row is its button.</summary>
     public static CellButtonSetting ButtonRow(RectTransform parent, string name, float y, string icon)
     {
-        var row = Row(parent, name, y, icon, 180f, out var label, out var iconImage, out var line);
+        var row = Row(parent, name, y, icon, 110f, out var label, out var iconImage, out var line);
         var arrow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(44, 44), new Vector2(1f, 0.5f), new Vector2(-60, 0)), PopupSprites.RowArrow);
         arrow.Type = Image.ImageType.Simple;
         var button = row.GameObject.AddComponent<BtnBehaviour>(b => b.Transition = Selectable.TransitionKind.None);

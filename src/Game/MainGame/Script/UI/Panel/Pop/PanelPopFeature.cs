@@ -30,9 +30,12 @@ public abstract class PanelPopFeature : UIPanel
         ImgIcon = Bind<ImgBase>(PopPath + "/ImgIcon");
         ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
         BtnOk = Bind<BtnCommon>(PopPath + "/BtnOk");
-        PanelPopBase?.BtnClose?.OnClick.AddListener(CloseSelf);
+        PanelPopBase?.BtnClose?.OnClick.AddListener(OnCloseClick);
         BtnOk?.OnClick.AddListener(OnOkClick);
     }
+
+    /// <summary>The close button on the frame; it closes the popup.</summary>
+    protected virtual void OnCloseClick() => CloseSelf();
 
     /// <summary>The button under the picture; it closes the popup.</summary>
     protected virtual void OnOkClick() => CloseSelf();

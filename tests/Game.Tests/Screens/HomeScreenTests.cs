@@ -377,4 +377,87 @@ public sealed class HomeScreenTests : ScreenTestBase
         Assert.Null(UIKit.GetPanel<PanelPopGetProp>());
         Assert.Equal(100, StatusUtil.Coin);
     }
+
+    private PanelPopWheel OpenWheel(bool free, int spins)
+    {
+        var home = Home(20, () =>
+        {
+            StatusUtil.FreeSpin = free;
+            StatusUtil.DailySpinCount = spins;
+            StatusUtil.WheelDate = Clock.Now;
+            StatusUtil.Coin = 100;
+        });
+        home.BtnWheel!.Btn!.OnClick.Invoke();
+        return UIKit.GetPanel<PanelPopWheel>()!;
+    }
+
+    [Fact]
+    public void The_free_spin_runs_to_the_jackpot_with_input_held_and_its_claim_pays_and_closes_the_wheel()
+    {
+        var wheel = OpenWheel(true, 3);
+        Assert.False(wheel.PanelPopBase!.BtnClose!.GameObject.ActiveSelf);
+        Assert.False(wheel.TextSpinCount!.GameObject.ActiveSelf);
+        wheel.BtnOk!.OnClick.Invoke();
+        Assert.True(wheel.IsSpinning);
+        Assert.Contains(GAnalyticKey.wheel_spin_click, AnalyticEvents);
+        Host.StepSeconds(PanelPopWheel.SpinTime(PanelPopWheel.JackpotSlot) - 0.3f);
+        Assert.True(wheel.IsSpinning);
+        Assert.Null(UIKit.GetPanel<PanelPopGetProp>());
+        Host.StepSeconds(0.5f);
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal(PanelPopWheel.JackpotSlot, wheel.PointerSlot);
+        Assert.False(StatusUtil.FreeSpin);
+        Assert.Equal(3, StatusUtil.DailySpinCount);
+
+        var claim = UIKit.GetPanel<PanelPopGetProp>()!;
+        Assert.True(claim.BtnClaim!.GameObject.ActiveSelf);
+        Host.StepSeconds(1f);
+        claim.BtnClaim.OnClick.Invoke();
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopWheel>() is null, 600));
+        Assert.Equal(1100, StatusUtil.Coin);
+        Assert.Contains(GAnalyticKey.wheel_claim_click, AnalyticEvents);
+    }
+
+    [Fact]
+    public void Without_a_spin_left_the_wheel_says_so_and_does_not_turn()
+    {
+        var wheel = OpenWheel(false, 0);
+        Assert.True(wheel.PanelPopBase!.BtnClose!.GameObject.ActiveSelf);
+        Assert.Equal("0/3", wheel.TextSpinCount!.Text);
+        Assert.False(wheel.BtnOk!.InteractableType);
+        wheel.BtnOk.OnClick.Invoke();
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_no_times), ToastManager.Instance.Toast!.TextContent!.Text);
+        wheel.PanelPopBase.BtnClose.OnClick.Invoke();
+        Host.StepSeconds(0.5f);
+        Assert.Null(UIKit.GetPanel<PanelPopWheel>());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(9, 1)]
+    [InlineData(10, 2)]
+    [InlineData(29, 2)]
+    [InlineData(30, 3)]
+    [InlineData(44, 3)]
+    [InlineData(45, 4)]
+    [InlineData(94, 4)]
+    [InlineData(95, 5)]
+    [InlineData(99, 5)]
+    public void A_paid_spin_draws_its_slot_by_the_weights(int draw, int slot)
+    {
+        StatusUtil.FreeSpin = false;
+        var keep = PanelPopWheel.RandomBelow;
+        try
+        {
+            PanelPopWheel.RandomBelow = total => total == 100 ? draw : throw new InvalidOperationException("weights of " + total);
+            Assert.Equal(slot, PanelPopWheel.GetRandomRewardIndex());
+        }
+        finally
+        {
+            PanelPopWheel.RandomBelow = keep;
+        }
+    }
 }

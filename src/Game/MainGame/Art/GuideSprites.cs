@@ -57,7 +57,7 @@ internal static class GuideSprites
         float s = direction == ArrowDirection.Left ? -1f : 1f;
         Span<Vector2> head = [new(64 + s * 26, 62), new(64 - s * 14, 30), new(64 - s * 14, 94)];
         p.Polygon(head, Color.White);
-        return ToSprite(name, p);
+        return ScreenSprites.Sprite(name, p);
     }
 
     private static Sprite Draw(string name, Action<Painter> scene)
@@ -66,13 +66,7 @@ internal static class GuideSprites
         p.RoundRect(0, 0, Width, Height, 36, Color.Hex("5E9E52"));
         p.RoundRect(4, 4, Width - 8, Height - 8, 32, Grass);
         scene(p);
-        return ToSprite(name, p);
-    }
-
-    private static Sprite ToSprite(string name, Painter p)
-    {
-        var drawn = p.ToTexture(name, wrap: TextureWrapMode.Clamp);
-        return new Sprite(name, Engine.Resources.Texture2D.FromPixels(name, drawn.Width, drawn.Height, drawn.Pixels));
+        return ScreenSprites.Sprite(name, p);
     }
 
     // Scenes ----------------------------------------------------------------------------------------

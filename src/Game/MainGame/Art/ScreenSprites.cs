@@ -86,7 +86,7 @@ public static class ScreenSprites
 
     private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
 
-    private static Sprite Sprite(string name, Painter p)
+    internal static Sprite Sprite(string name, Painter p)
     {
         var drawn = p.ToTexture(name, wrap: TextureWrapMode.Clamp);
         return new Sprite(name, Engine.Resources.Texture2D.FromPixels(name, drawn.Width, drawn.Height, drawn.Pixels));

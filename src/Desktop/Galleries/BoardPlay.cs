@@ -83,5 +83,6 @@ public sealed partial class BoardInspector
         if (text == _shownStatus) return;
         _shownStatus = text;
         _legend.Text = text;
+        Log.Info("Board", text.Replace('\n', ' '));
     }
 }

@@ -111,7 +111,6 @@ public sealed partial class BoardInspector : Behaviour
             PlaceVehicles(carBoard);
             _blocks.InitMap(_cars, _stones);
         }
-        if (!Ring) PlaceScenery(blockBoard);
         CoverBoard(ground.Transform);
 
         _camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
@@ -161,42 +160,6 @@ public sealed partial class BoardInspector : Behaviour
             car.Refresh();
             _cars.Add(car);
         }
-    }
-
-    /// <summary>Trees and houses on the grass of the margin, in a fixed pattern.</summary>
-    private void PlaceScenery(Transform parent)
-    {
-        var grid = _blocks.Grid!;
-        string[] trees = { "tree_round", "tree_pine", "tree_bush" };
-        string[] houses = { "house_small", "house_blue", "shop", "house_tall" };
-        for (int gx = 0; gx < grid.OuterWidth; gx++)
-        {
-            for (int gy = 0; gy < grid.OuterHeight; gy++)
-            {
-                var g = new Vector2Int(gx, gy);
-                if (grid.GetOuterArea(g) == 5 || grid.OuterCell(g).HasBlock || NearRoad(grid, g)) continue;
-                int h = (gx * 73856093) ^ (gy * 19349663);
-                h = (h & 0x7fffffff) % 7;
-                if (h > 2) continue;
-                bool house = (gx + gy) % 5 == 0;
-                var name = house ? houses[(gx * 3 + gy) % houses.Length] : trees[(gx + 2 * gy) % trees.Length];
-                var piece = ModelTemplates.Instantiate(name, parent);
-                piece.Transform.Position = grid.GetOuterCellPosition(g);
-                piece.Transform.EulerAngles = new Vector3(0, 90 * ((gx + gy) % 4), 0);
-            }
-        }
-    }
-
-    private static bool NearRoad(BoardGrid grid, Vector2Int g)
-    {
-        foreach (var d in new[] { Vector2Int.up, Vector2Int.down, Vector2Int.left, Vector2Int.right })
-        {
-            var n = g + d;
-            if (grid.OuterCell(n).HasBlock) return true;
-            var lane = new Vector2Int(n.x - grid.Margin, n.y - grid.Margin);
-            if (grid.HasBlock(lane)) return true;
-        }
-        return false;
     }
 
     /// <summary>Centres the ground under the board and grows it for boards wider than it.</summary>

@@ -66,6 +66,7 @@ public sealed class WindowHost : Host
         IsOpen = true;
         Log.Info("Window", $"{GetRenderWidth()}x{GetRenderHeight()} window, 4x multisampling {(Msaa ? "on" : "off")}");
         SetExitKey(KeyboardKey.Null);
+        PointerButtons.Install();
         Application.IsHeadless = false;
         Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         // The host paces frames itself (sleeping, never spinning), so Raylib never waits.
@@ -199,6 +200,7 @@ public sealed class WindowHost : Host
             try { p.Shutdown(); } catch (Exception e) { Log.Exception("Window", e, "pass shutdown"); }
         }
         Passes.Clear();
+        PointerButtons.Uninstall();
         CloseWindow();
         IsOpen = false;
     }
@@ -235,6 +237,8 @@ public sealed class WindowHost : Host
         finally { UnloadImage(img); }
     }
 
+    private static readonly HashSet<KeyboardKey> TappedKeys = new();
+
     private static void PollInput()
     {
         int h = GetRenderHeight();
@@ -242,17 +246,18 @@ public sealed class WindowHost : Host
         var pos = new Vector2(raw.X, h - raw.Y);
         var delta = GetMouseDelta();
         if (delta.X != 0 || delta.Y != 0) Input.Enqueue(new InputEvent(InputEventType.PointerMove, pos));
-        for (int b = 0; b < 3; b++)
-        {
-            if (IsMouseButtonPressed((MouseButton)b)) Input.Enqueue(new InputEvent(InputEventType.PointerDown, pos, b));
-            if (IsMouseButtonReleased((MouseButton)b)) Input.Enqueue(new InputEvent(InputEventType.PointerUp, pos, b));
-        }
+        PointerButtons.Drain(h, pos);
         float wheel = GetMouseWheelMove();
         if (wheel != 0f) Input.Enqueue(new InputEvent(InputEventType.Scroll, pos, Scroll: wheel));
+        // Raylib queues every key press of the poll, also one released again before the poll ended: such a
+        // quick tap gives its down and its up together.
+        TappedKeys.Clear();
+        for (int key = GetKeyPressed(); key != 0; key = GetKeyPressed()) TappedKeys.Add((KeyboardKey)key);
         foreach (var (rk, k) in KeyMap)
         {
-            if (IsKeyPressed(rk) || IsKeyPressedRepeat(rk)) Input.Enqueue(new InputEvent(InputEventType.KeyDown, pos, Key: k));
-            if (IsKeyReleased(rk)) Input.Enqueue(new InputEvent(InputEventType.KeyUp, pos, Key: k));
+            bool queued = TappedKeys.Contains(rk);
+            if (queued || IsKeyPressed(rk) || IsKeyPressedRepeat(rk)) Input.Enqueue(new InputEvent(InputEventType.KeyDown, pos, Key: k));
+            if (IsKeyReleased(rk) || (queued && !IsKeyDown(rk))) Input.Enqueue(new InputEvent(InputEventType.KeyUp, pos, Key: k));
         }
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
         {

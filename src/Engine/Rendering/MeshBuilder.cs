@@ -298,8 +298,9 @@ public sealed class MeshBuilder
             for (int i = 0; i < segments; i++)
             {
                 int a = start + r * row + i, b = a + 1, c = a + row + 1, d = a + row;
-                if (r != 0) Tri(a, d, c);
-                if (r != rings - 1) Tri(a, c, b);
+                // The first and last rings meet at the poles: each keeps only its one real triangle.
+                if (r != rings - 1) Tri(a, d, c);
+                if (r != 0) Tri(a, c, b);
             }
         return this;
     }

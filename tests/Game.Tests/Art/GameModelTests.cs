@@ -67,4 +67,16 @@ public class GameModelTests : IDisposable
         Assert.True(bounds.Max.Z > -bounds.Min.Z, $"{name}: {bounds.Min.Z}..{bounds.Max.Z}");
         Assert.NotNull(go.GetComponent<Animator>());
     }
+
+    [Theory]
+    [InlineData("LightRed")]
+    [InlineData("LightGreen")]
+    public void The_lit_traffic_light_shows_on_top_of_its_head_where_the_game_camera_sees_it(string lamp)
+    {
+        var head = ModelTemplates.Instantiate("policeman").Transform.Find("Content/TrafficLight/Head")!;
+        var housing = head.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        var light = head.Find(lamp)!.GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds;
+        Assert.True(light.Max.Y > housing.Max.Y + 0.5f, $"{lamp} tops at {light.Max.Y}, the head at {housing.Max.Y}");
+        Assert.True(light.Size.X >= housing.Size.X, $"{lamp} is {light.Size.X} wide, the head {housing.Size.X}");
+    }
 }

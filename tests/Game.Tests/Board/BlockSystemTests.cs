@@ -286,4 +286,51 @@ public class BlockSystemTests
         ring.HideRailing();
         ring.PullUpRailing();
     }
+
+    [Fact]
+    public void Margin_scenery_stands_on_grass_away_from_roads_and_goes_with_the_board()
+    {
+        using var b = new Board().Build(new TestLevel(6, 8).Vertical(2).Horizontal(5, 0, 3));
+        var s = b.System;
+        var grid = s.Grid!;
+        Assert.True(s.SceneryBuffer.Count > 20, $"{s.SceneryBuffer.Count} pieces");
+        var houses = new List<Vector2Int>();
+        foreach (var piece in s.SceneryBuffer)
+        {
+            Assert.Same(b.Parent, piece.Transform.Parent);
+            var g = new Vector2Int((int)MathF.Round(piece.Transform.LocalPosition.X / 10f + grid.OuterWidth / 2f - 0.5f),
+                (int)MathF.Round(piece.Transform.LocalPosition.Z / 10f + grid.OuterHeight / 2f - 0.5f));
+            Assert.NotEqual(5, grid.GetOuterArea(g));
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (Math.Abs(dx) + Math.Abs(dy) > 1) continue;
+                    var n = new Vector2Int(g.x + dx, g.y + dy);
+                    Assert.False(grid.OuterCell(n).HasBlock || grid.HasBlock(new Vector2Int(n.x - grid.Margin, n.y - grid.Margin)), $"{piece.Name} at {g} is on or beside a road");
+                }
+            if (!piece.Name.StartsWith("house", StringComparison.Ordinal) && piece.Name != "shop") continue;
+            // Houses stand clear of the rows in front of the board and of each other.
+            Assert.False(g.y < grid.Margin && g.y >= grid.Margin - BoardScenery.HouseFreeRows, $"{piece.Name} at {g} stands in front of the board");
+            Assert.DoesNotContain(houses, o => Math.Abs(o.x - g.x) <= 1 && Math.Abs(o.y - g.y) <= 1);
+            houses.Add(g);
+        }
+        Assert.NotEmpty(houses);
+
+        // The same board gets the same scenery; cleaning takes it away.
+        var first = s.SceneryBuffer.Select(p => (p.Name, p.Transform.LocalPosition)).ToList();
+        var pieces = s.SceneryBuffer.ToList();
+        b.Build(new TestLevel(6, 8).Vertical(2).Horizontal(5, 0, 3));
+        Assert.Equal(first, s.SceneryBuffer.Select(p => (p.Name, p.Transform.LocalPosition)));
+        b.Host.Step();
+        Assert.All(pieces, p => Assert.False(EngineObject.IsAlive(p)));
+        s.CleanData();
+        Assert.Empty(s.SceneryBuffer);
+    }
+
+    [Fact]
+    public void The_ring_board_has_no_margin_scenery()
+    {
+        using var b = new Board(new RingBlockSystem()).Build(new TestLevel(4, 6).Vertical(1).Vertical(2).Horizontal(3));
+        Assert.Empty(b.System.SceneryBuffer);
+    }
 }

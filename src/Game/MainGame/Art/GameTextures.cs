@@ -146,42 +146,50 @@ internal static class GameTextures
 
     private static Texture Arrow(string name, ArrowKind kind)
     {
-        var p = new Painter(128, 128).Fill(Color.White.WithAlpha(0f));
-        var outline = Color.Hex("1E3A6E");
-        var fill = Color.White;
-        DrawArrow(p, kind, 15f, outline);
-        DrawArrow(p, kind, 8f, fill);
+        // A broad dark rim: the white arrow must read on white and pale roofs as well as on dark ones. The
+        // clear texels carry the rim's colour, so filtering at a distance never pales the rim.
+        var rim = Color.Hex("14284D");
+        var p = new Painter(128, 128).Fill(rim.WithAlpha(0f));
+        DrawArrow(p, kind, ArrowFill + 2f * ArrowRim, rim);
+        DrawArrow(p, kind, ArrowFill, Color.White);
         return p.ToTexture(name, FilterMode.Trilinear, TextureWrapMode.Clamp);
     }
 
-    // The arrow as a thick polyline with a triangular head; x mirrors for the right-hand kinds.
+    // Widths in texels of the 128-texel arrow: the white stroke and the dark rim round it.
+    private const float ArrowFill = 16f, ArrowRim = 10f;
+
+    // The arrow as a thick polyline with a triangular head, widened by the rim for the rim pass; x mirrors
+    // for the right-hand kinds.
     private static void DrawArrow(Painter p, ArrowKind kind, float width, Color c)
     {
-        float grow = (width - 8f) * 0.5f;
+        float grow = (width - ArrowFill) * 0.5f;
         bool mirror = kind is ArrowKind.Right or ArrowKind.DoubleRight;
         Vector2 M(float x, float y) => new(mirror ? 128 - x : x, y);
         Span<Vector2> head = stackalloc Vector2[3];
         switch (kind)
         {
             case ArrowKind.Straight:
-                p.Line(M(64, 16), M(64, 78), width, c);
-                head[0] = M(64, 114 + grow); head[1] = M(36 - grow, 76 - grow * 0.6f); head[2] = M(92 + grow, 76 - grow * 0.6f);
+                p.Line(M(64, 20), M(64, 74), width, c);
+                head[0] = M(64, 114); head[1] = M(28, 70); head[2] = M(100, 70);
                 break;
             case ArrowKind.Left:
             case ArrowKind.Right:
-                p.Line(M(80, 14), M(80, 56), width, c);
+                p.Line(M(80, 20), M(80, 56), width, c);
                 Arc(p, M, new Vector2(58, 56), 22, 0f, MathF.PI / 2f, width, c);
                 p.Line(M(58, 78), M(46, 78), width, c);
-                head[0] = M(14 - grow, 78); head[1] = M(48 + grow * 0.6f, 50 - grow); head[2] = M(48 + grow * 0.6f, 106 + grow);
+                head[0] = M(14, 78); head[1] = M(48, 50); head[2] = M(48, 106);
                 break;
             default:
-                p.Line(M(88, 14), M(88, 64), width, c);
+                p.Line(M(88, 20), M(88, 64), width, c);
                 Arc(p, M, new Vector2(64, 64), 24, 0f, MathF.PI, width, c);
                 p.Line(M(40, 64), M(40, 52), width, c);
-                head[0] = M(40, 16 - grow); head[1] = M(14 - grow, 52 + grow * 0.6f); head[2] = M(66 + grow, 52 + grow * 0.6f);
+                head[0] = M(40, 16); head[1] = M(14, 52); head[2] = M(66, 52);
                 break;
         }
         p.Polygon(head, c);
+        // The rim pass runs round the head's edges as well.
+        if (grow > 0f)
+            for (int i = 0; i < 3; i++) p.Line(head[i], head[(i + 1) % 3], grow * 2f, c);
     }
 
     private static void Arc(Painter p, Func<float, float, Vector2> m, Vector2 centre, float r, float from, float to, float width, Color c)

@@ -173,7 +173,8 @@ public static class GameScenes
         cam.BackgroundColor = sky;
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(55, 35, 0);
-        ModelTemplates.Instantiate("map_ground");
+        // The ground wears the equipped road skin: the game scene's look on the game scene, the home look elsewhere.
+        ModelTemplates.Instantiate("map_ground").AddComponent<MapController>(m => m.IsHome = typeof(T) != typeof(GameSceneController));
         return (controller, cam);
     }
 }

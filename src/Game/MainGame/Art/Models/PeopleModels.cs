@@ -173,6 +173,8 @@ internal static class PeopleModels
             b.With(Matrix4x4.CreateRotationX(MathF.PI / 2f) * At(0, y, z), d => d.Cylinder(new Vector3(0, -0.06f, 0), 0.42f, 0.12f, color, 14));
         b.Sphere(new Vector3(0, y, 0.75f), new Vector3(0.7f, 0.7f, 0.1f), color.WithAlpha(1f), 10, 6);
         b.Sphere(new Vector3(0, y, -0.75f), new Vector3(0.7f, 0.7f, 0.1f), color.WithAlpha(1f), 10, 6);
+        // A beacon on top of the head: the game camera looks down, and the lamps' faces are edge-on to it.
+        b.Sphere(new Vector3(0, 1.75f, 0), new Vector3(1.05f, 0.75f, 1.05f), color.WithAlpha(1f), 14, 8);
         return b.ToMesh("lamp");
     }
 }

@@ -115,7 +115,7 @@ internal static class VehicleModels
     public static GameObject Car(string name, CarSkin skin, string number)
     {
         var (mesh, roofY, roofZ) = CarBody(skin, number);
-        return Frame(name, 2, mesh, roofY, roofZ, 5.2f, new Vector3(7f, 6f, 17f), 7.4f);
+        return Frame(name, 2, mesh, roofY, roofZ, 6f, new Vector3(7f, 6f, 17f), 7.4f);
     }
 
     private static readonly Dictionary<string, (float RoofY, float RoofZ)> RoofOf = new();
@@ -227,6 +227,7 @@ internal static class VehicleModels
         float roofZ = s.Style == CarStyle.Taxi ? (cabRear + cabFront) * 0.5f + topShift - 1.6f : (cabRear + cabFront) * 0.5f + topShift;
         if (s.Style == CarStyle.Beetle) roofZ = (cabRear + cabFront) * 0.5f - 0.6f;
         if (s.Style == CarStyle.Pickup) { roofY = bodyTop + cabHeight; }
+        if (s.Style == CarStyle.Jeep) roofY += 0.35f; // over the roof rack
         lock (RoofOf) RoofOf[number] = (roofY, roofZ);
         return b.ToMesh("car-" + number);
     }
@@ -329,7 +330,7 @@ internal static class VehicleModels
             }
             return b.ToMesh("motorbike");
         });
-        return Frame("motorbike", 2, mesh, 7.6f, 3.6f, 3.6f, new Vector3(3.6f, 7f, 13f), 3f);
+        return Frame("motorbike", 2, mesh, 8.4f, 3.6f, 4.2f, new Vector3(3.6f, 7f, 13f), 3f);
     }
 
     private static GameObject Ambulance()
@@ -364,7 +365,8 @@ internal static class VehicleModels
             return b.ToMesh("ambulance");
         });
         var root = Frame("ambulance", 2, mesh, 8.0f, 4.2f, 5.2f, new Vector3(7.2f, 8f, 17f), 7.8f);
-        var label = Node("TextMeshClickCount", root.Transform, new Vector3(0, 13f, 5f)).AddComponent<TextLabel3D>();
+        // The taps left, over the nose: clear of the roof arrow from the game camera whichever way it faces.
+        var label = Node("TextMeshClickCount", root.Transform, new Vector3(0, 10f, 11.5f)).AddComponent<TextLabel3D>();
         label.Text = "3";
         label.FontSize = 5f;
         label.Color = C("FFFFFF");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Game;
 
@@ -42,6 +43,11 @@ public class BlockSystem : BaseSystem
     public List<SideWalkData> SideWalkDataBuffer = new();
     public readonly List<PoliceManEntity> TrafficLightBuffer = new();
 
+    /// <summary>The scenery of the margin; destroyed when the board is cleaned.</summary>
+    public readonly List<GameObject> SceneryBuffer = new();
+
+    private readonly List<BoardScenery.Piece> _sceneryLayout = new();
+
     private readonly BoardWay _way = new();
     private readonly List<BlockEntity> _wayBlocks = new(3);
 
@@ -60,6 +66,7 @@ public class BlockSystem : BaseSystem
         GreatBlockBuffer = new BlockEntity?[BoardSize.x + 2 * ExpandCount, BoardSize.y + 2 * ExpandCount];
         GenerateBlockEntity(level, parent);
         GenerateExpand(parent);
+        GenerateScenery(parent);
     }
 
     public virtual void GenerateBlockEntity(LevelData level, Transform parent) => GenerateLanes(level, parent, ring: false);
@@ -82,6 +89,19 @@ public class BlockSystem : BaseSystem
 
     /// <summary>The margin: every road reaching the board edge runs on with its look and kerbs.</summary>
     public virtual void GenerateExpand(Transform parent) => PlaceMargin(parent, BoardGrid.MarginSideOrder, nameByCell: false);
+
+    /// <summary>The trees and houses of the margin (<see cref="BoardScenery"/>), kept in <see cref="SceneryBuffer"/>.</summary>
+    public void GenerateScenery(Transform parent)
+    {
+        BoardScenery.Layout(Grid!, _sceneryLayout);
+        foreach (var piece in _sceneryLayout)
+        {
+            var go = ModelTemplates.Instantiate(piece.Template, parent);
+            go.Transform.LocalPosition = piece.Position;
+            go.Transform.LocalEulerAngles = new Vector3(0, piece.Yaw, 0);
+            SceneryBuffer.Add(go);
+        }
+    }
 
     /// <summary>A margin copy for every margin cell of the layout that has a block, stored in <see cref="GreatBlockBuffer"/>.</summary>
     protected void PlaceMargin(Transform parent, ForwardType[] sideOrder, bool nameByCell)
@@ -241,6 +261,9 @@ public class BlockSystem : BaseSystem
         }
         foreach (var p in PersonBuffer) p.Recycle();
         foreach (var t in TrafficLightBuffer) t.Recycle();
+        foreach (var piece in SceneryBuffer)
+            if (EngineObject.IsAlive(piece)) EngineObject.Destroy(piece);
+        SceneryBuffer.Clear();
         SideWalkDataBuffer.Clear();
         RoadDataBuffer.Clear();
         SidewalkBuffer.Clear();

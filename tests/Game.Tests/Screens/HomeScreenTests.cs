@@ -460,4 +460,78 @@ public sealed class HomeScreenTests : ScreenTestBase
             PanelPopWheel.RandomBelow = keep;
         }
     }
+
+    private PanelPopChallenge OpenChallenges(int coins, int hardWins = 0)
+    {
+        var home = Home(25, () =>
+        {
+            StatusUtil.Coin = coins;
+            StatusUtil.HardChallenegeCompleteCount = hardWins;
+        });
+        home.BtnChallenge!.Btn!.OnClick.Invoke();
+        return UIKit.GetPanel<PanelPopChallenge>()!;
+    }
+
+    private static string Toast => ToastManager.Instance.Toast!.TextContent!.Text;
+
+    [Fact]
+    public void A_hard_level_is_bought_with_coins_once_its_level_is_reached_and_a_bought_one_starts()
+    {
+        var list = OpenChallenges(150);
+        Assert.Equal(ChallengeManager.Instance.ChallengeHardLevelCount, list.Cells.Count);
+        var first = list.Cells[0];
+        Assert.True(first.ImgLock!.GameObject.ActiveSelf && first.ImgPoint!.GameObject.ActiveSelf);
+        Assert.Equal("   100", first.TextBtnTitle!.Text);
+
+        first.OnClick!(first);
+        Assert.Equal(50, StatusUtil.Coin);
+        Assert.Equal(ChallengeManager.Status.Unlock, first.LevelData!.ChallengeStatus);
+        Assert.False(first.ImgLock.GameObject.ActiveSelf);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_play), first.TextBtnTitle.Text);
+        Assert.Contains(GAnalyticKey.level_hard_buy, AnalyticEvents);
+
+        list.Cells[1].OnClick!(list.Cells[1]);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
+        var far = list.Cells.First(c => c.LevelData!.UnlockLevelIndex > 25);
+        StatusUtil.Coin = 1000;
+        far.OnClick!(far);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_need_level), Toast);
+        Assert.Equal(ChallengeManager.Status.Lock, far.LevelData!.ChallengeStatus);
+        Assert.Equal(1000, StatusUtil.Coin);
+
+        first.OnClick(first);
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
+        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
+        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void The_super_hard_tab_stays_locked_until_five_hard_wins(int wins, bool locked)
+    {
+        var list = OpenChallenges(0, wins);
+        list.Toggles[1].OnClick.Invoke();
+        Assert.Equal(1, list.SelectedTab);
+        Assert.Equal(locked, list.RTLock!.GameObject.ActiveSelf);
+        Assert.Equal(locked ? 0 : ChallengeManager.ChallengeSuperHardLevelCount, list.Cells.Count);
+        Assert.Equal(wins + "/5", list.TextProgress!.Text);
+        if (!locked)
+        {
+            StatusUtil.Coin = 5000;
+            list.Cells[0].OnClick!(list.Cells[0]);
+            Assert.Equal(5000, StatusUtil.Coin);
+        }
+        list.PanelPopBase!.BtnClose!.OnClick.Invoke();
+        Host.Step();
+        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
+    }
+
+    [Theory]
+    [InlineData(0, GameType.ChallengeHard, 100)]
+    [InlineData(2, GameType.ChallengeHard, 100)]
+    [InlineData(3, GameType.ChallengeHard, 200)]
+    [InlineData(0, GameType.ChallengeSuperHard, 650)]
+    [InlineData(4, GameType.Main, 1)]
+    public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, PanelPopChallenge.GetUnlockPrice(level, type));
 }

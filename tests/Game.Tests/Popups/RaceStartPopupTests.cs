@@ -52,4 +52,18 @@ public sealed class RaceStartPopupTests : PopupTestBase
         Assert.Null(UIKit.GetPanel<PanelPopRace>());
         Assert.Equal((ticketsAfter, on, process), (StatusUtil.DailyRoadTripCount, StatusUtil.RoadTripOn, StatusUtil.RoadTripProcessLevel));
     }
+
+    [Theory]
+    [InlineData(true, 3, 0, "Reach the chests to collect your rewards.\n3/7")]
+    [InlineData(true, 7, 0, "Trip Complete!")]
+    [InlineData(false, 0, 1, "Drive through every stage of the trip to win big prizes!")]
+    [InlineData(false, 0, 0, "New trip coming soon!")]
+    public void The_map_tells_where_the_trip_stands(bool running, int process, int tickets, string text)
+    {
+        StatusUtil.RoadTripOn = running;
+        StatusUtil.RoadTripProcessLevel = process;
+        StatusUtil.DailyRoadTripCount = tickets;
+        var map = Open<PanelPopRace>();
+        Assert.Equal(text, map.TextContent!.Text);
+    }
 }

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Zeltra.Engine;
-using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
@@ -11,17 +9,7 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopRaceStart : PanelPopFeature
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
-
-    public TextBase? TextContent;
-
     protected override GLanguageKey TitleKey => GLanguageKey.race_title;
-
-    protected override void OnInit(IUIData? data)
-    {
-        base.OnInit(data);
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
@@ -62,23 +50,7 @@ public class PanelPopRaceStart : PanelPopFeature
         CloseSelf();
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        TextContent = null;
-    }
-
-    /// <summary>The feature card made taller for the trip's description between the picture and the start button.</summary>
-    public static GameObject BuildTemplate()
-    {
-        var root = BuildFeatureTemplate<PanelPopRaceStart>(ScreenSprites.Race);
-        var card = (RectTransform)root.Transform.Find(PopPath)!;
-        card.SizeDelta = new Vector2(860f, 1020f);
-        foreach (var part in new[] { "ImgIcon", "ImgLightCircle" })
-            if (card.Find(part) is RectTransform rt) rt.AnchoredPosition = new Vector2(0f, 110f);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", card, new Vector2(740, 200), new Vector2(0.5f), new Vector2(0, -145)), FontType.TextMid, ColorType.TextVice);
-        return root;
-    }
+    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRaceStart>(ScreenSprites.Race);
 }
 
 /// <summary>Open data of the road-trip start popup.</summary>

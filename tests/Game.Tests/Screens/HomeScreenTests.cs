@@ -534,4 +534,47 @@ public sealed class HomeScreenTests : ScreenTestBase
     [InlineData(0, GameType.ChallengeSuperHard, 650)]
     [InlineData(4, GameType.Main, 1)]
     public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, PanelPopChallenge.GetUnlockPrice(level, type));
+
+    private PanelPopNewChallenge Offer(int coins)
+    {
+        Home(25, () => StatusUtil.Coin = coins);
+        bool flowStopped = false;
+        UIController.TopController().PushPanel<PanelPopNewChallenge>(UILevel.PopUI, false, new PanelPopNewChallengeData
+        {
+            LevelIndex = 1,
+            StrBtnPlayText = "Play",
+            changeSceneCallBack = () => flowStopped = true,
+        });
+        var offer = UIKit.GetPanel<PanelPopNewChallenge>()!;
+        Assert.Equal("100", offer.BtnOk!.TextCoin!.Text);
+        Assert.False(flowStopped);
+        return offer;
+    }
+
+    [Fact]
+    public void The_new_challenge_offer_buys_and_starts_its_level_or_says_the_coins_are_short()
+    {
+        var offer = Offer(60);
+        offer.BtnOk!.OnClick.Invoke();
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
+        Assert.Same(offer, UIKit.GetPanel<PanelPopNewChallenge>());
+        StatusUtil.Coin = 160;
+        offer.BtnOk.OnClick.Invoke();
+        Assert.Equal(60, StatusUtil.Coin);
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
+        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
+        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
+        Assert.Equal(ChallengeManager.Status.Unlock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
+    }
+
+    [Fact]
+    public void Skipping_the_new_challenge_offer_pays_nothing()
+    {
+        var offer = Offer(500);
+        offer.TextSkip!.GameObject.GetComponent<Zeltra.Engine.UI.Button>()!.OnClick.Invoke();
+        Host.Step();
+        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
+        Assert.Equal(500, StatusUtil.Coin);
+        Assert.Equal(ChallengeManager.Status.Lock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
+    }
 }

@@ -171,7 +171,7 @@ public class PanelPopChallenge : UIPanel
         int price = GetUnlockPrice(entry.Index, entry.ChallengeType);
         if (entry.ChallengeStatus is ChallengeManager.Status.Unlock or ChallengeManager.Status.Failed or ChallengeManager.Status.Completed)
         {
-            StartLevel(entry);
+            StartLevel(entry, unlock: false);
             return;
         }
         if (entry.ChallengeType != GameType.ChallengeHard) return;
@@ -194,8 +194,11 @@ public class PanelPopChallenge : UIPanel
         cell.InitData(entry);
     }
 
-    /// <summary>Starts <paramref name="entry"/> in the game scene in place of the home screen.</summary>
-    private void StartLevel(ChallengeLevelData entry)
+    /// <summary>
+    /// Starts <paramref name="entry"/> in the game scene in place of the home screen (and this list); with
+    /// <paramref name="unlock"/> the level is marked bought once the scene is ready.
+    /// </summary>
+    public static void StartLevel(ChallengeLevelData entry, bool unlock)
     {
         var type = entry.ChallengeType == GameType.ChallengeHard ? GameType.ChallengeHard : GameType.ChallengeSuperHard;
         GameSceneManager.Instance.ChangeSceneTo(0.3f, true, SceneConfig.GameSceneName, () =>
@@ -204,6 +207,7 @@ public class PanelPopChallenge : UIPanel
             top.DeletePanel<PanelPopChallenge>();
             top.DeletePanel<PanelHome>();
             top.PushPanel<PanelGame>(UILevel.PopUI, false);
+            if (unlock) entry.ChallengeStatus = ChallengeManager.Status.Unlock;
             ChallengeManager.Instance.RefreshLevelData(entry);
             GameManager.Instance.InitGame(type, entry.Index);
             GameManager.Instance.StartGame();

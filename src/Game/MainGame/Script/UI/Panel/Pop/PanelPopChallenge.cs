@@ -218,12 +218,7 @@ public class PanelPopChallenge : UIPanel
     /// <summary>The card: the two tabs, the scrolling grid and, over it, the super-hard lock panel.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopChallenge>(new Vector2(940, 1560), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopChallenge>(new Vector2(940, 1560), out var card, out _);
         var top = new Vector2(0.5f, 1f);
         var toggles = WidgetTemplates.Rect("RTToggles", card, new Vector2(860, 140), top, new Vector2(0, -190));
         for (int i = 0; i < 2; i++)
@@ -233,20 +228,8 @@ public class PanelPopChallenge : UIPanel
         }
 
         var grid = WidgetTemplates.Rect("RTGrid", card, new Vector2(Columns * (CellSize.X + CellSpacing.X) + CellSpacing.X, 1200), top, new Vector2(0, -870));
-        var viewport = WidgetTemplates.Stretched("Viewport", grid);
-        WidgetTemplates.Image(viewport, null, Color.Clear, raycast: true);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = WidgetTemplates.Rect("Content", viewport, new Vector2(0, 0), top);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
-        grid.GameObject.AddComponent<ScrollRect>(s =>
-        {
-            s.Viewport = viewport;
-            s.Content = content;
-            s.Horizontal = false;
-            s.MovementType = ScrollRect.MovementKind.Clamped;
-        });
+        var viewport = PopupParts.ScrollViewport(grid, Vector2.Zero, out var content);
+        PopupParts.VerticalScroll(grid, viewport, content);
 
         var lockPanel = WidgetTemplates.Rect("RTLock", card, new Vector2(800, 700), top, new Vector2(0, -700));
         PopupParts.Picture(lockPanel, "ImgLock", ScreenSprites.Lock, new Vector2(180, 180), top, new Vector2(0, -110));

@@ -141,12 +141,7 @@ public class PanelPopGuide : UIPanel
     /// <summary>The card: the page's picture between the two arrows, its title and text below, the OK button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopGuide>(new Vector2(920, 1300), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopGuide>(new Vector2(920, 1300), out var card, out _);
         var top = new Vector2(0.5f, 1f);
         var picture = WidgetTemplates.Image(WidgetTemplates.Rect("ImgContent", card, new Vector2(560, 420), top, new Vector2(0, -370)), "img_twin_lanes", preserveAspect: true);
         picture.Type = Engine.UI.Image.ImageType.Simple;

@@ -321,4 +321,260 @@ public sealed class HomeScreenTests : ScreenTestBase
         EventBus.Send(new Gevent_Transfer_LogInState { IsLogin = false });
         Assert.True(home.RTPanelHeader.BtnCloud.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_back_key_asks_to_quit_once_and_only_with_no_popup_over_the_home_screen()
+    {
+        var home = Home(6);
+        home.RTPanelHeader!.BtnBack!.OnClick.Invoke();
+        UIKit.GetPanel<PanelPopSettingNew>()!.CellButtonCloud!.OnBtnClickCallback!.Invoke();
+        LaunchManager.BackKeyHandler();
+        Assert.Null(UIKit.GetPanel<PanelPopCommon>());
+
+        UIController.TopController().PopPanel(false);
+        UIController.TopController().PopPanel(false);
+        Host.StepSeconds(0.5f);
+        LaunchManager.BackKeyHandler();
+        LaunchManager.BackKeyHandler();
+        Assert.Single(UIKit.Table.OfType<PanelPopCommon>());
+    }
+
+    private PanelPopDailyReward DailyRewardOnArrival(int streak)
+    {
+        Home(9, () =>
+        {
+            StatusUtil.LevelComplete = 8;
+            StatusUtil.LaunchDay = 2;
+            StatusUtil.DailyRewardContinousDay = streak;
+            StatusUtil.LastGetDailyRewardDate = Clock.Today.AddDays(-1);
+            StatusUtil.Coin = 100;
+        });
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopDailyReward>() is not null, 300));
+        return UIKit.GetPanel<PanelPopDailyReward>()!;
+    }
+
+    [Theory]
+    [InlineData(1, "Day 2", 50)]
+    [InlineData(6, "Day 7", 200)]
+    [InlineData(7, "Day 1", 30)]
+    public void The_daily_reward_names_the_day_and_its_claim_pays_the_coins(int streak, string day, int coins)
+    {
+        var daily = DailyRewardOnArrival(streak);
+        Assert.Equal(day, daily.TextDay!.Text);
+        Assert.Equal("x" + coins, daily.TextCount!.Text);
+        daily.BtnOk!.OnClick.Invoke();
+        daily.BtnOk.OnClick.Invoke();
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null && UIKit.GetPanel<PanelPopDailyReward>() is null, 600));
+        Assert.Equal(100 + coins, StatusUtil.Coin);
+    }
+
+    [Fact]
+    public void Closing_the_daily_reward_without_claiming_pays_nothing()
+    {
+        var daily = DailyRewardOnArrival(2);
+        daily.PanelPopBase!.BtnClose!.OnClick.Invoke();
+        Host.StepSeconds(3f);
+        Assert.Null(UIKit.GetPanel<PanelPopGetProp>());
+        Assert.Equal(100, StatusUtil.Coin);
+    }
+
+    private PanelPopWheel OpenWheel(bool free, int spins)
+    {
+        var home = Home(20, () =>
+        {
+            StatusUtil.FreeSpin = free;
+            StatusUtil.DailySpinCount = spins;
+            StatusUtil.WheelDate = Clock.Now;
+            StatusUtil.Coin = 100;
+        });
+        home.BtnWheel!.Btn!.OnClick.Invoke();
+        return UIKit.GetPanel<PanelPopWheel>()!;
+    }
+
+    [Fact]
+    public void The_free_spin_runs_to_the_jackpot_with_input_held_and_its_claim_pays_and_closes_the_wheel()
+    {
+        var wheel = OpenWheel(true, 3);
+        Assert.False(wheel.PanelPopBase!.BtnClose!.GameObject.ActiveSelf);
+        Assert.False(wheel.TextSpinCount!.GameObject.ActiveSelf);
+        wheel.BtnOk!.OnClick.Invoke();
+        Assert.True(wheel.IsSpinning);
+        Assert.Contains(GAnalyticKey.wheel_spin_click, AnalyticEvents);
+        Host.StepSeconds(PanelPopWheel.SpinTime(PanelPopWheel.JackpotSlot) - 0.3f);
+        Assert.True(wheel.IsSpinning);
+        Assert.Null(UIKit.GetPanel<PanelPopGetProp>());
+        Host.StepSeconds(0.5f);
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal(PanelPopWheel.JackpotSlot, wheel.PointerSlot);
+        Assert.False(StatusUtil.FreeSpin);
+        Assert.Equal(3, StatusUtil.DailySpinCount);
+
+        var claim = UIKit.GetPanel<PanelPopGetProp>()!;
+        Assert.True(claim.BtnClaim!.GameObject.ActiveSelf);
+        Host.StepSeconds(1f);
+        claim.BtnClaim.OnClick.Invoke();
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopWheel>() is null, 600));
+        Assert.Equal(1100, StatusUtil.Coin);
+        Assert.Contains(GAnalyticKey.wheel_claim_click, AnalyticEvents);
+    }
+
+    [Fact]
+    public void Without_a_spin_left_the_wheel_says_so_and_does_not_turn()
+    {
+        var wheel = OpenWheel(false, 0);
+        Assert.True(wheel.PanelPopBase!.BtnClose!.GameObject.ActiveSelf);
+        Assert.Equal("0/3", wheel.TextSpinCount!.Text);
+        Assert.False(wheel.BtnOk!.InteractableType);
+        wheel.BtnOk.OnClick.Invoke();
+        Assert.False(wheel.IsSpinning);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_no_times), ToastManager.Instance.Toast!.TextContent!.Text);
+        wheel.PanelPopBase.BtnClose.OnClick.Invoke();
+        Host.StepSeconds(0.5f);
+        Assert.Null(UIKit.GetPanel<PanelPopWheel>());
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(9, 1)]
+    [InlineData(10, 2)]
+    [InlineData(29, 2)]
+    [InlineData(30, 3)]
+    [InlineData(44, 3)]
+    [InlineData(45, 4)]
+    [InlineData(94, 4)]
+    [InlineData(95, 5)]
+    [InlineData(99, 5)]
+    public void A_paid_spin_draws_its_slot_by_the_weights(int draw, int slot)
+    {
+        StatusUtil.FreeSpin = false;
+        var keep = PanelPopWheel.RandomBelow;
+        try
+        {
+            PanelPopWheel.RandomBelow = total => total == 100 ? draw : throw new InvalidOperationException("weights of " + total);
+            Assert.Equal(slot, PanelPopWheel.GetRandomRewardIndex());
+        }
+        finally
+        {
+            PanelPopWheel.RandomBelow = keep;
+        }
+    }
+
+    private PanelPopChallenge OpenChallenges(int coins, int hardWins = 0)
+    {
+        var home = Home(25, () =>
+        {
+            StatusUtil.Coin = coins;
+            StatusUtil.HardChallenegeCompleteCount = hardWins;
+        });
+        home.BtnChallenge!.Btn!.OnClick.Invoke();
+        return UIKit.GetPanel<PanelPopChallenge>()!;
+    }
+
+    private static string Toast => ToastManager.Instance.Toast!.TextContent!.Text;
+
+    [Fact]
+    public void A_hard_level_is_bought_with_coins_once_its_level_is_reached_and_a_bought_one_starts()
+    {
+        var list = OpenChallenges(150);
+        Assert.Equal(ChallengeManager.Instance.ChallengeHardLevelCount, list.Cells.Count);
+        var first = list.Cells[0];
+        Assert.True(first.ImgLock!.GameObject.ActiveSelf && first.ImgPoint!.GameObject.ActiveSelf);
+        Assert.Equal("   100", first.TextBtnTitle!.Text);
+
+        first.OnClick!(first);
+        Assert.Equal(50, StatusUtil.Coin);
+        Assert.Equal(ChallengeManager.Status.Unlock, first.LevelData!.ChallengeStatus);
+        Assert.False(first.ImgLock.GameObject.ActiveSelf);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_play), first.TextBtnTitle.Text);
+        Assert.Contains(GAnalyticKey.level_hard_buy, AnalyticEvents);
+
+        list.Cells[1].OnClick!(list.Cells[1]);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
+        var far = list.Cells.First(c => c.LevelData!.UnlockLevelIndex > 25);
+        StatusUtil.Coin = 1000;
+        far.OnClick!(far);
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_need_level), Toast);
+        Assert.Equal(ChallengeManager.Status.Lock, far.LevelData!.ChallengeStatus);
+        Assert.Equal(1000, StatusUtil.Coin);
+
+        first.OnClick(first);
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
+        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
+        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void The_super_hard_tab_stays_locked_until_five_hard_wins(int wins, bool locked)
+    {
+        var list = OpenChallenges(0, wins);
+        list.Toggles[1].OnClick.Invoke();
+        Assert.Equal(1, list.SelectedTab);
+        Assert.Equal(locked, list.RTLock!.GameObject.ActiveSelf);
+        Assert.Equal(locked ? 0 : ChallengeManager.ChallengeSuperHardLevelCount, list.Cells.Count);
+        Assert.Equal(wins + "/5", list.TextProgress!.Text);
+        if (!locked)
+        {
+            StatusUtil.Coin = 5000;
+            list.Cells[0].OnClick!(list.Cells[0]);
+            Assert.Equal(5000, StatusUtil.Coin);
+        }
+        list.PanelPopBase!.BtnClose!.OnClick.Invoke();
+        Host.Step();
+        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
+    }
+
+    [Theory]
+    [InlineData(0, GameType.ChallengeHard, 100)]
+    [InlineData(2, GameType.ChallengeHard, 100)]
+    [InlineData(3, GameType.ChallengeHard, 200)]
+    [InlineData(0, GameType.ChallengeSuperHard, 650)]
+    [InlineData(4, GameType.Main, 1)]
+    public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, PanelPopChallenge.GetUnlockPrice(level, type));
+
+    private PanelPopNewChallenge Offer(int coins)
+    {
+        Home(25, () => StatusUtil.Coin = coins);
+        bool flowStopped = false;
+        UIController.TopController().PushPanel<PanelPopNewChallenge>(UILevel.PopUI, false, new PanelPopNewChallengeData
+        {
+            LevelIndex = 1,
+            StrBtnPlayText = "Play",
+            changeSceneCallBack = () => flowStopped = true,
+        });
+        var offer = UIKit.GetPanel<PanelPopNewChallenge>()!;
+        Assert.Equal("100", offer.BtnOk!.TextCoin!.Text);
+        Assert.False(flowStopped);
+        return offer;
+    }
+
+    [Fact]
+    public void The_new_challenge_offer_buys_and_starts_its_level_or_says_the_coins_are_short()
+    {
+        var offer = Offer(60);
+        offer.BtnOk!.OnClick.Invoke();
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
+        Assert.Same(offer, UIKit.GetPanel<PanelPopNewChallenge>());
+        StatusUtil.Coin = 160;
+        offer.BtnOk.OnClick.Invoke();
+        Assert.Equal(60, StatusUtil.Coin);
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
+        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
+        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
+        Assert.Equal(ChallengeManager.Status.Unlock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
+    }
+
+    [Fact]
+    public void Skipping_the_new_challenge_offer_pays_nothing()
+    {
+        var offer = Offer(500);
+        offer.TextSkip!.GameObject.GetComponent<Zeltra.Engine.UI.Button>()!.OnClick.Invoke();
+        Host.Step();
+        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
+        Assert.Equal(500, StatusUtil.Coin);
+        Assert.Equal(ChallengeManager.Status.Lock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
+    }
 }

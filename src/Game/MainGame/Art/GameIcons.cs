@@ -4,7 +4,7 @@ using Zeltra.Engine.Resources;
 namespace Zeltra.Game;
 
 /// <summary>
-/// Procedural stand-ins for the game's icon pictures (vehicle kinds of the feature pop-ups, the tutorial
+/// Procedural stand-ins for the game's icon pictures (the how-to-play pages, the tutorial
 /// arrows, the race cars). A name that already has art (a PNG under content/, an earlier registration)
 /// keeps it.
 /// </summary>
@@ -14,7 +14,8 @@ internal static class GameIcons
     {
         var body = Color.Hex("FFFFFF");
         foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_howtoplay.BundleName).Append(QAssetBundle.Atlas_race.IMG_ALL_CLEAR_PANEL))
-            Keep(name, () => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6));
+            Keep(name, GuideSprites.Drawing(name) ?? (() => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6)));
+        GuideSprites.Register();
         foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_scene_game.BundleName).Where(a => a.StartsWith("arrow_", StringComparison.Ordinal)))
             Keep(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
         const string blue = QAssetBundle.Atlas_scene_game.IMG_BLUECAR, yellow = QAssetBundle.Atlas_scene_game.IMG_YELLOWCAR;

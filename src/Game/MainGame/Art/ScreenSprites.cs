@@ -39,6 +39,7 @@ public static class ScreenSprites
     public const string VictoryEmoji = "victoryemoji";
     public const string FailIcon = "img_fail_icon";
     public const string Glow = "img_play_glow";
+    public const string WheelPointer = "img_wheel_pointer";
 
     /// <summary>The league skeleton: its skins "league1" to "league6" are the league trophies.</summary>
     public const string LeagueSkeleton = "spineleague";
@@ -73,6 +74,7 @@ public static class ScreenSprites
         Keep(HintPanelBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 48, WidgetSprites.Night.WithAlpha(0.88f), White.WithAlpha(0.5f), 4));
         Keep(VictoryEmoji, n => Sprite(n, Smiley(256)));
         Keep(FailIcon, n => Sprite(n, BrokenHeart(256)));
+        Keep(WheelPointer, n => Sprite(n, new Painter(200, 200).Ring(100, 100, 88, 18, Color.Hex("C77800")).Ring(100, 100, 88, 11, WidgetSprites.Gold)));
         Keep(Glow, n => ProceduralSprites.RadialGlow(n, 256, Color.Hex("FFF59D").WithAlpha(0.85f), 1.4f));
         var league = new[] { "CD7F32", "B8C4E8", "F6DB70", "50E3FD", "F796FF", "FFE104" };
         for (int i = 1; i <= TrophyManager.LeagueCount; i++)
@@ -84,7 +86,7 @@ public static class ScreenSprites
 
     private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
 
-    private static Sprite Sprite(string name, Painter p)
+    internal static Sprite Sprite(string name, Painter p)
     {
         var drawn = p.ToTexture(name, wrap: TextureWrapMode.Clamp);
         return new Sprite(name, Engine.Resources.Texture2D.FromPixels(name, drawn.Width, drawn.Height, drawn.Pixels));

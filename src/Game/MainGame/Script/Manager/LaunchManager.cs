@@ -138,6 +138,15 @@ public class LaunchManager : VeskMonoSingleton<LaunchManager>
     private static int WholeDays(DateTime now, DateTime earlier) => (now - earlier.Date).Days;
 
     /// <summary>Asks whether to quit, with a continue button that closes the question.</summary>
+    /// <summary>
+    /// The back key on a screen: the quit popup, only while <paramref name="screen"/> is the top panel of the
+    /// top controller (a popup open over it, the quit popup included, takes the key instead).
+    /// </summary>
+    public void ShowQuitPopFrom(UIPanel screen)
+    {
+        if (screen.Controller is not null && screen.Controller == UIController.TopController() && screen.Controller.GetTopPanel() == screen) ShowQuitPop();
+    }
+
     public void ShowQuitPop()
     {
         UIController.TopController().PushPanel<PanelPopCommon>(UILevel.PopUI, true, new PanelPopCommonData

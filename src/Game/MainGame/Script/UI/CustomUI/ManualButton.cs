@@ -46,7 +46,7 @@ public class ManualButton : ViewController
         var button = root.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
         var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgIcon", root, new Vector2(170, 170), new Vector2(0.5f), new Vector2(0, 6)), null, preserveAspect: true);
         icon.Type = Engine.UI.Image.ImageType.Simple;
-        var name = WidgetTemplates.Text(WidgetTemplates.Rect("TextBtnName", root, new Vector2(300, 110), new Vector2(0.5f), new Vector2(0, -178)),
+        var name = WidgetTemplates.Text(WidgetTemplates.Rect("TextBtnName", root, new Vector2(360, 110), new Vector2(0.5f), new Vector2(0, -178)),
             FontType.TextSmallOutline, ColorType.PrimaryVice);
         var cover = WidgetTemplates.Stretched("RTLock", root);
         WidgetTemplates.Image(cover, ScreenSprites.FeatureBg, new Color(0.12f, 0.16f, 0.26f, 0.55f));

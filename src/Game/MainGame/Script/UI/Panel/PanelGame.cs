@@ -352,7 +352,7 @@ public class PanelGame : UIPanel
     public override void OnBtnEscapeClick()
     {
         base.OnBtnEscapeClick();
-        if (Controller is not null && Controller == UIController.TopController()) LaunchManager.Instance?.ShowQuitPop();
+        LaunchManager.Instance?.ShowQuitPopFrom(this);
     }
 
     // Template ------------------------------------------------------------------------------------------

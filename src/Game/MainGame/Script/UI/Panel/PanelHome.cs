@@ -242,7 +242,7 @@ public class PanelHome : UIPanel
     public override void OnBtnEscapeClick()
     {
         base.OnBtnEscapeClick();
-        if (Controller is not null && Controller == UIController.TopController()) LaunchManager.Instance?.ShowQuitPop();
+        LaunchManager.Instance?.ShowQuitPopFrom(this);
     }
 
     // Feature buttons -------------------------------------------------------------------------------

@@ -54,7 +54,7 @@ public static class PopupParts
     /// <summary>An entry row: badge, name and an arrow; the whole row is its button.</summary>
     public static CellButtonSetting ButtonRow(RectTransform parent, string name, float y, string icon)
     {
-        var row = Row(parent, name, y, icon, 180f, out var label, out var iconImage, out var line);
+        var row = Row(parent, name, y, icon, 110f, out var label, out var iconImage, out var line);
         var arrow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", row, new Vector2(44, 44), new Vector2(1f, 0.5f), new Vector2(-60, 0)), PopupSprites.RowArrow);
         arrow.Type = Image.ImageType.Simple;
         var button = row.GameObject.AddComponent<BtnBehaviour>(b => b.Transition = Selectable.TransitionKind.None);
@@ -148,16 +148,8 @@ public static class PopupParts
         var box = WidgetTemplates.Rect(name, parent, size, new Vector2(0.5f, 1f), position);
         box.Pivot = new Vector2(0.5f, 1f);
         WidgetTemplates.Image(box, PopupSprites.InputBg);
-        var viewport = WidgetTemplates.Stretched("Viewport", box);
-        viewport.OffsetMin = new Vector2(30, 20);
-        viewport.OffsetMax = new Vector2(-30, -20);
-        WidgetTemplates.Image(viewport, null, Color.Clear, raycast: true);
-        viewport.GameObject.AddComponent<RectMask2D>();
+        var viewport = ScrollViewport(box, new Vector2(30, 20), out var content);
         viewportButton = viewport.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
-        var content = WidgetTemplates.Rect("Content", viewport, new Vector2(0, 0), new Vector2(0.5f, 1f));
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
         content.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.ChildForceExpandHeight = false;
@@ -182,15 +174,36 @@ public static class PopupParts
             f.Placeholder = hint;
         });
         fieldRect.SetAsFirstSibling();
-        var viewportRect = viewport;
-        return box.GameObject.AddComponent<ScrollRect>(s =>
+        return VerticalScroll(box, viewport, content);
+    }
+
+    /// <summary>
+    /// A clipping viewport over <paramref name="box"/> (inset by <paramref name="inset"/>) that catches drags, and
+    /// its content, stretched across the top and growing downwards.
+    /// </summary>
+    public static RectTransform ScrollViewport(RectTransform box, Vector2 inset, out RectTransform content)
+    {
+        var viewport = WidgetTemplates.Stretched("Viewport", box);
+        viewport.OffsetMin = inset;
+        viewport.OffsetMax = -inset;
+        WidgetTemplates.Image(viewport, null, Color.Clear, raycast: true);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        content = WidgetTemplates.Rect("Content", viewport, new Vector2(0, 0), new Vector2(0.5f, 1f));
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        return viewport;
+    }
+
+    /// <summary>A vertical, clamped scroll of <paramref name="content"/> in <paramref name="viewport"/>, on <paramref name="box"/>.</summary>
+    public static ScrollRect VerticalScroll(RectTransform box, RectTransform viewport, RectTransform content) =>
+        box.GameObject.AddComponent<ScrollRect>(s =>
         {
-            s.Viewport = viewportRect;
+            s.Viewport = viewport;
             s.Content = content;
             s.Horizontal = false;
             s.MovementType = ScrollRect.MovementKind.Clamped;
         });
-    }
 
     /// <summary>A picture of <paramref name="sprite"/> drawn at its aspect.</summary>
     public static ImgBase Picture(RectTransform parent, string name, string sprite, Vector2 size, Vector2 anchor, Vector2 position)

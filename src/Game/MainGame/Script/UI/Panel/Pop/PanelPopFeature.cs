@@ -18,6 +18,9 @@ public abstract class PanelPopFeature : UIPanel
     public ImgLightCircle? ImgLightCircle;
     public BtnCommon? BtnOk;
 
+    /// <summary>The text under the picture, on cards built with <see cref="BuildFeatureTemplateWithText{T}"/>.</summary>
+    public TextBase? TextContent;
+
     /// <summary>The feature's name.</summary>
     protected abstract GLanguageKey TitleKey { get; }
 
@@ -30,9 +33,13 @@ public abstract class PanelPopFeature : UIPanel
         ImgIcon = Bind<ImgBase>(PopPath + "/ImgIcon");
         ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
         BtnOk = Bind<BtnCommon>(PopPath + "/BtnOk");
-        PanelPopBase?.BtnClose?.OnClick.AddListener(CloseSelf);
+        TextContent = Transform.Find(PopPath + "/TextContent") is null ? null : Bind<TextBase>(PopPath + "/TextContent");
+        PanelPopBase?.BtnClose?.OnClick.AddListener(OnCloseClick);
         BtnOk?.OnClick.AddListener(OnOkClick);
     }
+
+    /// <summary>The close button on the frame; it closes the popup.</summary>
+    protected virtual void OnCloseClick() => CloseSelf();
 
     /// <summary>The button under the picture; it closes the popup.</summary>
     protected virtual void OnOkClick() => CloseSelf();
@@ -53,6 +60,22 @@ public abstract class PanelPopFeature : UIPanel
         ImgIcon = null;
         ImgLightCircle = null;
         BtnOk = null;
+        TextContent = null;
+    }
+
+    /// <summary>
+    /// The card of <see cref="BuildFeatureTemplate{T}"/> made taller for a text "TextContent" between the
+    /// picture (moved up) and the button.
+    /// </summary>
+    protected static GameObject BuildFeatureTemplateWithText<T>(string icon) where T : PanelPopFeature, new()
+    {
+        var root = BuildFeatureTemplate<T>(icon);
+        var card = (RectTransform)root.Transform.Find(PopPath)!;
+        card.SizeDelta = new Vector2(860f, 1020f);
+        foreach (var part in new[] { "ImgIcon", "ImgLightCircle" })
+            if (card.Find(part) is RectTransform rt) rt.AnchoredPosition = new Vector2(0f, 110f);
+        WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", card, new Vector2(740, 200), new Vector2(0.5f), new Vector2(0, -145)), FontType.TextMid, ColorType.TextVice);
+        return root;
     }
 
     /// <summary>The popup card of <typeparamref name="T"/> with <paramref name="icon"/> over a rotating light.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Zeltra.Engine;
 using Zeltra.Engine.Core;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
@@ -25,59 +28,130 @@ public class PanelPopGuideData : UIPanelData
     public HowToPlayType OnlyIndex = HowToPlayType.None;
 }
 
-/// <summary>The how-to-play popup: one page's title and text, and the close button (the paging and pictures come with the guide itself).</summary>
+/// <summary>
+/// The how-to-play popup: one page per board element (picture, title, text). From the settings every page
+/// can be browsed with the arrows; for a new element of a level only its page shows, without arrows.
+/// </summary>
 public class PanelPopGuide : UIPanel
 {
+    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+
+    /// <summary>The last page.</summary>
+    public const int LastPage = (int)HowToPlayType.SchoolCar;
+
+    /// <summary>The picture of each page (the balloon page has its own drawing).</summary>
+    public static readonly string[] ContentSpriteNames =
+    [
+        "img_twin_lanes", "img_pedestrian", "img_traffic_light", "img_pulldozer", GuideSprites.Balloon,
+        "img_motorbike", "img_oil_tank_truck", "img_ambulance", "img_schoolbus",
+    ];
+
     private PanelPopGuideData? _data;
+    private ResLoader? _resLoader;
+    private int _index = -1;
 
     public PanelPopBase? PanelPopBase;
-    public TextBase? TextGuideTitle;
-    public TextBase? TextGuideContent;
-
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    public ImgBase? ImgContent;
+    public TextBase? TextContentTitle;
+    public TextBase? TextContent;
+    public BtnBehaviour? BtnLast;
+    public BtnBehaviour? BtnNext;
+    public BtnCommon? BtnOK;
 
     public PanelPopGuideData Data => _data ??= new PanelPopGuideData();
 
+    /// <summary>The page shown; -1 before the first.</summary>
+    public int Index => _index;
+
+    private static bool OnePage(HowToPlayType t) => t is >= HowToPlayType.DoubleRoad and <= HowToPlayType.SchoolCar;
+
     protected override void OnInit(IUIData? data)
     {
+        _resLoader = ResLoader.Allocate();
         PanelPopBase = Bind<PanelPopBase>(PopPath);
-        TextGuideTitle = Bind<TextBase>(PopPath + "/TextGuideTitle");
-        TextGuideContent = Bind<TextBase>(PopPath + "/TextGuideContent");
+        ImgContent = Bind<ImgBase>(PopPath + "/ImgContent");
+        TextContentTitle = Bind<TextBase>(PopPath + "/TextContentTitle");
+        TextContent = Bind<TextBase>(PopPath + "/TextContent");
+        BtnLast = Bind<BtnBehaviour>(PopPath + "/BtnLast");
+        BtnNext = Bind<BtnBehaviour>(PopPath + "/BtnNext");
+        BtnOK = Bind<BtnCommon>(PopPath + "/BtnOK");
     }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopGuideData>(data);
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_how_to_play);
-        bool one = Data.OnlyIndex is >= HowToPlayType.DoubleRoad and < HowToPlayType.Last;
-        int page = (int)Data.OnlyIndex;
-        TextGuideTitle?.LocalizationText(one ? GLanguageKey.guide_title_0 + 2 * page : GLanguageKey.guide_title_);
-        TextGuideContent?.LocalizationText(one ? GLanguageKey.guide_contgent_0 + 2 * page : GLanguageKey.guide_contgent_);
-        PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
-        PanelPopBase?.BtnClose?.OnClick.AddListener(() => (Controller ?? UIController.TopController()).DeletePanel<PanelPopGuide>());
+        _index = -1;
+        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
+        PanelPopBase?.BtnClose.SetListener(OnBtnCloseClick);
+        BtnOK.SetListener(OnBtnCloseClick);
+        BtnLast.SetListener(() => ShowPage(_index - 1));
+        BtnNext.SetListener(() => ShowPage(_index + 1));
+        bool one = OnePage(Data.OnlyIndex);
+        PanelPopBase?.TextTitle?.LocalizationText(one ? GLanguageKey.common_new_element : GLanguageKey.common_how_to_play);
+        BtnOK?.TextTitle?.LocalizationText(GLanguageKey.common_ok);
+        BtnLast?.GameObject.SetActive(!one);
+        BtnNext?.GameObject.SetActive(!one);
+        ShowPage(one ? (int)Data.OnlyIndex : 0);
+        SoundUtil.PlaySound(GSoundKey.vrk_effect_howding);
     }
 
-    protected override void OnClose() => PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
+    /// <summary>Shows page <paramref name="page"/>; a page outside 0 to the last, or the one shown, changes nothing.</summary>
+    public void ShowPage(int page)
+    {
+        if (page < 0 || page > LastPage || page == _index) return;
+        _index = page;
+        SetArrow(BtnLast, page > 0, GuideSprites.ArrowLeftOn, GuideSprites.ArrowLeftOff);
+        SetArrow(BtnNext, page < LastPage, GuideSprites.ArrowRightOn, GuideSprites.ArrowRightOff);
+        TextContentTitle?.LocalizationText(GLanguageKey.guide_title_0 + 2 * page);
+        TextContent?.LocalizationText(GLanguageKey.guide_contgent_0 + 2 * page);
+        if (ImgContent is not null && _resLoader is { IsRecycled: false } loader) ImgContent.Sprite = loader.LoadSprite(ContentSpriteNames[page]);
+    }
+
+    private void SetArrow(BtnBehaviour? arrow, bool active, string on, string off)
+    {
+        if (arrow?.ImgBtnBg is { } bg && _resLoader is { IsRecycled: false } loader) bg.Sprite = loader.LoadSprite(active ? on : off);
+    }
+
+    /// <summary>Closes the popup while its OK button is usable.</summary>
+    private void OnBtnCloseClick()
+    {
+        if (BtnOK is { InteractableType: false }) return;
+        var controller = Controller ?? UIController.TopController();
+        if (controller.GetTopPanel() == this) controller.PopPanel(true);
+        else controller.DeletePanel<PanelPopGuide>();
+    }
+
+    protected override void OnClose()
+    {
+        PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
+        _resLoader?.Recycle();
+        _resLoader = null;
+    }
 
     protected override void ClearUIComponents()
     {
         PanelPopBase = null;
-        TextGuideTitle = TextGuideContent = null;
+        ImgContent = null;
+        TextContentTitle = TextContent = null;
+        BtnLast = BtnNext = null;
+        BtnOK = null;
         _data = null;
     }
 
-    /// <summary>A card with the page's title and text under the popup title, and the close button.</summary>
+    /// <summary>The card: the page's picture between the two arrows, its title and text below, the OK button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopGuide>(new Vector2(900, 700), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (Zeltra.Engine.UI.RectTransform)pop.Transform;
+        var panel = PopupParts.Frame<PanelPopGuide>(new Vector2(920, 1300), out var card, out _);
         var top = new Vector2(0.5f, 1f);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextGuideTitle", card, new Vector2(780, 120), top, new Vector2(0, -230)), FontType.TitleMid, ColorType.TextMain);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextGuideContent", card, new Vector2(780, 340), top, new Vector2(0, -450)), FontType.TextMid, ColorType.TextVice, shrink: false);
+        var picture = WidgetTemplates.Image(WidgetTemplates.Rect("ImgContent", card, new Vector2(560, 420), top, new Vector2(0, -370)), "img_twin_lanes", preserveAspect: true);
+        picture.Type = Engine.UI.Image.ImageType.Simple;
+        WidgetTemplates.IconButton(card, "BtnLast", GuideSprites.ArrowLeftOff, GuideSprites.ArrowLeftOff, new Vector2(110, 110), top, new Vector2(-380, -370), 0f)
+            .Transform.Find("RTBtnAnimation/ImgIcon")?.GameObject.SetActive(false);
+        WidgetTemplates.IconButton(card, "BtnNext", GuideSprites.ArrowRightOn, GuideSprites.ArrowRightOn, new Vector2(110, 110), top, new Vector2(380, -370), 0f)
+            .Transform.Find("RTBtnAnimation/ImgIcon")?.GameObject.SetActive(false);
+        WidgetTemplates.Text(WidgetTemplates.Rect("TextContentTitle", card, new Vector2(800, 100), top, new Vector2(0, -640)), FontType.TitleMid, ColorType.TextMain);
+        WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", card, new Vector2(800, 300), top, new Vector2(0, -845)), FontType.TextMid, ColorType.TextVice);
+        WidgetTemplates.Button(card, "BtnOK", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
         return panel.GameObject;
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
@@ -28,12 +30,26 @@ public class PanelPopNewChallengeData : UIPanelData
     public Action? changeSceneCallBack;
 }
 
-/// <summary>The offer of a hard challenge that has just become available (its plain form: its title, and a button that skips it).</summary>
+/// <summary>
+/// The offer of a hard challenge that has just become buyable (its plain form): its title, and a play button
+/// with the level's price that buys it and starts it at once; the close button skips it.
+/// </summary>
 public class PanelPopNewChallenge : PanelPopFeature
 {
     private PanelPopNewChallengeData? _data;
+    private int _challengePrice;
 
     public PanelPopNewChallengeData Data => _data ??= new PanelPopNewChallengeData();
+
+    /// <summary>The skip link under the picture.</summary>
+    public TextBaseLine? TextSkip;
+
+    protected override void OnInit(IUIData? data)
+    {
+        base.OnInit(data);
+        TextSkip = Bind<TextBaseLine>("PanelBase/ImgBaseUI/PanelPopBase/TextSkip");
+        TextSkip?.GameObject.GetComponent<Button>()?.OnClick.AddListener(OnCloseClick);
+    }
 
     protected override GLanguageKey TitleKey => GLanguageKey.common_hard_level;
 
@@ -42,14 +58,55 @@ public class PanelPopNewChallenge : PanelPopFeature
         _data = TakeData<PanelPopNewChallengeData>(data);
         base.OnOpen(data);
         if (_data.StrTitle.Length > 0) PanelPopBase?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrTitle));
-        if (_data.StrSkipText.Length > 0) BtnOk?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrSkipText));
+        if (_data.StrBtnPlayText.Length > 0) BtnOk?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrBtnPlayText));
+        TextSkip?.LocalizationText(TextBase.TextData.Plain(_data.StrSkipText.Length > 0 ? _data.StrSkipText : LanguageService.Instance.GetText(GLanguageKey.common_got_it)));
+        _challengePrice = PanelPopChallenge.GetUnlockPrice(_data.LevelIndex, GameType.ChallengeHard);
+        BtnOk?.TextCoin?.LocalizationText("{0}", _challengePrice);
+    }
+
+    /// <summary>Play: pays the price and starts the offered hard level; short of coins only a toast.</summary>
+    protected override void OnOkClick()
+    {
+        if (Data.CurFeature != FeatureType.Challenge) return;
+        if (StatusUtil.Coin < _challengePrice)
+        {
+            ToastManager.Instance.ShowToast(GLanguageKey.common_need_coin);
+            return;
+        }
+        PropManager.Instance.LogCoinEvent(_challengePrice, (int)GEnum.CoinUseType.BuyChallengeHard, true);
+        PropManager.Instance.AddProp(GEnum.Prop.Coin, -_challengePrice);
+        int index = Data.LevelIndex;
+        Data.changeSceneCallBack?.Invoke();
+        (Controller ?? UIController.TopController()).DeletePanel<PanelPopNewChallenge>();
+        var list = ChallengeManager.Instance.ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard);
+        if (list?.FirstOrDefault(c => c.Index == index) is { } entry) PanelPopChallenge.StartLevel(entry, unlock: true);
+    }
+
+    /// <summary>Skip: closes the offer.</summary>
+    protected override void OnCloseClick()
+    {
+        if (Data.CurFeature != FeatureType.Challenge) return;
+        (Controller ?? UIController.TopController()).DeletePanel<PanelPopNewChallenge>();
     }
 
     protected override void ClearUIComponents()
     {
         base.ClearUIComponents();
+        TextSkip = null;
         _data = null;
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge);
+    public static GameObject BuildTemplate()
+    {
+        var root = BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge);
+        var card = (RectTransform)root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase")!;
+        card.SizeDelta = new Vector2(860f, 1000f);
+        if (card.Find("BtnOk") is RectTransform play)
+        {
+            play.GameObject.GetComponent<BtnCommon>()?.RefreshBtnType(BtnType.BtnGoldLarge);
+            play.AnchoredPosition = new Vector2(0f, 265f);
+        }
+        PopupParts.Link(card, "TextSkip", new Vector2(0.5f, 0f), new Vector2(0f, 80f));
+        return root;
+    }
 }

@@ -9,7 +9,7 @@ public class PanelPopRaceData : UIPanelData
     public bool formGame;
 }
 
-/// <summary>The road-trip map (its plain form). The day's trip allowance is checked before it shows.</summary>
+/// <summary>The road-trip map (its plain form: where the trip stands and a button that goes on). The day's trip allowance is checked before it shows.</summary>
 public class PanelPopRace : PanelPopFeature
 {
     protected override GLanguageKey TitleKey => GLanguageKey.roadtrip_name;
@@ -20,6 +20,18 @@ public class PanelPopRace : PanelPopFeature
         LaunchManager.Instance?.CheckDailyRoadTrip();
         base.OnOpen(data);
         if (TripGoesOn) BtnOk?.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
+        RefreshProgressText();
+    }
+
+    /// <summary>Where the trip stands: the stages cleared of a running trip, its end, or whether a new one waits.</summary>
+    private void RefreshProgressText()
+    {
+        if (TextContent is null) return;
+        int max = ZeltraConfig.RoadTripMaxLevelProcess;
+        if (TripGoesOn)
+            TextContent.LocalizationText("{0}\n{1}/{2}", LanguageService.Instance.GetText(GLanguageKey.roadtrip_finishreward), StatusUtil.RoadTripProcessLevel, max);
+        else if (StatusUtil.RoadTripOn) TextContent.LocalizationText(GLanguageKey.roadtrip_finish);
+        else TextContent.LocalizationText(StatusUtil.DailyRoadTripCount > 0 ? GLanguageKey.race_start_content : GLanguageKey.roadtrip_comingsoon);
     }
 
     private static bool TripGoesOn => StatusUtil.RoadTripOn && StatusUtil.RoadTripProcessLevel < ZeltraConfig.RoadTripMaxLevelProcess;
@@ -54,5 +66,5 @@ public class PanelPopRace : PanelPopFeature
         GameManager.Instance.StartGame();
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopRace>(ScreenSprites.Race);
+    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRace>(ScreenSprites.Race);
 }

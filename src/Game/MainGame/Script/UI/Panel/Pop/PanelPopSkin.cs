@@ -14,8 +14,9 @@ public class PanelPopSkin : PanelPopFeature
 {
     private const string CardPath = "PanelBase/ImgBaseUI/PanelPopBase/RTKinds/";
 
-    /// <summary>The three kind buttons share the card's width.</summary>
-    public const float KindButtonScale = 0.54f;
+    /// <summary>The three kind buttons share the card's width: their scale and the distance of their centres on the card.</summary>
+    public const float KindButtonScale = 0.62f;
+    public const float KindButtonPitch = 300f;
 
     public BtnCommon? BtnCar;
     public BtnCommon? BtnTrail;
@@ -108,7 +109,14 @@ public class PanelPopSkin : PanelPopFeature
         var row = WidgetTemplates.Rect("RTKinds", card, new Vector2(1700f, 240f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f));
         row.LocalScale = new Vector3(KindButtonScale, KindButtonScale, 1f);
         for (int i = 0; i < names.Length; i++)
-            WidgetTemplates.Button(row, names[i], BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 570f, 0f));
+        {
+            // The scaled-down buttons take the large button font, so their names read like the OK button's.
+            var btn = WidgetTemplates.Button(row, names[i], BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * KindButtonPitch / KindButtonScale, 0f));
+            btn._customTextType = true;
+            btn._textColorType = ColorType.PrimaryVice;
+            btn._textFontType = FontType.BtnMidOutline;
+            btn.Refresh();
+        }
         return root;
     }
 }

@@ -58,10 +58,7 @@ public sealed class ContactTests : RuleFixture
         Tap(car);
         car.GetMotor()!.TimeScale = timeScale;
         Until(() => car.CurMoveStatus == CarMoveStates.MoveBackward, 2f);
-        var self = car.GetCollider()!.Bounds;
-        var other = hit.Bounds;
-        float depth = MathF.Min(self.Max.Z, other.Max.Z) - MathF.Max(self.Min.Z, other.Min.Z);
-        Assert.InRange(depth, 0f, BaseMotor.TouchDepth + 0.01f);
+        Assert.InRange(Reach(car.GetCollider()!, hit), 0f, BaseMotor.TouchDepth + 0.01f);
         // Still touching: the contact does not end and start again while the vehicle holds.
         Host.Step();
         Assert.Equal(CarMoveStates.MoveBackward, car.CurMoveStatus);

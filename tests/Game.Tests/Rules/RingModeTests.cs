@@ -251,8 +251,12 @@ public sealed class RingModeTests : RuleFixture
         StartRing(new TestLevel(4, 6).Vertical(1).Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(1, 4, ForwardType.Down, 2, MoveType.Straight));
         var car = RingCar(1, 1);
         Tap(car);
+        // A speed whose frame steps do not end where the triggers meet.
+        car.GetMotor()!.TimeScale = 1.3f;
         Assert.False(_ring.GetActive());
         Until(() => car.CurMoveStatus == CarMoveStates.MoveBackward, 2f);
+        // Held where its trigger met the blocker's, not a frame's step into it.
+        Assert.InRange(Reach(car.GetCollider()!, RingCar(1, 4).GetCollider()!), 0f, BaseMotor.TouchDepth + 0.01f);
         Until(() => _ring._animationFlag == 0, 3f);
         Assert.Equal(CarMoveStates.Idle, car.CurMoveStatus);
         Assert.Equal(0, car._influence);

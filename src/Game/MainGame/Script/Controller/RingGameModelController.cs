@@ -599,17 +599,23 @@ public class RingGameModelController : GameModelController
     /// <summary>Room kept between the ring's outer corners and the screen's edges, as a share of the screen's width.</summary>
     public const float RingScreenMargin = 0.02f;
 
-    /// <summary>Whether the four outer corners of the ring are on the screen, clear of its edges.</summary>
+    /// <summary>
+    /// Whether the four outer corners of the ring are on the screen, clear of its edges and above the in-game
+    /// screen's button row (the bottom of the UI root's free board area, when there is one).
+    /// </summary>
     public static bool RingOnScreen(Camera camera, BoardGrid grid)
     {
         float w = Screen.Width, h = Screen.Height, m = RingScreenMargin * w;
+        float bottom = m;
+        if (UIRoot.Existing?.UIRectHolder is UIRectHolder { LeftBottomRT: { } marker })
+            bottom = MathF.Max(bottom, Engine.UI.RectTransformUtility.WorldToScreenPoint(marker.Position).Y);
         var half = new Vector3(BoardGrid.CellSize / 2f, 0f, BoardGrid.CellSize / 2f);
         var min = grid.GetOuterCellPosition(new Vector2Int(0, 0)) - half;
         var max = grid.GetOuterCellPosition(new Vector2Int(grid.OuterWidth - 1, grid.OuterHeight - 1)) + half;
         foreach (var corner in new[] { min, new Vector3(max.X, 0f, min.Z), new Vector3(min.X, 0f, max.Z), max })
         {
             var p = camera.WorldToScreenPoint(corner);
-            if (p.Z <= 0f || p.X < m || p.X > w - m || p.Y < m || p.Y > h - m) return false;
+            if (p.Z <= 0f || p.X < m || p.X > w - m || p.Y < bottom || p.Y > h - m) return false;
         }
         return true;
     }

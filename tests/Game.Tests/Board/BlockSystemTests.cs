@@ -288,6 +288,22 @@ public class BlockSystemTests
     }
 
     [Fact]
+    public void The_parking_bay_stands_just_beyond_the_ring_of_every_board_height()
+    {
+        using var b = new Board(new RingBlockSystem());
+        var ring = (RingBlockSystem)b.System;
+        // A tall board after a short one: the decoration is kept and moves with the ring.
+        foreach (int h in new[] { 6, 14, 8 })
+        {
+            b.Build(new TestLevel(7, h).Vertical(1));
+            var bay = ring.Parking!.Transform.Find(BoardModels.ParkingBayNode)!;
+            float ringTop = ring.Grid!.ExitCrossingPosition.Z + BoardGrid.CellSize / 2f;
+            float front = bay.Position.Z - BoardModels.ParkingBayFront;
+            Assert.InRange(front - ringTop, 0.5f, BoardGrid.CellSize);
+        }
+    }
+
+    [Fact]
     public void Margin_scenery_stands_on_grass_away_from_roads_and_goes_with_the_board()
     {
         using var b = new Board().Build(new TestLevel(6, 8).Vertical(2).Horizontal(5, 0, 3));

@@ -33,7 +33,12 @@ internal static class BoardTemplates
         TemplateRegistry.Register("oldman", () => Bare<OldManEntity>("oldman"));
         TemplateRegistry.Register("carrier", () => Bare<CarrierEntity>("carrier"));
         TemplateRegistry.Register("policeman", () => Bare<PoliceManEntity>("policeman"));
-        TemplateRegistry.Register("raoptrip_p", () => Bare<ParkingEntity>("raoptrip_p"));
+        TemplateRegistry.Register("raoptrip_p", () =>
+        {
+            var go = Bare<ParkingEntity>("raoptrip_p");
+            new GameObject(BoardModels.ParkingBayNode).Transform.SetParent(go.Transform, false);
+            return go;
+        });
         TemplateRegistry.Register("railing", () =>
         {
             var go = new GameObject("railing");

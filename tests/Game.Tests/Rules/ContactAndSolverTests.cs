@@ -29,6 +29,44 @@ public sealed class ContactTests : RuleFixture
         Assert.Equal(new[] { nameof(FailType.GameOver) }, Losses());
     }
 
+    public enum Blocker { CrossingCar, CarAhead, Stone }
+
+    [Theory]
+    [InlineData(Blocker.CrossingCar, 1f)]
+    [InlineData(Blocker.CarAhead, 1.3f)]
+    [InlineData(Blocker.Stone, 1.3f)]
+    [InlineData(Blocker.CrossingCar, 1.5f)]
+    public void A_bounced_vehicle_holds_where_its_trigger_meets_what_it_hit_not_a_frame_later(Blocker blocker, float timeScale)
+    {
+        // 120 units a second at 30 frames is 4 units a frame: reported a frame late, a car stood 3.5 units deep
+        // in the one it hit, half that car's width.
+        var level = new TestLevel(5, 9).Vertical(1).Horizontal(6).Car(1, 2, ForwardType.Up, 2, MoveType.Straight);
+        level = blocker switch
+        {
+            Blocker.CrossingCar => level.Car(2, 6, ForwardType.Right, 2, MoveType.Straight),
+            Blocker.CarAhead => level.Car(1, 7, ForwardType.Up, 2, MoveType.Straight),
+            _ => level.Car(1, 6, ForwardType.Up, 1, MoveType.None).StoneForklift(0, 0, 1, 6),
+        };
+        Start(level);
+        var car = Car(1, 2);
+        var hit = blocker switch
+        {
+            Blocker.CrossingCar => Car(2, 6).GetCollider()!,
+            Blocker.CarAhead => Car(1, 7).GetCollider()!,
+            _ => ((StoneEntity)Cars.StoneBuffer.Single()).GetCollider()!,
+        };
+        Tap(car);
+        car.GetMotor()!.TimeScale = timeScale;
+        Until(() => car.CurMoveStatus == CarMoveStates.MoveBackward, 2f);
+        Assert.InRange(Reach(car.GetCollider()!, hit), 0f, BaseMotor.TouchDepth + 0.01f);
+        // Still touching: the contact does not end and start again while the vehicle holds.
+        Host.Step();
+        Assert.Equal(CarMoveStates.MoveBackward, car.CurMoveStatus);
+        Until(() => car.CurMoveStatus == CarMoveStates.Idle, 3f);
+        Assert.Equal(car.StartPosition, car.Transform.Position);
+        Assert.Empty(Losses());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

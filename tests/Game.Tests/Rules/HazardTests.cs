@@ -154,7 +154,8 @@ public sealed class HazardTests : RuleFixture
         Assert.Single(Cars.StoneBuffer);
         Tap(car);
         Until(() => car.CurMoveStatus == CarMoveStates.MoveBackward, 2f);
-        Host.StepSeconds(0.4f);
+        // The hold, then part of the way back (the whole way back takes 0.1 s).
+        Host.StepSeconds(GameModelController.BounceHold + 0.05f);
         var motor = car.GetMotor()!;
         Assert.False(motor.IsForward);
         Assert.Equal(1f, motor.TimeScale);

@@ -251,8 +251,12 @@ public sealed class RingModeTests : RuleFixture
         StartRing(new TestLevel(4, 6).Vertical(1).Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(1, 4, ForwardType.Down, 2, MoveType.Straight));
         var car = RingCar(1, 1);
         Tap(car);
+        // A speed whose frame steps do not end where the triggers meet.
+        car.GetMotor()!.TimeScale = 1.3f;
         Assert.False(_ring.GetActive());
         Until(() => car.CurMoveStatus == CarMoveStates.MoveBackward, 2f);
+        // Held where its trigger met the blocker's, not a frame's step into it.
+        Assert.InRange(Reach(car.GetCollider()!, RingCar(1, 4).GetCollider()!), 0f, BaseMotor.TouchDepth + 0.01f);
         Until(() => _ring._animationFlag == 0, 3f);
         Assert.Equal(CarMoveStates.Idle, car.CurMoveStatus);
         Assert.Equal(0, car._influence);
@@ -310,6 +314,28 @@ public sealed class RingModeTests : RuleFixture
         Assert.Equal(cars, _ring.carSystem.CarBuffer.Count);
         Assert.True(_ring.IsPlaying());
         Assert.Contains(GAnalyticKey.retry_add_use, AnalyticService.Instance.Recorded.Select(e => e.Name));
+    }
+
+    [Theory]
+    [InlineData(4, 6, false)]
+    [InlineData(7, 12, true)]
+    [InlineData(7, 14, true)]
+    public void The_camera_shows_the_whole_ring_moving_out_only_when_the_factor_leaves_a_corner_off_screen(int w, int h, bool movedOut)
+    {
+        // The game scene's camera, as the game scene builds it.
+        Camera.Transform.Position = new Vector3(0, 120, -90);
+        Camera.Transform.LookAt(Vector3.Zero);
+        UIRoot.Instance.GameCamera = Camera;
+        StatusUtil.CurrentLevelIndex = 20;
+        StartRing(new TestLevel(w, h).Vertical(1).Car(1, 1, ForwardType.Up, 2, MoveType.Straight));
+        Host.Step();
+        Host.Step();
+        var grid = _ring.blockSystem!.Grid!;
+        Assert.True(RingGameModelController.RingOnScreen(Camera, grid), $"{Camera.Transform.Position}");
+        float factor = RingGameModelController.CameraFactor(new Vector2Int(w, h), new Vector2Int(7, 14), GameConfig.DefaultUIView, Screen.Width, Screen.Height, 20);
+        Assert.Equal(movedOut, Camera.Transform.Position.Z < factor * -90f - 0.01f);
+        Assert.Equal(0f, Camera.Transform.Position.X);
+        Assert.Equal(-0.75f, Camera.Transform.Position.Z / Camera.Transform.Position.Y, 3);
     }
 
     [Theory]

@@ -122,6 +122,14 @@ public abstract class RuleFixture : GameTestBase
         throw new InvalidOperationException($"no vehicle with its head at ({x}, {y})");
     }
 
+    /// <summary>How deep two triggers reach into each other across x and z; negative when apart.</summary>
+    internal static float Reach(Collider a, Collider b)
+    {
+        Bounds x = a.Bounds, y = b.Bounds;
+        return MathF.Min(MathF.Min(x.Max.X, y.Max.X) - MathF.Max(x.Min.X, y.Min.X),
+            MathF.Min(x.Max.Z, y.Max.Z) - MathF.Max(x.Min.Z, y.Min.Z));
+    }
+
     /// <summary>Whether the full-screen input blocker is on.</summary>
     protected static bool InputBlocked =>
         UIRoot.Instance.Transform.FindDeep("PointHolder")?.GameObject.GetComponent<Zeltra.Engine.UI.Image>()?.Enabled ?? false;

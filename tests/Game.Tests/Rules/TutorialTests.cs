@@ -106,4 +106,33 @@ public sealed class TutorialTests : RuleFixture
         Host.Step();
         Assert.False(EngineObject.IsAlive(hand));
     }
+    /// <summary>The vehicle a tap at the hand's screen point would hit, as the board's picker casts.</summary>
+    private CarEntity? VehicleUnder(Vector3 hand) =>
+        Physics.Raycast(Camera.ScreenPointToRay(new Vector2(hand.X, hand.Y)), out var hit)
+            ? hit.GameObject.GetComponentInParent<CarEntity>()
+            : null;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_hand_of_a_shipped_main_guide_level_points_at_its_vehicle(int level)
+    {
+        StatusUtil.CurrentLevelIndex = level;
+        Controller.StartGame(BuiltinLevelStore.LoadLevel("level_default", level)!);
+        Assert.True(Controller.Tutorial!.HasTutorial());
+        Assert.Same(Cars.CarBuffer[1], VehicleUnder(Guide.ImgHand!.Position));
+    }
+
+    [Fact]
+    public void The_hand_of_the_shipped_ring_guide_points_at_its_vehicle()
+    {
+        GameManager.Instance.CurGameType = GameType.RingRoad;
+        var ring = new RingGameModelController();
+        GameManager.Instance.CurController = ring;
+        ring.InitData();
+        ring.StartGame(BuiltinLevelStore.LoadLevel("level_tutorial", 0)!);
+        var guide = (TutorialGamePlay)ring.TutorialSystem!.CurTutorial!;
+        Assert.Equal(TutorialID.TUTORIAL_RINGGAME, guide.GetState());
+        Assert.Same(ring.carSystem!.CarBuffer[0], VehicleUnder(guide.ImgHand!.Position));
+    }
 }

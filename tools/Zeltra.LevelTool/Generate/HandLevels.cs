@@ -20,8 +20,9 @@ public static class HandLevels
     {
         // The move-car guide: the hand points at the second car, which is free; the first waits for it.
         [(GroupPlans.Default, 0)] = (5, 7, "V2", "C 2,2 U S; C 2,5 U S"),
-        // The direction guide: the second car turns left at the crossing; the first waits for it.
-        [(GroupPlans.Default, 1)] = (5, 7, "V2 H4", "C 3,4 L S; C 1,4 R L; C 2,1 D S"),
+        // The direction guide: the second car turns right at the crossing; the first waits for it. The
+        // guide's hand lands a cell left of the guided car's tail, so that car faces left.
+        [(GroupPlans.Default, 1)] = (5, 7, "V2 H4", "C 1,4 R S; C 3,4 L R; C 2,1 D S"),
         [(GroupPlans.Default, 2)] = (5, 8, "V1 V3 H4", "C 1,2 U S; C 1,6 U S; C 3,5 D S; C 2,4 R S"),
         [(GroupPlans.Default, 3)] = (6, 8, "V1 V4 H2 H5", "T 4,3 U S; C 4,6 U S; C 2,5 L L; C 3,2 R S; C 1,1 D S"),
         // The double road.
@@ -47,8 +48,9 @@ public static class HandLevels
         [(GroupPlans.Default, 36)] = (7, 10, "V1 V3 V5 H3 H6", "C 3,1 U S; A 3,4 U S; C 3,8 U S; C 1,7 D S; C 1,2 D S; C 5,5 U S; C 5,2 U S; C 2,6 L S; C 4,3 L S; C 5,6 L S"),
         // The school car.
         [(GroupPlans.Default, 41)] = (7, 10, "V1 V3 V5 H3 H6", "S 3,4 U S; C 3,8 U S; C 3,1 D S; C 1,1 U S; C 1,5 U S; C 5,7 D S; C 5,4 D S; C 2,6 L S; C 4,3 L S"),
-        // The ring guide: the first car is free and leaves onto the ring; the second follows.
-        [(GroupPlans.Tutorial, 0)] = (4, 6, "V1", "C 1,4 U S; C 1,1 U S"),
+        // The ring guide: the first car is free and leaves onto the ring; the second follows. The guide's
+        // hand lands a cell left of the first car's tail, so that car faces left.
+        [(GroupPlans.Tutorial, 0)] = (4, 6, "H3", "C 0,3 L S; C 2,3 L S"),
     };
 
     /// <summary>The hand-made level at a file of a group, or null.</summary>

@@ -143,14 +143,21 @@ internal static class BoardModels
         return root;
     }
 
+    /// <summary>The child of the parking decoration that holds the lot and its sign.</summary>
+    public const string ParkingBayNode = "Bay";
+
+    /// <summary>How far the lot's sign reaches in front of the bay's centre, towards the ring.</summary>
+    public const float ParkingBayFront = 8.2f;
+
     /// <summary>
-    /// The ring road's parking bay: placed at the board's centre, it sits above the ring's top-left, clear
-    /// of the ring and the out-road of boards up to 12 cells high: four bays and a parking sign.
+    /// The ring road's parking bay: placed at the board's centre, it sits above the ring's top-left (the ring
+    /// board moves the bay to just beyond the ring's top side, see RingBlockSystem), left of the out-road:
+    /// four bays and a parking sign.
     /// </summary>
     private static GameObject Parking()
     {
         var root = new GameObject("raoptrip_p");
-        var bay = Node("Bay", root.Transform, new Vector3(-8f, 0f, 80f));
+        var bay = Node(ParkingBayNode, root.Transform, new Vector3(-8f, 0f, 80f));
         var lot = Cached("parking-lot", () =>
         {
             var b = new MeshBuilder();
@@ -165,7 +172,7 @@ internal static class BoardModels
             return b.ToMesh("parking-lot");
         });
         Draw(bay, lot, Materials.Get(GameMaterials.Vehicle)).CastShadows = false;
-        var sign = Node("Sign", bay.Transform, new Vector3(-11.5f, 0f, -8.2f));
+        var sign = Node("Sign", bay.Transform, new Vector3(-11.5f, 0f, -ParkingBayFront));
         sign.Transform.LocalScale = new Vector3(1.8f, 1.8f, 1.8f);
         var signMesh = Cached("parking-sign", () =>
         {

@@ -71,17 +71,22 @@ public partial class GameModelController
         car.HideTail();
         car.RecycleTrail();
         PlayCollisionSound();
-        Bounce(car, BounceBackScale);
+        Bounce(car, BounceBackScale, collider);
     }
 
-    /// <summary>Holds the vehicle at once and drives it back after <see cref="BounceHold"/>; the smoke goes after half a second.</summary>
-    private static void Bounce(CarEntity car, float? timeScale)
+    /// <summary>
+    /// Holds the vehicle at once where its trigger meets <paramref name="hit"/> and drives it back after
+    /// <see cref="BounceHold"/>; the smoke goes after half a second.
+    /// </summary>
+    private static void Bounce(CarEntity car, float? timeScale, Collider? hit)
     {
         car.CurMoveStatus = CarMoveStates.MoveBackward;
         var motor = car.GetMotor();
         if (motor is not null)
         {
             motor._isPause = true;
+            if (car.GetCollider() is { } self && hit is not null && EngineObject.IsAlive(hit))
+                motor.BackToTouch(self, hit, BoardGrid.CellSize);
             car.Invoke(() =>
             {
                 if (!EngineObject.IsAlive(motor) || motor.IsPendingDestroy) return;
@@ -211,7 +216,7 @@ public partial class GameModelController
             return;
         }
         PlayCollisionSound();
-        Bounce(car, null);
+        Bounce(car, null, collider);
     }
 
     public void PlayCollisionSound()

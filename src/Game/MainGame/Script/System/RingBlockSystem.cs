@@ -14,6 +14,9 @@ public class RingBlockSystem : BlockSystem
     public const string RailingTemplate = "railing";
     public const string ParkingTemplate = "raoptrip_p";
 
+    /// <summary>Room between the ring's top side and the front of the parking bay.</summary>
+    public const float ParkingClearance = 2f;
+
     private readonly BlockEntity?[] _outRoadBlockBuffer;
     private RailingEntity? _railing;
     private ParkingEntity? _parkingEntity;
@@ -68,6 +71,19 @@ public class RingBlockSystem : BlockSystem
                 _parkingEntity.Transform.Position = Vector3.Zero;
             }
         }
+        if (_parkingEntity is not null) PlaceParkingBay(_parkingEntity, grid);
+    }
+
+    /// <summary>
+    /// The bay stands just beyond the ring's top side, whatever the board's height: the decoration is kept from
+    /// board to board, and a bay at a fixed place lies on the ring of a tall board and far off a short one.
+    /// </summary>
+    private static void PlaceParkingBay(ParkingEntity parking, BoardGrid grid)
+    {
+        if (parking.Transform.Find(BoardModels.ParkingBayNode) is not { } bay) return;
+        float ringTop = grid.ExitCrossingPosition.Z + BoardGrid.CellSize / 2f;
+        var p = bay.Position;
+        bay.Position = new Vector3(p.X, p.Y, ringTop + ParkingClearance + BoardModels.ParkingBayFront);
     }
 
     public override void CleanData()

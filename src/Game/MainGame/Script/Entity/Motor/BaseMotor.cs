@@ -74,6 +74,40 @@ public class BaseMotor : Behaviour, IAnimator
 
     public virtual void OnBackwardComplete() => Destroy(this);
 
+    /// <summary>How far, in units, a held vehicle is left reaching into the trigger it hit.</summary>
+    public const float TouchDepth = 0.1f;
+
+    /// <summary>
+    /// Backs a forward motor up along its way, by at most <paramref name="maxDistance"/> units, to the last
+    /// pose at which <paramref name="self"/> reaches no deeper than <see cref="TouchDepth"/> into
+    /// <paramref name="other"/> on the ground plane: a frame's step carries a vehicle past the point where its
+    /// trigger first touched, into the body it hit. Both triggers stay touching, so the contact goes on.
+    /// </summary>
+    public void BackToTouch(Collider self, Collider other, float maxDistance)
+    {
+        float length = _allProcessTime * motorData.Speed;
+        if (_isComplete || _forward <= 0f || length <= 0f || _process <= 0f) return;
+        var target = other.Bounds;
+        float hi = _process;
+        if (GroundDepth(self.Bounds, target) <= TouchDepth) return;
+        float lo = MathF.Max(0f, hi - maxDistance / length);
+        ApplyProcess(lo);
+        if (GroundDepth(self.Bounds, target) > TouchDepth) return;
+        for (int i = 0; i < 20; i++)
+        {
+            float mid = 0.5f * (lo + hi);
+            ApplyProcess(mid);
+            if (GroundDepth(self.Bounds, target) > TouchDepth) hi = mid;
+            else lo = mid;
+        }
+        ApplyProcess(lo);
+    }
+
+    /// <summary>How deep two boxes reach into each other across x and z; negative when apart.</summary>
+    private static float GroundDepth(Bounds a, Bounds b) =>
+        MathF.Min(MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X),
+            MathF.Min(a.Max.Z, b.Max.Z) - MathF.Max(a.Min.Z, b.Min.Z));
+
     /// <summary>Takes the way points and the speed record and builds the clips from the object's position.</summary>
     public void Init(List<Vector3> targets, MotorData data)
     {

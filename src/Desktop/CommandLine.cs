@@ -43,6 +43,9 @@ public sealed class CommandLine
     /// <summary>A forced device type (--device-type), replacing the setting "DeviceType".</summary>
     public GEnum.DeviceType? DeviceType { get; private set; }
 
+    /// <summary>Print the flags and exit (--help).</summary>
+    public bool Help { get; private set; }
+
     /// <summary>The board gallery's level file (--level).</summary>
     public string? Level { get; private set; }
 
@@ -117,6 +120,7 @@ public sealed class CommandLine
         new("--test-backend", null, "the test backend", static (c, _) => c._buildFlags.Add(BuildFlag.TestBackend)),
         new("--test-level", null, "the test levels", static (c, _) => c._buildFlags.Add(BuildFlag.TestLevel)),
         new("--language", "NAME", "force a language", static (c, v) => c.Language = ParseLanguage(v)),
+        new("--help", null, "print these flags and exit", static (c, _) => c.Help = true),
     };
 
     /// <summary>Every flag with its value, one line each.</summary>

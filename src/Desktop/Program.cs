@@ -12,6 +12,11 @@ public static class Program
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (CommandLineException e) { return UsageError(e.Message, showFlags: true); }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (DataFolder.Resolve(cl.DataDir, out var dataError) is not { } dataDir) return UsageError(dataError);
 
         Host host = cl.Headless ? HeadlessHost.ForRun(dataDir) : new WindowHost();

@@ -36,6 +36,16 @@ public sealed class UsageErrorTests : IDisposable
     }
 
     [Fact]
+    public void Help_prints_the_flags_and_exits_with_0_before_it_opens_anything()
+    {
+        var (code, output) = Run(_dir, null, "--help");
+        Assert.Equal(0, code);
+        Assert.StartsWith("Flags:", output.Trim(), StringComparison.Ordinal);
+        Assert.Contains("--help", output, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Fact]
     public void A_data_folder_flag_naming_a_file_or_empty_exits_with_2()
     {
         var file = AFile();

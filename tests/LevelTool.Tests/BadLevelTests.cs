@@ -12,9 +12,9 @@ public sealed class BadLevelTests
     private const string Roads = "V1 V3 V5 H3 H6";
     private const string Cars = "C 1,1 U S; C 3,7 D S; C 5,4 U S";
 
-    private static LevelSpec Spec(string roads = Roads, string pieces = Cars, int w = 7, int h = 9) => HandLevels.Parse(w, h, roads, pieces);
+    private static LevelDesign Design(string roads = Roads, string pieces = Cars, int w = 7, int h = 9) => HandLevels.Parse(w, h, roads, pieces);
 
-    private static LevelData Level(string roads = Roads, string pieces = Cars, int w = 7, int h = 9) => Spec(roads, pieces, w, h).Build();
+    private static LevelData Level(string roads = Roads, string pieces = Cars, int w = 7, int h = 9) => Design(roads, pieces, w, h).Build();
 
     private static BlockTemplate Record(LevelData l, int x, int y) => l.BD![x][y]!;
 

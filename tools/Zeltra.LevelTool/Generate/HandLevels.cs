@@ -54,14 +54,14 @@ public static class HandLevels
     };
 
     /// <summary>The hand-made level at a file of a group, or null.</summary>
-    public static LevelSpec? For(string group, int file) =>
+    public static LevelDesign? For(string group, int file) =>
         Levels.TryGetValue((group, file), out var l) ? Parse(l.W, l.H, l.Roads, l.Pieces) : null;
 
     public static IEnumerable<(string Group, int File)> All => Levels.Keys;
 
-    public static LevelSpec Parse(int w, int h, string roads, string pieces)
+    public static LevelDesign Parse(int w, int h, string roads, string pieces)
     {
-        var spec = new LevelSpec(w, h);
+        var design = new LevelDesign(w, h);
         foreach (var token in roads.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             bool dbl = token[0] == 'D';
@@ -76,11 +76,11 @@ public static class HandLevels
                 from = Int(range[0]);
                 to = Int(range[1]);
             }
-            if (dbl) spec.Double(axis, line, from, to);
-            else if (axis == GameAxis.Vertical) spec.Vertical(line, from, to);
-            else spec.Horizontal(line, from, to);
+            if (dbl) design.Double(axis, line, from, to);
+            else if (axis == GameAxis.Vertical) design.Vertical(line, from, to);
+            else design.Horizontal(line, from, to);
         }
-        VehicleSpec? lastForklift = null;
+        VehicleDesign? lastForklift = null;
         foreach (var item in pieces.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             var f = item.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -89,7 +89,7 @@ public static class HandLevels
                 case "o":
                 {
                     var c = Cell(f[1]);
-                    spec.Stone(c.x, c.y, lastForklift ?? throw Bad(item));
+                    design.Stone(c.x, c.y, lastForklift ?? throw Bad(item));
                     break;
                 }
                 case "w":
@@ -97,14 +97,14 @@ public static class HandLevels
                     var ends = f[1].Split('-');
                     var a = Cell(ends[0]);
                     var b = Cell(ends[1]);
-                    if (a.y == b.y) spec.WalkAlong(GameAxis.Horizontal, a.y, a.x, b.x);
-                    else spec.WalkAlong(GameAxis.Vertical, a.x, a.y, b.y);
+                    if (a.y == b.y) design.WalkAlong(GameAxis.Horizontal, a.y, a.x, b.x);
+                    else design.WalkAlong(GameAxis.Vertical, a.x, a.y, b.y);
                     break;
                 }
                 case "P":
                 {
                     var c = Cell(f[1]);
-                    spec.Light(c.x, c.y, Facing(f[2]));
+                    design.Light(c.x, c.y, Facing(f[2]));
                     break;
                 }
                 default:
@@ -130,13 +130,13 @@ public static class HandLevels
                         "RR" => MoveType.DoubleRrightCurve,
                         _ => throw Bad(item),
                     };
-                    var v = spec.Add(kind, c.x, c.y, Facing(f[2]), move);
+                    var v = design.Add(kind, c.x, c.y, Facing(f[2]), move);
                     if (kind == VehicleKind.Forklift) lastForklift = v;
                     break;
                 }
             }
         }
-        return spec;
+        return design;
     }
 
     private static ForwardType Facing(string s) => s switch
@@ -181,7 +181,7 @@ public static class HandLevels
             new PlacementStyle { Curves = 0.4, RingShare = 0.85 }, new PlacementTarget(5, 3, 2, 0), 0.5);
         yield return ("sample_ring.txt", Sample(ring, "sample_ring", seed, ring: true));
 
-        var large = new LevelSpec(40, 40);
+        var large = new LevelDesign(40, 40);
         for (int line = 1; line < 40; line += 3)
         {
             large.Vertical(line);

@@ -42,7 +42,7 @@ public static class Layouts
         public int Last => Double ? Pos + 1 : Pos;
     }
 
-    public static LevelSpec? Make(int w, int h, LayoutStyle style, Rng rng)
+    public static LevelDesign? Make(int w, int h, LayoutStyle style, Rng rng)
     {
         bool doubleX = style.DoubleRoad > 0 && rng.Chance(style.DoubleRoad);
         bool doubleVertical = doubleX && rng.Chance(0.5);
@@ -50,7 +50,7 @@ public static class Layouts
         var rows = Lines(h, style.Horizontal, style.MirrorY, doubleX && !doubleVertical, rng, style.Gap);
         if (cols.Count == 0 || rows.Count == 0) return null;
 
-        var spec = new LevelSpec(w, h);
+        var design = new LevelDesign(w, h);
         // Anchors run border to border; other roads may stop at an anchor's crossing.
         var colAnchors = Anchors(cols, w, style.Mirror);
         var rowAnchors = Anchors(rows, h, style.MirrorY);
@@ -61,16 +61,16 @@ public static class Layouts
         var rowExtents = Extents(rows, rowAnchors, w, anchorCols, style.Partial, style.MirrorY, style.Mirror, h, rng);
         foreach (var (u, (from, to)) in colExtents)
         {
-            if (u.Double) spec.Double(GameAxis.Vertical, u.Pos, from, to);
-            else spec.Vertical(u.Pos, from, to);
+            if (u.Double) design.Double(GameAxis.Vertical, u.Pos, from, to);
+            else design.Vertical(u.Pos, from, to);
         }
         foreach (var (u, (from, to)) in rowExtents)
         {
-            if (u.Double) spec.Double(GameAxis.Horizontal, u.Pos, from, to);
-            else spec.Horizontal(u.Pos, from, to);
+            if (u.Double) design.Double(GameAxis.Horizontal, u.Pos, from, to);
+            else design.Horizontal(u.Pos, from, to);
         }
-        for (int i = 0; i < style.Walks; i++) AddWalk(spec, rng, style.Mirror);
-        return spec;
+        for (int i = 0; i < style.Walks; i++) AddWalk(design, rng, style.Mirror);
+        return design;
     }
 
     /// <summary>
@@ -197,45 +197,45 @@ public static class Layouts
     }
 
     /// <summary>A walk across one lane (or both lanes of a double road) between two crossings, both ends on grass.</summary>
-    private static void AddWalk(LevelSpec spec, Rng rng, bool mirror)
+    private static void AddWalk(LevelDesign design, Rng rng, bool mirror)
     {
         var options = new List<List<Vector2Int>>();
-        foreach (var r in spec.Roads)
+        foreach (var r in design.Roads)
         {
             var other = r.Axis == GameAxis.Vertical ? GameAxis.Horizontal : GameAxis.Vertical;
             for (int a = r.From + 1; a < r.To; a++)
             {
                 // Keep a cell of plain road between the walk and any crossing, so vehicles cross it driving straight.
                 var c = r.CellAt(a);
-                if (Near(spec, r, a)) continue;
+                if (Near(design, r, a)) continue;
                 var step = r.Axis == GameAxis.Vertical ? new Vector2Int(1, 0) : new Vector2Int(0, 1);
                 var cells = new List<Vector2Int>();
                 var p = c - step;
                 // Start on grass before the lane, cross every parallel lane next to it, end on grass.
-                while (spec.HoldsAlong(p, r.Axis)) p -= step;
-                if (!OnBoard(spec, p) || spec.RoadCount(p) > 0) continue;
+                while (design.HoldsAlong(p, r.Axis)) p -= step;
+                if (!OnBoard(design, p) || design.RoadCount(p) > 0) continue;
                 cells.Add(p);
                 p += step;
-                while (spec.HoldsAlong(p, r.Axis)) { cells.Add(p); p += step; }
-                if (!OnBoard(spec, p) || spec.RoadCount(p) > 0 || cells.Count < 2) continue;
+                while (design.HoldsAlong(p, r.Axis)) { cells.Add(p); p += step; }
+                if (!OnBoard(design, p) || design.RoadCount(p) > 0 || cells.Count < 2) continue;
                 cells.Add(p);
-                if (cells.Any(x => spec.HoldsAlong(x, other) || spec.Walks.Any(w => w.Contains(x) || w.Any(y => (y - x).sqrMagnitude <= 2)))) continue;
+                if (cells.Any(x => design.HoldsAlong(x, other) || design.Walks.Any(w => w.Contains(x) || w.Any(y => (y - x).sqrMagnitude <= 2)))) continue;
                 options.Add(cells);
             }
         }
         if (options.Count == 0) return;
         var walk = rng.Pick(options);
         if (rng.Chance(0.5)) walk.Reverse();
-        spec.Walks.Add(walk);
+        design.Walks.Add(walk);
         if (mirror)
         {
-            var m = walk.Select(c => new Vector2Int(spec.Width - 1 - c.x, c.y)).ToList();
-            if (!m.Any(walk.Contains) && options.Any(o => o.ToHashSet().SetEquals(m))) spec.Walks.Add(m);
+            var m = walk.Select(c => new Vector2Int(design.Width - 1 - c.x, c.y)).ToList();
+            if (!m.Any(walk.Contains) && options.Any(o => o.ToHashSet().SetEquals(m))) design.Walks.Add(m);
         }
     }
 
     /// <summary>The cell at <paramref name="a"/> of the road is next to a crossing or an end.</summary>
-    private static bool Near(LevelSpec spec, RoadSpec r, int a)
+    private static bool Near(LevelDesign design, RoadDesign r, int a)
     {
         for (int d = -1; d <= 1; d++)
         {
@@ -243,10 +243,10 @@ public static class Layouts
             if (b < r.From || b > r.To) return true;
             var c = r.CellAt(b);
             var other = r.Axis == GameAxis.Vertical ? GameAxis.Horizontal : GameAxis.Vertical;
-            if (spec.HoldsAlong(c, other)) return true;
+            if (design.HoldsAlong(c, other)) return true;
         }
         return false;
     }
 
-    private static bool OnBoard(LevelSpec s, Vector2Int c) => c.x >= 0 && c.y >= 0 && c.x < s.Width && c.y < s.Height;
+    private static bool OnBoard(LevelDesign s, Vector2Int c) => c.x >= 0 && c.y >= 0 && c.x < s.Width && c.y < s.Height;
 }

@@ -119,14 +119,14 @@ public sealed class Placer
     {
         public required Slot Slot { get; init; }
         public required VehicleKind Kind { get; init; }
-        public VehicleSpec Spec { get; set; } = null!;
+        public VehicleDesign Design { get; set; } = null!;
         public List<Placed> Blockers { get; } = new();
         public int Layer;
         public int Down;
         public bool IsForklift => Kind == VehicleKind.Forklift;
     }
 
-    private readonly LevelSpec _spec;
+    private readonly LevelDesign _design;
     private readonly bool _ring;
     private readonly int _w, _h;
     private readonly List<Slot> _slots = new();
@@ -134,9 +134,9 @@ public sealed class Placer
     private CellMask _occupied, _stones;
     private readonly List<Placed> _placed = new();
 
-    private Placer(LevelSpec layout, bool ring)
+    private Placer(LevelDesign layout, bool ring)
     {
-        _spec = layout;
+        _design = layout;
         _ring = ring;
         _w = layout.Width;
         _h = layout.Height;
@@ -149,17 +149,17 @@ public sealed class Placer
     /// <summary>Every slot of the layout: a valid route, a body on one road's lane off the walks.</summary>
     public IReadOnlyList<Slot> Slots => _slots;
 
-    public static Placer For(LevelSpec layout, bool ring) => new(layout, ring);
+    public static Placer For(LevelDesign layout, bool ring) => new(layout, ring);
 
     private void FindSlots()
     {
-        var level = _spec.Build();
+        var level = _design.Build();
         var grid = BoardGrid.FromLevel(level, _ring);
         var way = new BoardWay();
         var hint = new List<Vector2Int>();
         var corners = new List<Vector3>();
         var seen = new HashSet<(Vector2Int, ForwardType)>();
-        foreach (var road in _spec.Roads)
+        foreach (var road in _design.Roads)
         {
             var facings = road.Axis == GameAxis.Vertical ? new[] { ForwardType.Up, ForwardType.Down } : new[] { ForwardType.Left, ForwardType.Right };
             foreach (var head in road.Cells())
@@ -176,7 +176,7 @@ public sealed class Placer
                         {
                             var d = ZeltraTool.ForwardToVector2Int(f);
                             var body = Enumerable.Range(0, len).Select(i => head - d * i).ToArray();
-                            if (body.Any(c => c.x < 0 || c.y < 0 || c.x >= _w || c.y >= _h || !_spec.HoldsAlong(c, road.Axis) || _walkCells.Contains(c))) continue;
+                            if (body.Any(c => c.x < 0 || c.y < 0 || c.x >= _w || c.y >= _h || !_design.HoldsAlong(c, road.Axis) || _walkCells.Contains(c))) continue;
                             var path = route.Cells.Skip(1).ToList();
                             int firstEnd = route.LegEnds[0];
                             var first = route.Cells.Skip(1).Take(firstEnd).ToList();
@@ -198,14 +198,14 @@ public sealed class Placer
     public static int LengthOf(VehicleKind k) => k == VehicleKind.Truck ? 3 : 2;
 
     /// <summary>Places the vehicles onto a copy of the layout; null when not even one fits.</summary>
-    public LevelSpec? Place(PlacementTarget target, PlacementStyle style, Rng rng)
+    public LevelDesign? Place(PlacementTarget target, PlacementStyle style, Rng rng)
     {
         _placed.Clear();
         _occupied = new CellMask(_w * _h);
         _stones = new CellMask(_w * _h);
-        var spec = new LevelSpec(_w, _h);
-        spec.Roads.AddRange(_spec.Roads);
-        spec.Walks.AddRange(_spec.Walks);
+        var design = new LevelDesign(_w, _h);
+        design.Roads.AddRange(_design.Roads);
+        design.Walks.AddRange(_design.Walks);
 
         var kinds = Kinds(target.Vehicles, style, rng);
         double ringRoom = _ring ? SolveChecks.RingLength(_w, _h) * style.RingShare : double.MaxValue;
@@ -225,16 +225,16 @@ public sealed class Placer
             double room = BoardGrid.CellSize * (slot.Length + 1) * (mirror is null ? 1 : 2);
             if (used + room > ringRoom) break;
             used += room;
-            Commit(spec, slot, kind, style, rng);
+            Commit(design, slot, kind, style, rng);
             if (mirror is not null)
             {
-                Commit(spec, mirror, kind, style, rng);
+                Commit(design, mirror, kind, style, rng);
                 step++;
             }
         }
         if (_placed.Count == 0) return null;
-        for (int i = 0; i < style.Lights; i++) AddLight(spec, rng);
-        return spec;
+        for (int i = 0; i < style.Lights; i++) AddLight(design, rng);
+        return design;
     }
 
     /// <summary>The kind of each placement: cars with some trucks, the specials spread out, ambulances late (they leave early).</summary>
@@ -351,7 +351,7 @@ public sealed class Placer
             nearest = Math.Min(nearest, Math.Abs(p.Slot.Head.x - s.Head.x) + Math.Abs(p.Slot.Head.y - s.Head.y));
         if (_placed.Count > 0) score += 0.2 * Math.Min(nearest, 4);
         // Vehicles on a crossing block two roads: a little of that, not a crowd of it.
-        if (s.Body.Any(c => _spec.RoadCount(c) > 1)) score -= 0.4;
+        if (s.Body.Any(c => _design.RoadCount(c) > 1)) score -= 0.4;
         return score;
     }
 
@@ -360,7 +360,7 @@ public sealed class Placer
 
     private int Rounds() => _placed.Count == 0 ? 0 : _placed.Max(p => p.Layer) + 1;
 
-    private void Commit(LevelSpec spec, Slot s, VehicleKind kind, PlacementStyle style, Rng rng)
+    private void Commit(LevelDesign design, Slot s, VehicleKind kind, PlacementStyle style, Rng rng)
     {
         var placed = new Placed { Slot = s, Kind = kind };
         int down = 0;
@@ -372,16 +372,16 @@ public sealed class Placer
         }
         placed.Down = down;
         _occupied.Or(s.BodyMask);
-        placed.Spec = spec.Add(kind, s.Head.x, s.Head.y, s.Facing, s.Move);
+        placed.Design = design.Add(kind, s.Head.x, s.Head.y, s.Facing, s.Move);
         _placed.Add(placed);
-        if (kind == VehicleKind.Forklift) PlaceStones(spec, placed, style, rng);
+        if (kind == VehicleKind.Forklift) PlaceStones(design, placed, style, rng);
         Relayer();
     }
 
-    private void PlaceStones(LevelSpec spec, Placed forklift, PlacementStyle style, Rng rng)
+    private void PlaceStones(LevelDesign design, Placed forklift, PlacementStyle style, Rng rng)
     {
         var options = forklift.Slot.Path
-            .Where(c => !_occupied.Get(c.x * _h + c.y) && !_walkCells.Contains(c) && _spec.RoadCount(c) == 1)
+            .Where(c => !_occupied.Get(c.x * _h + c.y) && !_walkCells.Contains(c) && _design.RoadCount(c) == 1)
             .ToList();
         // Stones that also stand in the way of vehicles already placed make those wait for the forklift.
         var preferred = options.Where(c => _placed.Any(p => !p.IsForklift && p != forklift && p.Slot.Path.Contains(c))).ToList();
@@ -391,7 +391,7 @@ public sealed class Placer
             var c = rng.Pick(from);
             options.Remove(c);
             preferred.Remove(c);
-            spec.Stone(c.x, c.y, forklift.Spec);
+            design.Stone(c.x, c.y, forklift.Design);
             int index = c.x * _h + c.y;
             _occupied.Set(index);
             _stones.Set(index);
@@ -415,7 +415,7 @@ public sealed class Placer
     }
 
     /// <summary>A policeman on a free lane cell of some vehicle's route, facing the traffic.</summary>
-    private void AddLight(LevelSpec spec, Rng rng)
+    private void AddLight(LevelDesign design, Rng rng)
     {
         var options = new List<(Vector2Int Cell, ForwardType Facing)>();
         foreach (var p in _placed)
@@ -424,14 +424,14 @@ public sealed class Placer
             for (int i = 0; i < cells.Count; i++)
             {
                 var c = cells[i];
-                if (_occupied.Get(c.x * _h + c.y) || _walkCells.Contains(c) || _spec.RoadCount(c) > 1) continue;
-                if (spec.Lights.Any(l => (l.Cell - c).sqrMagnitude <= 2)) continue;
+                if (_occupied.Get(c.x * _h + c.y) || _walkCells.Contains(c) || _design.RoadCount(c) > 1) continue;
+                if (design.Lights.Any(l => (l.Cell - c).sqrMagnitude <= 2)) continue;
                 var prev = i == 0 ? p.Slot.Head : cells[i - 1];
                 options.Add((c, ZeltraTool.GetForwardByVector(prev - c)));
             }
         }
         if (options.Count == 0) return;
         var (cell, facing) = rng.Pick(options);
-        spec.Light(cell.x, cell.y, facing);
+        design.Light(cell.x, cell.y, facing);
     }
 }

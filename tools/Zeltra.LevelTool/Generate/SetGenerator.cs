@@ -151,9 +151,9 @@ public static class SetGenerator
         var walkCells = layout.Walks.SelectMany(w => w).ToHashSet();
         int lanes = layout.Roads.SelectMany(r => r.Cells()).Distinct().Count(c => !walkCells.Contains(c));
         var target = plan.On(lanes);
-        var spec = Placer.For(layout, plan.Ring).Place(target, plan.Placement, rng);
-        if (spec is null) return null;
-        var level = spec.Build();
+        var design = Placer.For(layout, plan.Ring).Place(target, plan.Placement, rng);
+        if (design is null) return null;
+        var level = design.Build();
         foreach (var f in LevelFeatures.HowToPlayOrder)
         {
             bool has = LevelFeatures.Has(level, f);

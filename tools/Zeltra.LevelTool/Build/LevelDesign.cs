@@ -15,7 +15,7 @@ public enum VehicleKind
 }
 
 /// <summary>A road from cell <see cref="From"/> to cell <see cref="To"/> (inclusive, along its axis) on line <see cref="Line"/>.</summary>
-public sealed record RoadSpec(GameAxis Axis, int Line, int From, int To, bool Double = false)
+public sealed record RoadDesign(GameAxis Axis, int Line, int From, int To, bool Double = false)
 {
     public int Length => To - From + 1;
 
@@ -27,7 +27,7 @@ public sealed record RoadSpec(GameAxis Axis, int Line, int From, int To, bool Do
     }
 }
 
-public sealed record VehicleSpec(VehicleKind Kind, Vector2Int Head, ForwardType Facing, MoveType Move)
+public sealed record VehicleDesign(VehicleKind Kind, Vector2Int Head, ForwardType Facing, MoveType Move)
 {
     public int Length => Kind == VehicleKind.Truck ? 3 : 2;
 
@@ -38,18 +38,18 @@ public sealed record VehicleSpec(VehicleKind Kind, Vector2Int Head, ForwardType 
     }
 }
 
-public sealed record StoneSpec(Vector2Int Cell, VehicleSpec Forklift);
+public sealed record StoneDesign(Vector2Int Cell, VehicleDesign Forklift);
 
-public sealed record LightSpec(Vector2Int Cell, ForwardType Facing);
+public sealed record LightDesign(Vector2Int Cell, ForwardType Facing);
 
 /// <summary>
 /// A level as a designer (or the generator) describes it: roads, vehicles, stones with their forklifts,
 /// walks and lights. <see cref="Build"/> turns it into the level file's model with every cell record,
 /// cross count and walk kind filled in.
 /// </summary>
-public sealed class LevelSpec
+public sealed class LevelDesign
 {
-    public LevelSpec(int width, int height)
+    public LevelDesign(int width, int height)
     {
         Width = width;
         Height = height;
@@ -57,66 +57,66 @@ public sealed class LevelSpec
 
     public int Width { get; }
     public int Height { get; }
-    public List<RoadSpec> Roads { get; } = new();
-    public List<VehicleSpec> Vehicles { get; } = new();
-    public List<StoneSpec> Stones { get; } = new();
+    public List<RoadDesign> Roads { get; } = new();
+    public List<VehicleDesign> Vehicles { get; } = new();
+    public List<StoneDesign> Stones { get; } = new();
     public List<List<Vector2Int>> Walks { get; } = new();
-    public List<LightSpec> Lights { get; } = new();
+    public List<LightDesign> Lights { get; } = new();
 
     // Roads ---------------------------------------------------------------------------------------------
 
     /// <summary>A vertical road on column x from row <paramref name="from"/> to <paramref name="to"/> (the whole height by default).</summary>
-    public LevelSpec Vertical(int x, int from = 0, int to = -1)
+    public LevelDesign Vertical(int x, int from = 0, int to = -1)
     {
-        Roads.Add(new RoadSpec(GameAxis.Vertical, x, from, to < 0 ? Height - 1 : to));
+        Roads.Add(new RoadDesign(GameAxis.Vertical, x, from, to < 0 ? Height - 1 : to));
         return this;
     }
 
     /// <summary>A horizontal road on row y from column <paramref name="from"/> to <paramref name="to"/> (the whole width by default).</summary>
-    public LevelSpec Horizontal(int y, int from = 0, int to = -1)
+    public LevelDesign Horizontal(int y, int from = 0, int to = -1)
     {
-        Roads.Add(new RoadSpec(GameAxis.Horizontal, y, from, to < 0 ? Width - 1 : to));
+        Roads.Add(new RoadDesign(GameAxis.Horizontal, y, from, to < 0 ? Width - 1 : to));
         return this;
     }
 
     /// <summary>A double road: two lanes on lines <paramref name="line"/> and line + 1.</summary>
-    public LevelSpec Double(GameAxis axis, int line, int from = 0, int to = -1)
+    public LevelDesign Double(GameAxis axis, int line, int from = 0, int to = -1)
     {
         if (to < 0) to = (axis == GameAxis.Horizontal ? Width : Height) - 1;
-        Roads.Add(new RoadSpec(axis, line, from, to, true));
-        Roads.Add(new RoadSpec(axis, line + 1, from, to, true));
+        Roads.Add(new RoadDesign(axis, line, from, to, true));
+        Roads.Add(new RoadDesign(axis, line + 1, from, to, true));
         return this;
     }
 
     // Pieces --------------------------------------------------------------------------------------------
 
-    public VehicleSpec Add(VehicleKind kind, int x, int y, ForwardType facing, MoveType move = MoveType.Straight)
+    public VehicleDesign Add(VehicleKind kind, int x, int y, ForwardType facing, MoveType move = MoveType.Straight)
     {
-        var v = new VehicleSpec(kind, new Vector2Int(x, y), facing, move);
+        var v = new VehicleDesign(kind, new Vector2Int(x, y), facing, move);
         Vehicles.Add(v);
         return v;
     }
 
-    public LevelSpec Car(int x, int y, ForwardType facing, MoveType move = MoveType.Straight)
+    public LevelDesign Car(int x, int y, ForwardType facing, MoveType move = MoveType.Straight)
     {
         Add(VehicleKind.Car, x, y, facing, move);
         return this;
     }
 
-    public LevelSpec Stone(int x, int y, VehicleSpec forklift)
+    public LevelDesign Stone(int x, int y, VehicleDesign forklift)
     {
-        Stones.Add(new StoneSpec(new Vector2Int(x, y), forklift));
+        Stones.Add(new StoneDesign(new Vector2Int(x, y), forklift));
         return this;
     }
 
-    public LevelSpec Walk(params (int X, int Y)[] cells)
+    public LevelDesign Walk(params (int X, int Y)[] cells)
     {
         Walks.Add(cells.Select(c => new Vector2Int(c.X, c.Y)).ToList());
         return this;
     }
 
     /// <summary>A straight walk along a row (or a column) from one cell to another.</summary>
-    public LevelSpec WalkAlong(GameAxis axis, int line, int from, int to)
+    public LevelDesign WalkAlong(GameAxis axis, int line, int from, int to)
     {
         var cells = new List<Vector2Int>();
         int step = to >= from ? 1 : -1;
@@ -125,9 +125,9 @@ public sealed class LevelSpec
         return this;
     }
 
-    public LevelSpec Light(int x, int y, ForwardType facing)
+    public LevelDesign Light(int x, int y, ForwardType facing)
     {
-        Lights.Add(new LightSpec(new Vector2Int(x, y), facing));
+        Lights.Add(new LightDesign(new Vector2Int(x, y), facing));
         return this;
     }
 
@@ -142,7 +142,7 @@ public sealed class LevelSpec
         return n;
     }
 
-    public static bool Holds(RoadSpec r, Vector2Int c)
+    public static bool Holds(RoadDesign r, Vector2Int c)
     {
         int along = r.Axis == GameAxis.Horizontal ? c.x : c.y;
         int line = r.Axis == GameAxis.Horizontal ? c.y : c.x;

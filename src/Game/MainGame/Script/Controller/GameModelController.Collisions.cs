@@ -85,8 +85,7 @@ public partial class GameModelController
         if (motor is not null)
         {
             motor._isPause = true;
-            if (car.GetCollider() is { } self && hit is not null && EngineObject.IsAlive(hit))
-                motor.BackToTouch(self, hit, BoardGrid.CellSize);
+            motor.BackToTouch(car.GetCollider(), hit, BoardGrid.CellSize);
             car.Invoke(() =>
             {
                 if (!EngineObject.IsAlive(motor) || motor.IsPendingDestroy) return;

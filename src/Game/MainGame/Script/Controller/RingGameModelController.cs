@@ -298,9 +298,7 @@ public class RingGameModelController : GameModelController
         if (back.GetMotor() is { } motor)
         {
             motor.Pause();
-            var hit = back == car ? collider : car.GetCollider();
-            if (back.GetCollider() is { } self && hit is not null && EngineObject.IsAlive(hit))
-                motor.BackToTouch(self, hit, BoardGrid.CellSize);
+            motor.BackToTouch(back.GetCollider(), back == car ? collider : car.GetCollider(), BoardGrid.CellSize);
             back.Invoke(() =>
             {
                 if (EngineObject.IsAlive(motor) && !motor.IsPendingDestroy) back.CarMoveBackward(motor);

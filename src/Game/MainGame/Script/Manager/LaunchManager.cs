@@ -137,7 +137,6 @@ public class LaunchManager : VeskMonoSingleton<LaunchManager>
     /// <summary>Whole days from the calendar date of <paramref name="earlier"/> to <paramref name="now"/>; negative when the clock went back.</summary>
     private static int WholeDays(DateTime now, DateTime earlier) => (now - earlier.Date).Days;
 
-    /// <summary>Asks whether to quit, with a continue button that closes the question.</summary>
     /// <summary>
     /// The back key on a screen: the quit popup, only while <paramref name="screen"/> is the top panel of the
     /// top controller (a popup open over it, the quit popup included, takes the key instead).
@@ -147,6 +146,7 @@ public class LaunchManager : VeskMonoSingleton<LaunchManager>
         if (screen.Controller is not null && screen.Controller == UIController.TopController() && screen.Controller.GetTopPanel() == screen) ShowQuitPop();
     }
 
+    /// <summary>Asks whether to quit, with a continue button that closes the question.</summary>
     public void ShowQuitPop()
     {
         UIController.TopController().PushPanel<PanelPopCommon>(UILevel.PopUI, true, new PanelPopCommonData

@@ -82,9 +82,11 @@ public class BaseMotor : Behaviour, IAnimator
     /// pose at which <paramref name="self"/> reaches no deeper than <see cref="TouchDepth"/> into
     /// <paramref name="other"/> on the ground plane: a frame's step carries a vehicle past the point where its
     /// trigger first touched, into the body it hit. Both triggers stay touching, so the contact goes on.
+    /// Nothing happens without both triggers.
     /// </summary>
-    public void BackToTouch(Collider self, Collider other, float maxDistance)
+    public void BackToTouch(Collider? self, Collider? other, float maxDistance)
     {
+        if (self is null || other is null || !IsAlive(other)) return;
         float length = _allProcessTime * motorData.Speed;
         if (_isComplete || _forward <= 0f || length <= 0f || _process <= 0f) return;
         var target = other.Bounds;

@@ -22,6 +22,9 @@ public static class PanelFrames
 
     public static readonly Color PopDim = new(0f, 0f, 0f, 0.6f);
 
+    /// <summary>Where <see cref="BuildPop{T}"/> puts the card, from the template root.</summary>
+    public const string PopCardPath = "PanelBase/ImgBaseUI/PanelPopBase";
+
     /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame.</summary>
     public static T Build<T>(Color background, out PanelBase frame, Action<T>? setup = null) where T : UIPanel, new()
     {

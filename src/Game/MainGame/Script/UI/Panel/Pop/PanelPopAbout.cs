@@ -47,7 +47,7 @@ public class PanelPopAbout : UIPanel
     /// <summary>The taps made so far in this opening.</summary>
     public IReadOnlyList<EggCode> EggCodeInput => _eggCodeInput;
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

@@ -18,7 +18,7 @@ public class PanelPopChallengeData : UIPanelData
 /// </summary>
 public class PanelPopChallenge : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     /// <summary>Hard levels to win before the super-hard tab opens.</summary>
     public const int SuperHardUnlockCount = 5;

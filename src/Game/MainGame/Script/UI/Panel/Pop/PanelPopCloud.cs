@@ -48,7 +48,7 @@ public class PanelPopCloud : UIPanel
     /// <summary>Whether a backend step is being waited for.</summary>
     public bool IsWaiting => _request != 0;
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

@@ -79,7 +79,7 @@ public class PanelPopCommon : UIPanel
         PanelPopBase?.BtnClose?.OnClick.AddListener(ClosePanel);
     }
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnOpen(IUIData? data)
     {

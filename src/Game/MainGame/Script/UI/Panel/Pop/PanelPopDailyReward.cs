@@ -10,7 +10,7 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopDailyReward : PanelPopFeature
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     /// <summary>The coins of each day of the seven-day cycle.</summary>
     public static readonly int[] DailyCoins = [30, 50, 100, 120, 150, 180, 200];

@@ -23,7 +23,7 @@ public class PanelPopFailData : UIPanelData
 /// </summary>
 public class PanelPopFail : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     private PanelPopFailData? _data;
 

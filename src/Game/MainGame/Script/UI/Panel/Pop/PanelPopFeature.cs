@@ -11,7 +11,7 @@ namespace Zeltra.Game;
 /// </summary>
 public abstract class PanelPopFeature : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     public PanelPopBase? PanelPopBase;
     public ImgBase? ImgIcon;

@@ -84,7 +84,7 @@ public class PanelPopFeedback : UIPanel
 
     public int ImgCount => _imgCount;
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

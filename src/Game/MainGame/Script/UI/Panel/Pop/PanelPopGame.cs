@@ -23,7 +23,7 @@ public class PanelPopGame : UIPanel
 
     public PanelPopGameData Data => _data ??= new PanelPopGameData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

@@ -20,7 +20,7 @@ public class PanelPopGetPropData : UIPanelData
 /// </summary>
 public class PanelPopGetProp : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
     public const float ClaimDelay = 0.5f;
 
     private PanelPopGetPropData? _data;

@@ -34,7 +34,7 @@ public class PanelPopGuideData : UIPanelData
 /// </summary>
 public class PanelPopGuide : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     /// <summary>The last page.</summary>
     public const int LastPage = (int)HowToPlayType.SchoolCar;

@@ -45,7 +45,7 @@ public class PanelPopLanguage : UIPanel
 
     public PanelPopLanguageData Data => _data ??= new PanelPopLanguageData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

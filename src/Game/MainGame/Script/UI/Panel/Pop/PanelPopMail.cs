@@ -19,7 +19,7 @@ public class PanelPopMailData : UIPanelData
 /// </summary>
 public class PanelPopMail : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     private PanelPopMailData? _data;
 

@@ -47,7 +47,7 @@ public class PanelPopNewChallenge : PanelPopFeature
     protected override void OnInit(IUIData? data)
     {
         base.OnInit(data);
-        TextSkip = Bind<TextBaseLine>("PanelBase/ImgBaseUI/PanelPopBase/TextSkip");
+        TextSkip = Bind<TextBaseLine>(PanelFrames.PopCardPath + "/TextSkip");
         TextSkip?.GameObject.GetComponent<Button>()?.OnClick.AddListener(OnCloseClick);
     }
 
@@ -99,7 +99,7 @@ public class PanelPopNewChallenge : PanelPopFeature
     public static GameObject BuildTemplate()
     {
         var root = BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge);
-        var card = (RectTransform)root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase")!;
+        var card = (RectTransform)root.Transform.Find(PanelFrames.PopCardPath)!;
         card.SizeDelta = new Vector2(860f, 1000f);
         if (card.Find("BtnOk") is RectTransform play)
         {

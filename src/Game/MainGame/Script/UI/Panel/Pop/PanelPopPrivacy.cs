@@ -21,7 +21,7 @@ public class PanelPopPrivacy : UIPanel
 
     public PanelPopPrivacyData Data => _data ??= new PanelPopPrivacyData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

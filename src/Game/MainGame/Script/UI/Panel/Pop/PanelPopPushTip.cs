@@ -24,7 +24,7 @@ public class PanelPopPushTip : UIPanel
 
     public PanelPopPushTipData Data => _data ??= new PanelPopPushTipData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

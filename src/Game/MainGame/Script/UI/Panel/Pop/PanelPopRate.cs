@@ -40,7 +40,7 @@ public class PanelPopRate : UIPanel
 
     public PanelPopRateData Data => _data ??= new PanelPopRateData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

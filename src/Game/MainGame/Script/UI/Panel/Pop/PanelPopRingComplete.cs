@@ -15,7 +15,7 @@ public class PanelPopRingCompleteData : UIPanelData { }
 /// </summary>
 public class PanelPopRingComplete : UIPanel
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     /// <summary>Seconds from the opening to the fireworks.</summary>
     public const float FireworksDelay = 0.1f;

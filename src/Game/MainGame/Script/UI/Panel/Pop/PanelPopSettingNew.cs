@@ -60,7 +60,7 @@ public partial class PanelPopSettingNew : UIPanel
 
     public PanelPopSettingNewData Data => _data ??= new PanelPopSettingNewData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

@@ -12,7 +12,7 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopSkin : PanelPopFeature
 {
-    private const string CardPath = "PanelBase/ImgBaseUI/PanelPopBase/RTKinds/";
+    private const string CardPath = PanelFrames.PopCardPath + "/RTKinds/";
 
     /// <summary>The three kind buttons share the card's width: their scale and the distance of their centres on the card.</summary>
     public const float KindButtonScale = 0.62f;
@@ -98,13 +98,13 @@ public class PanelPopSkin : PanelPopFeature
     {
         var root = BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin);
         if (root.Transform.Find("PanelBase/ImgBaseBg")?.GameObject.GetComponent<Image>() is { } dim) dim.Color = Color.Clear;
-        var card = (RectTransform)root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase")!;
+        var card = (RectTransform)root.Transform.Find(PanelFrames.PopCardPath)!;
         card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0f);
         card.Pivot = new Vector2(0.5f, 0f);
         card.SizeDelta = new Vector2(980f, 560f);
         card.AnchoredPosition = new Vector2(0f, 120f);
-        root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgIcon")?.GameObject.SetActive(false);
-        root.Transform.Find("PanelBase/ImgBaseUI/PanelPopBase/ImgLightCircle")?.GameObject.SetActive(false);
+        root.Transform.Find(PanelFrames.PopCardPath + "/ImgIcon")?.GameObject.SetActive(false);
+        root.Transform.Find(PanelFrames.PopCardPath + "/ImgLightCircle")?.GameObject.SetActive(false);
         string[] names = ["BtnCar", "BtnTrail", "BtnRoad"];
         var row = WidgetTemplates.Rect("RTKinds", card, new Vector2(1700f, 240f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f));
         row.LocalScale = new Vector3(KindButtonScale, KindButtonScale, 1f);

@@ -29,7 +29,7 @@ public class PanelPopTrack : UIPanel
 
     public PanelPopTrackData Data => _data ??= new PanelPopTrackData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

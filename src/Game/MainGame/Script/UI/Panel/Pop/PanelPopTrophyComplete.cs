@@ -28,7 +28,7 @@ public class PanelPopTrophyComplete : UIPanel
 
     public PanelPopTrophyCompleteData Data => _data ??= new PanelPopTrophyCompleteData();
 
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     protected override void OnInit(IUIData? data)
     {

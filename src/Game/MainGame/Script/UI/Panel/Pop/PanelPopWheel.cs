@@ -16,7 +16,7 @@ public class PanelPopWheelData : UIPanelData;
 /// </summary>
 public class PanelPopWheel : PanelPopFeature
 {
-    private const string PopPath = "PanelBase/ImgBaseUI/PanelPopBase";
+    private const string PopPath = PanelFrames.PopCardPath;
 
     /// <summary>The slot the free spin lands on.</summary>
     public const int JackpotSlot = 1;

@@ -61,7 +61,7 @@ public static class NetworkUtil
     /// <summary>
     /// The address of a request <paramref name="what"/> ("get", "post", ...) may go to: an absolute http or
     /// https address, and https only in a product build (plain http serves test builds and their loopback
-    /// servers). False, logged, otherwise.
+    /// servers). False otherwise: logged, as a debug line for the loopback placeholders of an unset root.
     /// </summary>
     public static bool TryRequestAddress(string? url, string what, out Uri uri)
     {
@@ -72,7 +72,10 @@ public static class NetworkUtil
         }
         if (GameSettings.IsProductBuild && uri.Scheme != Uri.UriSchemeHttps)
         {
-            Log.Warn(Tag, $"{what} to {uri.Host} refused: a product build sends requests over https only");
+            // The built-in roots are loopback placeholders: a product build without a server set has no backend.
+            var message = $"{what} to {uri.Host} refused: a product build sends requests over https only";
+            if (uri.IsLoopback) VeskLog.StaticLog(Tag, message);
+            else Log.Warn(Tag, message);
             return false;
         }
         return true;

@@ -1,0 +1,8 @@
+using Zeltra.Engine.Rendering;
+
+namespace Zeltra.Game;
+
+/// <summary>The exhaust smoke at a vehicle's tail.</summary>
+public class EfxHaustSmoke : EfxCollisionSmoke
+{
+}

@@ -1,0 +1,11 @@
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Tweening;
+
+namespace Zeltra.Game;
+
+/// <summary>A ring-road decoration placed on a corner cell.</summary>
+public class RoadTripBlockEntity : AbsEntity
+{
+    public override void OnRefreshEnd() { }
+}

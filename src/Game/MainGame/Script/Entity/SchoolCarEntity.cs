@@ -1,0 +1,13 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+
+namespace Zeltra.Game;
+
+/// <summary>The school bus: slow, no exhaust.</summary>
+public class SchoolCarEntity : OwnPoolCarEntity<SchoolCarEntity>
+{
+    public SchoolCarEntity() => Type = CarType.SchoolCar;
+
+    protected override PoolUtil.EntityObjectPool<SchoolCarEntity> OwnPool => PoolUtil.SchoolCarPool;
+}

@@ -1,0 +1,11 @@
+using Zeltra.Engine;
+using Zeltra.Engine.Rendering;
+using Zeltra.Engine.Tweening;
+
+namespace Zeltra.Game;
+
+/// <summary>A walk piece without behaviour of its own.</summary>
+public class SideWalkEntity : AbsEntity
+{
+    public override void OnRefreshEnd() { }
+}

@@ -9,7 +9,7 @@ public struct TextGenerationSettings
 
     public Font? Font;
     public int FontSize = 14;
-    public FontStyle FontStyle;
+    public FontWeight FontWeight;
     /// <summary>Distance between baselines as a factor of the font's line height.</summary>
     public float LineSpacing = 1f;
     public bool RichText = true;

@@ -149,7 +149,7 @@ public class PoliceManEntity : AbsEntity
         rt.SizeDelta = new Vector2(420f, 120f);
         var label = rt.GameObject.AddComponent<TextBase>();
         label.FontSize = 64;
-        label.FontStyle = Zeltra.Engine.Text.FontStyle.Bold;
+        label.FontWeight = Zeltra.Engine.Text.FontWeight.Bold;
         label.Color = Color.Hex("FF4B3E");
         label.Alignment = Zeltra.Engine.Text.TextAnchor.MiddleCenter;
         label.RaycastTarget = false;

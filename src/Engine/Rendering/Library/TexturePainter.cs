@@ -6,11 +6,11 @@ namespace Zeltra.Engine.Rendering.Library;
 /// A small software canvas for procedural textures: fills, noise, anti-aliased shapes and polygons,
 /// composited with "over". Pixel (x, y) maps to texture coordinates ((x + 0.5) / w, (y + 0.5) / h).
 /// </summary>
-public sealed class Painter
+public sealed class TexturePainter
 {
     private readonly Vector4[] _px;
 
-    public Painter(int width, int height)
+    public TexturePainter(int width, int height)
     {
         Width = width;
         Height = height;
@@ -41,14 +41,14 @@ public sealed class Painter
         d = new Vector4(rgb, outA);
     }
 
-    public Painter Fill(Color c)
+    public TexturePainter Fill(Color c)
     {
         Array.Fill(_px, V(c));
         return this;
     }
 
     /// <summary>Per pixel colour from a function of normalised coordinates (0..1).</summary>
-    public Painter Shade(Func<float, float, Color> f)
+    public TexturePainter Shade(Func<float, float, Color> f)
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -57,7 +57,7 @@ public sealed class Painter
     }
 
     /// <summary>Brightness noise: each pixel multiplied by 1 +- <paramref name="amount"/>, value noise at <paramref name="scale"/> cells.</summary>
-    public Painter Noise(float amount, int scale, int seed)
+    public TexturePainter Noise(float amount, int scale, int seed)
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
@@ -95,7 +95,7 @@ public sealed class Painter
     private static float Coverage(float sd) => Math.Clamp(0.5f - sd, 0f, 1f);
 
     /// <summary>A rounded rectangle in pixel units (x, y of the minimum corner).</summary>
-    public Painter RoundRect(float x, float y, float w, float h, float radius, Color c, float feather = 1f)
+    public TexturePainter RoundRect(float x, float y, float w, float h, float radius, Color c, float feather = 1f)
     {
         float cx = x + w * 0.5f, cy = y + h * 0.5f, hx = w * 0.5f, hy = h * 0.5f;
         radius = MathF.Min(radius, MathF.Min(hx, hy));
@@ -112,10 +112,10 @@ public sealed class Painter
         return this;
     }
 
-    public Painter Rect(float x, float y, float w, float h, Color c) => RoundRect(x, y, w, h, 0f, c);
+    public TexturePainter Rect(float x, float y, float w, float h, Color c) => RoundRect(x, y, w, h, 0f, c);
 
     /// <summary>A disc with a soft edge of <paramref name="feather"/> pixels.</summary>
-    public Painter Circle(float cx, float cy, float r, Color c, float feather = 1f)
+    public TexturePainter Circle(float cx, float cy, float r, Color c, float feather = 1f)
     {
         int x0 = (int)(cx - r - feather - 1), x1 = (int)(cx + r + feather + 2);
         int y0 = (int)(cy - r - feather - 1), y1 = (int)(cy + r + feather + 2);
@@ -129,7 +129,7 @@ public sealed class Painter
     }
 
     /// <summary>A radial gradient from <paramref name="inner"/> at the centre to transparent at radius r.</summary>
-    public Painter Glow(float cx, float cy, float r, Color inner, float power = 2f)
+    public TexturePainter Glow(float cx, float cy, float r, Color inner, float power = 2f)
     {
         for (int py = 0; py < Height; py++)
             for (int px = 0; px < Width; px++)
@@ -142,7 +142,7 @@ public sealed class Painter
     }
 
     /// <summary>A ring of the given width.</summary>
-    public Painter Ring(float cx, float cy, float r, float width, Color c)
+    public TexturePainter Ring(float cx, float cy, float r, float width, Color c)
     {
         for (int py = 0; py < Height; py++)
             for (int px = 0; px < Width; px++)
@@ -154,7 +154,7 @@ public sealed class Painter
     }
 
     /// <summary>A filled polygon (pixel units, any winding), anti-aliased by 4x4 supersampling.</summary>
-    public Painter Polygon(ReadOnlySpan<Vector2> pts, Color c)
+    public TexturePainter Polygon(ReadOnlySpan<Vector2> pts, Color c)
     {
         if (pts.Length < 3) return this;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -188,7 +188,7 @@ public sealed class Painter
     }
 
     /// <summary>A thick line with round caps.</summary>
-    public Painter Line(Vector2 a, Vector2 b, float width, Color c)
+    public TexturePainter Line(Vector2 a, Vector2 b, float width, Color c)
     {
         float r = width * 0.5f;
         int x0 = (int)(MathF.Min(a.X, b.X) - r - 2), x1 = (int)(MathF.Max(a.X, b.X) + r + 2);
@@ -207,7 +207,7 @@ public sealed class Painter
     }
 
     /// <summary>A five-pointed star.</summary>
-    public Painter Star(float cx, float cy, float outer, float inner, Color c, float rotation = 0f)
+    public TexturePainter Star(float cx, float cy, float outer, float inner, Color c, float rotation = 0f)
     {
         Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
@@ -219,9 +219,9 @@ public sealed class Painter
         return Polygon(pts, c);
     }
 
-    public Texture2D ToTexture(string name, FilterMode filter = FilterMode.Trilinear, TextureWrapMode wrap = TextureWrapMode.Repeat)
+    public WorldTexture ToTexture(string name, FilterMode filter = FilterMode.Trilinear, TextureWrapMode wrap = TextureWrapMode.Repeat)
     {
-        var t = new Texture2D(name, Width, Height) { FilterMode = filter, WrapMode = wrap };
+        var t = new WorldTexture(name, Width, Height) { FilterMode = filter, WrapMode = wrap };
         var bytes = t.Pixels;
         for (int i = 0; i < _px.Length; i++)
         {

@@ -32,12 +32,12 @@ public sealed class TextAsset
 /// Text resources by name, without regard to case: "Tables/Items" is content/Tables/Items
 /// with the extension ".txt", ".json", ".csv", ".bytes" or none.
 /// </summary>
-public static class TextResources
+public static class TextAssets
 {
     private static readonly string[] Extensions = [".txt", ".json", ".csv", ".bytes", ""];
     private static readonly Dictionary<string, TextAsset> Cache = new(StringComparer.OrdinalIgnoreCase);
 
-    static TextResources() => Runtime.Resetting += Cache.Clear;
+    static TextAssets() => Runtime.Resetting += Cache.Clear;
 
     /// <summary>Largest text resource read.</summary>
     public const long MaxFileBytes = 16 * SafeFile.MiB;

@@ -1,3 +1,0 @@
-namespace Zeltra.Engine.Text;
-
-public enum FontStyle { Normal, Bold }

@@ -1,5 +1,3 @@
-using Zeltra.Engine.Text;
-
 namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Sizes its own rect to the layout sizes of its object (for example a text or a group's content).</summary>

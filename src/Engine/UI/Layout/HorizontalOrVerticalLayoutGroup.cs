@@ -1,5 +1,3 @@
-using Zeltra.Engine.Text;
-
 namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Lays its children out in a row or a column.</summary>

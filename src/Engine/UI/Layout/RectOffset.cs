@@ -1,5 +1,3 @@
-using Zeltra.Engine.Text;
-
 namespace Zeltra.Engine.UI.Layout;
 
 /// <summary>Insets of a layout group's content from its edges.</summary>

@@ -1,5 +1,3 @@
-using Zeltra.Engine.Text;
-
 namespace Zeltra.Engine.UI.Layout;
 
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

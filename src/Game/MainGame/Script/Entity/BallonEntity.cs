@@ -1,4 +1,3 @@
-using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Tweening;
 
 namespace Zeltra.Game;

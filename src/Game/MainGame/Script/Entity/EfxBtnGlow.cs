@@ -1,5 +1,3 @@
-using Zeltra.Engine.Rendering;
-
 namespace Zeltra.Game;
 
 /// <summary>The glow behind a home button.</summary>

@@ -1,5 +1,3 @@
-using Zeltra.Engine.Rendering;
-
 namespace Zeltra.Game;
 
 /// <summary>The exhaust smoke at a vehicle's tail.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Game;
 

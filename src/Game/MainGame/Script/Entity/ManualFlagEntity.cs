@@ -1,6 +1,4 @@
-using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
 
 namespace Zeltra.Game;
 

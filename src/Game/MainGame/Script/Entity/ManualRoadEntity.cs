@@ -1,6 +1,3 @@
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
-
 namespace Zeltra.Game;
 
 /// <summary>A piece of the home road, with the places of a flag on either side.</summary>

@@ -1,6 +1,3 @@
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
-
 namespace Zeltra.Game;
 
 /// <summary>A data holder of the home scene: the spacing its road was laid out with.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Tweening;
 
 namespace Zeltra.Game;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Zeltra.Engine;
-using Zeltra.Engine.Rendering;
-
 namespace Zeltra.Game;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
-
 namespace Zeltra.Game;
 
 /// <summary>The reward icon that flies to its counter: an icon, or a skeletal coin, under a canvas group for its alpha.</summary>

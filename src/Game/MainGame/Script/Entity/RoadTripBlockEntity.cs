@@ -1,7 +1,3 @@
-using Zeltra.Engine;
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
-
 namespace Zeltra.Game;
 
 /// <summary>A ring-road decoration placed on a corner cell.</summary>

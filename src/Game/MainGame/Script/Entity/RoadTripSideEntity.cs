@@ -1,7 +1,3 @@
-using Zeltra.Engine;
-using Zeltra.Engine.Rendering;
-using Zeltra.Engine.Tweening;
-
 namespace Zeltra.Game;
 
 /// <summary>The ring road's kerb: parts 0 and 1 form the horizontal wall, parts 2 and 3 the vertical one.</summary>

@@ -1,5 +1,3 @@
-using Zeltra.Engine;
-
 namespace Zeltra.Game;
 
 /// <summary>A plain occupant record for headless use.</summary>

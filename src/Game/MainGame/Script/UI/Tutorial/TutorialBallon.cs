@@ -1,9 +1,4 @@
 using System.Numerics;
-using Zeltra.Engine.Resources;
-using Zeltra.Engine.Text;
-using Zeltra.Engine.Tweening;
-using Zeltra.Engine.UI;
-using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
 

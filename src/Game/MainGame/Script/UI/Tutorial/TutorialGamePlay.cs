@@ -1,8 +1,5 @@
 using System.Numerics;
-using Zeltra.Engine;
-using Zeltra.Engine.Resources;
 using Zeltra.Engine.Text;
-using Zeltra.Engine.Tweening;
 using Zeltra.Engine.UI;
 using Color = Zeltra.Engine.Color;
 

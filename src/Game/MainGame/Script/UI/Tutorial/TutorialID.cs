@@ -1,10 +1,3 @@
-using Zeltra.Engine;
-using Zeltra.Engine.Resources;
-using Zeltra.Engine.Text;
-using Zeltra.Engine.Tweening;
-using Zeltra.Engine.UI;
-using Color = Zeltra.Engine.Color;
-
 namespace Zeltra.Game;
 
 /// <summary>The in-level guides; a guide's state is its id plus its step (10 is the first step of the move-car guide).</summary>

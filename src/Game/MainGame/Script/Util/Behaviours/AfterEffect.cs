@@ -1,4 +1,3 @@
-using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Game;

@@ -1,5 +1,3 @@
-using Zeltra.Engine;
-
 namespace Zeltra.Game;
 
 /// <summary>A rewarded-video ad load finished, successfully or not.</summary>

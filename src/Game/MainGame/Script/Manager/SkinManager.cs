@@ -129,7 +129,8 @@ public class SkinManager : Singleton<SkinManager>
     public int UnlockNewSkin(int skinId)
     {
         int bits = StatusUtil.UnlockNewSkin;
-        bits |= (skinId / 1000) switch { 3 => UnlockRoad, 2 => UnlockTrail, 1 => UnlockCar, _ => 0 };
+        int type = skinId / 1000 - 1;
+        if (type is >= (int)SkinType.Car and <= (int)SkinType.CarDiamond) bits |= 1 << type;
         var db = SqliteService.Instance;
         if (db.Connection is null) return bits;
         var row = db.Find<SkinData>(skinId) ?? new SkinData { skinId = skinId, skinState = SkinState.Lock };

@@ -67,7 +67,7 @@ public class CellChallenge : Behaviour
         ImgPoint.GameObject.SetActive(buyable);
         Img.Color = locked ? new Color(0.78f, 0.8f, 0.86f, 1f) : status == ChallengeManager.Status.Completed ? new Color(1f, 0.93f, 0.7f, 1f) : new Color(0.72f, 0.92f, 0.7f, 1f);
         if (!locked) TextBtnTitle.LocalizationText(status == ChallengeManager.Status.Completed ? GLanguageKey.common_replay : GLanguageKey.common_play);
-        else if (buyable) TextBtnTitle.LocalizationText("   {0}", PanelPopChallenge.GetUnlockPrice(levelData.Index, levelData.ChallengeType));
+        else if (buyable) TextBtnTitle.LocalizationText("   {0}", ChallengeManager.GetUnlockPrice(levelData.Index, levelData.ChallengeType));
         else TextBtnTitle.LocalizationText(GLanguageKey.common_levelfmt, levelData.UnlockLevelIndex);
     }
 }

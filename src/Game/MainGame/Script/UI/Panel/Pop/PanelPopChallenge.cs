@@ -60,7 +60,7 @@ public class PanelPopChallenge : PopupPanel
         TextProgress.LocalizationText("{0}/{1}", StatusUtil.HardChallenegeCompleteCount, SuperHardUnlockCount);
         _selected = -1;
         SelectTab(Math.Clamp(Data.SelectIndex, 0, 1));
-        if (_selected == 0) ScrollTo(GetMinUnComplete());
+        if (_selected == 0) ScrollTo(ChallengeManager.Instance.GetMinUnComplete());
     }
 
     protected override void OnClose() => ClearCells();
@@ -83,23 +83,6 @@ public class PanelPopChallenge : PopupPanel
         Scroll.GameObject.SetActive(!locked);
         RefreshGridData();
     }
-
-    /// <summary>The first hard level not yet won (the last one when all before it are), or -1 without hard levels.</summary>
-    public static int GetMinUnComplete()
-    {
-        var hard = ChallengeManager.Instance.ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard) ?? [];
-        for (int i = 0; i < hard.Count - 1; i++)
-            if (hard[i].ChallengeStatus != ChallengeManager.Status.Completed) return i;
-        return hard.Count - 1;
-    }
-
-    /// <summary>Coins to buy a level: hard 100 for the first three, then 200; super-hard 650.</summary>
-    public static int GetUnlockPrice(int level, GameType type) => type switch
-    {
-        GameType.ChallengeHard => level < 3 ? 100 : 200,
-        GameType.ChallengeSuperHard => 650,
-        _ => 1,
-    };
 
     /// <summary>Redraws the cells of the tab shown (none behind the lock panel).</summary>
     public void RefreshGridData()
@@ -139,7 +122,7 @@ public class PanelPopChallenge : PopupPanel
         ChallengeManager.Instance.ResetChallengeState();
         var entry = cell.LevelData;
         if (entry is null) return;
-        int price = GetUnlockPrice(entry.Index, entry.ChallengeType);
+        int price = ChallengeManager.GetUnlockPrice(entry.Index, entry.ChallengeType);
         if (entry.ChallengeStatus is ChallengeManager.Status.Unlock or ChallengeManager.Status.Failed or ChallengeManager.Status.Completed)
         {
             StartLevel(entry, unlock: false);

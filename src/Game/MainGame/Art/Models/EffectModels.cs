@@ -163,9 +163,9 @@ internal static class EffectModels
         var root = Node("DizzyStars", parent);
         Emitter(root, p =>
         {
-            p.Loop = true; p.Duration = 1f; p.RateOverTime = 5f; p.Bursts = [new ParticleBurst(0f, 3)];
-            p.Shape = EmitterShape.Circle; p.ShapeRadius = 1.7f; p.StartSpeed = new(0f, 0.2f); p.Orbit = 220f;
-            p.StartLifetime = new(1.0f, 1.3f); p.StartSize = new(1.3f, 1.7f); p.SizeOverLifetime = new(1f, 0.6f);
+            p.Loop = true; p.Duration = 1f; p.RateOverTime = 5f; p.Bursts = [new ParticleBurst(0f, 4)];
+            p.Shape = EmitterShape.Circle; p.ShapeRadius = 2.6f; p.StartSpeed = new(0f, 0.2f); p.Orbit = 220f;
+            p.StartLifetime = new(1.0f, 1.3f); p.StartSize = new(2.8f, 3.4f); p.SizeOverLifetime = new(1f, 0.7f);
             p.StartColor = Color.Hex("FFE14D"); p.Look = ParticleLook.Star; p.RotationSpeed = new(-120, 120); p.FadeIn = 0.15f;
         });
         return root;

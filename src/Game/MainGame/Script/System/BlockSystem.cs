@@ -516,10 +516,12 @@ public class BlockSystem : BaseSystem
     public void FindWay(CarEntity car, CollisionData data)
     {
         data.HasCollision = true;
+        data.DriveType = car.Data?.MoveType ?? MoveType.None;
         if (Grid is null) return;
         _way.Reset();
         BoardPathFinder.FindWay(Grid, car, _way);
         data.HasCollision = _way.HasCollision;
+        data.DriveType = _way.DriveType;
         CopyWay(data, data.WayBlockList);
         foreach (var block in data.WayBlockList) data.WayList.Add(block.Transform.Position);
     }

@@ -73,6 +73,19 @@ public class SkinManager : Singleton<SkinManager>
         CurSkinRoad = StatusUtil.CurSkinRoad;
     }
 
+    /// <summary>The number of skins owned: rows in state Own, every kind (0 without the database).</summary>
+    public int GetOwnSkinNum()
+    {
+        var db = SqliteService.Instance.Connection;
+        if (db is null) return 0;
+        try { return db.ExecuteScalar<int>("SELECT COUNT(*) FROM \"" + nameof(SkinData) + "\" WHERE skinState = ?", (int)SkinState.Own); }
+        catch (SQLite.SQLiteException e)
+        {
+            Log.Error("Skin", "owned skins not counted: " + e.Message);
+            return 0;
+        }
+    }
+
     /// <summary>The equipped skin of a kind (the gold and diamond cars share the road's key).</summary>
     public int GetCurSkinId(SkinType type) => type switch
     {

@@ -73,12 +73,26 @@ public class SkinManager : Singleton<SkinManager>
         CurSkinRoad = StatusUtil.CurSkinRoad;
     }
 
-    /// <summary>The number of skins owned: rows in state Own, every kind (0 without the database).</summary>
+    // The owned count as last read, with the connection and the table's write stamp it was read at.
+    private (object? Db, int Writes, int Count) _ownedSkins = (null, -1, 0);
+
+    /// <summary>
+    /// The number of skins owned: rows in state Own, every kind (0 without the database). Read again only
+    /// after a write to the skin table, as the analytics read it for every event.
+    /// </summary>
     public int GetOwnSkinNum()
     {
-        var db = SqliteService.Instance.Connection;
+        var service = SqliteService.Instance;
+        var db = service.Connection;
         if (db is null) return 0;
-        try { return db.ExecuteScalar<int>("SELECT COUNT(*) FROM \"" + nameof(SkinData) + "\" WHERE skinState = ?", (int)SkinState.Own); }
+        int writes = service.WriteCount<SkinData>();
+        if (ReferenceEquals(_ownedSkins.Db, db) && _ownedSkins.Writes == writes) return _ownedSkins.Count;
+        try
+        {
+            int count = db.ExecuteScalar<int>("SELECT COUNT(*) FROM \"" + nameof(SkinData) + "\" WHERE skinState = ?", (int)SkinState.Own);
+            _ownedSkins = (db, writes, count);
+            return count;
+        }
         catch (SQLite.SQLiteException e)
         {
             Log.Error("Skin", "owned skins not counted: " + e.Message);

@@ -210,13 +210,14 @@ public static class NetworkUtil
             if (answer is null) Log.Warn(Tag, $"post to {uri.Host}: empty answer (HTTP {(int)response.StatusCode})");
             return answer;
         }
+        // As with a GET, no server to reach is the ordinary case of an offline device: a debug line.
         catch (OperationCanceledException)
         {
-            Log.Warn(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
         }
         catch (HttpRequestException e)
         {
-            Log.Warn(Tag, $"post to {uri.Host} failed: {e.Message}");
+            VeskLog.StaticLog(Tag, $"post to {uri.Host} failed: {e.Message}");
         }
         catch (JsonException)
         {

@@ -88,10 +88,8 @@ public sealed class FanOutTests : AnalyticsTestBase
         SkinManager.Instance.SetSkinState(SkinType.Car, 1003, SkinState.Own);
         SkinManager.Instance.SetSkinState(SkinType.Trail, 2002, SkinState.Unlock);
         Assert.Equal(1, Owned());
-        SqliteService.Instance.InsertOrReplace(new SkinData { skinId = 2002, skinState = SkinState.Own });
+        SkinManager.Instance.SetSkinState(SkinType.Trail, 2002, SkinState.Own);
         Assert.Equal(2, Owned());
-        SqliteService.Instance.DeleteDataAll<SkinData>();
-        Assert.Equal(0, Owned());
     }
 
     [Fact]

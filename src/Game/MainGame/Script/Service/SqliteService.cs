@@ -35,8 +35,6 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
 
     public SQLiteConnection? Connection { get; private set; }
 
-    private readonly Dictionary<Type, int> _writes = new();
-
     /// <summary>Opens (creating when missing) the database and its tables.</summary>
     public void Init()
     {
@@ -159,9 +157,6 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
     public T? Find<T>(int key) where T : class, new() =>
         TryRun(nameof(Find), typeof(T), "key " + key, c => c.Find<T>(key), out var row) ? row : null;
 
-    /// <summary>How many writes T's table has had in this run: a stamp that tells a cache of its rows when to read again.</summary>
-    public int WriteCount<T>() => _writes.GetValueOrDefault(typeof(T));
-
     /// <summary>Inserts the row, replacing a row with the same key.</summary>
     public bool InsertOrReplace<T>(T row) where T : notnull =>
         Run(nameof(InsertOrReplace), typeof(T), () => Describe(row), c => c.InsertOrReplace(row, typeof(T)));
@@ -181,6 +176,18 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
     /// <summary>Deletes every row of T's table.</summary>
     public bool DeleteDataAll<T>() where T : new() => Run(nameof(DeleteDataAll), typeof(T), null, c => c.DeleteAll<T>());
 
+    /// <summary>Replaces every row of T's table by <paramref name="rows"/> in one transaction (all or none).</summary>
+    public bool ReplaceDataAll<T>(IEnumerable<T> rows) where T : new() =>
+        Run(nameof(ReplaceDataAll), typeof(T), () => Count(rows), c =>
+        {
+            c.RunInTransaction(() =>
+            {
+                c.DeleteAll<T>();
+                c.InsertAll(rows, "OR REPLACE", runInTransaction: false);
+            });
+            return 0;
+        });
+
     public void Dispose()
     {
         Connection?.Dispose();
@@ -190,12 +197,8 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
     private SQLiteConnection Open() =>
         Connection ?? throw new InvalidOperationException("The local database is not open (SqliteService.Init has not run).");
 
-    // Every write, tried or done, counts for its table.
-    private bool Run(string what, Type type, Func<string>? rows, Func<SQLiteConnection, object> action)
-    {
-        _writes[type] = _writes.GetValueOrDefault(type) + 1;
-        return TryRun(what, type, rows, action, out _);
-    }
+    private bool Run(string what, Type type, Func<string>? rows, Func<SQLiteConnection, object> action) =>
+        TryRun(what, type, rows, action, out _);
 
     // Runs the action, retrying while the database is busy; a failure is logged with what was not done.
     private bool TryRun<TResult>(string what, Type type, object? rows, Func<SQLiteConnection, TResult> action, out TResult? result)

@@ -68,9 +68,10 @@ public sealed class DataFolderTests : IDisposable
         var home = Path.Combine(_dir, "home");
         Directory.CreateDirectory(home);
         Assert.Equal(Path.Combine(_dir, "xdg", "zeltra"), Default(Path.Combine(_dir, "xdg"), home, out _));
-        Assert.Equal(Path.Combine(home, ".local", "share", "zeltra"), Default("relative/xdg", home, out var error));
+        var relative = "relative-" + Guid.NewGuid().ToString("N");
+        Assert.Equal(Path.Combine(home, ".local", "share", "zeltra"), Default(relative, home, out var error));
         Assert.Equal("", error);
-        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "relative")));
+        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, relative)));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
             File.GetUnixFileMode(Path.Combine(home, ".local", "share", "zeltra")));
     }
@@ -79,20 +80,21 @@ public sealed class DataFolderTests : IDisposable
     public void Without_a_usable_home_folder_the_game_names_no_folder_of_its_own_choosing()
     {
         if (OperatingSystem.IsWindows()) return;
-        Directory.CreateDirectory(Path.Combine(Environment.CurrentDirectory, "relative-home"));
+        var relative = "relative-home-" + Guid.NewGuid().ToString("N");
+        Directory.CreateDirectory(Path.Combine(Environment.CurrentDirectory, relative));
         try
         {
-            foreach (var home in new[] { "relative-home", Path.Combine(_dir, "missing-home") })
+            foreach (var home in new[] { relative, Path.Combine(_dir, "missing-home") })
             {
                 Assert.Null(Default(null, home, out var error));
                 Assert.Contains("no home folder", error, StringComparison.Ordinal);
                 Assert.Contains("--data-dir", error, StringComparison.Ordinal);
             }
-            Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "relative-home", ".local")));
+            Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, relative, ".local")));
         }
         finally
         {
-            Directory.Delete(Path.Combine(Environment.CurrentDirectory, "relative-home"), recursive: true);
+            Directory.Delete(Path.Combine(Environment.CurrentDirectory, relative), recursive: true);
         }
     }
 

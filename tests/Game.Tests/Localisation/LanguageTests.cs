@@ -52,7 +52,7 @@ public sealed class LanguageTests : GameTestBase
 
     private static string File(params (int Line, string Text)[] lines)
     {
-        var all = Enumerable.Repeat("", 267).ToArray();
+        var all = Enumerable.Repeat("", 268).ToArray();
         foreach (var (line, text) in lines) all[line] = text;
         return string.Join("\r\n", all);
     }

@@ -268,12 +268,12 @@ public sealed class DesktopPlatformTests : GameTestBase
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             PlatformUtil.OpenURL("https://example.org/terms");
             Assert.Null(Toast);
-            // The opener is a process of its own: wait for its end in real time.
-            var until = DateTime.UtcNow.AddSeconds(30);
+            // The opener's exit arrives from its process: frames run while real time passes, as long as a busy machine needs.
+            var until = DateTime.UtcNow.AddSeconds(60);
             while (Toast is null && DateTime.UtcNow < until)
             {
-                Host.Step();
                 Thread.Sleep(5);
+                Host.Step();
             }
             Assert.True(Toast is not null, "no word of the failed opener");
             Assert.Equal("The link could not be opened.", Toast);

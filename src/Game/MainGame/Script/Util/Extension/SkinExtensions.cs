@@ -15,6 +15,10 @@ public static class SkinExtensions
     /// <summary>The integer value of an enumeration member.</summary>
     public static int ToInt<T>(this T value) where T : struct, Enum => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Draws <paramref name="template"/> into the cell of <paramref name="holder"/> with its display state; the equipped one is marked.</summary>
+    public static void UpdateSkinCellExt(SkinCellViewsHolder holder, SkinTemplate template, int CurSkinId, Dictionary<int, SkinData> skinDataTable, SkinType curSkinType, bool isFirst) =>
+        holder.Draw(template, curSkinType, template.id == CurSkinId, GetSkinState(template, skinDataTable), isFirst);
+
     /// <summary>
     /// What a skin shows as: its stored row's state; else owned when free; a level skin buyable once main
     /// progress reaches its level; a hard-level skin buyable once that hard level is completed; a coin skin

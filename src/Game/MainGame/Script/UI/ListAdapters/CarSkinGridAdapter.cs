@@ -1,0 +1,150 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI;
+using Zeltra.Engine.UI.Lists;
+
+namespace Zeltra.Game;
+
+/// <summary>
+/// The recycling grid of the car tab: the car skins in their categories, each under a header row with the
+/// category's name, the last row of a category completed by blanks. Cells are drawn as on the other tabs.
+/// </summary>
+public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
+{
+    /// <summary>Height of a header row.</summary>
+    public float HeaderSize = 50f;
+
+    /// <summary>The first row (a header) stands this high, the others' headers leave room above them.</summary>
+    public const float FirstHeaderHeight = 80f;
+
+    /// <summary>Room above the header of a later category.</summary>
+    public const float HeaderGap = 30f;
+
+    private List<CategoryModel>? _waiting;
+
+    public ResLoader? ResLoader;
+
+    /// <summary>The cells: header cells, skins and blanks, flattened from the categories for the row width.</summary>
+    public List<GridCellModel<SkinTemplate>> Data = new();
+
+    public List<CategoryModel> Categories = new();
+
+    public Dictionary<int, SkinData> skinDataTable = new();
+
+    public int CurSkinId;
+
+    public Action<SkinTemplate, SkinType, SkinState>? OnSkinCellClicked;
+
+    public bool isFirst = true;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        GridColumns.Center(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Initialized.RemoveListener(RefreshList);
+        OnSkinCellClicked = null;
+    }
+
+    /// <summary>Shows <paramref name="categories"/>; before the grid has started, once it has (the rows' width is known then).</summary>
+    public void ResetData(List<CategoryModel> categories)
+    {
+        Categories = categories;
+        if (IsInitialized)
+        {
+            Flatten();
+            return;
+        }
+        _waiting = categories;
+        Initialized.RemoveListener(RefreshList);
+        Initialized.AddListener(RefreshList);
+    }
+
+    public void RefreshList()
+    {
+        Initialized.RemoveListener(RefreshList);
+        if (_waiting is null) return;
+        Categories = _waiting;
+        _waiting = null;
+        Flatten();
+    }
+
+    private void Flatten()
+    {
+        GridCategories.Flatten(Categories, CellsPerRow, Data);
+        ResetItems(Data.Count);
+    }
+
+    protected override void OnViewportWidthChanged(float width)
+    {
+        int before = CellsPerRow;
+        base.OnViewportWidthChanged(width);
+        if (CellsPerRow != before && Categories.Count > 0) Flatten();
+    }
+
+    protected override GridRowViewsHolder<SkinCellViewsHolder> CreateRowViewsHolder(int rowIndex)
+    {
+        var row = new CarSkinRowViewsHolder();
+        row.Init(BuildRow(rowIndex == 0).GameObject, Content, rowIndex);
+        return row;
+    }
+
+    protected override SkinCellViewsHolder CreateCellViewsHolder(int itemIndex) =>
+        SkinCells.Create(Content, Viewport, itemIndex, ResLoader, () => OnSkinCellClicked);
+
+    protected override void UpdateCellViewsHolder(SkinCellViewsHolder cell)
+    {
+        var model = Data[cell.ItemIndex];
+        if (model.Kind != GridCellKind.Item || model.Item is null)
+        {
+            cell.Root.GameObject.SetActive(false);
+            return;
+        }
+        SkinExtensions.UpdateSkinCellExt(cell, model.Item, CurSkinId, skinDataTable, SkinType.Car, isFirst);
+    }
+
+    /// <summary>A header row shows its category's name over hidden cells; any other row hides the header.</summary>
+    protected override void UpdateViewsHolder(GridRowViewsHolder<SkinCellViewsHolder> row)
+    {
+        base.UpdateViewsHolder(row);
+        if (row is not CarSkinRowViewsHolder r || row.VisibleCellsCount == 0) return;
+        var first = Data[row.ItemIndex * CellsPerRow];
+        bool header = first.Kind == GridCellKind.Separator;
+        r.HeaderPanel.GameObject.SetActive(header);
+        r.HeaderPanel.Parent?.GameObject.SetActive(true);
+        if (header) r.TextCategory.SetText(Categories[first.CategoryIndex].name);
+        r.Element.PreferredHeight = header ? (row.ItemIndex == 0 ? FirstHeaderHeight : HeaderSize + HeaderGap) : Grid.CellSize.Y;
+        ScheduleSizeRecompute(row);
+    }
+
+    protected override float UpdateItemSizeOnTwinPass(GridRowViewsHolder<SkinCellViewsHolder> holder) =>
+        holder is CarSkinRowViewsHolder r ? r.Element.PreferredHeight : base.UpdateItemSizeOnTwinPass(holder);
+
+    public override void OnBeginDrag(PointerEventData e)
+    {
+        base.OnBeginDrag(e);
+        isFirst = false;
+    }
+
+    // A row: "Views" holding the header panel (its text) and the cells.
+    private RectTransform BuildRow(bool first)
+    {
+        var root = RectTransform.Create("Row", Content);
+        root.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = first ? FirstHeaderHeight : Grid.CellSize.Y);
+        var views = RectTransform.Create("Views", root);
+        views.Stretch();
+        var header = WidgetTemplates.Rect("HeaderPanel", views, new Vector2(420f, HeaderSize), new Vector2(0f, 0f));
+        header.Pivot = new Vector2(0f, 0f);
+        header.AnchoredPosition = new Vector2(0f, 8f);
+        WidgetTemplates.Image(WidgetTemplates.Stretched("ImgHeaderBg", header), SkinSprites.HeaderBg);
+        WidgetTemplates.Text(WidgetTemplates.Stretched("TextCategory", header, 8f), FontType.TextSmallBoldOutline, ColorType.PrimaryVice);
+        var cells = RectTransform.Create("Cells", views);
+        cells.Stretch();
+        return root;
+    }
+}

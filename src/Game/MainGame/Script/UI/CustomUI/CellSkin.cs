@@ -48,6 +48,7 @@ public class CellSkin : ViewController
 
     /// <summary>The light behind a luxury car, made on first need.</summary>
     public ImgLightCircle? LuxuryEffect;
+    private ImgBase? _luxuryLight;
 
     public ResLoader? Loader;
     public RectTransform? Target;
@@ -59,7 +60,7 @@ public class CellSkin : ViewController
     public int Type;
 
     private static readonly Dictionary<int, string> Prices = new();
-    private static readonly Dictionary<(GLanguageKey, int), TextBase.TextData> LockLevels = new();
+    private static readonly Dictionary<(GLanguage, GLanguageKey, int), string> LockLevels = new();
     private static readonly Dictionary<int, string> Pictures = new();
 
     protected override void OnDestroy() => this.CleanTween();
@@ -70,10 +71,10 @@ public class CellSkin : ViewController
         this.CleanTween();
         Transform.LocalScale = Vector3.One;
         if (isFirst) PlayAppear();
-        if (LuxuryEffect is not null) LuxuryEffect.GameObject.SetActive(false);
         Id = template.id;
 
         bool luxury = type == SkinType.Car && IsLuxury(template);
+        if (!luxury && _luxuryLight is not null) _luxuryLight.Enabled = false;
         if (type != SkinType.Car) ImgBgWhite.Sprite = Sprite(SkinSprites.WhitePanel);
         else if (luxury)
         {
@@ -138,11 +139,11 @@ public class CellSkin : ViewController
                         break;
                     case (int)SkinUnlockType.HardLv:
                         TextLock.LocalizationText(GLanguageKey.skin_unlock_complete);
-                        TextLockLv.LocalizationText(LockLevel(GLanguageKey.skin_unlock_hard_lv, template.unlock_lv));
+                        TextLockLv.SetText(LockLevel(GLanguageKey.skin_unlock_hard_lv, template.unlock_lv));
                         break;
                     case (int)SkinUnlockType.Level:
                         TextLock.LocalizationText(GLanguageKey.skin_unlock_complete);
-                        TextLockLv.LocalizationText(LockLevel(GLanguageKey.skin_unlock_lv, template.unlock_lv));
+                        TextLockLv.SetText(LockLevel(GLanguageKey.skin_unlock_lv, template.unlock_lv));
                         break;
                     default:
                         TextLock.SetText(string.Empty);
@@ -190,7 +191,7 @@ public class CellSkin : ViewController
                     coin.AnchoredPosition = new Vector2(-90f, 0f);
                     price.AnchoredPosition = new Vector2(23f, 4f);
                     price.SizeDelta = price.SizeDelta with { X = 205f };
-                    TextBtnContent.RefreshFontType(FontType.TextLargeBoldOutline);
+                    Font(TextBtnContent, FontType.TextLargeBoldOutline);
                     ImgContent.Sprite = Sprite(Picture(SkinSprites.CarTheme2, template.id, n));
                     ImgYearBg.GameObject.SetActive(true);
                     ImgYearBg.Sprite = Sprite(SkinSprites.CornerLabel);
@@ -201,7 +202,7 @@ public class CellSkin : ViewController
                     coin.AnchoredPosition = new Vector2(-64f, 0f);
                     price.AnchoredPosition = new Vector2(33.4f, 4f);
                     price.SizeDelta = price.SizeDelta with { X = 148.8f };
-                    TextBtnContent.RefreshFontType(FontType.TextSmallOutline);
+                    Font(TextBtnContent, FontType.TextSmallOutline);
                     ImgContent.Sprite = Sprite(Picture(SkinSprites.CarTheme, template.id, n));
                 }
                 ImgContent.SetNativeSize();
@@ -212,6 +213,11 @@ public class CellSkin : ViewController
                 ImgContent.GameObject.SetActive(false);
                 break;
         }
+    }
+
+    private static void Font(TextBase text, FontType type)
+    {
+        if (text._fontType != type) text.RefreshFontType(type);
     }
 
     /// <summary>A coin or league car.</summary>
@@ -226,12 +232,14 @@ public class CellSkin : ViewController
         return text;
     }
 
-    // One described text per requirement, so a redraw while scrolling allocates nothing.
-    private static TextBase.TextData LockLevel(GLanguageKey format, int level)
+    // Each requirement's text is made once per language, so a redraw while scrolling allocates nothing.
+    private static string LockLevel(GLanguageKey format, int level)
     {
-        if (!LockLevels.TryGetValue((format, level), out var data))
-            LockLevels[(format, level)] = data = new TextBase.TextData(format, level.ToString(CultureInfo.InvariantCulture));
-        return data;
+        var language = LanguageService.Instance;
+        var key = (language.CurrentLanguage, format, level);
+        if (!LockLevels.TryGetValue(key, out var text))
+            LockLevels[key] = text = StringUtil.Format(language.GetText(format), level.ToString(CultureInfo.InvariantCulture));
+        return text;
     }
 
     // Picture names are made once per skin; the format tells the kind apart, so the key is the id and the format.
@@ -257,10 +265,11 @@ public class CellSkin : ViewController
             rt.AnchoredPosition = ((RectTransform)ImgContent.Transform).AnchoredPosition;
             rt.LocalScale = new Vector3(0.7f, 0.7f, 1f);
             LuxuryEffect = go.GetComponent<ImgLightCircle>();
+            _luxuryLight = go.GetComponent<ImgBase>();
+            LuxuryEffect?.PlayRotateAnimation();
         }
-        if (LuxuryEffect is null) return;
-        LuxuryEffect.GameObject.SetActive(true);
-        LuxuryEffect.PlayRotateAnimation();
+        // The light keeps turning; a cell of another skin only stops drawing it.
+        if (_luxuryLight is not null) _luxuryLight.Enabled = true;
     }
 
     private void PlayAppear()

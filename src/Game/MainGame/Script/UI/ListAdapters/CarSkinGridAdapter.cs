@@ -36,6 +36,9 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
 
     public Action<SkinTemplate, SkinType, SkinState>? OnSkinCellClicked;
 
+    /// <summary>The progress the cells are drawn with, read when the data is given.</summary>
+    public SkinProgress Progress;
+
     public bool isFirst = true;
 
     protected override void Awake()
@@ -55,6 +58,7 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
     public void ResetData(List<CategoryModel> categories)
     {
         Categories = categories;
+        Progress = SkinProgress.Now;
         if (IsInitialized)
         {
             Flatten();
@@ -105,7 +109,8 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
             cell.Root.GameObject.SetActive(false);
             return;
         }
-        SkinExtensions.UpdateSkinCellExt(cell, model.Item, CurSkinId, skinDataTable, SkinType.Car, isFirst);
+        var template = model.Item;
+        SkinExtensions.UpdateSkinCellExt(cell, template, CurSkinId, skinDataTable, SkinType.Car, isFirst, Progress);
     }
 
     /// <summary>A header row shows its category's name over hidden cells; any other row hides the header.</summary>
@@ -118,8 +123,10 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
         r.HeaderPanel.GameObject.SetActive(header);
         r.HeaderPanel.Parent?.GameObject.SetActive(true);
         if (header) r.TextCategory.SetText(Categories[first.CategoryIndex].name);
-        r.Element.PreferredHeight = header ? (row.ItemIndex == 0 ? FirstHeaderHeight : HeaderSize + HeaderGap) : Grid.CellSize.Y;
-        ScheduleSizeRecompute(row);
+        float height = header ? (row.ItemIndex == 0 ? FirstHeaderHeight : HeaderSize + HeaderGap) : Grid.CellSize.Y;
+        r.Element.PreferredHeight = height;
+        // Measured once: a row bound again at its known height needs no measurement.
+        if (GetItemSize(row.ItemIndex * CellsPerRow) != height) ScheduleSizeRecompute(row);
     }
 
     protected override float UpdateItemSizeOnTwinPass(GridRowViewsHolder<SkinCellViewsHolder> holder) =>

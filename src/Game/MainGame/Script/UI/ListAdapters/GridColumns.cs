@@ -11,7 +11,7 @@ public static class GridColumns
     /// </summary>
     public static void Center<TCell>(RecyclingGrid<TCell> grid) where TCell : ItemViewsHolder
     {
-        float rootWidth = UIRoot.Instance.GetSize().X;
+        float rootWidth = UIRoot.Existing?.GetSize().X ?? 0f;
         if (rootWidth <= 0f) rootWidth = grid.Viewport.Rect.Width;
         var cell = grid.Grid.CellSize.X;
         var spacing = grid.Grid.CellSpacing;

@@ -29,6 +29,9 @@ public class SkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
 
     public Action<SkinTemplate, SkinType, SkinState>? OnSkinCellClicked;
 
+    /// <summary>The progress the cells are drawn with, read when the data is given.</summary>
+    public SkinProgress Progress;
+
     /// <summary>True until the first drag (and again after a tab switch): cells drawn meanwhile play their appear animation.</summary>
     public bool isFirst = true;
 
@@ -50,6 +53,7 @@ public class SkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
     {
         curSkinType = type;
         Data = list;
+        Progress = SkinProgress.Now;
         if (IsInitialized)
         {
             ResetItems(list.Count);
@@ -73,7 +77,7 @@ public class SkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
     protected override SkinCellViewsHolder CreateCellViewsHolder(int itemIndex) => SkinCells.Create(Content, Viewport, itemIndex, ResLoader, () => OnSkinCellClicked);
 
     protected override void UpdateCellViewsHolder(SkinCellViewsHolder cell) =>
-        SkinExtensions.UpdateSkinCellExt(cell, Data[cell.ItemIndex], CurSkinId, skinDataTable, curSkinType, isFirst);
+        SkinExtensions.UpdateSkinCellExt(cell, Data[cell.ItemIndex], CurSkinId, skinDataTable, curSkinType, isFirst, Progress);
 
     public override void OnBeginDrag(PointerEventData e)
     {

@@ -149,7 +149,10 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
         header.Pivot = new Vector2(0f, 0f);
         header.AnchoredPosition = new Vector2(0f, 8f);
         WidgetTemplates.Image(WidgetTemplates.Stretched("ImgHeaderBg", header), SkinSprites.HeaderBg);
-        WidgetTemplates.Text(WidgetTemplates.Stretched("TextCategory", header, 8f), FontType.TextSmallBoldOutline, ColorType.PrimaryVice);
+        var text = WidgetTemplates.Stretched("TextCategory", header);
+        text.OffsetMin = new Vector2(16f, 0f);
+        text.OffsetMax = new Vector2(-16f, 0f);
+        WidgetTemplates.Text(text, FontType.TextSmallBoldOutline, ColorType.PrimaryVice);
         var cells = RectTransform.Create("Cells", views);
         cells.Stretch();
         return root;

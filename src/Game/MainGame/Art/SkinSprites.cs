@@ -30,6 +30,7 @@ public static class SkinSprites
     public const string Select = "img_skin_select";
     public const string New = "img_skin_new";
     public const string HeaderBg = "bg_skin_header";
+    public const string RareMark = "img_skin_rare";
 
     public const string GreenButton = "btn_green_s";
     public const string GreyButton = "btn_grey_s";
@@ -78,6 +79,7 @@ public static class SkinSprites
         Keep(TrailBg, n => ProceduralSprites.RoundedRect(n, 120, 120, 26, Color.Hex("4A5468"), Color.Hex("2E3545"), 4));
         Keep(HeaderBg, n => ProceduralSprites.Pill(n, 160, 64, WidgetSprites.CardRim.WithAlpha(0.9f)));
         Keep(Select, n => ProceduralSprites.CheckMark(n, 96, Color.White, 0.18f));
+        Keep(RareMark, n => ProceduralSprites.Star(n, 96, Color.Hex("7FB3FF"), outline: WidgetSprites.BlueRim, outlineWidth: 5f));
         Keep(New, n => NewBadge(n));
         Keep(GreenButton, n => ProceduralSprites.RoundedRect(n, 120, 96, 30, WidgetSprites.Green, WidgetSprites.GreenRim, 5, shade: 0.25f));
         Keep(GreyButton, n => ProceduralSprites.RoundedRect(n, 120, 96, 30, WidgetSprites.Grey, WidgetSprites.GreyRim, 5, shade: 0.25f));

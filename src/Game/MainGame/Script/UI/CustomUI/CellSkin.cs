@@ -75,7 +75,11 @@ public class CellSkin : ViewController
 
         bool luxury = type == SkinType.Car && IsLuxury(template);
         if (!luxury && _luxuryLight is not null) _luxuryLight.Enabled = false;
-        if (type != SkinType.Car) ImgBgWhite.Sprite = Sprite(SkinSprites.WhitePanel);
+        if (type != SkinType.Car)
+        {
+            ImgLock.GameObject.SetActive(false);
+            ImgBgWhite.Sprite = Sprite(SkinSprites.WhitePanel);
+        }
         else if (luxury)
         {
             ShowLuxury();
@@ -293,8 +297,9 @@ public class CellSkin : ViewController
         var year = Picture((RectTransform)yearBg.Transform, "ImgYear", new Vector2(96f, 40f), Vector2.Zero);
         var newBadge = Picture(root, "ImgNew", new Vector2(72f, 48f), new Vector2(-110f, 158f));
         newBadge.Sprite = SpriteRegistry.Get(SkinSprites.New);
+        // The mark of the cars earned by playing (the luxury cars show their year label instead).
         var padlock = Picture(root, "ImgLock", new Vector2(56f, 56f), new Vector2(115f, 150f));
-        padlock.Sprite = SpriteRegistry.Get(ScreenSprites.Lock);
+        padlock.Sprite = SpriteRegistry.Get(SkinSprites.RareMark);
 
         var down = WidgetTemplates.Image(WidgetTemplates.Rect("ImgBgDown", root, new Vector2(300f, 104f), new Vector2(0.5f, 0f), new Vector2(0f, 54f)), SkinSprites.GrayPanel);
         var downRt = (RectTransform)down.Transform;

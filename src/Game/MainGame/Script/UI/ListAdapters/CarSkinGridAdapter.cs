@@ -10,7 +10,7 @@ namespace Zeltra.Game;
 /// The recycling grid of the car tab: the car skins in their categories, each under a header row with the
 /// category's name, the last row of a category completed by blanks. Cells are drawn as on the other tabs.
 /// </summary>
-public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
+public class CarSkinGridAdapter : GameGrid<SkinCellViewsHolder>
 {
     /// <summary>Height of a header row.</summary>
     public float HeaderSize = 50f;
@@ -20,8 +20,6 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
 
     /// <summary>Room above the header of a later category.</summary>
     public const float HeaderGap = 30f;
-
-    private List<CategoryModel>? _waiting;
 
     public ResLoader? ResLoader;
 
@@ -39,18 +37,9 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
     /// <summary>The progress the cells are drawn with, read when the data is given.</summary>
     public SkinProgress Progress;
 
-    public bool isFirst = true;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        GridColumns.Center(this);
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Initialized.RemoveListener(RefreshList);
         OnSkinCellClicked = null;
     }
 
@@ -59,23 +48,7 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
     {
         Categories = categories;
         Progress = SkinProgress.Now;
-        if (IsInitialized)
-        {
-            Flatten();
-            return;
-        }
-        _waiting = categories;
-        Initialized.RemoveListener(RefreshList);
-        Initialized.AddListener(RefreshList);
-    }
-
-    public void RefreshList()
-    {
-        Initialized.RemoveListener(RefreshList);
-        if (_waiting is null) return;
-        Categories = _waiting;
-        _waiting = null;
-        Flatten();
+        WhenStarted(Flatten);
     }
 
     private void Flatten()
@@ -131,12 +104,6 @@ public class CarSkinGridAdapter : RecyclingGrid<SkinCellViewsHolder>
 
     protected override float UpdateItemSizeOnTwinPass(GridRowViewsHolder<SkinCellViewsHolder> holder) =>
         holder is CarSkinRowViewsHolder r ? r.Element.PreferredHeight : base.UpdateItemSizeOnTwinPass(holder);
-
-    public override void OnBeginDrag(PointerEventData e)
-    {
-        base.OnBeginDrag(e);
-        isFirst = false;
-    }
 
     // A row: "Views" holding the header panel (its text) and the cells.
     private RectTransform BuildRow(bool first)

@@ -9,29 +9,18 @@ namespace Zeltra.Game;
 /// centred in the UI root's width. A tap on a cell's button calls <see cref="OnCellClick"/>; cells play their
 /// appear animation until the player first drags the grid.
 /// </summary>
-public class ChallengeGridAdapter : RecyclingGrid<ChallengeCellViewsHolder>
+public class ChallengeGridAdapter : GameGrid<ChallengeCellViewsHolder>
 {
     private ResLoader? _resLoader = ResLoader.Allocate();
-    private List<ChallengeLevelData>? _waiting;
 
     /// <summary>The levels shown, in cell order.</summary>
     public List<ChallengeLevelData> Data = new();
 
     public Action<CellChallenge>? OnCellClick;
 
-    /// <summary>True until the first drag: cells drawn until then play their appear animation.</summary>
-    public bool isFirst = true;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        GridColumns.Center(this);
-    }
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        Initialized.RemoveListener(RefreshList);
         _resLoader?.Recycle();
         _resLoader = null;
         OnCellClick = null;
@@ -41,24 +30,7 @@ public class ChallengeGridAdapter : RecyclingGrid<ChallengeCellViewsHolder>
     public void RefreshData(List<ChallengeLevelData> list)
     {
         Data = list;
-        if (IsInitialized)
-        {
-            ResetItems(list.Count);
-            return;
-        }
-        _waiting = list;
-        Initialized.RemoveListener(RefreshList);
-        Initialized.AddListener(RefreshList);
-    }
-
-    /// <summary>Shows the list kept while the grid was starting, and stops waiting for the start.</summary>
-    public void RefreshList()
-    {
-        Initialized.RemoveListener(RefreshList);
-        if (_waiting is null) return;
-        Data = _waiting;
-        _waiting = null;
-        ResetItems(Data.Count);
+        WhenStarted(() => ResetItems(Data.Count));
     }
 
     protected override ChallengeCellViewsHolder CreateCellViewsHolder(int itemIndex)
@@ -74,11 +46,5 @@ public class ChallengeGridAdapter : RecyclingGrid<ChallengeCellViewsHolder>
         cell.ResLoader = _resLoader;
         cell.CellChallenge.Loader = _resLoader;
         cell.CellChallenge.InitData(Data[cell.ItemIndex], isFirst);
-    }
-
-    public override void OnBeginDrag(PointerEventData e)
-    {
-        base.OnBeginDrag(e);
-        isFirst = false;
     }
 }

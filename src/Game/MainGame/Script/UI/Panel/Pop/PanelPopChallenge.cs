@@ -58,6 +58,7 @@ public class PanelPopChallenge : PopupPanel
         _data = TakeData<PanelPopChallengeData>(data);
         _selectIndex = Math.Clamp(Data.SelectIndex, 0, 1);
         _scrollTarget = ChallengeManager.Instance.GetMinUnComplete();
+        UseBtnCoin = true;
         TabPositions = [1d, 1d];
         InitUI();
         Timers.NextFrame(ScrollToTarget, owner: this);
@@ -102,7 +103,7 @@ public class PanelPopChallenge : PopupPanel
     protected override void OnCloseClick()
     {
         ChallengeManager.Instance.ResetChallengeState();
-        (Controller ?? UIController.TopController()).DeletePanel<PanelPopChallenge>();
+        (Controller ?? UIController.TopController()).TryPopPanel<PanelPopChallenge>();
     }
 
     public override void OnBtnEscapeClick() => OnCloseClick();

@@ -56,6 +56,7 @@ public class PanelPopNewChallenge : PopupPanel
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopNewChallengeData>(data);
+        UseBtnCoin = true;
         AddEventListener();
         InitUI();
         ImgLightCircle.PlayRotateAnimation();
@@ -100,7 +101,7 @@ public class PanelPopNewChallenge : PopupPanel
     public override void OnBtnEscapeClick() => OnBtnSkipClick();
 
     /// <summary>Skip: closes the offer without animation.</summary>
-    public void OnBtnSkipClick() => (Controller ?? UIController.TopController()).DeletePanel<PanelPopNewChallenge>();
+    public void OnBtnSkipClick() => (Controller ?? UIController.TopController()).TryPopPanel<PanelPopNewChallenge>();
 
     /// <summary>
     /// Play: short of coins only a toast. Otherwise the coins are spent and the level stored as bought at once

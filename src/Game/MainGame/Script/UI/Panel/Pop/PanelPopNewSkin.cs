@@ -156,7 +156,7 @@ public class PanelPopNewSkin : PopupPanel
     public override void OnBtnEscapeClick() => GotIt();
 
     /// <summary>Closes the popup without animation.</summary>
-    public void GotIt() => (Controller ?? UIController.TopController()).DeletePanel<PanelPopNewSkin>();
+    public void GotIt() => (Controller ?? UIController.TopController()).TryPopPanel<PanelPopNewSkin>();
 
     /// <summary>Equips the skin, announces it and closes.</summary>
     public void OnBtnEquipClick()

@@ -24,7 +24,7 @@ public class PanelPopSkin : PopupPanel
     /// <summary>The tab titles in tab order (tab index = skin kind).</summary>
     public static readonly GLanguageKey[] skinKeys = [GLanguageKey.skin_car, GLanguageKey.skin_trail, GLanguageKey.skin_street];
 
-    public const float SheetHeight = 1320f;
+    public const float SheetHeight = 1200f;
     public const float CellSpacing = 30f;
 
     private ResLoader? _resLoader = ResLoader.Allocate();
@@ -90,7 +90,7 @@ public class PanelPopSkin : PopupPanel
     protected override void ClearUIComponents() => _data = null;
 
     /// <summary>Back: closes without animation.</summary>
-    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).DeletePanel<PanelPopSkin>();
+    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).TryPopPanel<PanelPopSkin>();
 
     public override void OnBtnEscapeClick() => OnCloseClick();
 

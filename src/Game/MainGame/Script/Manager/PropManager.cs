@@ -142,6 +142,25 @@ public class PropManager : VeskSingleton<PropManager>
     }
 
     /// <summary>
+    /// Opens the gift popup with <paramref name="propDataArray"/> on the top controller; <paramref name="callback"/>
+    /// runs when it closes. Nothing is credited here: the popup credits each item when it opens.
+    /// </summary>
+    public void Gift(PropData[] propDataArray, PanelPopGift.Type type, Action? callback = null, bool panelAnimation = true,
+        RewardedVideoType rewardedVideoType = RewardedVideoType.None, TextBase.TextData? titleTextData = null,
+        TextBase.TextData? buttonTextdata = null, bool haveBg = false)
+    {
+        UIController.TopController().PushPanel<PanelPopGift>(UILevel.PopUI, panelAnimation, new PanelPopGiftData
+        {
+            PropDataArray = propDataArray,
+            TitleTextData = titleTextData,
+            ButtonTextData = buttonTextdata,
+            RewardedVideoType = rewardedVideoType,
+            HaveBg = haveBg,
+            GiftType = type,
+        }, callback);
+    }
+
+    /// <summary>
     /// An animated grant that waits its turn: once neither the reward popup nor the start-up screen is open,
     /// and 0.2 s more, the reward popup opens for it.
     /// </summary>

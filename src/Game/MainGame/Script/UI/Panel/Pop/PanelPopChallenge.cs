@@ -173,6 +173,7 @@ public class PanelPopChallenge : PopupPanel
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopChallenge>(new Vector2(940, 1560), GLanguageKey.common_hard, GSoundKey.vrk_effect_popout);
+        panel.UseBtnCoin = true;
         var top = new Vector2(0.5f, 1f);
         var toggles = WidgetTemplates.Rect("RTToggles", card, new Vector2(860, 140), top, new Vector2(0, -190));
         panel.Toggles = new BtnCommon[2];

@@ -261,6 +261,7 @@ public class PanelPopFail : UIPanel
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.BuildPop<PanelPopFail>(new Vector2(900, 1180), out _, out var pop);
+        panel.UseBtnCoin = true;
         var card = (RectTransform)pop.Transform;
         var content = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 900), new Vector2(0.5f, 1f), new Vector2(0, -560));
         var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgFail", content, new Vector2(240, 240), new Vector2(0.5f, 1f), new Vector2(0, -140)),

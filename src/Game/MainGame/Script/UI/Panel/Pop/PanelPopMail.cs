@@ -79,6 +79,7 @@ public class PanelPopMail : UIPanel
             p.ShowAnimationType = AnimationType.PanelPopUp;
             p.HideAnimationType = AnimationType.PanelPop;
         });
+        panel.UseBtnCoin = true;
         pop.BtnClose!.GameObject.SetActive(false);
         var card = (RectTransform)pop.Transform;
         var letter = WidgetTemplates.Rect("ImgLetterBg", card, new Vector2(800, 420), new Vector2(0.5f, 1f), new Vector2(0, -370));

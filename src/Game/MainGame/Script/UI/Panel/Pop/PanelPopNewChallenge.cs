@@ -89,6 +89,7 @@ public class PanelPopNewChallenge : PanelPopFeature
     public static GameObject BuildTemplate()
     {
         var (panel, card) = BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge, GLanguageKey.common_hard_level);
+        panel.UseBtnCoin = true;
         card.SizeDelta = new Vector2(860f, 1000f);
         panel.BtnOk.RefreshBtnType(BtnType.BtnGoldLarge);
         ((RectTransform)panel.BtnOk.Transform).AnchoredPosition = new Vector2(0f, 265f);

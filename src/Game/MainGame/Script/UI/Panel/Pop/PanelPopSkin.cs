@@ -78,6 +78,7 @@ public class PanelPopSkin : PanelPopFeature
     public static GameObject BuildTemplate()
     {
         var (panel, card) = BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin, GLanguageKey.skin_title);
+        panel.UseBtnCoin = true;
         panel.PanelBase!.ImgBaseBg.Color = Color.Clear;
         card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0f);
         card.Pivot = new Vector2(0.5f, 0f);

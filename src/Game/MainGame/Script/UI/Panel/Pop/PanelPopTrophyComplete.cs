@@ -90,6 +90,7 @@ public class PanelPopTrophyComplete : UIPanel
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.BuildPop<PanelPopTrophyComplete>(new Vector2(900, 820), out _, out var pop);
+        panel.UseBtnCoin = true;
         var card = (RectTransform)pop.Transform;
         var coin = TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card);
         coin.Name = "RTCoin";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
+using Zeltra.Game.Tests.Fixtures;
 using Zeltra.Game.Tests.Widgets;
 
 namespace Zeltra.Game.Tests.Rewards;
@@ -30,7 +31,7 @@ public sealed class GetPropPopupTests : WidgetTestBase
     private static void SetAds(bool on) => TestManager.Instance!.showAd = on;
 
     private static void Interval(int milliseconds) =>
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = milliseconds.ToString() });
+        FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = milliseconds.ToString() });
 
     [Fact]
     public void An_automatic_grant_claims_half_a_second_after_the_frame_after_its_show_and_closes_after_the_last_coin()

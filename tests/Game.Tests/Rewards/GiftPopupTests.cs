@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Game.Tests.Fixtures;
 using Zeltra.Game.Tests.Widgets;
 
 namespace Zeltra.Game.Tests.Rewards;
@@ -126,7 +127,7 @@ public sealed class GiftPopupTests : WidgetTestBase
     public void The_first_journey_gift_for_a_video_is_free_and_the_next_asks_for_the_video_with_a_lose_it_link()
     {
         TestManager.Instance!.showAd = true;
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = "800" });
+        FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = "800" });
         Assert.True(StatusUtil.FreeJourneyGift);
         PropData[] gift = [new(GEnum.Prop.Coin, 150)];
         PropManager.Instance.Gift(gift, PanelPopGift.Type.JourneyGift, () => _closed++, rewardedVideoType: RewardedVideoType.JourneyGift);

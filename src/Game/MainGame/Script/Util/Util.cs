@@ -207,6 +207,32 @@ public static class Util
         return int.Parse(kept.ToString(), NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Compares two versions part by part as numbers ("2.0.0" is newer than "1.10.0"; a missing part counts as
+    /// 0): below 0 when <paramref name="a"/> is older, 0 when equal, above 0 when newer; null when either is
+    /// not dot-separated whole numbers.
+    /// </summary>
+    public static int? CompareVersions(string? a, string? b)
+    {
+        if (VersionParts(a) is not { } x || VersionParts(b) is not { } y) return null;
+        for (int i = 0; i < Math.Max(x.Length, y.Length); i++)
+        {
+            long p = i < x.Length ? x[i] : 0, q = i < y.Length ? y[i] : 0;
+            if (p != q) return p < q ? -1 : 1;
+        }
+        return 0;
+    }
+
+    private static long[]? VersionParts(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var pieces = text.Trim().Split('.');
+        var parts = new long[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+            if (!long.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out parts[i])) return null;
+        return parts;
+    }
+
     /// <summary>Unloads the sprites no loader holds (on the main thread), then forces a full garbage collection on a worker.</summary>
     public static void CleanRAM() => MainThreadDispatcher.Post(static () =>
     {
@@ -235,9 +261,10 @@ public static class Util
     /// Extracts every entry of the archive into <paramref name="targetFolder"/> (by default a folder named
     /// like the archive beside it). An entry that would land outside the target is refused with an error, and
     /// so is an archive whose entries unpack to more than <paramref name="maxUnpackedBytes"/> bytes (counted
-    /// as written, not as the archive states).
+    /// as written, not as the archive states). <paramref name="entryCap"/>, when given, caps each file entry by
+    /// its name (a negative cap refuses the entry).
     /// </summary>
-    public static void UnZip(string? zipPath, string? targetFolder, long maxUnpackedBytes = long.MaxValue)
+    public static void UnZip(string? zipPath, string? targetFolder, long maxUnpackedBytes = long.MaxValue, Func<string, long>? entryCap = null)
     {
         if (zipPath is not null && zipPath.Length == 0) throw new ArgumentException("压缩文件不能为空！");
         if (zipPath is null || !File.Exists(zipPath)) throw new FileNotFoundException("压缩文件不存在！");
@@ -267,15 +294,20 @@ public static class Util
                 Directory.CreateDirectory(target);
                 continue;
             }
+            long cap = entryCap?.Invoke(entry.FullName) ?? long.MaxValue;
+            if (cap < 0) throw new IOException($"Zip entry '{entry.FullName}' is not a file this archive may hold.");
             var folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using var input = entry.Open();
             using var output = new FileStream(target, FileMode.Create, FileAccess.Write);
+            long written = 0;
             int n;
             while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
             {
                 unpacked += n;
+                written += n;
                 if (unpacked > maxUnpackedBytes) throw new IOException($"The archive unpacks to more than {maxUnpackedBytes} bytes.");
+                if (written > cap) throw new IOException($"Zip entry '{entry.FullName}' unpacks to more than {cap} bytes.");
                 output.Write(buffer, 0, n);
             }
         }

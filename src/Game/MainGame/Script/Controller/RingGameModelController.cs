@@ -108,7 +108,7 @@ public class RingGameModelController : GameModelController
     /// </summary>
     public override void OnGameStart(LevelData levelData)
     {
-        InitCheatAction();
+        InitCheat();
         allCarOnTheRing = false;
         StepCount = int.MaxValue;
         _ringAnimationCars.Clear();
@@ -648,7 +648,7 @@ public class RingGameModelController : GameModelController
     // Developer actions -----------------------------------------------------------------------------------
 
     /// <summary>The developer actions of a stage: skip it, or let the solver play it.</summary>
-    public void InitCheatAction()
+    public void InitCheat()
     {
         this.UnregisterCheatButton();
         this.RegisterCheatButton("跳过", CheatSkip);

@@ -87,6 +87,9 @@ public class PanelPopGetProp : UIPanel
     public RectTransform EfxFireWork = null!;
     public RectTransform EfxTitleLight = null!;
 
+    /// <summary>Stars round the item, on the UI's particle layer one order above the popup (the firework effect's).</summary>
+    public GameObject Sparkles = null!;
+
     public PanelPopGetPropData Data => _data ??= new PanelPopGetPropData();
 
     private bool HasVideo => Data.RewardedVideoType != RewardedVideoType.None;
@@ -152,6 +155,7 @@ public class PanelPopGetProp : UIPanel
 
         ImgLightCircle.GameObject.SetActive(true);
         ImgLightCircle.PlayRotateAnimation();
+        UIEffects.Play(Sparkles);
         if (_data.GetType == GetPropType.WheelJackpot) PlayJackpotOpening();
         else PlayPop();
     }
@@ -250,6 +254,7 @@ public class PanelPopGetProp : UIPanel
     protected override void OnClose()
     {
         ImgLightCircle.PauseRotateAnimation();
+        UIEffects.Stop(Sparkles);
         BtnClaim.OnClick.RemoveAllListeners();
         BtnClaim.RemoveRewardedVideoListener();
         UnblockInput();
@@ -275,11 +280,13 @@ public class PanelPopGetProp : UIPanel
         panel.EfxPropLight.GameObject.AddComponent<EfxPulse>(e => e.Scale = 1.2f);
         panel.EfxReborn = Effect(content, "EfxReborn", RewardSprites.Reborn, new Vector2(640, 640), centre, new Color(1f, 1f, 1f, 0.6f));
         panel.EfxReborn.GameObject.AddComponent<EfxPulse>();
-        panel.EfxFireWork = Sparkles(content, "EfxFireWork", centre, 430f, 8, 70f);
+        panel.Sparkles = UIEffects.Sparkles(content, "Sparkles", centre, 330f);
+        panel.EfxFireWork = (RectTransform)panel.Sparkles.Transform;
+        panel.SortingOrderObjectSettingDataArray.Add(new SortingOrderObjectSettingData { Object = panel.Sparkles, RendererType = RendererType.Partical, SortingOrder = 1 });
 
         panel.RTAniStart = WidgetTemplates.Rect("RTAniStart", content, new Vector2(300, 320), new Vector2(0.5f), centre);
         panel.RTAniStart.LocalScale = new Vector3(ItemGroupScale, ItemGroupScale, 1f);
-        panel.EfxStar = Sparkles(panel.RTAniStart, "EfxStar", Vector2.Zero, 190f, 6, 60f);
+        panel.EfxStar = SparkleRing(panel.RTAniStart, "EfxStar", Vector2.Zero, 190f, 6, 60f);
         panel.RTProp = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, panel.RTAniStart, "RTProp", new Vector2(0.5f), Vector2.Zero);
 
         var titlePlace = new Vector2(0f, ItemY + 560f);
@@ -293,7 +300,7 @@ public class PanelPopGetProp : UIPanel
     }
 
     /// <summary>The dim behind the reward popups.</summary>
-    public static readonly Color RewardBackdrop = new(0.02f, 0.04f, 0.12f, 0.82f);
+    public static readonly Color RewardBackdrop = new(0.02f, 0.04f, 0.12f, 0.88f);
 
     /// <summary>Where the item stands, from the screen's centre, and how much larger than the item widget it is drawn.</summary>
     public const float ItemY = 80f;
@@ -308,7 +315,7 @@ public class PanelPopGetProp : UIPanel
     }
 
     /// <summary>A ring of <paramref name="count"/> twinkling sparkles of <paramref name="size"/> round a centre.</summary>
-    internal static RectTransform Sparkles(RectTransform parent, string name, Vector2 position, float radius, int count, float size)
+    internal static RectTransform SparkleRing(RectTransform parent, string name, Vector2 position, float radius, int count, float size)
     {
         var rt = WidgetTemplates.Rect(name, parent, new Vector2(radius * 2f), new Vector2(0.5f), position);
         for (int i = 0; i < count; i++)

@@ -374,7 +374,7 @@ public partial class GameModelController : BaseModelController
     protected void LogBallonUse()
     {
         var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_lv, GameManager.Instance.GameTime);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_Lv, GameManager.Instance.GameTime);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Difficulty);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);

@@ -66,7 +66,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Deletes temporaries of <paramref name="path"/> that writes interrupted by a crash left behind: those of
-    /// processes no longer running, and the single fixed-name temporary of older builds.
+    /// processes no longer running, and a plain "NAME.tmp" without a process id.
     /// </summary>
     public static void DeleteStaleTemporaries(string path)
     {

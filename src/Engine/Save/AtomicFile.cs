@@ -11,7 +11,8 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The mode of the player's files: readable and writable by the user only.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static long _counter;
 
@@ -56,6 +57,13 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>Makes an existing file readable and writable by the user only (<see cref="OwnerOnly"/>); nothing on Windows.</summary>
+    public static void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows() || SafeFile.KindOf(path) != FileKind.Regular) return;
+        if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
     }
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically.</summary>

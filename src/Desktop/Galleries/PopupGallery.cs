@@ -77,6 +77,10 @@ public static class PopupGallery
             AutoReward = false,
             TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
         }, animation: true)),
+        new("ad-loading", "Ad loading", () => Push<PanelPopAdLoading>(new PanelPopAdLoadingData
+        {
+            BaseLoading = new RewardLoading { RewardedVideoType = RewardedVideoType.Hint },
+        }, level: UILevel.AlwayTop)),
     ];
 
     /// <summary>The "--show" names, in the order of <see cref="Entries"/>.</summary>

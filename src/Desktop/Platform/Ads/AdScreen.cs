@@ -104,7 +104,7 @@ internal sealed class AdScreen : Behaviour
             WidgetTemplates.Image(root, null, Backdrop, raycast: true);
             DesktopSettingsPage.Label(root, "TextTitle", title, FontType.TitleMid, Ink, new Vector2(800, 110), new Vector2(0.5f, 1f), new Vector2(0, -170), TextAnchor.MiddleCenter);
             var tag = WidgetTemplates.Rect("ImgAdTag", root, new Vector2(96, 56), new Vector2(0f, 1f), new Vector2(110, -170));
-            WidgetTemplates.Image(tag, WidgetSprites.ToastBg, WidgetSprites.Gold);
+            WidgetTemplates.Image(tag, WidgetSprites.Line, WidgetSprites.Gold);
             DesktopSettingsPage.Label(tag, "TextAd", "Ad", FontType.TextSmallBold, Color.Hex("1B2A4A"), new Vector2(96, 56), new Vector2(0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
             DesktopSettingsPage.Label(root, "TextPlacement", placement is null ? network : network + " · " + placement, FontType.TextExtraSmall, Faint,
                 new Vector2(800, 60), new Vector2(0.5f, 1f), new Vector2(0, -250), TextAnchor.MiddleCenter);

@@ -29,7 +29,7 @@ internal sealed class BannerStripe : Behaviour
             rule.AnchorMax = Vector2.One;
             WidgetTemplates.Image(rule, null, Color.Hex("D9C9A3"));
             var tag = WidgetTemplates.Rect("ImgAdTag", root, new Vector2(70, 44), new Vector2(0f, 0.5f), new Vector2(60, 0));
-            WidgetTemplates.Image(tag, WidgetSprites.ToastBg, WidgetSprites.Gold);
+            WidgetTemplates.Image(tag, WidgetSprites.Line, WidgetSprites.Gold);
             DesktopSettingsPage.Label(tag, "TextAd", "Ad", FontType.TextExtraSmall, Color.Hex("1B2A4A"), new Vector2(70, 44), new Vector2(0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
             DesktopSettingsPage.Label(root, "TextBanner", "Zeltra test banner · " + network, FontType.TextSmallBold, Color.Hex("5D4A1F"),
                 new Vector2(760, 80), new Vector2(0.5f), new Vector2(20, 0), TextAnchor.MiddleCenter);

@@ -385,7 +385,7 @@ public partial class KivAdHandler
 
     public bool ShowInterstitial(AdData adData, string? placement)
     {
-        if (!IsAdReady(adData)) return false;
+        if (!Ready(adData)) return false;
         SetShowingStatus(adData.Id);
         KivSdkBridge.ShowInterstitial(adData.Id, placement);
         return true;
@@ -393,7 +393,7 @@ public partial class KivAdHandler
 
     public bool ShowOpenAd(AdData adData, string? placement)
     {
-        if (!IsAdReady(adData)) return false;
+        if (!Ready(adData)) return false;
         SetShowingStatus(adData.Id);
         KivSdkBridge.ShowOpenAd(adData.Id, placement);
         return true;
@@ -401,10 +401,18 @@ public partial class KivAdHandler
 
     public bool ShowRewardedVideo(AdData adData, string? placement)
     {
-        if (!IsAdReady(adData)) return false;
+        if (!Ready(adData)) return false;
         SetShowingStatus(adData.Id);
         KivSdkBridge.ShowRv(adData.Id, placement);
         return true;
+    }
+
+    // The library's readiness before a show; a unit it no longer has is not loaded here either, so it may load again.
+    private bool Ready(AdData adData)
+    {
+        if (IsAdReady(adData)) return true;
+        if (IsSuccessStatus(adData.Id)) SetIdleStatus(adData.Id);
+        return false;
     }
 
     public void HideBanner(string id)

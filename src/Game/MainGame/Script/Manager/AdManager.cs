@@ -202,6 +202,7 @@ public partial class AdManager : VeskSingleton<AdManager>
     public void ShowInterstitial(InterstitialType interstitialType, bool openAd)
     {
         string placement = interstitialType.ToString();
+        VeskLog.Log(this, Tag, "ShowInterstitial " + placement);
         if (!KivAdSdk.IsSdkInitialized())
         {
             ReportInitFail(AdType.Interstitial.Default, placement);

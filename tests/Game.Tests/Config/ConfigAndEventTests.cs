@@ -1,5 +1,6 @@
 using System.Reflection;
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Game.Tests.Config;
 
@@ -85,8 +86,9 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Equal(GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_HALVOR_PRODUCT_ROOT);
         Assert.EndsWith("/api/v2/feedbackinsert", GameConfig.FEEDBACK_URL);
         Assert.EndsWith("/store/apps/details?hl=en&id=" + Application.Identifier, GameConfig.URL_Store);
-        Assert.EndsWith("/privacy.html", GameConfig.URL_Privacy);
-        Assert.EndsWith("/useragreement.html", GameConfig.URL_Terms);
+        // Without a publisher the game's own pages.
+        Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Privacy, out _), GameConfig.URL_Privacy);
+        Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Terms, out _), GameConfig.URL_Terms);
 
         Assert.Equal("secret", Util.Decrypt(Util.Encrypt("secret")));
         var fields = new Dictionary<string, object?> { ["a"] = "1" };
@@ -133,6 +135,24 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Equal("zeltra-dev-key16", GameConfig.MD5_Key);
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
+    }
+
+    [Theory]
+    [InlineData("owned by another user")]
+    [InlineData("writable by every user")]
+    public void A_settings_file_that_is_not_the_players_own_is_refused_and_left_alone(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const string planted = """{ "URL_PRODUCT_ROOT": "https://elsewhere.example.test", "showLog": true }""";
+        File.WriteAllText(GameSettings.FilePath, planted);
+        if (kind == "writable by every user") File.SetUnixFileMode(GameSettings.FilePath, (UnixFileMode)0b110_110_110);
+        else if (!SpecialFiles.GiveAway(GameSettings.FilePath)) return;
+
+        Assert.Null(GameSettings.Find("URL_PRODUCT_ROOT"));
+        Assert.Null(GameSettings.Find("showLog"));
+        Assert.False(GameSettings.SetBool("PhotoPermission", true));
+        Assert.Equal(planted, File.ReadAllText(GameSettings.FilePath));
+        Assert.Contains(Errors, e => e.Contains(GameSettings.FileName, StringComparison.Ordinal) && e.Contains("is " + kind, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ internal sealed class AdScreen : Behaviour
     /// <summary>Sorted above every layer of the game, the start-up cover and the loading popup included.</summary>
     public const int SortLevel = 200;
 
-    private static readonly Color Backdrop = Color.Hex("0E1424").WithAlpha(0.97f);
+    private static readonly Color Backdrop = Color.Hex("0E1424");
     private static readonly Color Ink = Color.Hex("F4F6FB");
     private static readonly Color Faint = Color.Hex("9AA6C0");
 
@@ -181,7 +181,7 @@ internal sealed class AdScreen : Behaviour
         if (Countdown is not null)
             Countdown.Text = _remaining > 0f
                 ? "Reward in " + MathF.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture) + " s"
-                : "Reward earned! Close the video to collect it.";
+                : "Reward earned! Close to collect it.";
         if (Progress is not null && Length > 0f) Progress.AnchorMax = new Vector2(1f - _remaining / Length, 1f);
     }
 

@@ -75,7 +75,7 @@ internal sealed class AdScreen : Behaviour
 
     /// <summary>The consent question; either answer closes it.</summary>
     public static AdScreen Consent(Action<bool> onAnswer, Action onClosed) =>
-        Open("Your privacy", "consent", null, onClosed, screen =>
+        Open("Your privacy", null, null, onClosed, screen =>
         {
             var root = (RectTransform)screen.Transform;
             DesktopSettingsPage.Label(root, "TextQuestion",
@@ -87,7 +87,7 @@ internal sealed class AdScreen : Behaviour
 
     /// <summary>The mediation debugger: the lines given and a close button.</summary>
     public static AdScreen Debugger(IEnumerable<string> lines, Action onClosed) =>
-        Open("Mediation debugger", "debug", null, onClosed, screen =>
+        Open("Mediation debugger", null, null, onClosed, screen =>
         {
             var root = (RectTransform)screen.Transform;
             DesktopSettingsPage.Label(root, "TextUnits", string.Join("\n", lines), FontType.TextExtraSmall, Ink, new Vector2(960, 1500),
@@ -95,7 +95,8 @@ internal sealed class AdScreen : Behaviour
             screen.AddClose();
         });
 
-    private static AdScreen Open(string title, string network, string? placement, Action onClosed, Action<AdScreen> content)
+    // An ad (with a network) carries the "Ad" tag and its network and placement under the title.
+    private static AdScreen Open(string title, string? network, string? placement, Action onClosed, Action<AdScreen> content)
     {
         AdScreen screen;
         using (Runtime.DeferAwake())
@@ -103,11 +104,14 @@ internal sealed class AdScreen : Behaviour
             var root = WidgetTemplates.Stretched(ObjectName, null!);
             WidgetTemplates.Image(root, null, Backdrop, raycast: true);
             DesktopSettingsPage.Label(root, "TextTitle", title, FontType.TitleMid, Ink, new Vector2(800, 110), new Vector2(0.5f, 1f), new Vector2(0, -170), TextAnchor.MiddleCenter);
-            var tag = WidgetTemplates.Rect("ImgAdTag", root, new Vector2(96, 56), new Vector2(0f, 1f), new Vector2(110, -170));
-            WidgetTemplates.Image(tag, WidgetSprites.Line, WidgetSprites.Gold);
-            DesktopSettingsPage.Label(tag, "TextAd", "Ad", FontType.TextSmallBold, Color.Hex("1B2A4A"), new Vector2(96, 56), new Vector2(0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
-            DesktopSettingsPage.Label(root, "TextPlacement", placement is null ? network : network + " · " + placement, FontType.TextExtraSmall, Faint,
-                new Vector2(800, 60), new Vector2(0.5f, 1f), new Vector2(0, -250), TextAnchor.MiddleCenter);
+            if (network is not null)
+            {
+                var tag = WidgetTemplates.Rect("ImgAdTag", root, new Vector2(96, 56), new Vector2(0f, 1f), new Vector2(110, -170));
+                WidgetTemplates.Image(tag, WidgetSprites.Line, WidgetSprites.Gold);
+                DesktopSettingsPage.Label(tag, "TextAd", "Ad", FontType.TextSmallBold, Color.Hex("1B2A4A"), new Vector2(96, 56), new Vector2(0.5f), Vector2.Zero, TextAnchor.MiddleCenter);
+                DesktopSettingsPage.Label(root, "TextPlacement", placement is null ? network : network + " · " + placement, FontType.TextExtraSmall, Faint,
+                    new Vector2(800, 60), new Vector2(0.5f, 1f), new Vector2(0, -250), TextAnchor.MiddleCenter);
+            }
             screen = root.GameObject.AddComponent<AdScreen>();
             screen._onClosed = onClosed;
             content(screen);

@@ -61,11 +61,6 @@ public class PanelPopAdLoading : PopupPanel
         mBaseLoadingAdapter = null;
     }
 
-    protected override void ClearUIComponents()
-    {
-        _data = null;
-    }
-
     /// <summary>Ends the wait after <paramref name="duration"/> seconds through the adapter; nothing calls it.</summary>
     public void CloseAdLoading(float duration) => mBaseLoadingAdapter?.CloseLoading(duration);
 

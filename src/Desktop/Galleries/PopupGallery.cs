@@ -106,6 +106,10 @@ public static class PopupGallery
             AutoReward = false,
             TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
         }, animation: true)),
+        new("ad-loading", "Ad loading", () => Push<PanelPopAdLoading>(new PanelPopAdLoadingData
+        {
+            BaseLoading = new RewardLoading { RewardedVideoType = RewardedVideoType.Hint },
+        }, level: UILevel.AlwayTop)),
     ];
 
     /// <summary>

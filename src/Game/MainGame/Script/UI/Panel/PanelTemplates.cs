@@ -17,6 +17,7 @@ public static class PanelTemplates
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
         (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
+        (typeof(PanelPopAdLoading), PanelPopAdLoading.BuildTemplate),
         (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
         (typeof(PanelPopGift), PanelPopGift.BuildTemplate),
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),

@@ -121,7 +121,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
 
         Assert.True(launch.IsUpgrade);
         Assert.True(launch.IsNeedSyncChallengeData);
-        Assert.Contains(Errors, e => e.Contains("beta", StringComparison.Ordinal));
+        ExpectError("stored version 'beta' has no readable number; treated as 0");
     }
 
     [Fact]
@@ -216,6 +216,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         Assert.Equal(Day0.DateTime.Date, StatusUtil.LastGetDailyRewardDate);
         Assert.Equal(0, called);
         panel!.CloseSelf();
+        Host.StepSeconds(1f);
         Assert.Equal(1, called);
         Assert.Null(launch.TryGetDailyReward(null));
     }
@@ -239,6 +240,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         Assert.Contains("coins_get {\"coins_num\":400,\"coins_change_way\":3}", AnalyticEvents);
         Assert.Equal(0, called);
         popup.CloseSelf();
+        Host.StepSeconds(1f);
         Assert.Equal(1, called);
 
         launch.TryGetDailyFirstVictoryReward(() => called++);

@@ -271,6 +271,11 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             case "over the download cap": Offer(Pack(), 1005, statedSize: OnlineResUtil.MaxPackBytes + 1); break;
             case "no release in the answer": _backend.Release = (200, """{ "ret": 200, "msg": "none" }"""); break;
         }
+        foreach (var (error, text) in Logged(failure))
+        {
+            if (error) ExpectError(text);
+            else ExpectWarning(text);
+        }
 
         RunUpdate();
 
@@ -281,6 +286,22 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             Assert.Equal(0, _backend.CountOf("/packs/"));
         else Assert.Equal(1, _backend.CountOf("/packs/"));
     }
+
+    // What each failure logs: errors (true) and warnings.
+    private static (bool, string)[] Logged(string failure) => failure switch
+    {
+        "short body" => [(true, "bytes where 5224 were stated; nothing kept")],
+        "broken archive" => [(true, "new pack not installed: End of Central Directory record could not be found.")],
+        "hostile entry" => [(true, "new pack not installed: Zip entry '../evil.txt' would be extracted outside the target folder.")],
+        "missing level" => [(true, "new pack not installed: Default/1.txt does not read")],
+        "bad level" => [(true, "level pack RoadTrip/Hard/0 refused: board size"), (true, "new pack not installed: RoadTrip/Hard/0.txt is not a valid level")],
+        "bad count file" => [(true, "new pack not installed: its count file is not usable: \"LvCntConfig\" is null")],
+        "md5 mismatch" => [(true, "the archive's MD5 is not the stated one; nothing kept")],
+        "http in a product build" => [(true, "pack refused: a product build downloads packs over https only")],
+        "over the download cap" => [(true, "pack refused: its stated length 67108865 is outside")],
+        "no release in the answer" => [(false, "the release answer names no default pack")],
+        _ => [],
+    };
 
     private static byte[] PackWithBadLevel()
     {
@@ -318,6 +339,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         Action<Gevent_Transfer_LogInState> heard = e => loggedIn = e.IsLogin;
         EventBus.Register(heard);
         _backend.Release = (403, """{ "ret": 403, "msg": "forbidden" }""");
+        ExpectWarning("the backend answered 403: the cloud login ends");
 
         RunUpdate();
 

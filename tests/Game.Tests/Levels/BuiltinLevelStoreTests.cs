@@ -45,7 +45,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         Assert.Null(store);
         Assert.Contains(reason, error);
         Assert.Null(BuiltinLevelStore.ReadText(group, 0));
-        Assert.Contains(Errors, e => e.Contains(reason));
+        ExpectError(reason);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         using (var zip = ZipFile.Open(BuiltinLevelStore.PathOf("level_small"), ZipArchiveMode.Create))
             Write(zip, "0", "{\"BS\":{\"x\":0,\"y\":3}}");
         Assert.Null(BuiltinLevelStore.LoadLevel("level_small", 0));
-        Assert.Contains(Errors, e => e.Contains("level_small/0") && e.Contains("\"BS\""));
+        ExpectError("level level_small/0 refused: board size \"BS\"");
     }
 
     private static void Write(ZipArchive zip, string name, string text)

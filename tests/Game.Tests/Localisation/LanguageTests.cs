@@ -113,7 +113,7 @@ public sealed class LanguageTests : GameTestBase
         StatusUtil.CurrentLanguage = (int)GLanguage.Japanese;
         var s = LanguageService.Instance;
         s.Init();
-        Assert.Contains(Errors, e => e.StartsWith("Main Language Load Error, language type = [Japanese]"));
+        ExpectError(new Regex(@"^Main Language Load Error, language type = \[Japanese\], detail = \[Language file Template/LanguageTemplate_ja is missing\.\]$"));
         Assert.Equal("OK", s.GetText(GLanguageKey.common_ok));
     }
 
@@ -122,6 +122,7 @@ public sealed class LanguageTests : GameTestBase
     {
         using var content = new TempContent();
         var s = LanguageService.Instance;
+        ExpectError("language type = [English], detail = [Language file Template/LanguageTemplate_en is missing.]");
         s.Init();
         Assert.Equal("", s.GetText(GLanguageKey.common_ok));
 

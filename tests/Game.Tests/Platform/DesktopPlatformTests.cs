@@ -88,7 +88,7 @@ public sealed class DesktopPlatformTests : GameTestBase
         platform.FileDropped(picture);
         Host.Step();
         Assert.Equal(2, form.SelectedImagePath.Count);
-        Assert.Contains(Errors, e => e.Contains("missing.png", StringComparison.Ordinal));
+        ExpectError("no picture file at " + Path.Combine(DataFolder.Path, "missing.png"));
     }
 
     [Fact]
@@ -123,6 +123,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         Install();
         Assert.Equal(320f, Screen.Dpi);
         Assert.Equal(GEnum.DeviceType.LongPhone, PlatformUtil.DeviceType);   // the 540 x 1080 window
+        ExpectError("Dpi '-3' is not a positive number; keeping 320");
+        ExpectError("DeviceType '8' is not LongPhone, Phone or Pad");
         Assert.Equal(2, Errors.Count(e => e.Contains("-3", StringComparison.Ordinal) || e.Contains("'8'", StringComparison.Ordinal)));
     }
 
@@ -138,6 +140,7 @@ public sealed class DesktopPlatformTests : GameTestBase
     {
         WriteSettings(value is null ? "{}" : "{\"Msaa\": " + value + "}");
         Assert.Equal(expected, DesktopPlatform.MsaaSetting());
+        if (value == "\"4x\"") ExpectError("Msaa '4x' is not on, off or auto");
         Assert.Equal(value == "\"4x\"" ? 1 : 0, Errors.Count(e => e.Contains("Msaa", StringComparison.Ordinal)));
     }
 

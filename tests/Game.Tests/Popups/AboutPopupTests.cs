@@ -119,6 +119,7 @@ public sealed class AboutPopupTests : PopupTestBase
         Assert.Equal(new[] { AppNameClick, AppNameClick, IconClick, IconClick, TitleClick, TitleClick, AppNameClick, IconClick }, PanelPopAbout.ReadEggCode());
 
         Environment.SetEnvironmentVariable(key, "0123");
+        ExpectError("the setting DeveloperTapSequence is not 8 taps");
         Assert.Equal(BuiltIn, PanelPopAbout.ReadEggCode());
         var error = Assert.Single(Errors, e => e.Contains(PanelPopAbout.EggCodeSetting, StringComparison.Ordinal));
         Assert.DoesNotContain("0123", error, StringComparison.Ordinal);

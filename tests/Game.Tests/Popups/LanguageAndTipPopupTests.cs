@@ -111,6 +111,7 @@ public sealed class LanguageAndTipPopupTests : PopupTestBase
     public void A_downloaded_picture_replaces_the_built_in_one_and_bytes_that_are_no_picture_leave_it()
     {
         GameManager.Instance.pushImgBytesBuffer = System.Text.Encoding.UTF8.GetBytes("no picture");
+        ExpectWarning("the notification tip's picture could not be decoded");
         var tip = Open<PanelPopPushTip>();
         Assert.Equal(PopupSprites.PushPicture, tip.ImgContent!.Sprite!.Name);
         Top.PopPanel(false);

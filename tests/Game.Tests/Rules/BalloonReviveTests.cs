@@ -148,6 +148,7 @@ public sealed class BalloonReviveTests : RuleFixture
         Controller.StepCount = 0;
         Controller.SetPlayerState(PlayerState.Ballon);
         GameManager.Instance.CompleteGame(false, FailType.OutOffMoves);
+        UIKit.ClosePanel(UIKit.GetPanel<PanelPopFail>()!);
         EventBus.Send(new GEvent_Fail_Continue { FailType = FailType.OutOffMoves });
 
         Assert.Equal(5, Controller.StepCount);

@@ -106,7 +106,7 @@ public static class UiGallery
         return rt;
     }
 
-    private static Label Text(Transform parent, string name, string text, int size, Color color, FontStyle style = FontStyle.Normal,
+    private static Label Text(Transform parent, string name, string text, int size, Color color, FontWeight style = FontWeight.Normal,
         TextAnchor align = TextAnchor.MiddleLeft, Color? outline = null)
     {
         var rt = RectTransform.Create(name, parent);
@@ -115,7 +115,7 @@ public static class UiGallery
             l.Text = text;
             l.FontSize = size;
             l.Color = color;
-            l.FontStyle = style;
+            l.FontWeight = style;
             l.Alignment = align;
             l.RaycastTarget = false;
         });
@@ -144,13 +144,13 @@ public static class UiGallery
         bar.Pivot = new Vector2(0.5f, 1);
         bar.SizeDelta = new Vector2(0, 180);
         bar.GameObject.AddComponent<Image>(i => { i.Color = Color.Hex("1E2A4A").WithAlpha(0.85f); i.RaycastTarget = false; });
-        Fill(Text(bar, "Title", "Zeltra UI", 72, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter, outline: Dark));
+        Fill(Text(bar, "Title", "Zeltra UI", 72, Color.White, FontWeight.Bold, TextAnchor.MiddleCenter, outline: Dark));
 
         // Top left: a coin counter that counts up.
         var coins = Box(bar, "Coins", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(260, 96), new Vector2(0, 0.5f));
         coins.GameObject.AddComponent<Image>(i => { i.Sprite = SpriteRegistry.Get("gallery_row"); i.Type = Image.ImageType.Sliced; i.Color = new Color(0, 0, 0, 0.35f); });
         Icon(coins, "Coin", "gallery_coin", new Vector2(0, 0.5f), new Vector2(48, 0), 84);
-        var count = Text(coins, "Count", "1200", 48, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter, outline: Dark);
+        var count = Text(coins, "Count", "1200", 48, Color.White, FontWeight.Bold, TextAnchor.MiddleCenter, outline: Dark);
         count.RectTransform.Stretch();
         count.RectTransform.OffsetMin = new Vector2(80, 0);
         Tweens.Counter(1200, 9999, 6f, v => count.Text = v.ToString(System.Globalization.CultureInfo.InvariantCulture)).SetEase(Ease.Linear);
@@ -171,14 +171,14 @@ public static class UiGallery
         content.GameObject.AddComponent<VerticalLayoutGroup>(g => { g.Spacing = 6; g.ChildForceExpandHeight = false; });
 
         Line(content, "Noto Sans 30 regular: the quick brown fox jumps", 30, Ink);
-        Line(content, "Bold 40: Level 12 complete!", 40, Ink, FontStyle.Bold);
-        Line(content, "Outlined 56 text", 56, Color.White, FontStyle.Bold, outline: Dark);
-        Line(content, "Title 72", 72, Color.Hex("FFE104"), FontStyle.Bold, outline: Dark, align: TextAnchor.MiddleCenter);
+        Line(content, "Bold 40: Level 12 complete!", 40, Ink, FontWeight.Bold);
+        Line(content, "Outlined 56 text", 56, Color.White, FontWeight.Bold, outline: Dark);
+        Line(content, "Title 72", 72, Color.Hex("FFE104"), FontWeight.Bold, outline: Dark, align: TextAnchor.MiddleCenter);
         Line(content, "Кириллица: съешь же ещё этих булок", 44, Ink);
         Line(content, "中文：你好，世界！欢迎来到游戏", 44, Ink);
         Line(content, "日本語 こんにちは · 한국어 안녕하세요", 40, Ink);
         Line(content, "<color=#E53935>Red</color>, <color=#43A047>green</color> and <b>bold</b> rich text", 40, Ink);
-        Line(content, "Centred white outline", 48, Color.White, FontStyle.Bold, outline: Color.Hex("636874"), align: TextAnchor.MiddleCenter);
+        Line(content, "Centred white outline", 48, Color.White, FontWeight.Bold, outline: Color.Hex("636874"), align: TextAnchor.MiddleCenter);
 
         var row = RectTransform.Create("FitRow", content);
         row.GameObject.AddComponent<LayoutElement>(e => e.PreferredHeight = 140);
@@ -194,7 +194,7 @@ public static class UiGallery
         Fill(Text(wrapRt, "Paragraph", "A wrapped paragraph breaks its lines at spaces to stay inside its box.", 28, Color.Hex("636874"), align: TextAnchor.UpperRight));
     }
 
-    private static void Line(RectTransform parent, string text, int size, Color color, FontStyle style = FontStyle.Normal, Color? outline = null,
+    private static void Line(RectTransform parent, string text, int size, Color color, FontWeight style = FontWeight.Normal, Color? outline = null,
         TextAnchor align = TextAnchor.MiddleLeft)
     {
         var l = Text(parent, "Text" + size, text, size, color, style, align, outline);
@@ -250,14 +250,14 @@ public static class UiGallery
         var button = rt.GameObject.AddComponent<Button>(b => b.TargetGraphic = img);
         button.OnPress.AddListener(() => rt.TweenScale(0.9f, 0.1f));
         button.OnRelease.AddListener(() => rt.TweenScale(1f, 0.1f));
-        var label = Fill(Text(rt, "Title", title, fontSize, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter, outline: Dark));
+        var label = Fill(Text(rt, "Title", title, fontSize, Color.White, FontWeight.Bold, TextAnchor.MiddleCenter, outline: Dark));
         label.RectTransform.OffsetMin = new Vector2(28, 0);
         label.RectTransform.OffsetMax = new Vector2(-28, 0);
         if (withCoin)
         {
             var coinRow = Box(rt, "Coin", new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 70), new Vector2(0.5f, 0));
             Icon(coinRow, "CoinIcon", "gallery_coin", new Vector2(0, 0.5f), new Vector2(30, 0), 64);
-            var price = Fill(Text(coinRow, "Price", "x 300", 44, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter, outline: Dark));
+            var price = Fill(Text(coinRow, "Price", "x 300", 44, Color.White, FontWeight.Bold, TextAnchor.MiddleCenter, outline: Dark));
             price.RectTransform.OffsetMin = new Vector2(60, 0);
         }
         if (icon is not null) Icon(rt, "Icon", icon, new Vector2(0.5f), new Vector2(0, 6), 120);
@@ -288,7 +288,7 @@ public static class UiGallery
             row.GameObject.AddComponent<Image>(img => { img.Sprite = SpriteRegistry.Get("gallery_row"); img.Type = Image.ImageType.Sliced; img.Color = i % 2 == 0 ? Color.White : Color.Hex("E8EDF7"); });
             row.GameObject.AddComponent<Button>();
             Icon(row, "Icon", icons[i % icons.Length], new Vector2(0, 0.5f), new Vector2(50, 0), 56);
-            var name = Fill(Text(row, "Name", $"Level {i + 1}", 36, Ink, FontStyle.Bold));
+            var name = Fill(Text(row, "Name", $"Level {i + 1}", 36, Ink, FontWeight.Bold));
             name.RectTransform.OffsetMin = new Vector2(96, 0);
             var score = Fill(Text(row, "Score", $"{(i * 37 + 11) % 100} ★", 32, Color.Hex("636874"), align: TextAnchor.MiddleRight));
             score.RectTransform.OffsetMax = new Vector2(-28, 0);
@@ -309,7 +309,7 @@ public static class UiGallery
         {
             var b = Box(inner, name, anchor, new Vector2(anchor.X == 0 ? 16 : -16, anchor.Y == 0 ? 16 : -16), new Vector2(110, 80));
             b.GameObject.AddComponent<Image>(i => { i.Sprite = SpriteRegistry.Get("gallery_row"); i.Type = Image.ImageType.Sliced; i.Color = Color.Hex("FFA726"); });
-            Fill(Text(b, "Label", name, 40, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter, outline: Dark));
+            Fill(Text(b, "Label", name, 40, Color.White, FontWeight.Bold, TextAnchor.MiddleCenter, outline: Dark));
         }
         var centre = Box(inner, "Centre", new Vector2(0.5f), Vector2.Zero, new Vector2(220, 220), new Vector2(0.5f));
         centre.GameObject.AddComponent<Image>(i => { i.Sprite = SpriteRegistry.Get("img_missing_art"); });

@@ -7,7 +7,6 @@ using static Raylib_cs.Raylib;
 using EngineMesh = Zeltra.Engine.Rendering.Mesh;
 using EngineMaterial = Zeltra.Engine.Rendering.Material;
 using EngineTexture = Zeltra.Engine.Rendering.Texture;
-using EngineTexture2D = Zeltra.Engine.Rendering.Texture2D;
 using EngineRenderTexture = Zeltra.Engine.Rendering.RenderTexture;
 
 namespace Zeltra.Engine.RaylibBackend.Render3D;
@@ -169,7 +168,7 @@ internal static unsafe class GpuResources
         {
             case null: return _white;
             case EngineRenderTexture rt: return RenderTarget(rt) is { } t ? t.Target.Texture : _white;
-            case EngineTexture2D t2:
+            case WorldTexture t2:
             {
                 var gpu = t2.Native as GpuTexture;
                 if (gpu is null || t2.NativeVersion != t2.Version)
@@ -184,7 +183,7 @@ internal static unsafe class GpuResources
         }
     }
 
-    private static GpuTexture? Upload(EngineTexture2D t, GpuTexture? old)
+    private static GpuTexture? Upload(WorldTexture t, GpuTexture? old)
     {
         if (old is not null) { UnloadTexture(old.Texture); Owned.Remove(old); }
         Texture2D tex;

@@ -75,12 +75,12 @@ public sealed class SpriteRenderer : Renderer
     }
 
     private Resources.Sprite? _sprite;
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Resources.Texture2D, Texture2D> WorldTextures = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Resources.Texture2D, WorldTexture> WorldTextures = new();
 
-    private static Texture2D WorldTextureOf(Resources.Texture2D ui) => WorldTextures.GetValue(ui, static t =>
+    private static WorldTexture WorldTextureOf(Resources.Texture2D ui) => WorldTextures.GetValue(ui, static t =>
     {
-        if (t.FilePath is { } file) return Texture2D.FromFile(t.Name, file);
-        var copy = new Texture2D(t.Name, t.Width, t.Height);
+        if (t.FilePath is { } file) return WorldTexture.FromFile(t.Name, file);
+        var copy = new WorldTexture(t.Name, t.Width, t.Height);
         t.Pixels?.CopyTo(copy.Pixels, 0);
         return copy;
     });

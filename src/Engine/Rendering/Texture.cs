@@ -38,21 +38,21 @@ public abstract class Texture
 /// An RGBA image, either pixels in memory (row 0 is texture coordinate v = 0) or a picture file the
 /// backend decodes.
 /// </summary>
-public sealed class Texture2D : Texture
+public sealed class WorldTexture : Texture
 {
-    public Texture2D(string name, int width, int height) : base(name, width, height)
+    public WorldTexture(string name, int width, int height) : base(name, width, height)
     {
         Pixels = new byte[Width * Height * 4];
     }
 
-    private Texture2D(string name, string file) : base(name, 1, 1)
+    private WorldTexture(string name, string file) : base(name, 1, 1)
     {
         FilePath = file;
         Pixels = Array.Empty<byte>();
     }
 
     /// <summary>A texture read by the backend from a PNG (or other picture) file.</summary>
-    public static Texture2D FromFile(string name, string path) => new(name, path);
+    public static WorldTexture FromFile(string name, string path) => new(name, path);
 
     /// <summary>RGBA bytes, Width x Height; empty for a file texture.</summary>
     public byte[] Pixels { get; }

@@ -64,7 +64,7 @@ public sealed class ResLoader
             var t when t == typeof(Template) => LoadTemplate(name),
             var t when t == typeof(Sprite) => SpriteRegistry.Get(name),
             var t when t == typeof(Texture2D) => SpriteRegistry.Get(name).Texture,
-            var t when t == typeof(TextAsset) => TextResources.Load(name),
+            var t when t == typeof(TextAsset) => TextAssets.Load(name),
             var t when t == typeof(Font) => Fonts.Find(name),
             _ => Unsupported(typeof(T), name),
         };
@@ -142,6 +142,6 @@ public sealed class ResLoader
         if (n > 1) { Holds[k] = n - 1; return; }
         Holds.Remove(k);
         if (k.Kind == typeof(Sprite)) SpriteRegistry.Release(k.Name);
-        else if (k.Kind == typeof(TextAsset)) TextResources.Release(k.Name);
+        else if (k.Kind == typeof(TextAsset)) TextAssets.Release(k.Name);
     }
 }

@@ -60,7 +60,7 @@ public sealed class TextGenerator
     // What the parsed buffers were made from.
     private string? _parsedText;
     private Font? _parsedFont;
-    private FontStyle _parsedStyle;
+    private FontWeight _parsedWeight;
     private bool _parsedRich;
     private TextDirection _parsedDirection;
 
@@ -162,14 +162,14 @@ public sealed class TextGenerator
     {
         text ??= string.Empty;
         var font = s.Font ?? Fonts.Default;
-        if (ReferenceEquals(text, _parsedText) && font == _parsedFont && s.FontStyle == _parsedStyle && s.RichText == _parsedRich
+        if (ReferenceEquals(text, _parsedText) && font == _parsedFont && s.FontWeight == _parsedWeight && s.RichText == _parsedRich
             && s.Direction == _parsedDirection) return;
         _parsedText = text;
         _parsedFont = font;
-        _parsedStyle = s.FontStyle;
+        _parsedWeight = s.FontWeight;
         _parsedRich = s.RichText;
         _parsedDirection = s.Direction;
-        Parse(text, s.RichText, s.FontStyle == FontStyle.Bold);
+        Parse(text, s.RichText, s.FontWeight == FontWeight.Bold);
         Measure(font, s.Direction);
     }
 

@@ -38,7 +38,7 @@ public class Label : Graphic, ILayoutElement
     private string _text = string.Empty;
     private Font? _font;
     private int _fontSize = 14;
-    private FontStyle _fontStyle;
+    private FontWeight _fontWeight;
     private float _lineSpacing = 1f;
     private bool _richText = true;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
@@ -68,7 +68,7 @@ public class Label : Graphic, ILayoutElement
     }
 
     public int FontSize { get => _fontSize; set => Set(ref _fontSize, Math.Max(1, value)); }
-    public FontStyle FontStyle { get => _fontStyle; set => Set(ref _fontStyle, value); }
+    public FontWeight FontWeight { get => _fontWeight; set => Set(ref _fontWeight, value); }
 
     /// <summary>Distance between baselines as a factor of the font's line height.</summary>
     public float LineSpacing { get => _lineSpacing; set => Set(ref _lineSpacing, value); }
@@ -102,7 +102,7 @@ public class Label : Graphic, ILayoutElement
     {
         Font = Font,
         FontSize = _fontSize,
-        FontStyle = _fontStyle,
+        FontWeight = _fontWeight,
         LineSpacing = _lineSpacing,
         RichText = _richText,
         Alignment = _alignment,

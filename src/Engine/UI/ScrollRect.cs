@@ -70,6 +70,18 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content by <paramref name="delta"/> without disturbing a drag or the glide: what the content
+    /// shows stays under the pointer (a list that re-measured rows above the view keeps its picture in place).
+    /// </summary>
+    public void MoveContentBy(Vector2 delta)
+    {
+        if (Content is null || delta == Vector2.Zero) return;
+        Content.AnchoredPosition += delta;
+        _contentStart += delta;
+        _prevPosition += delta;
+    }
+
     public void OnInitializePotentialDrag(PointerEventData e)
     {
         if (e.Button == 0) _velocity = Vector2.Zero;

@@ -89,7 +89,7 @@ public class EffectTests : IDisposable
     public void Materials_are_cached_by_name_and_a_renderer_copy_leaves_the_shared_one_alone()
     {
         const string name = "Test_Painted";
-        Materials.Register(name, () => new Material(name) { MainTexture = new Texture2D("test_paint", 4, 4) });
+        Materials.Register(name, () => new Material(name) { MainTexture = new WorldTexture("test_paint", 4, 4) });
         Assert.Contains(name, Materials.Names);
         var shared = Materials.Get(name);
         Assert.Same(shared, Materials.Get(name.ToUpperInvariant()));
@@ -100,7 +100,7 @@ public class EffectTests : IDisposable
         var own = r.Material;
         Assert.NotSame(shared, own);
         own.Color = new Color(0.1f, 0.2f, 0.3f);
-        own.MainTexture = new Texture2D("override", 4, 4);
+        own.MainTexture = new WorldTexture("override", 4, 4);
         Assert.Equal(before, shared.Color);
         Assert.NotSame(shared.MainTexture, own.MainTexture);
         Assert.Same(own, r.Material);

@@ -137,7 +137,7 @@ public class ResourceTests
             Assert.Equal(3, s.Texture.Width);
             Assert.Equal(2, s.Texture.Height);
             Assert.EndsWith("Btn_Blue.png", s.Texture.FilePath);
-            var t = TextResources.Load("template/skintemplate");
+            var t = TextAssets.Load("template/skintemplate");
             Assert.NotNull(t);
             Assert.StartsWith("id|name", t.Text);
         }

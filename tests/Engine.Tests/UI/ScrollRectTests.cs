@@ -67,13 +67,7 @@ public class ScrollRectTests
         using var ui = new UiFixture();
         var (scroll, content) = Build(ui, ScrollRect.MovementKind.Elastic);
         var at = ui.ScreenOf(new Vector2(0, -100));
-        Input.InjectPointerDown(at);
-        ui.Host.Step();
-        for (int i = 1; i <= 6; i++)
-        {
-            Input.InjectPointerMove(at + new Vector2(0, 15 * i));
-            ui.Host.Step();
-        }
+        ui.Drag(at, new Vector2(0, 15), 6, release: false);
         // 90 pixels moved at scale 0.5: the drag starts after the first 15 and follows the other 75 (150 units).
         float dragged = content.AnchoredPosition.Y;
         Assert.InRange(dragged, 150f, 181f);

@@ -50,5 +50,20 @@ internal sealed class UiFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses at <paramref name="from"/> and moves by <paramref name="step"/> pixels a frame, <paramref name="steps"/> times; with <paramref name="release"/> it lets go there.</summary>
+    public Vector2 Drag(Vector2 from, Vector2 step, int steps, bool release = true)
+    {
+        Input.InjectPointerDown(from);
+        Host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            Input.InjectPointerMove(from + step * i);
+            Host.Step();
+        }
+        var end = from + step * steps;
+        if (release) Input.InjectPointerUp(end);
+        return end;
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -71,7 +71,7 @@ public sealed class FileReadTests : GameTestBase
                 return (Path.Combine(content, "pic_test.png"), () => Assert.True(SpriteRegistry.Get("pic_test").IsMissing));
             case "texture":
                 return (Path.Combine(content, "textures", "tex_" + kind + ".png"), () =>
-                    Assert.False(Engine.Rendering.Library.Textures.Get("tex_" + kind) is Engine.Rendering.Texture2D { FilePath: not null }));
+                    Assert.False(Engine.Rendering.Library.Textures.Get("tex_" + kind) is Engine.Rendering.WorldTexture { FilePath: not null }));
             case "sound":
                 return (Path.Combine(content, "sounds", "sfx_" + kind + ".wav"), () => Assert.Null(SoundLibrary.Get("sfx_" + kind)));
             case "device id":

@@ -21,7 +21,7 @@ public static class Textures
         // The backend decodes the file itself: only a regular PNG of a sane size reaches it (else logged).
         if (file is not null && SpriteRegistry.TryReadPngSize(file, out _, out _))
         {
-            var ft = Texture2D.FromFile(name, file);
+            var ft = WorldTexture.FromFile(name, file);
             Assets.Set(name, ft);
             return ft;
         }
@@ -50,7 +50,7 @@ public static class Textures
 
     private static Texture Checker(string name)
     {
-        var p = new Painter(32, 32).Fill(Color.Magenta);
+        var p = new TexturePainter(32, 32).Fill(Color.Magenta);
         for (int y = 0; y < 32; y += 8)
             for (int x = (y / 8 % 2) * 8; x < 32; x += 16) p.Rect(x, y, 8, 8, Color.Black);
         return p.ToTexture(name, FilterMode.Point);
@@ -77,7 +77,7 @@ public static class ParticleTextures
 
     internal static Texture Paint(ParticleLook look)
     {
-        var p = new Painter(64, 64).Fill(Color.White.WithAlpha(0f));
+        var p = new TexturePainter(64, 64).Fill(Color.White.WithAlpha(0f));
         var w = Color.White;
         switch (look)
         {

@@ -21,7 +21,7 @@ internal static class GameTextures
         register("t_zebra_vertical", () => Zebra("t_zebra_vertical", horizontal: false));
         register("t_grasswalk_horizontal", () => GrassWalk("t_grasswalk_horizontal", horizontal: true));
         register("t_grasswalk_vertical", () => GrassWalk("t_grasswalk_vertical", horizontal: false));
-        register("t_kerb", () => new Painter(64, 64).Fill(Concrete).Noise(0.05f, 8, 3).ToTexture("t_kerb"));
+        register("t_kerb", () => new TexturePainter(64, 64).Fill(Concrete).Noise(0.05f, 8, 3).ToTexture("t_kerb"));
         register("t_tyre", () => RingRoad("t_tyre", RingPiece.Line));
         register("t_tyrecorner", () => RingRoad("t_tyrecorner", RingPiece.Corner));
         register("t_tyrecross", () => RingRoad("t_tyrecross", RingPiece.Cross));
@@ -34,8 +34,8 @@ internal static class GameTextures
         register("t_arrow_trafficlight", () => TrafficLightIcon("t_arrow_trafficlight"));
         register("shadow_blob", () => ShadowBlob("shadow_blob", round: false));
         register("shadow_round", () => ShadowBlob("shadow_round", round: true));
-        register("t_sky", () => new Painter(4, 64).Shade((u, v) => Color.Lerp(Color.Hex("BFE6FF"), Color.Hex("5AAEF0"), v)).ToTexture("t_sky", FilterMode.Bilinear, TextureWrapMode.Clamp));
-        register("t_white", () => new Painter(4, 4).Fill(Color.White).ToTexture("t_white", FilterMode.Point));
+        register("t_sky", () => new TexturePainter(4, 64).Shade((u, v) => Color.Lerp(Color.Hex("BFE6FF"), Color.Hex("5AAEF0"), v)).ToTexture("t_sky", FilterMode.Bilinear, TextureWrapMode.Clamp));
+        register("t_white", () => new TexturePainter(4, 4).Fill(Color.White).ToTexture("t_white", FilterMode.Point));
         for (int i = 1; i <= 8; i++)
         {
             int n = i;
@@ -47,7 +47,7 @@ internal static class GameTextures
 
     private static Texture Road(string name, bool divider)
     {
-        var p = new Painter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 17);
+        var p = new TexturePainter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 17);
         // Slightly darker wear down the middle of each lane.
         p.Shade((u, v) => new Color(0, 0, 0, 0.05f * MathF.Exp(-MathF.Pow((u - 0.5f) * 5f, 2))));
         if (divider)
@@ -57,14 +57,14 @@ internal static class GameTextures
 
     private static Texture RoadMid(string name)
     {
-        var p = new Painter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 17);
+        var p = new TexturePainter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 17);
         for (int i = 0; i < 4; i++) p.RoundRect(61, 4 + i * 32, 6, 20, 2, Color.Hex("F4F4F4"));
         return p.ToTexture(name);
     }
 
     private static Texture GrassTexture(string name, Color baseColor, int seed)
     {
-        var p = new Painter(128, 128).Fill(baseColor).Noise(0.1f, 10, seed);
+        var p = new TexturePainter(128, 128).Fill(baseColor).Noise(0.1f, 10, seed);
         var rng = new Random(seed);
         for (int i = 0; i < 70; i++)
         {
@@ -82,7 +82,7 @@ internal static class GameTextures
 
     private static Texture Zebra(string name, bool horizontal)
     {
-        var p = new Painter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 23);
+        var p = new TexturePainter(128, 128).Fill(Asphalt).Noise(0.06f, 6, 23);
         var white = Color.Hex("F7F7F2");
         for (int i = 0; i < 5; i++)
         {
@@ -95,7 +95,7 @@ internal static class GameTextures
 
     private static Texture GrassWalk(string name, bool horizontal)
     {
-        var p = new Painter(128, 128).Fill(Grass).Noise(0.1f, 10, 31);
+        var p = new TexturePainter(128, 128).Fill(Grass).Noise(0.1f, 10, 31);
         var stone = Color.Hex("E3D3B5");
         for (int i = 0; i < 4; i++)
         {
@@ -110,7 +110,7 @@ internal static class GameTextures
 
     private static Texture RingRoad(string name, RingPiece piece)
     {
-        var p = new Painter(128, 128).Fill(Color.Hex("676E7C")).Noise(0.06f, 6, 41);
+        var p = new TexturePainter(128, 128).Fill(Color.Hex("676E7C")).Noise(0.06f, 6, 41);
         var red = Color.Hex("E2483D");
         var white = Color.Hex("F5F5F5");
         switch (piece)
@@ -149,7 +149,7 @@ internal static class GameTextures
         // A broad dark rim: the white arrow must read on white and pale roofs as well as on dark ones. The
         // clear texels carry the rim's colour, so filtering at a distance never pales the rim.
         var rim = Color.Hex("14284D");
-        var p = new Painter(128, 128).Fill(rim.WithAlpha(0f));
+        var p = new TexturePainter(128, 128).Fill(rim.WithAlpha(0f));
         DrawArrow(p, kind, ArrowFill + 2f * ArrowRim, rim);
         DrawArrow(p, kind, ArrowFill, Color.White);
         return p.ToTexture(name, FilterMode.Trilinear, TextureWrapMode.Clamp);
@@ -160,7 +160,7 @@ internal static class GameTextures
 
     // The arrow as a thick polyline with a triangular head, widened by the rim for the rim pass; x mirrors
     // for the right-hand kinds.
-    private static void DrawArrow(Painter p, ArrowKind kind, float width, Color c)
+    private static void DrawArrow(TexturePainter p, ArrowKind kind, float width, Color c)
     {
         float grow = (width - ArrowFill) * 0.5f;
         bool mirror = kind is ArrowKind.Right or ArrowKind.DoubleRight;
@@ -192,7 +192,7 @@ internal static class GameTextures
             for (int i = 0; i < 3; i++) p.Line(head[i], head[(i + 1) % 3], grow * 2f, c);
     }
 
-    private static void Arc(Painter p, Func<float, float, Vector2> m, Vector2 centre, float r, float from, float to, float width, Color c)
+    private static void Arc(TexturePainter p, Func<float, float, Vector2> m, Vector2 centre, float r, float from, float to, float width, Color c)
     {
         const int steps = 12;
         for (int i = 0; i < steps; i++)
@@ -204,7 +204,7 @@ internal static class GameTextures
 
     private static Texture TrafficLightIcon(string name)
     {
-        var p = new Painter(128, 128).Fill(Color.White.WithAlpha(0f));
+        var p = new TexturePainter(128, 128).Fill(Color.White.WithAlpha(0f));
         p.RoundRect(40, 10, 48, 108, 14, Color.Hex("2B2F3A"));
         p.Circle(64, 90, 14, Color.Hex("FF4B3E"));
         p.Circle(64, 38, 14, Color.Hex("49D66B"));
@@ -213,7 +213,7 @@ internal static class GameTextures
 
     private static Texture ShadowBlob(string name, bool round)
     {
-        var p = new Painter(64, 64).Fill(Color.Black.WithAlpha(0f));
+        var p = new TexturePainter(64, 64).Fill(Color.Black.WithAlpha(0f));
         if (round) p.Glow(32, 32, 31, Color.Black, 1.2f);
         else
             for (int y = 0; y < 64; y++)
@@ -233,7 +233,7 @@ internal static class GameTextures
     private static Texture Ground(string name, int skin)
     {
         var baseColor = Color.Hex(GroundColors[(skin - 1) % GroundColors.Length]);
-        var p = new Painter(128, 128).Fill(baseColor).Noise(skin == 4 ? 0.03f : 0.08f, 12, 50 + skin);
+        var p = new TexturePainter(128, 128).Fill(baseColor).Noise(skin == 4 ? 0.03f : 0.08f, 12, 50 + skin);
         var rng = new Random(skin * 97);
         var accent = skin switch
         {

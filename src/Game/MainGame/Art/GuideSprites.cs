@@ -51,7 +51,7 @@ internal static class GuideSprites
 
     private static Sprite ArrowButton(string name, ArrowDirection direction, Color fill)
     {
-        var p = new Painter(128, 128);
+        var p = new TexturePainter(128, 128);
         p.Circle(64, 64, 60, Color.Lerp(fill, Color.Black, 0.3f));
         p.Circle(64, 62, 54, fill);
         float s = direction == ArrowDirection.Left ? -1f : 1f;
@@ -60,9 +60,9 @@ internal static class GuideSprites
         return ScreenSprites.Sprite(name, p);
     }
 
-    private static Sprite Draw(string name, Action<Painter> scene)
+    private static Sprite Draw(string name, Action<TexturePainter> scene)
     {
-        var p = new Painter(Width, Height);
+        var p = new TexturePainter(Width, Height);
         p.RoundRect(0, 0, Width, Height, 36, Color.Hex("5E9E52"));
         p.RoundRect(4, 4, Width - 8, Height - 8, 32, Grass);
         scene(p);
@@ -72,20 +72,20 @@ internal static class GuideSprites
     // Scenes ----------------------------------------------------------------------------------------
 
     /// <summary>A road running up the picture between <paramref name="left"/> and <paramref name="right"/>.</summary>
-    private static void Road(Painter p, float left, float right)
+    private static void Road(TexturePainter p, float left, float right)
     {
         p.Rect(left, 4, right - left, Height - 8, Asphalt);
         p.Rect(left + 4, 4, 4, Height - 8, Line);
         p.Rect(right - 8, 4, 4, Height - 8, Line);
     }
 
-    private static void Dashes(Painter p, float x)
+    private static void Dashes(TexturePainter p, float x)
     {
         for (float y = 14; y < Height - 20; y += 44) p.RoundRect(x - 3, y, 6, 24, 2, Line);
     }
 
     /// <summary>A vehicle seen from above, nose up: rim, body, windscreen and rear window.</summary>
-    private static void Car(Painter p, float cx, float cy, float w, float h, Color body)
+    private static void Car(TexturePainter p, float cx, float cy, float w, float h, Color body)
     {
         p.RoundRect(cx - w / 2, cy - h / 2, w, h, w * 0.3f, Color.Lerp(body, Color.Black, 0.35f));
         p.RoundRect(cx - w / 2 + 4, cy - h / 2 + 4, w - 8, h - 8, w * 0.26f, body);
@@ -93,14 +93,14 @@ internal static class GuideSprites
         p.RoundRect(cx - w / 2 + 9, cy + h * 0.24f, w - 18, h * 0.1f, 4, Glass);
     }
 
-    private static void UpArrow(Painter p, float cx, float cy)
+    private static void UpArrow(TexturePainter p, float cx, float cy)
     {
         Span<Vector2> head = [new(cx, cy - 18), new(cx + 14, cy), new(cx - 14, cy)];
         p.Polygon(head, Color.White);
         p.Rect(cx - 5, cy - 1, 10, 16, Color.White);
     }
 
-    private static void TwinLanes(Painter p)
+    private static void TwinLanes(TexturePainter p)
     {
         Road(p, 100, 300);
         Dashes(p, 200);
@@ -110,7 +110,7 @@ internal static class GuideSprites
         UpArrow(p, 250, 120);
     }
 
-    private static void Pedestrian(Painter p)
+    private static void Pedestrian(TexturePainter p)
     {
         Road(p, 120, 260);
         p.Rect(260, 4, 60, Height - 8, Color.Hex("D9D4C7"));
@@ -123,7 +123,7 @@ internal static class GuideSprites
         UpArrow(p, 190, 110);
     }
 
-    private static void TrafficLight(Painter p)
+    private static void TrafficLight(TexturePainter p)
     {
         Road(p, 120, 260);
         p.Rect(120, 120, 140, 10, Line);
@@ -135,7 +135,7 @@ internal static class GuideSprites
         Car(p, 190, 200, 64, 110, Color.Hex("3D7BE0"));
     }
 
-    private static void Forklift(Painter p)
+    private static void Forklift(TexturePainter p)
     {
         Road(p, 120, 280);
         // A stone on the road ahead.
@@ -150,7 +150,7 @@ internal static class GuideSprites
         p.RoundRect(184, 196, 40, 30, 6, Color.Hex("37474F"));
     }
 
-    private static void Motorbike(Painter p)
+    private static void Motorbike(TexturePainter p)
     {
         Road(p, 120, 280);
         Car(p, 160, 200, 64, 110, Color.Hex("A765E8"));
@@ -163,7 +163,7 @@ internal static class GuideSprites
         UpArrow(p, 239, 40);
     }
 
-    private static void Tanker(Painter p)
+    private static void Tanker(TexturePainter p)
     {
         Road(p, 130, 270);
         // Cab at the front, the long tank behind it.
@@ -179,7 +179,7 @@ internal static class GuideSprites
         p.Circle(200, 194, 2.5f, Color.Hex("263238"));
     }
 
-    private static void Ambulance(Painter p)
+    private static void Ambulance(TexturePainter p)
     {
         Road(p, 120, 280);
         Car(p, 200, 160, 84, 170, Color.White);
@@ -189,7 +189,7 @@ internal static class GuideSprites
         UpArrow(p, 200, 40);
     }
 
-    private static void SchoolBus(Painter p)
+    private static void SchoolBus(TexturePainter p)
     {
         Road(p, 120, 280);
         p.RoundRect(156, 30, 88, 240, 20, Color.Hex("B98A10"));
@@ -203,7 +203,7 @@ internal static class GuideSprites
         p.Rect(172, 150, 56, 6, Color.Hex("263238"));
     }
 
-    private static void BalloonLift(Painter p)
+    private static void BalloonLift(TexturePainter p)
     {
         Road(p, 120, 280);
         Car(p, 200, 200, 64, 110, Color.Hex("3D7BE0"));

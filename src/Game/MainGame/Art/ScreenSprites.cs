@@ -74,7 +74,7 @@ public static class ScreenSprites
         Keep(HintPanelBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 48, WidgetSprites.Night.WithAlpha(0.88f), White.WithAlpha(0.5f), 4));
         Keep(VictoryEmoji, n => Sprite(n, Smiley(256)));
         Keep(FailIcon, n => Sprite(n, BrokenHeart(256)));
-        Keep(WheelPointer, n => Sprite(n, new Painter(200, 200).Ring(100, 100, 88, 18, Color.Hex("C77800")).Ring(100, 100, 88, 11, WidgetSprites.Gold)));
+        Keep(WheelPointer, n => Sprite(n, new TexturePainter(200, 200).Ring(100, 100, 88, 18, Color.Hex("C77800")).Ring(100, 100, 88, 11, WidgetSprites.Gold)));
         Keep(Glow, n => ProceduralSprites.RadialGlow(n, 256, Color.Hex("FFF59D").WithAlpha(0.85f), 1.4f));
         var league = new[] { "CD7F32", "B8C4E8", "F6DB70", "50E3FD", "F796FF", "FFE104" };
         for (int i = 1; i <= TrophyManager.LeagueCount; i++)
@@ -86,16 +86,16 @@ public static class ScreenSprites
 
     private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
 
-    internal static Sprite Sprite(string name, Painter p)
+    internal static Sprite Sprite(string name, TexturePainter p)
     {
         var drawn = p.ToTexture(name, wrap: TextureWrapMode.Clamp);
         return new Sprite(name, Engine.Resources.Texture2D.FromPixels(name, drawn.Width, drawn.Height, drawn.Pixels));
     }
 
     /// <summary>A rounded square tile with a rim and a picture drawn on it.</summary>
-    private static Sprite Tile(string name, int size, Color fill, Color rim, Action<Painter> draw)
+    private static Sprite Tile(string name, int size, Color fill, Color rim, Action<TexturePainter> draw)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float r = size * 0.22f;
         p.RoundRect(2, 2, size - 4, size - 4, r, rim);
         p.RoundRect(10, 8, size - 20, size - 22, r - 6, fill);
@@ -103,7 +103,7 @@ public static class ScreenSprites
         return Sprite(name, p);
     }
 
-    private static void UpArrow(Painter p, float cx, float cy, float s, Color c)
+    private static void UpArrow(TexturePainter p, float cx, float cy, float s, Color c)
     {
         Span<Vector2> head = [new(cx, cy - s), new(cx + s * 0.9f, cy), new(cx - s * 0.9f, cy)];
         p.Polygon(head, c);
@@ -111,9 +111,9 @@ public static class ScreenSprites
     }
 
     /// <summary>A cartoon car from the side: body, cabin with a window, two wheels.</summary>
-    private static Painter CarSide(int w, int h, Color body)
+    private static TexturePainter CarSide(int w, int h, Color body)
     {
-        var p = new Painter(w, h);
+        var p = new TexturePainter(w, h);
         var dark = Color.Lerp(body, Color.Black, 0.35f);
         float u = w / 256f;
         p.RoundRect(64 * u, 18 * u, 120 * u, 70 * u, 26 * u, dark);
@@ -130,9 +130,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter Gear(int size, Color c)
+    private static TexturePainter Gear(int size, Color c)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float cx = size * 0.5f, r = size * 0.3f;
         for (int i = 0; i < 8; i++)
         {
@@ -146,9 +146,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter CloudIcon(int size, Color c, Color mark)
+    private static TexturePainter CloudIcon(int size, Color c, Color mark)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float s = size / 160f;
         p.Circle(58 * s, 86 * s, 30 * s, c);
         p.Circle(92 * s, 70 * s, 38 * s, c);
@@ -158,9 +158,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter WheelIcon(int size)
+    private static TexturePainter WheelIcon(int size)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float cx = size * 0.5f, r = size * 0.42f;
         string[] colours = ["EF5350", "FFCA28", "66BB6A", "42A5F5", "AB47BC", "FFA726", "26C6DA", "EC407A"];
         p.Circle(cx, cx, r + 8, Color.Hex("8D4A00"));
@@ -182,9 +182,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter Bolt(int size, Color back, Color bolt)
+    private static TexturePainter Bolt(int size, Color back, Color bolt)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float s = size / 192f;
         p.Circle(96 * s, 96 * s, 86 * s, Color.Lerp(back, Color.Black, 0.3f));
         p.Circle(96 * s, 96 * s, 78 * s, back);
@@ -193,9 +193,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter CheckeredFlag(int size)
+    private static TexturePainter CheckeredFlag(int size)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float s = size / 192f;
         p.Line(new Vector2(42 * s, 20 * s), new Vector2(42 * s, 176 * s), 12 * s, Color.Hex("6D4C41"));
         const int cols = 4, rows = 3;
@@ -207,9 +207,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter ClockIcon(int size)
+    private static TexturePainter ClockIcon(int size)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float c = size * 0.5f;
         p.Circle(c, c, c - 4, Color.White);
         p.Ring(c, c, c - 10, 7, Color.Hex("4527A0"));
@@ -218,18 +218,18 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter InfinityMark(int w, int h, Color c)
+    private static TexturePainter InfinityMark(int w, int h, Color c)
     {
-        var p = new Painter(w, h);
+        var p = new TexturePainter(w, h);
         float r = h * 0.3f;
         p.Ring(w * 0.3f, h * 0.5f, r, h * 0.16f, c);
         p.Ring(w * 0.7f, h * 0.5f, r, h * 0.16f, c);
         return p;
     }
 
-    private static Painter Smiley(int size)
+    private static TexturePainter Smiley(int size)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float c = size * 0.5f, s = size / 256f;
         p.Circle(c, c, 118 * s, Color.Hex("E59400"));
         p.Circle(c, c, 110 * s, Color.Hex("FFD54F"));
@@ -253,9 +253,9 @@ public static class ScreenSprites
         return p;
     }
 
-    private static Painter BrokenHeart(int size)
+    private static TexturePainter BrokenHeart(int size)
     {
-        var p = new Painter(size, size);
+        var p = new TexturePainter(size, size);
         float s = size / 256f;
         var red = Color.Hex("EF5350");
         var rim = Color.Hex("B71C1C");

@@ -242,7 +242,7 @@ internal static class BoardModels
                 b.Deform(start, p =>
                 {
                     var d = p - at;
-                    float n = Painter.Hash((int)(d.X * 7), (int)(d.Y * 7) + (int)(d.Z * 13), s);
+                    float n = TexturePainter.Hash((int)(d.X * 7), (int)(d.Y * 7) + (int)(d.Z * 13), s);
                     return at + d * (0.85f + n * 0.3f);
                 });
             }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Zeltra.Game;
 
-/// <summary>One record of a data table, filled from one "|"-separated line.</summary>
+/// <summary>One record of a data table (one class per table, fields in column order), filled from one "|"-separated line.</summary>
 public interface ITemplateRecord
 {
     /// <summary>The number of columns every line of the table has.</summary>

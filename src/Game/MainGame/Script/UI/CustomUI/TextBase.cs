@@ -194,7 +194,7 @@ public class TextBase : ShrinkText, ILocalizationText
         _fontInfo = info;
         var font = SingletonLoader.Instance.ResLoader.LoadSync<Font>(info.FontAssetName);
         if (font is not null) Font = font;
-        FontStyle = Engine.Text.FontStyle.Normal;
+        FontWeight = FontWeight.Normal;
         FontSize = info.FontSize;
         ResizeTextMaxSize = info.FontSize;
         ResizeTextMinSize = (int)MathF.Ceiling(info.FontSize * 0.7f);

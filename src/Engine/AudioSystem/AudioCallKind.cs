@@ -1,0 +1,3 @@
+namespace Zeltra.Engine.AudioSystem;
+
+public enum AudioCallKind { PlayMusic, StopMusic, PauseMusic, ResumeMusic, MusicVolume, PlaySound, StopSound, StopAllSounds }

@@ -1,0 +1,3 @@
+namespace Zeltra.Engine.Text;
+
+public enum FontWeight { Normal, Bold }

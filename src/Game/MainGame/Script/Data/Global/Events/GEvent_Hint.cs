@@ -1,0 +1,4 @@
+namespace Zeltra.Game;
+
+/// <summary>The hint button was pressed.</summary>
+public sealed class GEvent_Hint { }

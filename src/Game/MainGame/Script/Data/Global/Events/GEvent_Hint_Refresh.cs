@@ -1,0 +1,7 @@
+namespace Zeltra.Game;
+
+/// <summary>The hint count changed.</summary>
+public sealed class GEvent_Hint_Refresh
+{
+    public int HintCount;
+}

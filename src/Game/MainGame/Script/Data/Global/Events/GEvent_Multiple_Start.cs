@@ -1,0 +1,4 @@
+namespace Zeltra.Game;
+
+/// <summary>The double-trophy window started.</summary>
+public sealed class GEvent_Multiple_Start { }

@@ -1,0 +1,4 @@
+namespace Zeltra.Game;
+
+/// <summary>The journey-gift vehicle left its place.</summary>
+public sealed class Gevent_GourneyGiftCar_Move { }

@@ -1,0 +1,4 @@
+namespace Zeltra.Game;
+
+/// <summary>The markers of newly unlocked skins changed.</summary>
+public sealed class HomeSkinUIRefresh { }

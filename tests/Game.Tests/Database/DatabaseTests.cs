@@ -86,6 +86,21 @@ public sealed class DatabaseTests : GameTestBase
     }
 
     [Fact]
+    public void Replacing_a_table_is_all_or_nothing()
+    {
+        var db = Open();
+        db.InsertOrReplaceDataAll(new[] { new SkinData { skinId = 1013, skinState = SkinState.Own }, new SkinData { skinId = 2003, skinState = SkinState.Own } });
+        db.Connection!.Execute("CREATE TRIGGER refuse AFTER INSERT ON SkinData WHEN NEW.skinId = 9999 BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        Assert.False(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock }, new SkinData { skinId = 9999 } }));
+        Assert.Equal(new[] { 1013, 2003 }, db.SelectAll<SkinData>().Select(r => r.skinId).OrderBy(i => i));
+        Assert.Contains(Errors, e => e.Contains("ReplaceDataAll<SkinData> 2 rows failed") && e.Contains("refused"));
+
+        Assert.True(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock } }));
+        Assert.Equal(1002, Assert.Single(db.SelectAll<SkinData>()).skinId);
+    }
+
+    [Fact]
     public void Row_operations_before_the_database_opened_report_failure_without_throwing()
     {
         var db = SqliteService.Instance;

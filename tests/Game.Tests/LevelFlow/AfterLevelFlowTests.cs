@@ -116,7 +116,7 @@ public sealed class AfterLevelFlowTests : LevelRunTestBase
         Assert.Equal(1002, SkinManager.Instance.TempUnlockSkinId);
         Assert.True(popup.Data.NeedGotoManual);
         Assert.Equal(SkinState.Unlock, SqliteService.Instance.Find<SkinData>(1002)!.skinState);
-        Assert.Equal(SkinManager.UnlockCar, StatusUtil.UnlockNewSkin);
+        Assert.Equal(SkinConst.UnlockCar, StatusUtil.UnlockNewSkin);
         Assert.Equal(-1, SkinManager.Instance.GameCompleteCheckUnlockNewSkin(SkinUnlockType.Level, 4));  // found once only
     }
 

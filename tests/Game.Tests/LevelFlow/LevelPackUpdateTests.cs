@@ -33,6 +33,9 @@ public sealed class LoopbackBackend : IAsyncDisposable
 
     public readonly ConcurrentQueue<(string Path, Dictionary<string, string> Headers)> Requests = new();
 
+    /// <summary>Paths answered with a 302 to the given address.</summary>
+    public readonly ConcurrentDictionary<string, string> Redirects = new();
+
     public string Root { get; }
 
     private LoopbackBackend(WebApplication app, string root)
@@ -50,8 +53,10 @@ public sealed class LoopbackBackend : IAsyncDisposable
         LoopbackBackend? self = null;
         app.Use(async (context, next) =>
         {
-            self!.Requests.Enqueue((context.Request.Path.Value ?? "", context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase)));
-            await next(context);
+            var path = context.Request.Path.Value ?? "";
+            self!.Requests.Enqueue((path, context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase)));
+            if (self.Redirects.TryGetValue(path, out var target)) context.Response.Redirect(target);
+            else await next(context);
         });
         app.MapGet("/api/online_release/{name}", async context =>
         {
@@ -83,6 +88,9 @@ public sealed class LoopbackBackend : IAsyncDisposable
         await _app.StopAsync();
         await _app.DisposeAsync();
     }
+
+    /// <summary>Stops the server from a test thread, whose synchronisation context only frames pump.</summary>
+    public void Stop() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();
 }
 
 /// <summary>
@@ -120,7 +128,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
     {
         Environment.SetEnvironmentVariable(RootKey, null);
         Environment.SetEnvironmentVariable(TestRootKey, null);
-        Task.Run(() => _backend.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        _backend.Stop();
         base.Dispose();
     }
 
@@ -148,12 +156,17 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         s.Write(Encoding.UTF8.GetBytes(text));
     }
 
-    /// <summary>The backend offers <paramref name="bytes"/> as release <paramref name="version"/> under a stated length.</summary>
-    private void Offer(byte[] bytes, int version, int? statedSize = null, int? send = null, string? md5 = null, string? scheme = null)
+    /// <summary>
+    /// The backend (or <paramref name="on"/>) offers <paramref name="bytes"/> as release <paramref name="version"/>
+    /// under a stated length, at its "/packs/" address unless <paramref name="resource"/> names another.
+    /// </summary>
+    private void Offer(byte[] bytes, int version, int? statedSize = null, int? send = null, string? md5 = null, string? scheme = null,
+        LoopbackBackend? on = null, string? resource = null)
     {
+        var backend = on ?? _backend;
         var name = $"pack{version}.zip";
-        _backend.Packs[name] = (bytes, send);
-        var resource = _backend.Root + "/packs/" + name;
+        backend.Packs[name] = (bytes, send);
+        resource ??= backend.Root + "/packs/" + name;
         if (scheme is not null) resource = scheme + resource[resource.IndexOf(':')..];
         var release = new
         {
@@ -161,7 +174,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             msg = "ok",
             Default = new { name = "default", resource, resourceMD5 = md5 ?? "", resourceSize = statedSize ?? bytes.Length, crc = "", dataVersion = version },
         };
-        _backend.Release = (200, JsonConvert.SerializeObject(release));
+        backend.Release = (200, JsonConvert.SerializeObject(release));
     }
 
     /// <summary>Runs the update flow as the start-up does and frames (in real time) until it ends.</summary>
@@ -285,6 +298,58 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         if (failure is "same version" or "older version" or "release 404" or "no release in the answer" or "over the download cap" or "http in a product build")
             Assert.Equal(0, _backend.CountOf("/packs/"));
         else Assert.Equal(1, _backend.CountOf("/packs/"));
+        // A product build sends nothing over plain http, the release check included (it carries the session token).
+        if (failure == "http in a product build") Assert.Empty(_backend.Requests);
+    }
+
+    [Theory]
+    [InlineData("release check to another server", false)]
+    [InlineData("pack download to another server", false)]
+    [InlineData("pack download on the same server", true)]
+    public void Redirects_are_followed_only_while_they_stay_on_the_server_asked(string redirect, bool installed)
+    {
+        InstallOldPack();
+        var other = LoopbackBackend.Start();
+        try
+        {
+            const string release = "/api/online_release/default";
+            const string moved = "/moved/pack1005.zip";
+            switch (redirect)
+            {
+                case "release check to another server":
+                    Offer(Pack(), 1005, on: other);
+                    _backend.Redirects[release] = other.Root + release;
+                    break;
+                case "pack download to another server":
+                    Offer(Pack(), 1005, on: other);
+                    Offer(Pack(), 1005, resource: _backend.Root + moved);
+                    _backend.Redirects[moved] = other.Root + "/packs/pack1005.zip";
+                    break;
+                default:
+                    Offer(Pack(), 1005, resource: _backend.Root + moved);
+                    _backend.Redirects[moved] = "/packs/pack1005.zip";
+                    break;
+            }
+
+            RunUpdate();
+
+            Assert.Empty(other.Requests);
+            if (installed)
+            {
+                Assert.Equal(1005, StatusUtil.DataVersion);
+                Assert.Equal(PackLevel, File.ReadAllText(OldPackFile));
+                Assert.Empty(Errors);
+            }
+            else
+            {
+                AssertOldPackKept();
+                Assert.Contains(Errors, e => e.Contains("redirect to another server", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            other.Stop();
+        }
     }
 
     // What each failure logs: errors (true) and warnings.

@@ -81,7 +81,7 @@ public sealed class VehicleSystemTests : RuleFixture
         int tankers = PoolUtil.FuelTankerPool.CurCount;
         int bikes = PoolUtil.MotorbikePool.CurCount;
         int trucks = PoolUtil.TruckPool.CurCount;
-        int skins = SkinManager.Instance.CarEntityPool.CurCount;
+        int skins = SkinManager.CarEntityPool.CurCount;
         var longCar = Car(2, 3);
         Controller.CleanData();
 
@@ -94,7 +94,7 @@ public sealed class VehicleSystemTests : RuleFixture
         Assert.False(bike.GameObject.ActiveSelf);
         // The truck to the truck pool; ordinary cars of any length to the skin pool.
         Assert.Equal(trucks + 1, PoolUtil.TruckPool.CurCount);
-        Assert.Equal(skins + 2, SkinManager.Instance.CarEntityPool.CurCount);
+        Assert.Equal(skins + 2, SkinManager.CarEntityPool.CurCount);
         Assert.Null(longCar.Data);
         Assert.Equal(CarType.Default, longCar.Type);
         Host.StepSeconds(1f);

@@ -514,7 +514,7 @@ public sealed class HomeScreenTests : ScreenTestBase
         list.Toggles[1].OnClick.Invoke();
         Assert.Equal(1, list.SelectedTab);
         Assert.Equal(locked, list.RTLock!.GameObject.ActiveSelf);
-        Assert.Equal(locked ? 0 : ChallengeManager.ChallengeSuperHardLevelCount, list.Cells.Count);
+        Assert.Equal(locked ? 0 : ZeltraConfig.ChallengeSuperHardLevelCount, list.Cells.Count);
         Assert.Equal(wins + "/5", list.TextProgress!.Text);
         if (!locked)
         {
@@ -533,7 +533,7 @@ public sealed class HomeScreenTests : ScreenTestBase
     [InlineData(3, GameType.ChallengeHard, 200)]
     [InlineData(0, GameType.ChallengeSuperHard, 650)]
     [InlineData(4, GameType.Main, 1)]
-    public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, PanelPopChallenge.GetUnlockPrice(level, type));
+    public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, ChallengeManager.GetUnlockPrice(level, type));
 
     private PanelPopNewChallenge Offer(int coins)
     {

@@ -15,7 +15,7 @@ public class ManualSceneController : BaseMonoController
     private const string Tag = "ManualSceneController";
 
     public const string CarBundle = "home_car_prefab";
-    public const string CarTemplate = "skincar_home_{0}";
+    public const string CarTemplate = SkinConstName.SkinCarHomeName;
     public const string FlagBlueMaterial = "m_manual_flag_blue";
     public const string FlagYellowMaterial = "m_manual_flag_yellow";
 

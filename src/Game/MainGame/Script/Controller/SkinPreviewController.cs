@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
@@ -16,9 +15,9 @@ public class SkinPreviewController : BaseMonoController
     private const string Tag = "SkinPreview";
 
     public const string CarBundle = "game_car_prefab";
-    public const string CarTemplate = "skincar_game_{0}";
+    public const string CarTemplate = SkinConstName.SkinCarGameName;
     public const string RoadBundle = "map_mat";
-    public const string RoadMaterial = "m_skinmap_{0}";
+    public const string RoadMaterial = SkinConstName.SkinMapSkinName;
     public const string TrailBundle = "efx_effect";
 
     /// <summary>The trail drive: out to this local z, in from its negative, each way in <see cref="TrailDriveSeconds"/>.</summary>
@@ -52,7 +51,7 @@ public class SkinPreviewController : BaseMonoController
     private static void SendSkinChangeEvent() => EventBus.Send(new GEvent_Skin_Temp_Change { SkinType = SkinType.Trail });
 
     /// <summary>The asset name of trail skin number <paramref name="trail"/>.</summary>
-    public static string TrailName(int trail) => string.Format(CultureInfo.InvariantCulture, SkinManager.TrailFormat, trail);
+    public static string TrailName(int trail) => SkinConstName.SkinTrailName.ToFormatSkinName(trail);
 
     /// <summary>The material name of road skin number <paramref name="road"/>.</summary>
     public static string RoadName(int road) => RoadMaterial.ToFormatSkinName(road);

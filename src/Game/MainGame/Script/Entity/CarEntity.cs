@@ -53,6 +53,9 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
 
     public TrailEntity? cacheTrailEntity;
 
+    /// <summary>The car skin this vehicle was made in (0 for vehicles not of the skin car pool).</summary>
+    public int SkinId;
+
     public GameObject? _JourneyGiftFx;
 
     public bool isGourneyGiftCar;
@@ -151,7 +154,7 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
         if (Type != CarType.Default) return;
         if (!IsAlive(cacheTrailEntity))
         {
-            cacheTrailEntity = SkinManager.Instance.TrailPool.Allocate();
+            cacheTrailEntity = SkinManager.TrailPool.Allocate();
             var t = cacheTrailEntity.Transform;
             t.SetParent(Transform, false);
             t.LocalPosition = Vector3.Zero;
@@ -168,7 +171,7 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
         cacheTrailEntity = null;
         if (!IsAlive(trail)) return;
         trail!.GameObject.SetActive(false);
-        SkinManager.Instance.TrailPool.Recycle(trail);
+        SkinManager.RecycleTrailEntity(trail);
     }
 
     /// <summary>The collision smoke, 2 units above the impact point.</summary>
@@ -337,7 +340,8 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
     public virtual void RecycleByPool(PoolUtil.EntityObjectPool<CarEntity>? pool)
     {
         ResetForPool();
-        (pool ?? SkinManager.Instance.CarEntityPool).Recycle(this);
+        if (pool is null) SkinManager.RecycleCarEntity(this);
+        else pool.Recycle(this);
     }
 
     /// <summary>Everything recycling does before the vehicle goes into its pool.</summary>

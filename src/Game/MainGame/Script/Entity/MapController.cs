@@ -17,7 +17,7 @@ public class MapController : Behaviour
     public bool IsHome;
 
     /// <summary>The material name of the equipped road skin on this scene.</summary>
-    public string MaterialName => (IsHome ? "m_homemap_{0}" : "m_gamemap_{0}").ToFormatSkinName(StatusUtil.CurSkinRoad.ToFixSkinId());
+    public string MaterialName => (IsHome ? SkinConstName.SkinMapHomeName : SkinConstName.SkinMapGameName).ToFormatSkinName(StatusUtil.CurSkinRoad.ToFixSkinId());
 
     protected override void Start()
     {

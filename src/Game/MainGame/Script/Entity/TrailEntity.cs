@@ -7,6 +7,9 @@ public class TrailEntity : Behaviour
 {
     private TrailRenderer[]? _trailRenderers;
 
+    /// <summary>The trail skin this effect was made in.</summary>
+    public int SkinId;
+
     public IReadOnlyList<TrailRenderer> TrailRenderers => _trailRenderers ??= Collect();
 
     private TrailRenderer[] Collect()

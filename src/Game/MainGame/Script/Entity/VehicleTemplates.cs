@@ -13,7 +13,7 @@ namespace Zeltra.Game;
 public static class VehicleTemplates
 {
     /// <summary>The model of an ordinary car in a level, with the car skin's asset number put in.</summary>
-    public const string SkinCarGameName = "skincar_game_{0}";
+    public const string SkinCarGameName = SkinConstName.SkinCarGameName;
 
     /// <summary>The kinds with a model, a template and a pool of their own.</summary>
     public static readonly IReadOnlyList<CarType> OwnModelKinds =

@@ -149,16 +149,7 @@ public static class OnlineResUtil
     // The download itself, off the main thread: whether the callback is due, and with which path.
     private static async Task<(bool Called, string Path)> Download(string url, int size, int dataVersion, string? md5)
     {
-        if (!PlatformUtil.TryWebAddress(url, out var uri))
-        {
-            Log.Error(Tag, "pack refused: its address is not an absolute http or https address");
-            return (true, "");
-        }
-        if (GameSettings.IsProductBuild && uri.Scheme != Uri.UriSchemeHttps)
-        {
-            Log.Error(Tag, "pack refused: a product build downloads packs over https only");
-            return (true, "");
-        }
+        if (!NetworkUtil.TryRequestAddress(url, "pack download", out var uri)) return (true, "");
         if (size <= 0 || size > MaxPackBytes)
         {
             Log.Error(Tag, $"pack refused: its stated length {size} is outside 1 to {MaxPackBytes} bytes");
@@ -166,9 +157,10 @@ public static class OnlineResUtil
         }
         try
         {
-            using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+            using var client = NetworkUtil.NewClient();
             using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(DownloadTimeOut));
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await NetworkUtil.GetWithinOrigin(client, uri, null, cancel.Token).ConfigureAwait(false);
+            if (response is null) return (true, "");
             if (!response.IsSuccessStatusCode)
             {
                 Log.Error(Tag, $"pack download from {uri.Host}: HTTP {(int)response.StatusCode}");

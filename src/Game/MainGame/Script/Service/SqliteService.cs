@@ -176,6 +176,18 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
     /// <summary>Deletes every row of T's table.</summary>
     public bool DeleteDataAll<T>() where T : new() => Run(nameof(DeleteDataAll), typeof(T), null, c => c.DeleteAll<T>());
 
+    /// <summary>Replaces every row of T's table by <paramref name="rows"/> in one transaction (all or none).</summary>
+    public bool ReplaceDataAll<T>(IEnumerable<T> rows) where T : new() =>
+        Run(nameof(ReplaceDataAll), typeof(T), () => Count(rows), c =>
+        {
+            c.RunInTransaction(() =>
+            {
+                c.DeleteAll<T>();
+                c.InsertAll(rows, "OR REPLACE", runInTransaction: false);
+            });
+            return 0;
+        });
+
     public void Dispose()
     {
         Connection?.Dispose();

@@ -172,7 +172,7 @@ public class CarSystem : BaseSystem
     /// <summary>An ordinary car from the equipped skin's pool.</summary>
     public CarEntity CreateCarEntity(CarData data, Transform parent, Vector3 offset)
     {
-        var car = SkinManager.Instance.CarEntityPool.Allocate();
+        var car = SkinManager.CarEntityPool.Allocate();
         car.Data = data;
         Tweens.Kill(car.Name);
         car.Transform.SetParent(parent, false);

@@ -1,14 +1,36 @@
 namespace Zeltra.Game;
 
-/// <summary>Skin id helpers: ids carry their kind in the thousands (3002 is road skin 2).</summary>
+/// <summary>Skin id helpers (ids carry their kind in the thousands: 3002 is road skin 2) and the display state of a skin.</summary>
 public static class SkinExtensions
 {
-    /// <summary>The skin number of an id: the id modulo 1000.</summary>
+    /// <summary>The asset number of an id: the id modulo 1000.</summary>
     public static int ToFixSkinId(this int skinId) => skinId % 1000;
 
     /// <summary>The skin kind of an id: (kind + 1) × 1000 + number.</summary>
     public static SkinType ToSkinType(this int skinId) => (SkinType)(skinId / 1000 - 1);
 
-    /// <summary>The name with the skin number put in at {0}.</summary>
+    /// <summary>The name with the asset number put in at {0}.</summary>
     public static string ToFormatSkinName(this string format, int skinNumber) => StringUtil.Format(format, skinNumber);
+
+    /// <summary>The integer value of an enumeration member.</summary>
+    public static int ToInt<T>(this T value) where T : struct, Enum => Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// What a skin shows as: its stored row's state; else owned when free; a level skin buyable once main
+    /// progress reaches its level; a hard-level skin buyable once that hard level is completed; a coin skin
+    /// buyable; a league skin owned from its tier on; anything else locked.
+    /// </summary>
+    public static SkinState GetSkinState(SkinTemplate template, Dictionary<int, SkinData> rows)
+    {
+        if (rows.TryGetValue(template.id, out var row)) return row.skinState;
+        if (SkinManager.IsFree(template)) return SkinState.Own;
+        return template.unlock_lv_type switch
+        {
+            (int)SkinUnlockType.Level => StatusUtil.HighestLevelIndex >= template.unlock_lv ? SkinState.Unlock : SkinState.Lock,
+            (int)SkinUnlockType.HardLv => SkinManager.IsHardLevelCompleted(template.unlock_lv) ? SkinState.Unlock : SkinState.Lock,
+            (int)SkinUnlockType.Coins => SkinState.Unlock,
+            (int)SkinUnlockType.Trophy => StatusUtil.TrophyIndex >= template.unlock_lv ? SkinState.Own : SkinState.Lock,
+            _ => SkinState.Lock,
+        };
+    }
 }

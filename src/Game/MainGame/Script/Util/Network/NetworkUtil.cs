@@ -55,6 +55,81 @@ public static class NetworkUtil
     /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
     public static string requestHalvorHead => TestManager.Instance is { netProduct: false } ? GameConfig.URL_TEST_ROOT : GameConfig.URL_HALVOR_PRODUCT_ROOT;
 
+    /// <summary>Redirects followed by one request at most.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>
+    /// The address of a request <paramref name="what"/> ("get", "post", ...) may go to: an absolute http or
+    /// https address, and https only in a product build (plain http serves test builds and their loopback
+    /// servers). False otherwise: logged, as a debug line for the loopback placeholders of an unset root.
+    /// </summary>
+    public static bool TryRequestAddress(string? url, string what, out Uri uri)
+    {
+        if (!PlatformUtil.TryWebAddress(url, out uri))
+        {
+            Log.Error(Tag, $"{what} refused: the address is not an absolute http or https address");
+            return false;
+        }
+        if (GameSettings.IsProductBuild && uri.Scheme != Uri.UriSchemeHttps)
+        {
+            // The built-in roots are loopback placeholders: a product build without a server set has no backend.
+            var message = $"{what} to {uri.Host} refused: a product build sends requests over https only";
+            if (uri.IsLoopback) VeskLog.StaticLog(Tag, message);
+            else Log.Warn(Tag, message);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A client of one request that follows no redirect itself (see <see cref="GetWithinOrigin"/>).</summary>
+    public static HttpClient NewClient() =>
+        new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>
+    /// A GET of <paramref name="uri"/> through a client of <see cref="NewClient"/> that follows a redirect (at
+    /// most <see cref="MaxRedirects"/>) only while it stays at the first address's scheme, host and port. A
+    /// redirect that leaves them, or one too many, is logged and answers null; any other answer is the caller's
+    /// to dispose. The headers go with every request of the chain.
+    /// </summary>
+    public static async Task<HttpResponseMessage?> GetWithinOrigin(HttpClient client, Uri uri, IReadOnlyDictionary<string, string>? headers, CancellationToken cancel)
+    {
+        var at = uri;
+        for (int hop = 0; ; hop++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, at);
+            if (headers is not null)
+                foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+            var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode)) return response;
+            var location = response.Headers.Location;
+            response.Dispose();
+            if (location is null)
+            {
+                Log.Error(Tag, $"get from {at.Host}: a redirect without an address");
+                return null;
+            }
+            var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+            if (!SameOrigin(next, uri))
+            {
+                Log.Error(Tag, $"get from {uri.Host}: a redirect to another server ({next.Scheme}://{next.Host}:{next.Port}) refused");
+                return null;
+            }
+            if (hop >= MaxRedirects)
+            {
+                Log.Error(Tag, $"get from {uri.Host}: more than {MaxRedirects} redirects");
+                return null;
+            }
+            at = next;
+        }
+    }
+
+    private static bool IsRedirect(System.Net.HttpStatusCode status) => (int)status is 301 or 302 or 303 or 307 or 308;
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
     /// <summary>The signing key of feedback posts (a setting; never logged).</summary>
     public static string MD5Key => GameConfig.MD5_Key;
 
@@ -111,22 +186,15 @@ public static class NetworkUtil
 
     private static async Task<(T? Answer, int Status)> GetJson<T>(NetworkConfig<T> config) where T : ResponseData
     {
-        if (!PlatformUtil.TryWebAddress(config.Url, out var uri))
-        {
-            Log.Error(Tag, "get refused: the address is not an absolute http or https address");
-            return (null, 200);
-        }
+        if (!TryRequestAddress(config.Url, "get", out var uri)) return (null, 200);
         var timeout = TimeSpan.FromSeconds(Math.Max(1, config.TimeOut));
-        using var client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.Accept.Clear();
+        using var client = NewClient();
         using var cancel = new CancellationTokenSource(timeout);
         VeskLog.StaticLog(Tag, $"Send Get Request:{uri.GetLeftPart(UriPartial.Path)}");
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            if (config.HeaderDic is not null)
-                foreach (var (name, value) in config.HeaderDic) request.Headers.TryAddWithoutValidation(name, value);
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await GetWithinOrigin(client, uri, config.HeaderDic, cancel.Token).ConfigureAwait(false);
+            if (response is null) return (null, 200);
             int status = (int)response.StatusCode;
             if (status < 200 || status > 299)
             {
@@ -161,11 +229,7 @@ public static class NetworkUtil
 
     private static async Task<ResponseData?> PostJson(string address, string body, TimeSpan timeout)
     {
-        if (!PlatformUtil.TryWebAddress(address, out var uri))
-        {
-            Log.Error(Tag, "post refused: the address is not an absolute http or https address");
-            return null;
-        }
+        if (!TryRequestAddress(address, "post", out var uri)) return null;
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
@@ -244,11 +308,7 @@ public static class NetworkUtil
 
     private static async Task<byte[]?> GetImage(string address, TimeSpan timeout)
     {
-        if (!PlatformUtil.TryWebAddress(address, out var uri))
-        {
-            Log.Error(Tag, "picture refused: the address is not an absolute http or https address");
-            return null;
-        }
+        if (!TryRequestAddress(address, "picture", out var uri)) return null;
         using var cancel = new CancellationTokenSource(timeout);
         try
         {

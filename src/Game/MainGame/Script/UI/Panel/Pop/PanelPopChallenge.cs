@@ -78,7 +78,7 @@ public class PanelPopChallenge : UIPanel
         TextProgress?.LocalizationText("{0}/{1}", StatusUtil.HardChallenegeCompleteCount, SuperHardUnlockCount);
         _selected = -1;
         SelectTab(Math.Clamp(Data.SelectIndex, 0, 1));
-        if (_selected == 0) ScrollTo(GetMinUnComplete());
+        if (_selected == 0) ScrollTo(ChallengeManager.Instance.GetMinUnComplete());
     }
 
     protected override void OnClose() => ClearCells();
@@ -112,23 +112,6 @@ public class PanelPopChallenge : UIPanel
         Scroll?.GameObject.SetActive(!locked);
         RefreshGridData();
     }
-
-    /// <summary>The first hard level not yet won (the last one when all before it are), or -1 without hard levels.</summary>
-    public static int GetMinUnComplete()
-    {
-        var hard = ChallengeManager.Instance.ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard) ?? [];
-        for (int i = 0; i < hard.Count - 1; i++)
-            if (hard[i].ChallengeStatus != ChallengeManager.Status.Completed) return i;
-        return hard.Count - 1;
-    }
-
-    /// <summary>Coins to buy a level: hard 100 for the first three, then 200; super-hard 650.</summary>
-    public static int GetUnlockPrice(int level, GameType type) => type switch
-    {
-        GameType.ChallengeHard => level < 3 ? 100 : 200,
-        GameType.ChallengeSuperHard => 650,
-        _ => 1,
-    };
 
     /// <summary>Redraws the cells of the tab shown (none behind the lock panel).</summary>
     public void RefreshGridData()
@@ -168,7 +151,7 @@ public class PanelPopChallenge : UIPanel
         ChallengeManager.Instance.ResetChallengeState();
         var entry = cell.LevelData;
         if (entry is null) return;
-        int price = GetUnlockPrice(entry.Index, entry.ChallengeType);
+        int price = ChallengeManager.GetUnlockPrice(entry.Index, entry.ChallengeType);
         if (entry.ChallengeStatus is ChallengeManager.Status.Unlock or ChallengeManager.Status.Failed or ChallengeManager.Status.Completed)
         {
             StartLevel(entry, unlock: false);
@@ -304,7 +287,7 @@ public class CellChallenge : Behaviour
         ImgPoint?.GameObject.SetActive(buyable);
         if (Img is not null) Img.Color = locked ? new Color(0.78f, 0.8f, 0.86f, 1f) : status == ChallengeManager.Status.Completed ? new Color(1f, 0.93f, 0.7f, 1f) : new Color(0.72f, 0.92f, 0.7f, 1f);
         if (!locked) TextBtnTitle?.LocalizationText(status == ChallengeManager.Status.Completed ? GLanguageKey.common_replay : GLanguageKey.common_play);
-        else if (buyable) TextBtnTitle?.LocalizationText("   {0}", PanelPopChallenge.GetUnlockPrice(levelData.Index, levelData.ChallengeType));
+        else if (buyable) TextBtnTitle?.LocalizationText("   {0}", ChallengeManager.GetUnlockPrice(levelData.Index, levelData.ChallengeType));
         else TextBtnTitle?.LocalizationText(GLanguageKey.common_levelfmt, levelData.UnlockLevelIndex);
     }
 }

@@ -60,7 +60,7 @@ public class PanelPopNewChallenge : PanelPopFeature
         if (_data.StrTitle.Length > 0) PanelPopBase?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrTitle));
         if (_data.StrBtnPlayText.Length > 0) BtnOk?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrBtnPlayText));
         TextSkip?.LocalizationText(TextBase.TextData.Plain(_data.StrSkipText.Length > 0 ? _data.StrSkipText : LanguageService.Instance.GetText(GLanguageKey.common_got_it)));
-        _challengePrice = PanelPopChallenge.GetUnlockPrice(_data.LevelIndex, GameType.ChallengeHard);
+        _challengePrice = ChallengeManager.GetUnlockPrice(_data.LevelIndex, GameType.ChallengeHard);
         BtnOk?.TextCoin?.LocalizationText("{0}", _challengePrice);
     }
 

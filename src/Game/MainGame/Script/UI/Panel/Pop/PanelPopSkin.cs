@@ -80,13 +80,7 @@ public class PanelPopSkin : PanelPopFeature
         var rows = skins.GetSkinDataDict(type);
         var owned = new List<int>();
         foreach (var t in skins.GetSkinTemplateDict(type))
-        {
-            bool own = rows.TryGetValue(t.id, out var row)
-                ? row.skinState == SkinState.Own
-                : (t.unlock_lv == 0 && t.cost_cnt == 0)
-                  || (t.unlock_lv_type == (int)SkinUnlockType.Trophy && StatusUtil.TrophyIndex >= t.unlock_lv);
-            if (own) owned.Add(t.id);
-        }
+            if (SkinExtensions.GetSkinState(t, rows) == SkinState.Own) owned.Add(t.id);
         return owned;
     }
 

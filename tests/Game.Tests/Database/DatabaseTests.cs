@@ -94,7 +94,7 @@ public sealed class DatabaseTests : GameTestBase
 
         Assert.False(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock }, new SkinData { skinId = 9999 } }));
         Assert.Equal(new[] { 1013, 2003 }, db.SelectAll<SkinData>().Select(r => r.skinId).OrderBy(i => i));
-        Assert.Contains(Errors, e => e.Contains("ReplaceDataAll<SkinData> 2 rows failed") && e.Contains("refused"));
+        ExpectError(new Regex("ReplaceDataAll<SkinData> 2 rows failed: .*refused"));
 
         Assert.True(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock } }));
         Assert.Equal(1002, Assert.Single(db.SelectAll<SkinData>()).skinId);

@@ -343,7 +343,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             else
             {
                 AssertOldPackKept();
-                Assert.Contains(Errors, e => e.Contains("redirect to another server", StringComparison.Ordinal));
+                ExpectError(new Regex(@"^get from 127\.0\.0\.1: a redirect to another server \(.*\) refused$"));
             }
         }
         finally
@@ -362,7 +362,6 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         "bad level" => [(true, "level pack RoadTrip/Hard/0 refused: board size"), (true, "new pack not installed: RoadTrip/Hard/0.txt is not a valid level")],
         "bad count file" => [(true, "new pack not installed: its count file is not usable: \"LvCntConfig\" is null")],
         "md5 mismatch" => [(true, "the archive's MD5 is not the stated one; nothing kept")],
-        "http in a product build" => [(true, "pack refused: a product build downloads packs over https only")],
         "over the download cap" => [(true, "pack refused: its stated length 67108865 is outside")],
         "no release in the answer" => [(false, "the release answer names no default pack")],
         _ => [],

@@ -347,17 +347,18 @@ public sealed class StepsAndCompletionTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(4, 4, 5, 5)]
-    [InlineData(0, 0, 1, 1)]
-    [InlineData(2, 9, 3, 9)]   // replaying below the highest level keeps the highest
-    public void A_won_main_level_advances_the_index_and_the_highest_follows(int current, int highest, int newCurrent, int newHighest)
+    [InlineData(4, 4, 5, 5, 1002)]   // the skin of the fifth level
+    [InlineData(0, 0, 1, 1, -1)]
+    [InlineData(2, 9, 3, 9, -1)]     // replaying below the highest level keeps the highest
+    public void A_won_main_level_advances_the_index_and_the_highest_follows(int current, int highest, int newCurrent, int newHighest, int unlockedSkin)
     {
+        TemplateService.Instance.Init();
         StatusUtil.CurrentLevelIndex = current;
         StatusUtil.HighestLevelIndex = highest;
         LevelManager.Instance.GameComplete();
         Assert.Equal(newCurrent, StatusUtil.CurrentLevelIndex);
         Assert.Equal(newHighest, StatusUtil.HighestLevelIndex);
-        Assert.Equal(-1, SkinManager.Instance.TempUnlockSkinId);
+        Assert.Equal(unlockedSkin, SkinManager.Instance.TempUnlockSkinId);
     }
 
     [Fact]

@@ -112,6 +112,7 @@ public sealed class CloudPopupTests : PopupTestBase
     [Fact]
     public void A_google_login_with_a_newer_cloud_record_applies_it_refreshes_home_then_announces_the_login()
     {
+        TemplateService.Instance.Init();
         StatusUtil.HighestLevelIndex = 4;
         StatusUtil.Coin = 10;
         var cloud = OpenCloud();

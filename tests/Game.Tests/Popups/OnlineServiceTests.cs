@@ -29,6 +29,7 @@ public sealed class OnlineServiceTests : GameTestBase
     [MemberData(nameof(Rules))]
     public void The_sync_rule_compares_versions_then_highest_levels(string? version, int level, bool firstBind, bool entered, SyncState expected, bool applied, bool canUpload)
     {
+        TemplateService.Instance.Init();
         StatusUtil.CurrentVersion = "1.5.0";
         StatusUtil.HighestLevelIndex = 10;
         StatusUtil.IsCanUpload = !canUpload;

@@ -88,7 +88,7 @@ public class DrawListBenchmarks
     {
         _host = new HeadlessHost(rethrow: false);
         Zeltra.Game.GameArt.Register();
-        Screen.SetSize(540, 1080);
+        Screen.SetSize(Game.ProductIdentity.WindowWidth, Game.ProductIdentity.WindowHeight);
         var cam = new GameObject("camera");
         cam.Transform.Position = new Vector3(0, 360, -200);
         cam.Transform.Rotation = EngineMath.LookRotation(new Vector3(0, -360, 190), Vector3.UnitY);

@@ -35,8 +35,9 @@ public class UiPanelBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(rethrow: false);
-        Screen.SetSize(540, 1080);
+        Screen.SetSize(Game.ProductIdentity.WindowWidth, Game.ProductIdentity.WindowHeight);
         var canvas = new GameObject("Canvas", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(Game.GameConfig.DefaultUIView.x, Game.GameConfig.DefaultUIView.y);
         var root = (RectTransform)canvas.Transform;
         _panel = RectTransform.Create("Panel", root);
         _panel.Stretch();

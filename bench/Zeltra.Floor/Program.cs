@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Zeltra.Game;
 
-// The floor of the window stack: the game's 540x1080 window, cleared and presented, nothing else.
+// The floor of the window stack: the game's window, cleared and presented, nothing else.
 // Flags: --frames N (default 1), --fps N (frame cap, 0 uncapped; default 60), --msaa (4x multisampling),
 // --audio (open the audio device too).
 // With more than 10 frames the average frame time from the 10th frame on is printed to stdout.
@@ -22,7 +23,7 @@ for (int i = 0; i < args.Length; i++)
 
 if (msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
 SetTraceLogLevel(TraceLogLevel.Warning);
-InitWindow(540, 1080, "Zeltra");
+InitWindow(ProductIdentity.WindowWidth, ProductIdentity.WindowHeight, ProductIdentity.ProductName);
 if (!IsWindowReady()) return 3;
 if (audio) InitAudioDevice();
 SetTargetFPS(fps);

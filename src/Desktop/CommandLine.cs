@@ -20,8 +20,8 @@ public sealed class CommandLine
     /// <summary>The smallest and largest window side, in pixels.</summary>
     public const int MinSide = 64, MaxSide = 8192;
 
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 1080;
+    public int Width { get; private set; } = ProductIdentity.WindowWidth;
+    public int Height { get; private set; } = ProductIdentity.WindowHeight;
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Scene { get; private set; }
@@ -75,11 +75,12 @@ public sealed class CommandLine
 
     private readonly List<BuildFlag> _buildFlags = new();
 
-    /// <summary>What the host runs: the window size, the frames (one by default when headless) and the screenshot.</summary>
+    /// <summary>What the host runs: the window, the frames (one by default when headless) and the screenshot.</summary>
     public HostOptions HostOptions => new()
     {
         Width = Width,
         Height = Height,
+        Title = ProductIdentity.ProductName,
         Frames = Frames ?? (Headless ? 1 : null),
         ScreenshotPath = Screenshot,
         FrameRate = FrameRate,
@@ -156,7 +157,7 @@ public sealed class CommandLine
         if (parts.Length == 2 && TryInt(parts[0], out var w) && TryInt(parts[1], out var h)
             && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide)
             return (w, h);
-        throw new CommandLineException($"--size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide}, e.g. 540x1080 (got '{text}')");
+        throw new CommandLineException($"--size needs WIDTHxHEIGHT with each side from {MinSide} to {MaxSide}, e.g. {ProductIdentity.WindowWidth}x{ProductIdentity.WindowHeight} (got '{text}')");
     }
 
     private static int ParseCount(string flag, string text, int min) =>

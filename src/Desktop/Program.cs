@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ProductIdentity.Apply();
         CommandLine cl;
         try { cl = CommandLine.Parse(args); }
         catch (CommandLineException e) { return UsageError(e.Message, showFlags: true); }

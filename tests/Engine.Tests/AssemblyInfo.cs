@@ -1,2 +1,13 @@
+using System.Runtime.CompilerServices;
+
 // Engine state is process-wide, so tests run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Zeltra.Engine.Tests;
+
+internal static class ScreenSetup
+{
+    /// <summary>The tests' screen before a host opens one: a phone-shaped 540 by 1080.</summary>
+    [ModuleInitializer]
+    internal static void Use() => Screen.StartSize = (540, 1080);
+}

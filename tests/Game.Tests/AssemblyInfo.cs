@@ -7,7 +7,11 @@ namespace Zeltra.Game.Tests;
 
 internal static class GameArtSetup
 {
-    /// <summary>The game's art is registered before any test, as the start-up does for the game.</summary>
+    /// <summary>The app's identity and the game's art are in place before any test, as the program and the start-up make them.</summary>
     [ModuleInitializer]
-    internal static void Register() => GameArt.Register();
+    internal static void Register()
+    {
+        ProductIdentity.Apply();
+        GameArt.Register();
+    }
 }

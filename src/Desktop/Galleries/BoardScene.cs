@@ -222,7 +222,7 @@ public sealed partial class BoardInspector : Behaviour
         canvasGo.AddComponent<CanvasScaler>(s =>
         {
             s.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-            s.ReferenceResolution = CanvasScaler.DefaultReferenceResolution;
+            s.ReferenceResolution = new Vector2(GameConfig.DefaultUIView.x, GameConfig.DefaultUIView.y);
             s.MatchWidthOrHeight = 0f;
         });
         var labelGo = new GameObject("Legend", canvasGo.Transform, new[] { typeof(RectTransform) });

@@ -27,7 +27,7 @@ public static class UiGallery
     {
         RegisterSprites();
         var canvasGo = new GameObject("UIRoot", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
-        canvasGo.GetComponent<CanvasScaler>()!.SetResolution(1080, 2160, 0f);
+        canvasGo.GetComponent<CanvasScaler>()!.SetResolution(Game.GameConfig.DefaultUIView.x, Game.GameConfig.DefaultUIView.y, 0f);
         var root = (RectTransform)canvasGo.Transform;
 
         var bg = Stretch("Background", root);
@@ -61,7 +61,7 @@ public static class UiGallery
         SpriteRegistry.Register("gallery_btn_blue", () => ProceduralSprites.RoundedRect("gallery_btn_blue", 128, 128, 44, Color.Hex("42A5F5"), Color.Hex("1565C0"), 5, shade: 0.5f));
         SpriteRegistry.Register("gallery_btn_grey", () => ProceduralSprites.RoundedRect("gallery_btn_grey", 128, 128, 44, Color.Hex("B0B4BC"), Color.Hex("6E727A"), 5, shade: 0.5f));
         SpriteRegistry.Register("gallery_row", () => ProceduralSprites.Pill("gallery_row", 96, 64, Color.White));
-        SpriteRegistry.Register("gallery_coin", () => ProceduralSprites.Coin("gallery_coin", 96, Color.Hex("FFC928"), Color.Hex("E59400"), Color.Hex("FFF3B0")));
+        SpriteRegistry.Register("gallery_coin", () => Game.IconSprites.Coin("gallery_coin", 96, Color.Hex("FFC928"), Color.Hex("E59400"), Color.Hex("FFF3B0")));
         SpriteRegistry.Register("gallery_star", () => ProceduralSprites.Star("gallery_star", 128, Color.Hex("FFD54F"), outline: Color.Hex("C77800"), outlineWidth: 5));
         SpriteRegistry.Register("gallery_glow", () => ProceduralSprites.RadialGlow("gallery_glow", 128, Color.Hex("FFF59D")));
         SpriteRegistry.Register("gallery_check", () => ProceduralSprites.CheckMark("gallery_check", 96, Color.Hex("43A047")));

@@ -3,9 +3,12 @@ namespace Zeltra.Engine.Hosting;
 /// <summary>What a host run shows and how long it lasts (the desktop program fills it from its command line).</summary>
 public sealed record HostOptions
 {
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 1080;
-    public string Title { get; init; } = "Zeltra";
+    /// <summary>The screen in pixels; the screen's start size unless given.</summary>
+    public int Width { get; init; } = Screen.StartSize.Width;
+    public int Height { get; init; } = Screen.StartSize.Height;
+
+    /// <summary>The window's title; the product name unless given.</summary>
+    public string Title { get; init; } = Application.ProductName;
 
     /// <summary>Run this many frames and stop (null: until the application quits or the window closes).</summary>
     public int? Frames { get; init; }

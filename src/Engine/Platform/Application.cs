@@ -8,9 +8,11 @@ public static class Application
 
     public static string Version { get; set; } = DefaultVersion;
 
-    public static string Identifier { get; set; } = "com.zeltra.traffic";
+    /// <summary>The application identifier (a package name), set by the program; empty until then.</summary>
+    public static string Identifier { get; set; } = "";
 
-    public static string ProductName { get; set; } = "Zeltra";
+    /// <summary>The name the player knows the app by, set by the program; empty until then.</summary>
+    public static string ProductName { get; set; } = "";
 
     public static int TargetFrameRate { get; set; } = 60;
 
@@ -59,9 +61,27 @@ public static class Application
 /// <summary>The window (or the headless host's virtual screen) in pixels.</summary>
 public static class Screen
 {
-    public static int Width { get; internal set; } = 540;
-    public static int Height { get; internal set; } = 1080;
+    private static (int Width, int Height) _startSize = (1280, 720);
+
+    static Screen() => Reset();
+
+    public static int Width { get; internal set; }
+    public static int Height { get; internal set; }
     public static float Dpi { get; set; } = 320f;
+
+    /// <summary>
+    /// The size of the screen until a host opens one and again after each runtime reset; the program sets
+    /// its window's. Setting it sets the current size too.
+    /// </summary>
+    public static (int Width, int Height) StartSize
+    {
+        get => _startSize;
+        set
+        {
+            _startSize = (Math.Max(1, value.Width), Math.Max(1, value.Height));
+            SetSize(_startSize.Width, _startSize.Height);
+        }
+    }
 
     /// <summary>The area not covered by notches or bars; the whole window on the desktop.</summary>
     public static Rect SafeArea => SafeAreaOverride ?? new Rect(0, 0, Width, Height);
@@ -76,8 +96,8 @@ public static class Screen
 
     internal static void Reset()
     {
-        Width = 540;
-        Height = 1080;
+        Width = _startSize.Width;
+        Height = _startSize.Height;
         Dpi = 320f;
         SafeAreaOverride = null;
     }

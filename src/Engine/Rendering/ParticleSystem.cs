@@ -7,7 +7,7 @@ public enum EmitterShape { Point, Sphere, Hemisphere, Cone, Circle, Box }
 public enum SimulationSpace { World, Local }
 
 /// <summary>The look of one particle (a procedural texture).</summary>
-public enum ParticleLook { SoftCircle, Smoke, Glow, Star, Coin, Spark, Flame, Ring, Square, Confetti }
+public enum ParticleLook { SoftCircle, Smoke, Glow, Star, Spark, Flame, Ring, Square, Confetti }
 
 /// <summary>A burst of particles at a time after the start of each cycle.</summary>
 public readonly record struct ParticleBurst(float Time, int Count);
@@ -126,6 +126,9 @@ public sealed class ParticleSystem : Renderer
         get => _look;
         set { _look = value; _material.MainTexture = ParticleTextures.Get(value); }
     }
+
+    /// <summary>The picture every particle is drawn with; setting <see cref="Look"/> sets it to the look's own.</summary>
+    public Texture? Texture { get => _material.MainTexture; set => _material.MainTexture = value; }
 
     public BlendMode Blend { get => _material.Blend; set => _material.Blend = value; }
 

@@ -19,7 +19,7 @@ public static class SpriteRegistry
     public static readonly IReadOnlyList<string> BuiltInNames =
     [
         "shape_white", "shape_round_rect", "shape_circle", "shape_pill", "shape_star", "shape_check", "shape_padlock",
-        "shape_coin", "shape_arrow", "shape_gradient", "shape_glow",
+        "shape_arrow", "shape_gradient", "shape_glow",
     ];
 
     static SpriteRegistry() => Runtime.Resetting += Reset;
@@ -101,7 +101,6 @@ public static class SpriteRegistry
             "shape_star" => () => ProceduralSprites.Star(name, 128, white),
             "shape_check" => () => ProceduralSprites.CheckMark(name, 96, white),
             "shape_padlock" => () => ProceduralSprites.Padlock(name, 96, white, new Color(0.85f, 0.85f, 0.85f)),
-            "shape_coin" => () => ProceduralSprites.Coin(name, 96, Color.Hex("FFC928"), Color.Hex("E59400"), Color.Hex("FFF3B0")),
             "shape_arrow" => () => ProceduralSprites.Arrow(name, 96, white),
             "shape_gradient" => () => ProceduralSprites.Gradient(name, 4, 64, white, white.WithAlpha(0f)),
             "shape_glow" => () => ProceduralSprites.RadialGlow(name, 128, white),

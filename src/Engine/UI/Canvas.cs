@@ -136,7 +136,8 @@ public sealed class CanvasScaler : Behaviour
 {
     public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
-    public static readonly Vector2 DefaultReferenceResolution = new(1080, 2160);
+    /// <summary>The design size of a scaler that was given none.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
     private ScaleMode _mode = ScaleMode.ScaleWithScreenSize;
     private Vector2 _reference = DefaultReferenceResolution;

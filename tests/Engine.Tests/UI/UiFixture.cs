@@ -12,6 +12,7 @@ internal sealed class UiFixture : IDisposable
     {
         Screen.SetSize(screenW, screenH);
         var go = new GameObject("Canvas", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
+        go.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(1080, 2160);
         Canvas = go.GetComponent<Canvas>()!;
         Root = Canvas.RectTransform;
     }

@@ -18,6 +18,7 @@ public class ZButtonTests : LaunchTestBase
         Host.FrameTime = 1f / 60f;
         Screen.SetSize(540, 1080);
         var canvas = new GameObject("Canvas", (Transform?)null, [typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)]);
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = new Vector2(GameConfig.DefaultUIView.x, GameConfig.DefaultUIView.y);
         var rt = RectTransform.Create("Btn", canvas.Transform);
         rt.SizeDelta = new Vector2(300, 120);
         rt.GameObject.AddComponent<Image>();

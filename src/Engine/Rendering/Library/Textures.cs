@@ -95,12 +95,6 @@ public static class ParticleTextures
                 p.Glow(32, 32, 30, w.WithAlpha(0.35f), 2f);
                 p.Star(32, 32, 26, 11, w);
                 break;
-            case ParticleLook.Coin:
-                p.Circle(32, 32, 27, Color.Hex("C98A12"));
-                p.Circle(32, 33, 23, Color.Hex("FFD23F"));
-                p.Star(32, 33, 12, 5.5f, Color.Hex("F5A623"));
-                p.Circle(24, 24, 5, Color.White.WithAlpha(0.6f), 3f);
-                break;
             case ParticleLook.Spark:
                 p.Glow(32, 32, 30, w, 3f);
                 p.Line(new Vector2(32, 6), new Vector2(32, 58), 3, w.WithAlpha(0.8f));

@@ -11,6 +11,9 @@ internal static class GameTextures
     public static readonly Color Grass = Color.Hex("7CC35A");
     public static readonly Color Concrete = Color.Hex("D9DCE3");
 
+    /// <summary>The coin of the coin bursts and the gift coin.</summary>
+    public const string CoinParticle = "t_particle_coin";
+
     public static void RegisterAll(Action<string, Func<Texture>> register)
     {
         register("t_road", () => Road("t_road", divider: false));
@@ -36,6 +39,7 @@ internal static class GameTextures
         register("shadow_round", () => ShadowBlob("shadow_round", round: true));
         register("t_sky", () => new TexturePainter(4, 64).Shade((u, v) => Color.Lerp(Color.Hex("BFE6FF"), Color.Hex("5AAEF0"), v)).ToTexture("t_sky", FilterMode.Bilinear, TextureWrapMode.Clamp));
         register("t_white", () => new TexturePainter(4, 4).Fill(Color.White).ToTexture("t_white", FilterMode.Point));
+        register(CoinParticle, () => Coin(CoinParticle));
         for (int i = 1; i <= 8; i++)
         {
             int n = i;
@@ -44,6 +48,16 @@ internal static class GameTextures
     }
 
     // Board cells (128 px per 10-unit cell) -------------------------------------------------------
+
+    private static Texture Coin(string name)
+    {
+        var p = new TexturePainter(64, 64).Fill(Color.White.WithAlpha(0f));
+        p.Circle(32, 32, 27, Color.Hex("C98A12"));
+        p.Circle(32, 33, 23, Color.Hex("FFD23F"));
+        p.Star(32, 33, 12, 5.5f, Color.Hex("F5A623"));
+        p.Circle(24, 24, 5, Color.White.WithAlpha(0.6f), 3f);
+        return p.ToTexture(name, FilterMode.Bilinear, TextureWrapMode.Clamp);
+    }
 
     private static Texture Road(string name, bool divider)
     {

@@ -80,7 +80,7 @@ public static class ScreenSprites
         for (int i = 1; i <= TrophyManager.LeagueCount; i++)
         {
             var body = Color.Hex(league[i - 1]);
-            Keep(LeagueSkeleton + "_league" + i, n => ProceduralSprites.Trophy(n, 192, body, Color.Lerp(body, Color.Black, 0.35f)));
+            Keep(LeagueSkeleton + "_league" + i, n => IconSprites.Trophy(n, 192, body, Color.Lerp(body, Color.Black, 0.35f)));
         }
     }
 

@@ -62,7 +62,7 @@ public static class WidgetSprites
         Keep(LoadingBg, n => ProceduralSprites.RoundedRect(n, 128, 128, 44, Night.WithAlpha(0.92f)));
         Keep(LoadingSpinner, n => ProceduralSprites.Arc(n, 192, Color.White, 22, 280));
         Keep(CoinBg, n => ProceduralSprites.Pill(n, 128, 88, Night.WithAlpha(0.7f), Color.White.WithAlpha(0.35f), 4));
-        Keep(VideoIcon, n => ProceduralSprites.VideoMark(n, 128, Color.White, Orange));
+        Keep(VideoIcon, n => IconSprites.VideoMark(n, 128, Color.White, Orange));
         Keep(LightCircle, n => ProceduralSprites.RadialGlow(n, 256, Color.Hex("FFF59D").WithAlpha(0.9f), 1.6f));
         Keep(SwitchOn, n => ProceduralSprites.Toggle(n, 176, 96, Green, GreenRim, Color.White, on: true));
         Keep(SwitchOff, n => ProceduralSprites.Toggle(n, 176, 96, Grey, GreyRim, Color.White, on: false));
@@ -74,15 +74,15 @@ public static class WidgetSprites
         Keep(Line, n => ProceduralSprites.RoundedRect(n, 16, 16, 4, Color.White));
         Keep(RowBg, n => ProceduralSprites.RoundedRect(n, 128, 128, 36, Color.White, Color.Hex("C9D6EE"), 4));
 
-        Keep(RTProp.CoinIcon, n => ProceduralSprites.Coin(n, 160, Gold, Color.Hex("E59400"), Color.Hex("FFF3B0")));
-        Keep("img_daily_hint", n => ProceduralSprites.LightBulb(n, 192, Color.Hex("FFD54F"), Color.Hex("8D6E63")));
-        Keep("img_daily_move", n => ProceduralSprites.Balloon(n, 192, Color.Hex("EF5350")));
-        Keep("ic_flag", n => ProceduralSprites.Flag(n, 192, Color.Hex("E53935"), Color.Hex("6D4C41")));
+        Keep(RTProp.CoinIcon, n => IconSprites.Coin(n, 160, Gold, Color.Hex("E59400"), Color.Hex("FFF3B0")));
+        Keep("img_daily_hint", n => IconSprites.LightBulb(n, 192, Color.Hex("FFD54F"), Color.Hex("8D6E63")));
+        Keep("img_daily_move", n => IconSprites.Balloon(n, 192, Color.Hex("EF5350")));
+        Keep("ic_flag", n => IconSprites.Flag(n, 192, Color.Hex("E53935"), Color.Hex("6D4C41")));
         var league = new[] { "CD7F32", "B8C4E8", "F6DB70", "50E3FD", "F796FF", "FFE104" };
         for (int i = 1; i <= TrophyManager.LeagueCount; i++)
         {
             var body = Color.Hex(league[i - 1]);
-            Keep(TrophyManager.TrophySpriteName(i), n => ProceduralSprites.Trophy(n, 192, body, Color.Lerp(body, Color.Black, 0.35f)));
+            Keep(TrophyManager.TrophySpriteName(i), n => IconSprites.Trophy(n, 192, body, Color.Lerp(body, Color.Black, 0.35f)));
         }
     }
 

@@ -43,8 +43,10 @@ public sealed class UIRoot : Behaviour
     /// <summary>A cached canvas size factor; nothing reads it.</summary>
     public float sizeRefrence = -1f;
 
+    private static readonly Vector2 DesignSize = new(GameConfig.DefaultUIView.x, GameConfig.DefaultUIView.y);
+
     /// <summary>The design size.</summary>
-    public Vector2 DefaultViewSize = new(1080, 2160);
+    public Vector2 DefaultViewSize = DesignSize;
 
     static UIRoot()
     {
@@ -81,7 +83,7 @@ public sealed class UIRoot : Behaviour
     public void SetResolution(float width, float height, float match) => CanvasScaler?.SetResolution(width, height, match);
 
     /// <summary>The scaler's reference resolution in UI units.</summary>
-    public Vector2 ReferenceResolution => CanvasScaler?.ReferenceResolution ?? CanvasScaler.DefaultReferenceResolution;
+    public Vector2 ReferenceResolution => CanvasScaler?.ReferenceResolution ?? DesignSize;
 
     /// <summary>The scaler's match factor: 0 scales by the screen width, 1 by its height.</summary>
     public float MatchWidthOrHeight => CanvasScaler?.MatchWidthOrHeight ?? 0f;

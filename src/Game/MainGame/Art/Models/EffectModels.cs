@@ -159,7 +159,7 @@ internal static class EffectModels
         {
             p.Loop = false; p.Duration = 1.2f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 10)];
             p.Shape = EmitterShape.Cone; p.ConeAngle = 30f; p.ShapeRadius = 1f; p.StartSpeed = new(16f, 26f); p.Gravity = 42f;
-            p.StartLifetime = new(0.7f, 1.0f); p.StartSize = new(2.6f, 3.2f); p.Look = ParticleLook.Coin;
+            p.StartLifetime = new(0.7f, 1.0f); p.StartSize = new(2.6f, 3.2f); p.Texture = Textures.Get(GameTextures.CoinParticle);
             p.ColorOverLifetimeEnd = Color.White.WithAlpha(0.2f); p.RotationSpeed = new(-180, 180); p.FadeIn = 0f;
         });
         Emitter(Node("Glow", root.Transform, new Vector3(0, 2f, 0)), p =>
@@ -177,7 +177,7 @@ internal static class EffectModels
         var root = Node("GiftCoin", parent);
         var coin = Node("Coin", root.Transform, new Vector3(0, 12f, 5f));
         var sprite = coin.AddComponent<SpriteRenderer>();
-        sprite.Texture = ParticleTextures.Get(ParticleLook.Coin);
+        sprite.Texture = Textures.Get(GameTextures.CoinParticle);
         sprite.Size = new Vector2(4.5f, 4.5f);
         Emitter(Node("Sparkle", coin.Transform), p =>
         {

@@ -12,10 +12,19 @@ public static class Scenes
     public static void RegisterAll(CommandLine options)
     {
         GameScenes.Register(options.ReadBuildSwitches());
+        RegisterGalleries(options);
+    }
+
+    /// <summary>
+    /// Registers the galleries with the flags of <paramref name="options"/>; with <paramref name="keepDataFolder"/>
+    /// those that keep their player data in a folder of their own use the host's instead (a test's).
+    /// </summary>
+    public static void RegisterGalleries(CommandLine options, bool keepDataFolder = false)
+    {
         Galleries.UiGallery.Register(options);
         Galleries.ModelGallery.Register();
         Galleries.BoardScene.Register(options);
-        Galleries.WidgetGallery.Register(options);
-        Galleries.PopupGallery.Register(options);
+        Galleries.WidgetGallery.Register(options, keepDataFolder);
+        Galleries.PopupGallery.Register(options, keepDataFolder);
     }
 }

@@ -7,30 +7,87 @@ using Color = Zeltra.Engine.Color;
 namespace Zeltra.Desktop.Galleries;
 
 /// <summary>
-/// The scene "popup-gallery": one button per system popup (settings in both forms, about, rate, feedback,
-/// language, privacy, notification tip, tracking guide, cloud account signed out and signed in). "--show"
-/// opens one at once, "--language" chooses the texts (a right-to-left one mirrors them). The player data
-/// lives in its own folder under the temporary folder and is kept between runs, so switches stay as set.
+/// The scene "popup-gallery": a scrolling column of buttons, one per popup: the system popups (settings in
+/// both forms, about, rate, feedback, language, privacy, notification tip, tracking guide, cloud account
+/// signed out and signed in) and the game's popups (level lost and won, trip stage, how to play, the meta
+/// features' popups and the reward). "--show" opens one at once, "--language" chooses the texts (a
+/// right-to-left one mirrors them). The game's services a popup reads are started as the start-up starts
+/// them. The player data lives in its own folder under the temporary folder and is kept between runs, so
+/// switches stay as set.
 /// </summary>
 public static class PopupGallery
 {
     public const string SceneName = "popup-gallery";
 
-    public static readonly string[] Shows =
+    /// <summary>A gallery entry: its "--show" name, its button's title and how it opens its popup.</summary>
+    public readonly record struct Entry(string Show, string Title, Func<UIPanel?> Open);
+
+    /// <summary>The start-up steps whose services the game's popups read.</summary>
+    public static readonly string[] ServiceSteps =
+        ["GameConfig", "TemplateService", "LanguageService", "SqliteService", "PropManager", "TrophyManager", "SyncChallengeHistoryData", "ChallengeManager", "SkinManager"];
+
+    /// <summary>Every page, in the order of the buttons.</summary>
+    public static readonly IReadOnlyList<Entry> Entries =
     [
-        "settings-full", "settings-short", "about", "rate", "feedback", "language", "privacy", "push", "track", "cloud", "cloud-signed-in",
+        new("settings-full", "Settings", () => Push<PanelPopSettingNew>(animation: true)),
+        new("settings-short", "In-level settings", () => Push<PanelPopSettingNew>(new PanelPopSettingNewData { ShortPanel = true }, animation: true)),
+        new("about", "About", () => Push<PanelPopAbout>(animation: true)),
+        new("rate", "Rate", () => Push<PanelPopRate>(animation: true)),
+        new("feedback", "Feedback", () => Push<PanelPopFeedback>(animation: true)),
+        new("language", "Language", () => Push<PanelPopLanguage>()),
+        new("privacy", "Privacy", () => Push<PanelPopPrivacy>()),
+        new("push", "Notification tip", () => Push<PanelPopPushTip>()),
+        new("track", "Tracking guide", () => Push<PanelPopTrack>(level: UILevel.Panel)),
+        new("cloud", "Cloud", () =>
+        {
+            DataSyncProcedure.Instance.Logout();
+            return Push<PanelPopCloud>(animation: true);
+        }),
+        new("cloud-signed-in", "Cloud (linked)", () =>
+        {
+            // A stand-in link so the signed-in view shows; the account data is a placeholder.
+            StatusUtil.ThirdAccountBean = "{\"type\":1,\"userdata\":\"\"}";
+            StatusUtil.IsBindThird = true;
+            return Push<PanelPopCloud>(animation: true);
+        }),
+        new("fail", "Level lost", () => Push<PanelPopFail>(new PanelPopFailData { Type = FailType.OutOffMoves })),
+        new("level-reward", "Level reward", () => Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
+        {
+            PropDataArray = [new(GEnum.Prop.Coin, 40), new(GEnum.Prop.Trophy, -1), new(GEnum.Prop.RaceFlag, -1)],
+        }, animation: true)),
+        new("trip-stage", "Trip stage done", () => Push<PanelPopRingComplete>()),
+        new("guide", "How to play", () => Push<PanelPopGuide>(animation: true)),
+        new("guide-new", "New element", () => Push<PanelPopGuide>(new PanelPopGuideData { OnlyIndex = HowToPlayType.TrafficLight }, animation: true)),
+        new("challenge", "Hard levels", () => Push<PanelPopChallenge>(new PanelPopChallengeData(), animation: true)),
+        new("new-challenge", "New hard level", () => Push<PanelPopNewChallenge>(new PanelPopNewChallengeData { LevelIndex = 0 })),
+        new("skin", "Skins", () => Push<PanelPopSkin>()),
+        new("new-skin", "New skin", () => Push<PanelPopNewSkin>(new PanelPopNewSkinData { CurNewSkinType = NewSkinType.Unlock })),
+        new("wheel", "Lucky wheel", () => Push<PanelPopWheel>()),
+        new("daily-reward", "Daily reward", () => Push<PanelPopDailyReward>(animation: true)),
+        new("trip-start", "Road trip start", () => Push<PanelPopRaceStart>()),
+        new("trip", "Road trip map", () => Push<PanelPopRace>()),
+        new("league", "League", () => Push<PanelPopTrophy>()),
+        new("league-tier", "League tier", () => Push<PanelPopTrophyLeague>(new PanelPopTrophyLeagueData { FirstRank = true })),
+        new("league-reward", "League reward", () => Push<PanelPopTrophyReward>()),
+        new("double-trophy", "Double trophies", () => Push<PanelPopMultiTrophy>()),
+        new("journey-gift", "Journey gift", () => Push<PanelPopGourneyGift>()),
+        new("reward", "Reward", () => Push<PanelPopGetProp>(new PanelPopGetPropData
+        {
+            PropData = new PropData(GEnum.Prop.Coin, 100),
+            AutoReward = false,
+            TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
+        }, animation: true)),
     ];
 
-    private static readonly string[] Titles =
-    [
-        "Settings", "In-level settings", "About", "Rate", "Feedback", "Language", "Privacy", "Notification tip", "Tracking guide", "Cloud", "Cloud (linked)",
-    ];
+    /// <summary>The "--show" names, in the order of <see cref="Entries"/>.</summary>
+    public static readonly string[] Shows = [.. Entries.Select(static e => e.Show)];
 
-    public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
+    /// <summary>Registers the scene; with <paramref name="keepDataFolder"/> it keeps the host's data folder (a test's own).</summary>
+    public static void Register(CommandLine options, bool keepDataFolder = false) => SceneManager.Register(SceneName, _ => Build(options, keepDataFolder));
 
-    private static void Build(CommandLine cl)
+    private static void Build(CommandLine cl, bool keepDataFolder)
     {
-        DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-popup-gallery"));
+        if (!keepDataFolder) DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-popup-gallery"));
         GameArt.Register();
         PanelTemplates.RegisterAll();
         Zeltra.Engine.Resources.TemplateRegistry.Register(nameof(PopupGalleryPanel), PopupGalleryPanel.BuildTemplate);
@@ -43,6 +100,8 @@ public static class PopupGallery
         });
         new GameObject(VeskManager.ObjectName, root.Transform).AddComponent<VeskManager>();
         new GameObject(UnityNativeInterface.ObjectName, root.Transform).AddComponent<UnityNativeInterface>();
+        foreach (var step in MainEnter.InitManagerSteps)
+            if (ServiceSteps.Contains(step.Name)) step.Run();
 
         var language = LanguageService.Instance;
         language.CurrentLanguage = cl.Language ?? (StatusUtil.CurrentLanguage > 0 ? (GLanguage)StatusUtil.CurrentLanguage : GLanguage.English);
@@ -57,35 +116,16 @@ public static class PopupGallery
         if (StatusUtil.MusicOn) SoundUtil.PlayMusic(GSoundKey.vrk_music_bgm_main);
     }
 
-    /// <summary>Opens the popup named <paramref name="show"/> as its places in the game do.</summary>
-    public static void Open(string show)
+    /// <summary>Opens the popup named <paramref name="show"/> as its places in the game do; null for an unknown name or a refused push.</summary>
+    public static UIPanel? Open(string show)
     {
-        var top = UIController.TopController();
-        switch (show)
-        {
-            case "settings-full": top.PushPanel<PanelPopSettingNew>(UILevel.PopUI, true); break;
-            case "settings-short": top.PushPanel<PanelPopSettingNew>(UILevel.PopUI, true, new PanelPopSettingNewData { ShortPanel = true }); break;
-            case "about": top.PushPanel<PanelPopAbout>(UILevel.PopUI, true); break;
-            case "rate": top.PushPanel<PanelPopRate>(UILevel.PopUI, true); break;
-            case "feedback": top.PushPanel<PanelPopFeedback>(UILevel.PopUI, true); break;
-            case "language": top.PushPanel<PanelPopLanguage>(UILevel.PopUI, false); break;
-            case "privacy": top.PushPanel<PanelPopPrivacy>(UILevel.PopUI, false); break;
-            case "push": top.PushPanel<PanelPopPushTip>(UILevel.PopUI, false); break;
-            case "track": top.PushPanel<PanelPopTrack>(UILevel.Panel, false); break;
-            case "cloud":
-                DataSyncProcedure.Instance.Logout();
-                top.PushPanel<PanelPopCloud>(UILevel.PopUI, true);
-                break;
-            case "cloud-signed-in":
-                // A stand-in link so the signed-in view shows; the account data is a placeholder.
-                StatusUtil.ThirdAccountBean = "{\"type\":1,\"userdata\":\"\"}";
-                StatusUtil.IsBindThird = true;
-                top.PushPanel<PanelPopCloud>(UILevel.PopUI, true);
-                break;
-        }
+        foreach (var entry in Entries)
+            if (entry.Show == show) return entry.Open();
+        return null;
     }
 
-    internal static string TitleOf(int i) => Titles[i];
+    private static T? Push<T>(UIPanelData? data = null, bool animation = false, UILevel level = UILevel.PopUI) where T : UIPanel =>
+        UIController.TopController().PushPanel<T>(level, animation, data);
 }
 
 public sealed class PopupGalleryPanelData : UIPanelData
@@ -93,9 +133,14 @@ public sealed class PopupGalleryPanelData : UIPanelData
     public string? Show;
 }
 
-/// <summary>The gallery screen: a header and a column of buttons, one per popup.</summary>
+/// <summary>The gallery screen: a header and a scrolling column of buttons, one per popup.</summary>
 public sealed class PopupGalleryPanel : UIPanel
 {
+    private const float RowPitch = 250f;
+
+    /// <summary>The buttons, in the order of <see cref="PopupGallery.Entries"/>.</summary>
+    public BtnCommon[] Buttons = [];
+
     protected override void OnInit(IUIData? data)
     {
         IsPanelPop = false;
@@ -105,13 +150,11 @@ public sealed class PopupGalleryPanel : UIPanel
     {
         var d = data as PopupGalleryPanelData ?? new PopupGalleryPanelData();
         mUIData = d;
-        var list = Transform.Find("PanelBase/ImgBaseUI/List")!;
-        for (int i = 0; i < PopupGallery.Shows.Length; i++)
+        for (int i = 0; i < Buttons.Length; i++)
         {
-            var show = PopupGallery.Shows[i];
-            var btn = list.Find("Btn" + i)?.GameObject.GetComponent<BtnCommon>();
-            btn?.TextTitle?.SetText(PopupGallery.TitleOf(i));
-            btn?.OnClick.AddListener(() => PopupGallery.Open(show));
+            var entry = PopupGallery.Entries[i];
+            Buttons[i].TextTitle?.SetText(entry.Title);
+            Buttons[i].OnClick.AddListener(() => entry.Open());
         }
         if (d.Show is { } first && PopupGallery.Shows.Contains(first)) Invoke(() => PopupGallery.Open(first), 0.3f);
     }
@@ -123,13 +166,19 @@ public sealed class PopupGalleryPanel : UIPanel
         var panel = PanelFrames.Build<PopupGalleryPanel>(Color.Hex("3A7BD5"), out var frame, p => p.IsPanelPop = false);
         var header = WidgetTemplates.Rect("Header", frame.ImgBaseUI, new Vector2(1000, 150), new Vector2(0.5f, 1f), new Vector2(0, -110));
         WidgetTemplates.Text(header, FontType.TitleMidOutline, ColorType.PrimaryVice, Zeltra.Engine.Text.TextAnchor.MiddleCenter, "Popups");
-        var list = WidgetTemplates.Rect("List", frame.ImgBaseUI, new Vector2(1000, 1800), new Vector2(0.5f, 1f), new Vector2(0, -1120));
+        var box = WidgetTemplates.Rect("List", frame.ImgBaseUI, new Vector2(1000, 1800), new Vector2(0.5f, 1f), new Vector2(0, -1120));
+        var viewport = PopupParts.ScrollViewport(box, Vector2.Zero, out var list);
+        PopupParts.VerticalScroll(box, viewport, list);
+        int count = PopupGallery.Entries.Count;
+        list.SizeDelta = new Vector2(0f, (count + 1) / 2 * RowPitch);
         BtnBgType[] backgrounds = [BtnBgType.BtnBgPrimary, BtnBgType.BtnBlue, BtnBgType.BtnBgsecondary];
-        for (int i = 0; i < PopupGallery.Shows.Length; i++)
+        panel.Buttons = new BtnCommon[count];
+        for (int i = 0; i < count; i++)
         {
             var btn = WidgetTemplates.Button(list, "Btn" + i, BtnType.BtnTextMidiumSmallText, backgrounds[i % 3],
-                new Vector2(i % 2 == 0 ? 0.27f : 0.73f, 1f), new Vector2(0, -110 - i / 2 * 250));
+                new Vector2(i % 2 == 0 ? 0.27f : 0.73f, 1f), new Vector2(0, -110 - i / 2 * RowPitch));
             btn.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+            panel.Buttons[i] = btn;
         }
         return panel.GameObject;
     }

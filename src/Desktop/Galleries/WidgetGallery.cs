@@ -24,11 +24,12 @@ public static class WidgetGallery
     public static readonly string[] Pages = ["fonts", "colors", "buttons", "popups"];
     public static readonly string[] Shows = ["toast", "dialog", "quit", "loading", "flash", "claim", "hint", "settings", "complete", "mail"];
 
-    public static void Register(CommandLine options) => SceneManager.Register(SceneName, _ => Build(options));
+    /// <summary>Registers the scene; with <paramref name="keepDataFolder"/> it keeps the host's data folder (a test's own).</summary>
+    public static void Register(CommandLine options, bool keepDataFolder = false) => SceneManager.Register(SceneName, _ => Build(options, keepDataFolder));
 
-    private static void Build(CommandLine cl)
+    private static void Build(CommandLine cl, bool keepDataFolder)
     {
-        DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-widget-gallery"));
+        if (!keepDataFolder) DataFolder.Use(Path.Combine(Path.GetTempPath(), "zeltra-widget-gallery"));
         GameArt.Register();
         PanelTemplates.RegisterAll();
         TemplateRegistry.Register(nameof(WidgetGalleryPanel), WidgetGalleryPanel.BuildTemplate);

@@ -80,6 +80,7 @@ public abstract class LaunchTestBase : GameTestBase
         NativePlatform.Install(Platform);
         GameConfig.Init();
         SqliteService.Instance.Init();
+        PanelTemplates.RegisterAll();
         SceneManager.Register("MainScene", _ =>
         {
             var root = new GameObject("Main");

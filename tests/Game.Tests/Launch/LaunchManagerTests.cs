@@ -216,7 +216,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         Assert.Equal(Day0.DateTime.Date, StatusUtil.LastGetDailyRewardDate);
         Assert.Equal(0, called);
         panel!.CloseSelf();
-        Host.StepSeconds(1f);
+        Host.StepSeconds(0.5f);
         Assert.Equal(1, called);
         Assert.Null(launch.TryGetDailyReward(null));
     }
@@ -240,7 +240,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         Assert.Contains("coins_get {\"coins_num\":400,\"coins_change_way\":3}", AnalyticEvents);
         Assert.Equal(0, called);
         popup.CloseSelf();
-        Host.StepSeconds(1f);
+        Host.StepSeconds(0.5f);
         Assert.Equal(1, called);
 
         launch.TryGetDailyFirstVictoryReward(() => called++);

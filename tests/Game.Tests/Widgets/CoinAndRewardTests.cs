@@ -152,7 +152,7 @@ public sealed class CoinAndRewardTests : WidgetTestBase
     [InlineData(GEnum.Prop.Trophy, 30, 0, 0, 0)]
     [InlineData(GEnum.Prop.RaceFlag, 1, 0, 0, 0)]
     [InlineData(GEnum.Prop.RankStar, 1, 0, 0, 0)]
-    public void Every_kind_of_claim_credits_its_prop_and_calls_back_once(GEnum.Prop type, int count, int coins, int hints, int balloons)
+    public void Every_kind_of_claim_credits_its_prop_or_logs_that_it_credits_nothing_and_calls_back_once(GEnum.Prop type, int count, int coins, int hints, int balloons)
     {
         _ = Coin;
         int coin0 = StatusUtil.Coin, hint0 = StatusUtil.HintCount, ballon0 = StatusUtil.BallonCount;
@@ -161,6 +161,7 @@ public sealed class CoinAndRewardTests : WidgetTestBase
         int calls = 0;
         prop.PlayClaimAnimation(() => calls++, hide: false);
         Assert.Equal((coin0 + coins, hint0 + hints, ballon0 + balloons), (StatusUtil.Coin, StatusUtil.HintCount, StatusUtil.BallonCount));
+        Assert.Equal(coins + hints + balloons == 0, LogLines.Any(l => l.Level == LogLevel.Warning && l.Tag == "RTProp"));
         if (type != GEnum.Prop.Coin)
         {
             Host.StepSeconds(0.5f + 0.4f + 0.1f);

@@ -12,25 +12,25 @@ public class PanelBase : Behaviour
     /// <summary>Height of the banner placeholder on pads.</summary>
     public const float PadBannerHeight = 180f;
 
-    public Image? ImgBaseBg;
-    public Image? ImgBgMask;
-    public RectTransform? ImgBaseUI;
-    public RectTransform? RTBaseTopSafeArea;
-    public RectTransform? RTBaseBoard;
-    public RectTransform? RTBaseBannerBg;
-    public RectTransform? RTBaseBottomSafeArea;
-    public Image? ImgBaseDesign;
+    public Image ImgBaseBg = null!;
+    public Image ImgBgMask = null!;
+    public RectTransform ImgBaseUI = null!;
+    public RectTransform RTBaseTopSafeArea = null!;
+    public RectTransform RTBaseBoard = null!;
+    public RectTransform RTBaseBannerBg = null!;
+    public RectTransform RTBaseBottomSafeArea = null!;
+    public Image ImgBaseDesign = null!;
     public bool HaveBannerPlaceHolder;
     public bool HaveSafePlaceHolder = true;
     public bool ForceHideBannerImageHolder = true;
 
     protected override void Start()
     {
-        ImgBaseDesign?.GameObject.SetActive(false);
-        RTBaseBannerBg?.GameObject.SetActive(HaveBannerPlaceHolder);
+        ImgBaseDesign.GameObject.SetActive(false);
+        RTBaseBannerBg.GameObject.SetActive(HaveBannerPlaceHolder);
         SetImageOn(RTBaseBottomSafeArea, !ForceHideBannerImageHolder);
         SetImageOn(RTBaseBannerBg, !ForceHideBannerImageHolder);
-        if (RTBaseBannerBg?.GameObject.GetComponent<LayoutElement>() is not { } layout) return;
+        if (RTBaseBannerBg.GameObject.GetComponent<LayoutElement>() is not { } layout) return;
         float height = PlatformUtil.DeviceType == GEnum.DeviceType.Pad ? PadBannerHeight : layout.PreferredHeight * BannerFactor();
         layout.PreferredHeight = height;
         layout.MinHeight = height;
@@ -44,16 +44,8 @@ public class PanelBase : Behaviour
         return MathF.Max(1f, scaler.ReferenceResolution.Y / Screen.Height * scaler.MatchWidthOrHeight);
     }
 
-    private static void SetImageOn(RectTransform? rect, bool on)
+    private static void SetImageOn(RectTransform rect, bool on)
     {
-        if (rect?.GameObject.GetComponent<Image>() is { } image) image.Enabled = on;
+        if (rect.GameObject.GetComponent<Image>() is { } image) image.Enabled = on;
     }
-}
-
-/// <summary>The popup frame: a title bar with its text and the close button.</summary>
-public class PanelPopBase : Behaviour
-{
-    public RectTransform? RTTitleBg;
-    public TextBase? TextTitle;
-    public Button? BtnClose;
 }

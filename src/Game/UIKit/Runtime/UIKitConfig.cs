@@ -14,7 +14,8 @@ public sealed class UIKitConfig
 
     /// <summary>
     /// Loads the panel's template through a new <see cref="DefaultPanelLoader"/> and instantiates it; the
-    /// panel keeps the loader. Null (logged) when no template answers or the template carries no panel.
+    /// panel keeps the loader. Null (logged) when no template answers or the template carries no panel; a
+    /// template that left one of the panel's widgets unset (<see cref="PanelWidgets"/>) throws, naming it.
     /// </summary>
     public IPanel? LoadPanel(PanelSearchKeys keys)
     {
@@ -31,6 +32,12 @@ public sealed class UIKitConfig
             EngineObject.DestroyImmediate(go);
             loader.Unload();
             return null;
+        }
+        if (PanelWidgets.Missing(panel) is { Count: > 0 } missing)
+        {
+            EngineObject.DestroyImmediate(go);
+            loader.Unload();
+            throw new InvalidOperationException($"{panel.GetType().Name}: its template sets no {string.Join(", ", missing)}");
         }
         panel.Loader = loader;
         Log.Info(Tag, "load panel " + go.Name);

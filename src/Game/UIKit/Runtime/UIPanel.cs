@@ -42,9 +42,6 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         PanelPopUp = 3,
     }
 
-    private const string ImgBaseUIPath = "PanelBase/ImgBaseUI";
-    private const string ImgBaseBgPath = "PanelBase/ImgBaseBg";
-
     protected IUIData? mUIData;
     private int _layer;
     private Canvas? _canvas;
@@ -63,8 +60,6 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     public List<SortingOrderObjectSettingData> SortingOrderObjectSettingDataArray = new();
     public List<OverrideCanvas> ChangeCanvas = new();
 
-    private Transform? _imgBaseUI;
-    private Transform? _imgBaseBg;
     private CanvasGroup? _totalCanvasGroup;
     private CanvasGroup? _imgBaseUICanvasGroup;
     private CanvasGroup? _imgBaseBgCanvasGroupBg;
@@ -75,6 +70,9 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     public Action? OnClosedAction;
 
     public IPanelLoader? Loader { get; set; }
+
+    /// <summary>The frame its template was built on (<see cref="PanelFrames.Build{T}"/>); null on a bare panel.</summary>
+    public PanelBase? PanelBase { get; internal set; }
 
     public PanelInfo Info { get; set; } = new();
 
@@ -97,27 +95,33 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     public CanvasGroup TotalCanvasGroup => _totalCanvasGroup ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
     /// <summary>The content root's canvas group; null when the template has no content root.</summary>
-    public CanvasGroup? ImgBaseUICanvasGroup => _imgBaseUICanvasGroup ??= _imgBaseUI?.GameObject.GetOrAddComponent<CanvasGroup>();
+    public CanvasGroup? ImgBaseUICanvasGroup => _imgBaseUICanvasGroup ??= PanelBase?.ImgBaseUI.GameObject.GetOrAddComponent<CanvasGroup>();
 
     /// <summary>The background's canvas group; null when the template has no background.</summary>
-    public CanvasGroup? ImgBaseBgCanvasGroup => _imgBaseBgCanvasGroupBg ??= _imgBaseBg?.GameObject.GetOrAddComponent<CanvasGroup>();
+    public CanvasGroup? ImgBaseBgCanvasGroup => _imgBaseBgCanvasGroupBg ??= PanelBase?.ImgBaseBg.GameObject.GetOrAddComponent<CanvasGroup>();
 
     // Life cycle -----------------------------------------------------------------------------------
 
-    /// <summary>Once, when the framework creates the panel: finds the frame parts, keeps the data, calls <see cref="OnInit"/>.</summary>
+    /// <summary>Once, when the framework creates the panel: wires the frame, keeps the data, calls <see cref="OnInit"/>.</summary>
     public void Init(IUIData? data)
     {
-        _imgBaseUI = Transform.Find(ImgBaseUIPath);
-        _imgBaseBg = Transform.Find(ImgBaseBgPath);
+        InitFrame();
         mUIData = data;
         OnInit(data);
     }
+
+    /// <summary>The frame's own wiring, before <see cref="OnInit"/> (the popup frame's close button).</summary>
+    private protected virtual void InitFrame() { }
+
+    /// <summary>The frame's part of every opening, before <see cref="OnOpen"/> (the popup's sound and title).</summary>
+    private protected virtual void OpenFrame() { }
 
     /// <summary>At every push: sorts the nested objects, opens, starts the show animation, builds the coin-button announcement.</summary>
     public void Open(IUIData? data)
     {
         IsClosing = false;
         SetSortingLayer();
+        OpenFrame();
         OnOpen(data);
         ShowAnimation();
         _gEventBtnCoinChange = new GEvent_BtnCoin_Change
@@ -250,7 +254,7 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
             case AnimationType.PanelPopUp:
             {
                 if (ImgBaseBgCanvasGroup is { } bg) seq.Append(bg.TweenFade(1f, 0.4f).SetEase(Ease.OutQuad));
-                if (ImgBaseUICanvasGroup is { } content && _imgBaseUI is { } ui)
+                if (ImgBaseUICanvasGroup is { } content && PanelBase?.ImgBaseUI is { } ui)
                 {
                     seq.Join(content.TweenFade(1f, 0.4f).SetEase(Ease.OutQuad));
                     ui.LocalPosition = ui.LocalPosition with { Y = _popAnimatoinStartPointY };
@@ -277,7 +281,7 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
             case AnimationType.PanelPopUp:
             {
                 if (ImgBaseBgCanvasGroup is { } bg) seq.Append(bg.TweenFade(0f, 0.4f).SetEase(Ease.OutQuad));
-                if (ImgBaseUICanvasGroup is { } content && _imgBaseUI is { } ui)
+                if (ImgBaseUICanvasGroup is { } content && PanelBase?.ImgBaseUI is { } ui)
                 {
                     seq.Join(content.TweenFade(0f, 0.4f).SetEase(Ease.OutQuad));
                     seq.Append(ui.TweenLocalMoveY(_popAnimatoinStartPointY, 0.2f).SetEase(Ease.InSine));

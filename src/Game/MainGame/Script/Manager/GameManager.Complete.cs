@@ -30,7 +30,11 @@ public partial class GameManager
         ShowAppRatePop(null);
         yield return WaitPanel(nameof(PanelPopRate));
         yield return WaitPanel(JourneyGiftPanel);
-        if (CheckNewPlayerLevel()) yield break;
+        if (CheckNewPlayerLevel())
+        {
+            Flag_GourneyGift_Complete = false;
+            yield break;
+        }
         yield return WaitPanel(nameof(PanelPopCommon));
         yield return WaitPanel(JourneyGiftPanel);
 
@@ -55,6 +59,7 @@ public partial class GameManager
         timers.RefreshTimer(ZeltraConfig.MultiTimerName);
         DataSyncProcedure.Instance.UploadLocalData(static _ => { }, DataCollector.GetLocalData());
         yield return WaitPanel(nameof(PanelPopTrophyComplete));
+        Flag_GourneyGift_Complete = false;
         MonoService.Instance?.RemoveCoroutines(CoroutineConfig.COMPLETE_COR);
     }
 

@@ -44,6 +44,9 @@ public partial class GameManager : VeskSingleton<GameManager>
 
     public Transform? CarBoard;
 
+    /// <summary>Set when the journey gift's reward was claimed; the after-level flow clears it when it ends.</summary>
+    public bool Flag_GourneyGift_Complete;
+
     /// <summary>The status the hard challenge had before the win being rewarded.</summary>
     public ChallengeManager.Status _challengeStatus;
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
@@ -5,11 +6,19 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
-/// <summary>Owner of the counted props (coins, hints, balloons) and of the floating coin button: every grant and spend goes through here.</summary>
+/// <summary>
+/// Owner of the counted props (coins, hints, balloons) and of the floating coin button: every grant and spend
+/// goes through here. Counts saturate at the ends of an int; a spend may take a count below zero (spenders
+/// check the balance first), which is logged.
+/// </summary>
 public class PropManager : VeskSingleton<PropManager>
 {
     public const string BtnCoinTemplate = "btncoin";
+    public const string TrophyIconFormat = "img_trophy_{0}";
     public static readonly Vector2 BtnCoinPosition = new(-291f, -46f);
+
+    /// <summary>The pause before a queued grant opens its popup.</summary>
+    public const float SequenceDelay = 0.2f;
 
     private bool _registered;
     private BtnCoin? _btnCoin;
@@ -43,6 +52,21 @@ public class PropManager : VeskSingleton<PropManager>
         if (_btnCoin.Transform is RectTransform rt) rt.AnchoredPosition = BtnCoinPosition;
     }
 
+    /// <summary>Moves the coin button above the popups.</summary>
+    public void PopBtnBorrow()
+    {
+        if (BtnCoin is { } btn) UIKit.ChangeLevel(btn, UILevel.PopNavigationBar);
+    }
+
+    /// <summary>Moves the coin button back above the screens.</summary>
+    public void PopBtnBack()
+    {
+        if (BtnCoin is { } btn) UIKit.ChangeLevel(btn, UILevel.NavigationBar);
+    }
+
+    /// <summary>True while the coin button stands above the popups.</summary>
+    public bool PopBtnBorriwing() => BtnCoin?.Canvas.SortingOrder == (int)UILevel.PopNavigationBar * 1000;
+
     /// <summary>Fades the coin button as the focused panel asks and moves it to that panel's navigation layer.</summary>
     public void OnBtnChange(GEvent_BtnCoin_Change e)
     {
@@ -66,9 +90,15 @@ public class PropManager : VeskSingleton<PropManager>
         return name is null ? null : SingletonLoader.Instance.ResLoader.LoadSprite(name);
     }
 
+    /// <summary>The picture of a league tier: index 0 is the first tier's.</summary>
+    public Sprite? GetTrophyIcon(int trophyIndex) =>
+        SingletonLoader.Instance.ResLoader.LoadSprite(StringUtil.Format(TrophyIconFormat, trophyIndex));
+
     /// <summary>
-    /// Grants <paramref name="count"/> of <paramref name="type"/>: with a positive count and animation the reward
-    /// popup opens and grants it; otherwise at once (a negative count takes).
+    /// Grants <paramref name="count"/> of <paramref name="type"/>. With a positive count and animation the reward
+    /// popup opens and credits it when claimed; <paramref name="closedCallback"/> runs when that popup closes.
+    /// Otherwise the count changes at once (a negative count spends) and the callback is never called; an
+    /// uncounted kind (trophies, race flags, rank stars) changes nothing.
     /// </summary>
     public void AddProp(GEnum.Prop type, int count, bool animation = false, Action? closedCallback = null,
         bool panelAnimation = true, RewardedVideoType videoType = RewardedVideoType.None, TextBase.TextData? title = null)
@@ -83,7 +113,7 @@ public class PropManager : VeskSingleton<PropManager>
         switch (type)
         {
             case GEnum.Prop.Coin:
-                StatusUtil.Coin += count;
+                AddCoinCount(count);
                 BtnCoin?.RefreshCoinCount(false);
                 EventBus.Send(new GEvent_Coin_Refresh());
                 break;
@@ -100,19 +130,63 @@ public class PropManager : VeskSingleton<PropManager>
         bool panelAnimation = true, RewardedVideoType videoType = RewardedVideoType.None, TextBase.TextData? title = null) =>
         AddProp(prop.Type, prop.Count, animation, closedCallback, panelAnimation, videoType, title);
 
+    /// <summary>Opens the reward popup with the caller's open data as built.</summary>
+    public void AddProp(PanelPopGetPropData paneldata, Action? callback, bool panelAnimation = true) =>
+        AddProp(paneldata, 1, callback, panelAnimation);
+
+    /// <summary>Opens the reward popup with the caller's open data when <paramref name="count"/> is positive; the count only gates.</summary>
+    public void AddProp(PanelPopGetPropData paneldata, int count, Action? callback, bool panelAnimation = true)
+    {
+        if (count <= 0) return;
+        UIController.TopController().PushPanel<PanelPopGetProp>(UILevel.PopUI, panelAnimation, paneldata, callback);
+    }
+
+    /// <summary>
+    /// An animated grant that waits its turn: once neither the reward popup nor the start-up screen is open,
+    /// and 0.2 s more, the reward popup opens for it.
+    /// </summary>
+    public void AddPropInSequence(GEnum.Prop prop, int count)
+    {
+        if (MonoService.Instance is not { } service)
+        {
+            Log.Error("PropManager", "No flow service for a queued grant; it is granted at once.");
+            AddProp(prop, count, true);
+            return;
+        }
+        service.StartCoroutine(GrantInSequence(prop, count));
+    }
+
+    private IEnumerator GrantInSequence(GEnum.Prop prop, int count)
+    {
+        while (UIKit.GetPanel<PanelPopGetProp>() is not null || UIKit.GetPanel<PanelPreload>() is not null) yield return null;
+        yield return new WaitForSeconds(SequenceDelay);
+        AddProp(prop, count, true, null, true, RewardedVideoType.None, null);
+    }
+
     /// <summary>Adds to the coin balance without an event.</summary>
-    public void AddCoinCount(int count) => StatusUtil.Coin += count;
+    public void AddCoinCount(int count) => StatusUtil.Coin = Add(StatusUtil.Coin, count, nameof(StatusUtil.Coin));
 
     public void AddHintCount(int count)
     {
-        StatusUtil.HintCount += count;
+        StatusUtil.HintCount = Add(StatusUtil.HintCount, count, nameof(StatusUtil.HintCount));
         EventBus.Send(new GEvent_Hint_Refresh { HintCount = StatusUtil.HintCount });
     }
 
     public void AddBallonCount(int count)
     {
-        StatusUtil.BallonCount += count;
+        StatusUtil.BallonCount = Add(StatusUtil.BallonCount, count, nameof(StatusUtil.BallonCount));
         EventBus.Send(new GEvent_Ballon_Refresh { BallonCount = StatusUtil.BallonCount });
+    }
+
+    /// <summary>Race flags are not counted.</summary>
+    public void AddRaceFlagCount(int count) { }
+
+    /// <summary><paramref name="value"/> plus <paramref name="count"/> within the ends of an int; a result below zero is logged.</summary>
+    private static int Add(int value, int count, string key)
+    {
+        int sum = (int)Math.Clamp((long)value + count, int.MinValue, int.MaxValue);
+        if (sum < 0 && count < 0) Log.Warn("PropManager", $"{key} is {sum} after a spend of {-(long)count}.");
+        return sum;
     }
 
     /// <summary>The coin analytics event: "coins_out" for a cost, else "coins_get".</summary>

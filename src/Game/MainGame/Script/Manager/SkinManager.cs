@@ -218,13 +218,9 @@ public class SkinManager : Singleton<SkinManager>
     /// <summary>Marks a skin unlocked (an owned or unlocked one keeps its state) and gives the red-dot bits with its kind's added.</summary>
     public int UnlockNewSkin(int skinId)
     {
-        int bits = StatusUtil.UnlockNewSkin | (skinId / 1000) switch
-        {
-            3 => SkinConst.UnlockRoad,
-            2 => SkinConst.UnlockTrail,
-            1 => SkinConst.UnlockCar,
-            _ => 0,
-        };
+        int bits = StatusUtil.UnlockNewSkin;
+        var type = skinId.ToSkinType();
+        if (type is >= SkinType.Car and <= SkinType.CarDiamond) bits |= 1 << (int)type;
         var db = SqliteService.Instance;
         SkinData? row = null;
         if (cacheSkinData is not null && cacheSkinData.TryGetValue(skinId.ToSkinType(), out var rows))

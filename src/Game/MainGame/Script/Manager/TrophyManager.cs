@@ -53,8 +53,8 @@ public class TrophyManager : VeskSingleton<TrophyManager>
     /// <summary>The picture of the player's current league trophy.</summary>
     public Engine.Resources.Sprite TrophySprite => SingletonLoader.Instance.ResLoader.LoadSprite(TrophySpriteName(TrophyIndex));
 
-    /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6).</summary>
-    public static string TrophySpriteName(int index) => "img_trophy_" + Math.Clamp(index, 1, LeagueCount);
+    /// <summary>The sprite name of league <paramref name="index"/>'s trophy (1 to 6; the pictures count from 0).</summary>
+    public static string TrophySpriteName(int index) => StringUtil.Format(PropManager.TrophyIconFormat, Math.Clamp(index, 1, LeagueCount) - 1);
 
     /// <summary>The league round's time is over: its result waits for the player at home. False until a refresh finds it so.</summary>
     public bool TimerEndFlag;

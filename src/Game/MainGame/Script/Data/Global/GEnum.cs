@@ -29,6 +29,7 @@ public static class GEnum
         BuyBallon = 3,
         BuyChallengeHard = 4,
         BuyChallengeSuperHard = 5,
+        BuySkin = 6,
     }
 
     /// <summary>Reward kinds (3 is reserved).</summary>

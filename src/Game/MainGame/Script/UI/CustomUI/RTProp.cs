@@ -9,8 +9,9 @@ namespace Zeltra.Game;
 
 /// <summary>
 /// A reward item: its picture and "+count", and its claim. Claiming coins credits them and flies coins to
-/// the coin button; hints and balloons are credited and the picture pops and vanishes; every other kind
-/// only pops its picture. The callback runs when the claim's animation has ended.
+/// the coin button; hints and balloons are credited and the picture pops and vanishes; any other kind is
+/// credited nothing (logged) and only pops its picture. The callback always runs when the claim's animation
+/// has ended, so a reward popup always closes.
 /// </summary>
 public class RTProp : ViewController
 {
@@ -113,7 +114,7 @@ public class RTProp : ViewController
                 PlayCoinFlight(callback, hide);
                 break;
             default:
-                // Trophies and race flags are credited by their own popups; the claim only shows.
+                Log.Warn("RTProp", $"A claim of {_propData.Count} {_propData.Type} credits nothing: only coins, hints and balloons are counted.");
                 PlayPropAnimation(callback);
                 break;
         }

@@ -63,6 +63,20 @@ public static class WidgetTemplates
         return rt;
     }
 
+    /// <summary>
+    /// The <typeparamref name="T"/> of a fresh <paramref name="template"/> under <paramref name="parent"/>, named
+    /// <paramref name="name"/>, at <paramref name="position"/> from <paramref name="anchor"/> (the template's anchor when null).
+    /// </summary>
+    public static T Instantiate<T>(string template, Transform parent, string name, Vector2? anchor = null, Vector2? position = null) where T : Component
+    {
+        var go = TemplateRegistry.Instantiate(template, parent);
+        go.Name = name;
+        var rt = (RectTransform)go.Transform;
+        if (anchor is { } a) rt.AnchorMin = rt.AnchorMax = a;
+        if (position is { } p) rt.AnchoredPosition = p;
+        return go.GetComponent<T>() ?? throw new InvalidOperationException($"template '{template}' has no {typeof(T).Name}");
+    }
+
     /// <summary>A styled text widget on <paramref name="rt"/>.</summary>
     public static TextBase Text(RectTransform rt, FontType font, ColorType color, TextAnchor anchor = TextAnchor.MiddleCenter,
         string text = "", bool shrink = true) =>

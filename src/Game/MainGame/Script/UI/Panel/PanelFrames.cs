@@ -8,8 +8,9 @@ namespace Zeltra.Game;
 
 /// <summary>
 /// The shared builder of the panel frames: a panel's template root with its "PanelBase" child (background,
-/// content root "ImgBaseUI", safe-area and banner placeholders, design reference) and, for popups, the
-/// title bar and close button of <see cref="PanelPopBase"/>. Sizes are canvas units of the 1080 by 2160 design.
+/// content root "ImgBaseUI", safe-area and banner placeholders, design reference) and, for popups, the card
+/// <see cref="PanelPopBase"/> with its title ribbon, close button and opening sound. Sizes are canvas units
+/// of the 1080 by 2160 design.
 /// </summary>
 public static class PanelFrames
 {
@@ -25,7 +26,7 @@ public static class PanelFrames
     /// <summary>Where <see cref="BuildPop{T}"/> puts the card, from the template root.</summary>
     public const string PopCardPath = "PanelBase/ImgBaseUI/PanelPopBase";
 
-    /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame.</summary>
+    /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame, set as the panel's <see cref="UIPanel.PanelBase"/>.</summary>
     public static T Build<T>(Color background, out PanelBase frame, Action<T>? setup = null) where T : UIPanel, new()
     {
         var root = RectTransform.Create(typeof(T).Name);
@@ -75,18 +76,53 @@ public static class PanelFrames
             f.RTBaseBottomSafeArea = bottom;
             f.ImgBaseDesign = design;
         });
+        panel.PanelBase = frame;
         return panel;
     }
 
     /// <summary>
-    /// A popup template: the dimmed frame of <see cref="Build{T}"/> with a card of <paramref name="cardSize"/>
-    /// in the content root ("ImgBaseUI/PanelPopBase"): its background "ImgPopBg" (drawn a little larger than
-    /// the card), the title ribbon "RTTitleBg" with its text across the top edge, and the close button in the
-    /// top right corner.
+    /// A popup template of <typeparamref name="T"/>: the dimmed frame of <see cref="Build{T}"/> with a card of
+    /// <paramref name="cardSize"/> in its content root (see <see cref="Card"/>), set as the popup's
+    /// <see cref="PopupPanel.PanelPopBase"/>. Every opening plays <paramref name="openSound"/> and shows
+    /// <paramref name="title"/> (when given); the close button calls <see cref="PopupPanel.OnCloseClick"/>, and
+    /// without <paramref name="close"/> it is hidden. An <paramref name="animated"/> popup rises in and fades out
+    /// when pushed with animation. The content goes on the returned card.
     /// </summary>
+    public static PopupFrame<T> Popup<T>(Vector2 cardSize, GLanguageKey? title = null, string? openSound = null,
+        bool close = true, bool animated = true, Action<T>? setup = null) where T : PopupPanel, new()
+    {
+        var panel = Build<T>(PopDim, out var frame, p =>
+        {
+            if (animated)
+            {
+                p.ShowAnimationType = UIPanel.AnimationType.PanelPopUp;
+                p.HideAnimationType = UIPanel.AnimationType.PanelPop;
+            }
+            setup?.Invoke(p);
+        });
+        var pop = Card(frame, cardSize);
+        pop.TitleKey = title;
+        pop.OpenSound = openSound;
+        pop.BtnClose.GameObject.SetActive(close);
+        panel.PanelPopBase = pop;
+        return new PopupFrame<T>(panel);
+    }
+
+    /// <summary>The dimmed frame of <see cref="Build{T}"/> with the card of <see cref="Card"/>; for panels that are not <see cref="PopupPanel"/>s.</summary>
     public static T BuildPop<T>(Vector2 cardSize, out PanelBase frame, out PanelPopBase pop, Action<T>? setup = null) where T : UIPanel, new()
     {
         var panel = Build(PopDim, out frame, setup);
+        pop = Card(frame, cardSize);
+        return panel;
+    }
+
+    /// <summary>
+    /// The popup card "PanelPopBase" of <paramref name="cardSize"/> in the content root ("ImgBaseUI"): its
+    /// background "ImgPopBg" (drawn a little larger than the card), the title ribbon "RTTitleBg" with its text
+    /// "TextTitle" across the top edge, and the close button "BtnClose" in the top right corner.
+    /// </summary>
+    public static PanelPopBase Card(PanelBase frame, Vector2 cardSize)
+    {
         var card = WidgetTemplates.Rect("PanelPopBase", frame.ImgBaseUI, cardSize);
         var bg = WidgetTemplates.Stretched("ImgPopBg", card, -CardMargin);
         WidgetTemplates.Image(bg, WidgetSprites.PopupBg, raycast: true);
@@ -97,20 +133,13 @@ public static class PanelFrames
         WidgetTemplates.Image(titleBg, WidgetSprites.PopupRibbon);
         var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", titleBg, 24f), FontType.TitleSmallOutline, ColorType.PrimaryVice);
 
-        var closeGo = TemplateRegistry.Instantiate(WidgetTemplates.BtnCloseName, card);
-        closeGo.Name = "BtnClose";
-        var closeRect = (RectTransform)closeGo.Transform;
-        closeRect.AnchorMin = closeRect.AnchorMax = Vector2.One;
-        closeRect.AnchoredPosition = new Vector2(-18f, -18f);
-        var close = closeGo.GetComponent<BtnBehaviour>();
-
-        pop = card.GameObject.AddComponent<PanelPopBase>(p =>
+        var close = WidgetTemplates.Instantiate<BtnBehaviour>(WidgetTemplates.BtnCloseName, card, "BtnClose", Vector2.One, new Vector2(-18f, -18f));
+        return card.GameObject.AddComponent<PanelPopBase>(p =>
         {
             p.RTTitleBg = titleBg;
             p.TextTitle = title;
             p.BtnClose = close;
         });
-        return panel;
     }
 
     /// <summary>A child stretched over its parent.</summary>
@@ -131,5 +160,28 @@ public static class PanelFrames
         rt.Pivot = new Vector2(0.5f, y);
         rt.SizeDelta = new Vector2(0f, height);
         return rt;
+    }
+}
+
+/// <summary>
+/// A popup template being built by <see cref="PanelFrames.Popup{T}"/>: the popup, and the card its content goes
+/// on. <c>var (panel, card) = PanelFrames.Popup&lt;T&gt;(...)</c> takes both.
+/// </summary>
+public readonly struct PopupFrame<T> where T : PopupPanel
+{
+    internal PopupFrame(T panel) => Panel = panel;
+
+    public T Panel { get; }
+
+    /// <summary>The card, with the title ribbon and the close button on it.</summary>
+    public RectTransform Card => (RectTransform)Panel.PanelPopBase.Transform;
+
+    /// <summary>The template's root object, which <c>BuildTemplate</c> returns.</summary>
+    public GameObject Root => Panel.GameObject;
+
+    public void Deconstruct(out T panel, out RectTransform card)
+    {
+        panel = Panel;
+        card = Card;
     }
 }

@@ -35,7 +35,6 @@ public class PanelGame : UIPanel
     private const string RowPath = UIPath + "RTBtnHolder/";
     private const string HintPanelPath = UIPath + "RTHintPanel/";
 
-    public PanelBase? PanelBase;
     public TextBase? TextLevel;
     public TextBase? TextMoves;
     public TextBase? TextHard;
@@ -68,7 +67,6 @@ public class PanelGame : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         TextLevel = Bind<TextBase>(UIPath + "TextLevel");
         TextMoves = Bind<TextBase>(UIPath + "TextMoves");
         TextHard = Bind<TextBase>(UIPath + "TextHard");
@@ -118,7 +116,6 @@ public class PanelGame : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         TextLevel = TextMoves = TextHard = TextHintCount = TextHintCoin = TextBallonCount = TextBallonCoin = TextItemName = TextItemDes = null;
         RTPanelHeader = null;
         BtnTheme = BtnHint = BtnBallon = ImgBallonClose = null;

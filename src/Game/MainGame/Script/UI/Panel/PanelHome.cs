@@ -65,7 +65,6 @@ public class PanelHome : UIPanel
     public EfxBtnGlow? EfxGlow;
     public RankStarHolder? _curRankStar;
 
-    public PanelBase? PanelBase;
     public RTPanelHeader? RTPanelHeader;
     public BtnCommon? BtnPlay;
     public ManualButton? BtnTrophy;
@@ -97,7 +96,6 @@ public class PanelHome : UIPanel
     {
         IsPanelPop = false;
         UseBtnCoin = true;
-        PanelBase = Bind<PanelBase>("PanelBase");
         RTPanelHeader = Bind<RTPanelHeader>(UIPath + "RTPanelHeader");
         BtnPlay = Bind<BtnCommon>(UIPath + "BtnPlay");
         BtnTrophy = Bind<ManualButton>(UIPath + "RTLeft/BtnTrophy");
@@ -134,7 +132,6 @@ public class PanelHome : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         RTPanelHeader = null;
         BtnPlay = null;
         BtnTrophy = BtnRace = BtnChallenge = BtnWheel = BtnSkin = BtnDoubleTrophy = null;

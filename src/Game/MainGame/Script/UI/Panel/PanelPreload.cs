@@ -38,7 +38,6 @@ public class PanelPreload : UIPanel
 
     public TextBase? TxtAllow;
     public ImgPreload? ImagePreload;
-    public PanelBase? PanelBase;
     public PanelPreloadData? mData;
 
     private ResLoader? _resLoader;
@@ -50,7 +49,6 @@ public class PanelPreload : UIPanel
         _resLoader = ResLoader.Allocate();
         TxtAllow = Bind<TextBase>("PanelBase/ImgBaseUI/TxtAllow");
         ImagePreload = Bind<ImgPreload>("PanelBase/ImgBaseUI/ImgPreload");
-        PanelBase = Bind<PanelBase>("PanelBase");
     }
 
     protected override void OnOpen(IUIData? data)
@@ -77,7 +75,6 @@ public class PanelPreload : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         mData = null;
     }
 

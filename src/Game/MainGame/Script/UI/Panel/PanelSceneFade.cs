@@ -22,7 +22,6 @@ public class PanelSceneFade : UIPanel
 {
     public static readonly Color CoverColor = new(0.05f, 0.06f, 0.09f);
 
-    public PanelBase? PanelBase;
     public Image? Icon;
     private PanelSceneFadeData? _data;
 
@@ -31,7 +30,6 @@ public class PanelSceneFade : UIPanel
     protected override void OnInit(IUIData? data)
     {
         UseAnimation = false;
-        PanelBase = Bind<PanelBase>("PanelBase");
         Icon = Bind<Image>("PanelBase/ImgBaseUI/Icon");
     }
 
@@ -65,7 +63,6 @@ public class PanelSceneFade : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         Icon = null;
         _data = null;
     }

@@ -33,7 +33,6 @@ public class PanelPopAbout : UIPanel
     private List<EggCode> _eggCodeCheatPassword = new();
     private List<EggCode> _eggCodeInput = new();
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public BtnBehaviour? BtnIcon;
     public TextBase? TextContent;
@@ -51,7 +50,6 @@ public class PanelPopAbout : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         BtnIcon = Bind<BtnBehaviour>(PopPath + "/BtnIcon");
         TextContent = Bind<TextBase>(PopPath + "/TextContent");
@@ -169,7 +167,6 @@ public class PanelPopAbout : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         BtnIcon = null;
         TextContent = null;

@@ -29,7 +29,6 @@ public class PanelPopCloud : UIPanel
     private TimerHandle? _guard;
     private bool _signInBound, _signOutBound, _successBound, _warningBound;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public RectTransform? RTSignIn;
     public BtnCommon? BtnFacebook;
@@ -53,7 +52,6 @@ public class PanelPopCloud : UIPanel
     protected override void OnInit(IUIData? data)
     {
         _resLoader = ResLoader.Allocate();
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         RTSignIn = Bind<RectTransform>(PopPath + "/RTSignIn");
         BtnFacebook = Bind<BtnCommon>(PopPath + "/RTSignIn/BtnFacebook");
@@ -343,7 +341,6 @@ public class PanelPopCloud : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         RTSignIn = null;
         BtnFacebook = null;

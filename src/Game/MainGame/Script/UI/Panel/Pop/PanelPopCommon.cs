@@ -48,7 +48,6 @@ public class PanelPopCommon : UIPanel
     private PanelPopCommonData? _data;
     private ResLoader? _resLoader;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public ImgBase? ImgPopBg;
     public ImgBase? ImgContent;
@@ -65,7 +64,6 @@ public class PanelPopCommon : UIPanel
     protected override void OnInit(IUIData? data)
     {
         _resLoader = ResLoader.Allocate();
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         ImgPopBg = Bind<ImgBase>(PopPath + "/ImgPopBg");
         ImgContent = Bind<ImgBase>(PopPath + "/ImgContent");
@@ -181,7 +179,6 @@ public class PanelPopCommon : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         ImgPopBg = null;
         ImgContent = null;

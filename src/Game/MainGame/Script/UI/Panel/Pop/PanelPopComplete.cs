@@ -20,7 +20,6 @@ public class PanelPopComplete : UIPanel
 
     private PanelPopCompleteData? _data;
 
-    public PanelBase? PanelBase;
     public ImgRewardTitle? ImgRewardTitle;
     public RectTransform? RTContent;
     public ImgLightCircle? ImgLightCircle;
@@ -31,7 +30,6 @@ public class PanelPopComplete : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         ImgRewardTitle = Bind<ImgRewardTitle>(UIPath + "RTContent/ImgRewardTitle");
         RTContent = Bind<RectTransform>(UIPath + "RTContent");
         ImgLightCircle = Bind<ImgLightCircle>(UIPath + "RTContent/ImgLightCircle");
@@ -86,7 +84,6 @@ public class PanelPopComplete : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         ImgRewardTitle = null;
         RTContent = null;
         ImgLightCircle = null;

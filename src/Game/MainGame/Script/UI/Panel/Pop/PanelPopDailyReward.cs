@@ -10,36 +10,25 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopDailyReward : PanelPopFeature
 {
-    private const string PopPath = PanelFrames.PopCardPath;
-
     /// <summary>The coins of each day of the seven-day cycle.</summary>
     public static readonly int[] DailyCoins = [30, 50, 100, 120, 150, 180, 200];
 
     private bool _claimed;
 
-    public TextBase? TextDay;
-    public TextBase? TextCount;
-
-    protected override GLanguageKey TitleKey => GLanguageKey.daily_reward_title;
+    public TextBase TextDay = null!;
+    public TextBase TextCount = null!;
 
     /// <summary>The day of the cycle the streak stands on, 0 to 6 (a streak below 1 counts as its first day).</summary>
     public static int DayIndex => Math.Max(0, StatusUtil.DailyRewardContinousDay - 1) % DailyCoins.Length;
-
-    protected override void OnInit(IUIData? data)
-    {
-        base.OnInit(data);
-        TextDay = Bind<TextBase>(PopPath + "/TextDay");
-        TextCount = Bind<TextBase>(PopPath + "/TextCount");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         base.OnOpen(data);
         _claimed = false;
         int day = DayIndex;
-        TextDay?.LocalizationText(GLanguageKey.daily_reward_day, day + 1);
-        TextCount?.LocalizationText("x{0}", DailyCoins[day]);
-        BtnOk?.TextTitle?.LocalizationText(GLanguageKey.common_claim);
+        TextDay.LocalizationText(GLanguageKey.daily_reward_day, day + 1);
+        TextCount.LocalizationText("x{0}", DailyCoins[day]);
+        BtnOk.TextTitle?.LocalizationText(GLanguageKey.common_claim);
     }
 
     /// <summary>Claim: once; the popup goes first, then the reward popup grants the day's coins.</summary>
@@ -53,18 +42,11 @@ public class PanelPopDailyReward : PanelPopFeature
         PropManager.Instance.AddProp(GEnum.Prop.Coin, coins, true);
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        TextDay = TextCount = null;
-    }
-
     public static GameObject BuildTemplate()
     {
-        var root = BuildFeatureTemplate<PanelPopDailyReward>(RTProp.CoinIcon);
-        var card = (RectTransform)root.Transform.Find(PopPath)!;
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextDay", card, new Vector2(700, 90), new Vector2(0.5f), new Vector2(0, 280)), FontType.TitleMid, ColorType.TextMain);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", card, new Vector2(700, 100), new Vector2(0.5f), new Vector2(0, -150)), FontType.TitleMid, ColorType.TextMain);
-        return root;
+        var (panel, card) = BuildFeatureTemplate<PanelPopDailyReward>(RTProp.CoinIcon, GLanguageKey.daily_reward_title);
+        panel.TextDay = WidgetTemplates.Text(WidgetTemplates.Rect("TextDay", card, new Vector2(700, 90), new Vector2(0.5f), new Vector2(0, 280)), FontType.TitleMid, ColorType.TextMain);
+        panel.TextCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", card, new Vector2(700, 100), new Vector2(0.5f), new Vector2(0, -150)), FontType.TitleMid, ColorType.TextMain);
+        return panel.GameObject;
     }
 }

@@ -20,7 +20,6 @@ public class PanelPopEmpty : UIPanel
     public Color EndColor = Color.White;
     public float FullTime = 0.2f;
     public float EndTime = 0.2f;
-    public PanelBase? PanelBase;
 
     private PanelPopEmptyData? _data;
 
@@ -50,7 +49,6 @@ public class PanelPopEmpty : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         _data = null;
     }
 

@@ -30,7 +30,6 @@ public class PanelPopFail : UIPanel
     /// <summary>False once the player continued: try again never appears after that.</summary>
     public bool _showTextBtn = true;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public TextBase? TextAddMoves;
     public RectTransform? RTContent;
@@ -58,7 +57,6 @@ public class PanelPopFail : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         RTContent = Bind<RectTransform>(PopPath + "/RTContent");
         TextAddMoves = Bind<TextBase>(PopPath + "/RTContent/TextAddMoves");
@@ -246,7 +244,6 @@ public class PanelPopFail : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         TextAddMoves = null;
         RTContent = null;

@@ -62,7 +62,6 @@ public class PanelPopFeedback : UIPanel
     private int _submission;
     private bool _awaitingPermission;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public ScrollRect? ScrollInputContent;
     public TextBase? TextContentBg;
@@ -89,7 +88,6 @@ public class PanelPopFeedback : UIPanel
     protected override void OnInit(IUIData? data)
     {
         _resLoader = ResLoader.Allocate();
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         ScrollInputContent = Bind<ScrollRect>(PopPath + "/ScrollInputContent");
         TextContentBg = Bind<TextBase>(PopPath + "/ScrollInputContent/Viewport/Content/TextContentBg");
@@ -459,7 +457,6 @@ public class PanelPopFeedback : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         ScrollInputContent = null;
         TextContentBg = null;

@@ -15,7 +15,6 @@ public class PanelPopGame : UIPanel
 
     private PanelPopGameData? _data;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public BtnCommon? BtnHome;
     public CellSwitchSetting? CellSound;
@@ -27,7 +26,6 @@ public class PanelPopGame : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         BtnHome = Bind<BtnCommon>(PopPath + "/BtnHome");
         CellSound = Bind<CellSwitchSetting>(PopPath + "/CellSound");
@@ -86,7 +84,6 @@ public class PanelPopGame : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         BtnHome = null;
         CellSound = null;

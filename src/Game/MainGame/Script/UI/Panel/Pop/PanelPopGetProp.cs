@@ -18,44 +18,33 @@ public class PanelPopGetPropData : UIPanelData
 /// The popup that presents one reward item and credits it: by itself once it has appeared, or on the claim
 /// button when it is not automatic. Coins fly to the coin button; the popup closes when the claim has ended.
 /// </summary>
-public class PanelPopGetProp : UIPanel
+public class PanelPopGetProp : PopupPanel
 {
-    private const string PopPath = PanelFrames.PopCardPath;
     public const float ClaimDelay = 0.5f;
 
     private PanelPopGetPropData? _data;
     private bool _claiming;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgLightCircle? ImgLightCircle;
-    public RTProp? RTProp;
-    public BtnCommon? BtnClaim;
+    public ImgLightCircle ImgLightCircle = null!;
+    public RTProp RTProp = null!;
+    public BtnCommon BtnClaim = null!;
 
     public PanelPopGetPropData Data => _data ??= new PanelPopGetPropData();
 
     private bool Automatic => Data.AutoReward && Data.RewardedVideoType == RewardedVideoType.None;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
-        RTProp = Bind<RTProp>(PopPath + "/RTProp");
-        BtnClaim = Bind<BtnCommon>(PopPath + "/BtnClaim");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopGetPropData>(data);
         _claiming = false;
         UseBtnCoin = _data.PropData.Type == GEnum.Prop.Coin;
-        RTProp?.Init(_data.PropData, true);
-        PanelPopBase?.RTTitleBg?.GameObject.SetActive(_data.TitleTextData is not null);
-        PanelPopBase?.TextTitle?.LocalizationText(_data.TitleTextData);
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
-        BtnClaim?.GameObject.SetActive(!Automatic);
-        BtnClaim?.TextTitle?.LocalizationText(GLanguageKey.common_claim);
+        RTProp.Init(_data.PropData, true);
+        PanelPopBase.RTTitleBg.GameObject.SetActive(_data.TitleTextData is not null);
+        PanelPopBase.TextTitle.LocalizationText(_data.TitleTextData);
+        BtnClaim.GameObject.SetActive(!Automatic);
+        BtnClaim.TextTitle?.LocalizationText(GLanguageKey.common_claim);
         BtnClaim.SetListener(Claim);
-        ImgLightCircle?.PlayRotateAnimation();
+        ImgLightCircle.PlayRotateAnimation();
     }
 
     protected override void ShowAnimationComplete()
@@ -69,11 +58,7 @@ public class PanelPopGetProp : UIPanel
         if (_claiming) return;
         _claiming = true;
         BlockInput();
-        Invoke(() =>
-        {
-            if (RTProp is null) Finish();
-            else RTProp.PlayClaimAnimation(Finish, true);
-        }, ClaimDelay);
+        Invoke(() => RTProp.PlayClaimAnimation(Finish, true), ClaimDelay);
     }
 
     private void Finish()
@@ -84,39 +69,17 @@ public class PanelPopGetProp : UIPanel
 
     protected override void OnClose()
     {
-        ImgLightCircle?.PauseRotateAnimation();
-        BtnClaim?.OnClick.RemoveAllListeners();
-    }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgLightCircle = null;
-        RTProp = null;
-        BtnClaim = null;
-        _data = null;
+        ImgLightCircle.PauseRotateAnimation();
+        BtnClaim.OnClick.RemoveAllListeners();
     }
 
     /// <summary>A light circle with the reward item over it, under a title ribbon, and the claim button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopGetProp>(new Vector2(860, 860), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
-        Place(TemplateRegistry.Instantiate(WidgetTemplates.LightCircleName, card), "ImgLightCircle", new Vector2(0, 40));
-        Place(TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card), "RTProp", new Vector2(0, 40));
-        WidgetTemplates.Button(card, "BtnClaim", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 120));
+        var (panel, card) = PanelFrames.Popup<PanelPopGetProp>(new Vector2(860, 860), close: false);
+        panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, card, "ImgLightCircle", new Vector2(0.5f), new Vector2(0, 40));
+        panel.RTProp = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, card, "RTProp", new Vector2(0.5f), new Vector2(0, 40));
+        panel.BtnClaim = WidgetTemplates.Button(card, "BtnClaim", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 120));
         return panel.GameObject;
-    }
-
-    private static void Place(GameObject go, string name, Vector2 position)
-    {
-        go.Name = name;
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f);
-        rt.AnchoredPosition = position;
     }
 }

@@ -8,8 +8,6 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopGourneyGift : PanelPopFeature
 {
-    protected override GLanguageKey TitleKey => GLanguageKey.common_journey_gift;
-
     protected override void OnOpen(IUIData? data)
     {
         var levels = StatusUtil.JourneyGiftLevel;
@@ -20,7 +18,7 @@ public class PanelPopGourneyGift : PanelPopFeature
             StatusUtil.JourneyGiftLevel = levels;
         }
         base.OnOpen(data);
-        BtnOk?.TextTitle?.LocalizationText(GLanguageKey.common_claim);
+        BtnOk.TextTitle?.LocalizationText(GLanguageKey.common_claim);
     }
 
     protected override void OnOkClick()
@@ -29,5 +27,5 @@ public class PanelPopGourneyGift : PanelPopFeature
         foreach (var gift in ZeltraConfig.JourneyGift) PropManager.Instance.AddProp(gift, true);
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopGourneyGift>(RTProp.CoinIcon);
+    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopGourneyGift>(RTProp.CoinIcon, GLanguageKey.common_journey_gift).Root;
 }

@@ -38,7 +38,6 @@ public class PanelPopLanguage : UIPanel
 
     public List<CellLanguage> cellLanguageArray = new();
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public ScrollRect? ScrollCell;
     public BtnCommon? BtnSave;
@@ -49,7 +48,6 @@ public class PanelPopLanguage : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         ScrollCell = Bind<ScrollRect>(PopPath + "/ScrollCell");
         BtnSave = Bind<BtnCommon>(PopPath + "/BtnSave");
@@ -125,7 +123,6 @@ public class PanelPopLanguage : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         ScrollCell = null;
         BtnSave = null;

@@ -23,7 +23,6 @@ public class PanelPopMail : UIPanel
 
     private PanelPopMailData? _data;
 
-    public PanelBase? PanelBase;
     public TextBase? TextTitle;
     public TextBase? TextDescription;
     public TextBase? TextThanks;
@@ -34,7 +33,6 @@ public class PanelPopMail : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         TextTitle = Bind<TextBase>(PopPath + "/RTTitleBg/TextTitle");
         TextDescription = Bind<TextBase>(PopPath + "/TextDescription");
         TextThanks = Bind<TextBase>(PopPath + "/TextThanks");
@@ -65,7 +63,6 @@ public class PanelPopMail : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         TextTitle = null;
         TextDescription = null;
         TextThanks = null;

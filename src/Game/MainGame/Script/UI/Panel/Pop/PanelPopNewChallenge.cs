@@ -42,26 +42,23 @@ public class PanelPopNewChallenge : PanelPopFeature
     public PanelPopNewChallengeData Data => _data ??= new PanelPopNewChallengeData();
 
     /// <summary>The skip link under the picture.</summary>
-    public TextBaseLine? TextSkip;
+    public TextBaseLine TextSkip = null!;
 
     protected override void OnInit(IUIData? data)
     {
         base.OnInit(data);
-        TextSkip = Bind<TextBaseLine>(PanelFrames.PopCardPath + "/TextSkip");
-        TextSkip?.GameObject.GetComponent<Button>()?.OnClick.AddListener(OnCloseClick);
+        TextSkip.GameObject.GetComponent<Button>()?.OnClick.AddListener(OnCloseClick);
     }
-
-    protected override GLanguageKey TitleKey => GLanguageKey.common_hard_level;
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopNewChallengeData>(data);
         base.OnOpen(data);
-        if (_data.StrTitle.Length > 0) PanelPopBase?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrTitle));
-        if (_data.StrBtnPlayText.Length > 0) BtnOk?.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrBtnPlayText));
-        TextSkip?.LocalizationText(TextBase.TextData.Plain(_data.StrSkipText.Length > 0 ? _data.StrSkipText : LanguageService.Instance.GetText(GLanguageKey.common_got_it)));
+        if (_data.StrTitle.Length > 0) PanelPopBase.TextTitle.LocalizationText(TextBase.TextData.Plain(_data.StrTitle));
+        if (_data.StrBtnPlayText.Length > 0) BtnOk.TextTitle?.LocalizationText(TextBase.TextData.Plain(_data.StrBtnPlayText));
+        TextSkip.LocalizationText(TextBase.TextData.Plain(_data.StrSkipText.Length > 0 ? _data.StrSkipText : LanguageService.Instance.GetText(GLanguageKey.common_got_it)));
         _challengePrice = ChallengeManager.GetUnlockPrice(_data.LevelIndex, GameType.ChallengeHard);
-        BtnOk?.TextCoin?.LocalizationText("{0}", _challengePrice);
+        BtnOk.TextCoin?.LocalizationText("{0}", _challengePrice);
     }
 
     /// <summary>Play: pays the price and starts the offered hard level; short of coins only a toast.</summary>
@@ -89,24 +86,13 @@ public class PanelPopNewChallenge : PanelPopFeature
         (Controller ?? UIController.TopController()).DeletePanel<PanelPopNewChallenge>();
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        TextSkip = null;
-        _data = null;
-    }
-
     public static GameObject BuildTemplate()
     {
-        var root = BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge);
-        var card = (RectTransform)root.Transform.Find(PanelFrames.PopCardPath)!;
+        var (panel, card) = BuildFeatureTemplate<PanelPopNewChallenge>(ScreenSprites.Challenge, GLanguageKey.common_hard_level);
         card.SizeDelta = new Vector2(860f, 1000f);
-        if (card.Find("BtnOk") is RectTransform play)
-        {
-            play.GameObject.GetComponent<BtnCommon>()?.RefreshBtnType(BtnType.BtnGoldLarge);
-            play.AnchoredPosition = new Vector2(0f, 265f);
-        }
-        PopupParts.Link(card, "TextSkip", new Vector2(0.5f, 0f), new Vector2(0f, 80f));
-        return root;
+        panel.BtnOk.RefreshBtnType(BtnType.BtnGoldLarge);
+        ((RectTransform)panel.BtnOk.Transform).AnchoredPosition = new Vector2(0f, 265f);
+        panel.TextSkip = PopupParts.Link(card, "TextSkip", new Vector2(0.5f, 0f), new Vector2(0f, 80f));
+        return panel.GameObject;
     }
 }

@@ -30,13 +30,11 @@ public class PanelPopNewSkin : PanelPopFeature
 
     public PanelPopNewSkinData Data => _data ??= new PanelPopNewSkinData();
 
-    protected override GLanguageKey TitleKey => GLanguageKey.common_skin;
-
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopNewSkinData>(data);
         base.OnOpen(data);
-        if (_data.CurNewSkinType == NewSkinType.Buy) BtnOk?.TextTitle?.LocalizationText(GLanguageKey.skin_equip);
+        if (_data.CurNewSkinType == NewSkinType.Buy) BtnOk.TextTitle?.LocalizationText(GLanguageKey.skin_equip);
     }
 
     protected override void OnOkClick()
@@ -49,11 +47,5 @@ public class PanelPopNewSkin : PanelPopFeature
         CloseSelf();
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        _data = null;
-    }
-
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopNewSkin>(ScreenSprites.Skin);
+    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopNewSkin>(ScreenSprites.Skin, GLanguageKey.common_skin).Root;
 }

@@ -12,7 +12,6 @@ public class PanelPopPrivacy : UIPanel
 {
     private PanelPopPrivacyData? _data;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public TextBase? TextContent;
     public TextBaseLine? BtnTerm;
@@ -25,7 +24,6 @@ public class PanelPopPrivacy : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         TextContent = Bind<TextBase>(PopPath + "/TextContent");
         BtnTerm = Bind<TextBaseLine>(PopPath + "/BtnTerm");
@@ -58,7 +56,6 @@ public class PanelPopPrivacy : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         TextContent = null;
         BtnTerm = null;

@@ -15,7 +15,6 @@ public class PanelPopPushTip : UIPanel
 {
     private PanelPopPushTipData? _data;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public TextBase? TextContent;
     public ImgBase? ImgContent;
@@ -28,7 +27,6 @@ public class PanelPopPushTip : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         TextContent = Bind<TextBase>(PopPath + "/TextContent");
         ImgContent = Bind<ImgBase>(PopPath + "/ImgContent");
@@ -67,7 +65,6 @@ public class PanelPopPushTip : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         TextContent = null;
         ImgContent = null;

@@ -12,14 +12,12 @@ public class PanelPopRaceData : UIPanelData
 /// <summary>The road-trip map (its plain form: where the trip stands and a button that goes on). The day's trip allowance is checked before it shows.</summary>
 public class PanelPopRace : PanelPopFeature
 {
-    protected override GLanguageKey TitleKey => GLanguageKey.roadtrip_name;
-
     protected override void OnOpen(IUIData? data)
     {
         TakeData<PanelPopRaceData>(data);
         LaunchManager.Instance?.CheckDailyRoadTrip();
         base.OnOpen(data);
-        if (TripGoesOn) BtnOk?.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
+        if (TripGoesOn) BtnOk.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
         RefreshProgressText();
     }
 
@@ -66,5 +64,5 @@ public class PanelPopRace : PanelPopFeature
         GameManager.Instance.StartGame();
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRace>(ScreenSprites.Race);
+    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRace>(ScreenSprites.Race, GLanguageKey.roadtrip_name).Root;
 }

@@ -9,16 +9,13 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopRaceStart : PanelPopFeature
 {
-    protected override GLanguageKey TitleKey => GLanguageKey.race_title;
-
     protected override void OnOpen(IUIData? data)
     {
         TakeData<PanelPopRaceStartData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         LaunchManager.Instance?.CheckDailyRoadTrip();
         base.OnOpen(data);
         TextContent?.LocalizationText(GLanguageKey.roadtrip_desc);
-        BtnOk?.TextTitle?.LocalizationText(GLanguageKey.common_start);
+        BtnOk.TextTitle?.LocalizationText(GLanguageKey.common_start);
     }
 
     /// <summary>Start: spends the ticket and opens the map at the first stage; without a ticket only a toast.</summary>
@@ -50,7 +47,7 @@ public class PanelPopRaceStart : PanelPopFeature
         CloseSelf();
     }
 
-    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRaceStart>(ScreenSprites.Race);
+    public static GameObject BuildTemplate() => BuildFeatureTemplateWithText<PanelPopRaceStart>(ScreenSprites.Race, GLanguageKey.race_title, GSoundKey.vrk_effect_popout).Root;
 }
 
 /// <summary>Open data of the road-trip start popup.</summary>

@@ -28,7 +28,6 @@ public class PanelPopRate : UIPanel
     public float _secondActionTime = 0.5f;
     public string _contentStr = "";
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public ImgBase? ImgIcon;
     public RectTransform? LayoutStar;
@@ -44,7 +43,6 @@ public class PanelPopRate : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         ImgIcon = Bind<ImgBase>(PopPath + "/ImgIcon");
         LayoutStar = Bind<RectTransform>(PopPath + "/LayoutStar");
@@ -176,7 +174,6 @@ public class PanelPopRate : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         ImgIcon = null;
         LayoutStar = null;

@@ -35,7 +35,6 @@ public partial class PanelPopSettingNew : UIPanel
 
     private PanelPopSettingNewData? _data;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public ImgBase? ImgPopBg;
     public ImgBase? ImgLogo;
@@ -64,7 +63,6 @@ public partial class PanelPopSettingNew : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         ImgPopBg = Bind<ImgBase>(PopPath + "/ImgPopBg");
         ImgLogo = Bind<ImgBase>(PopPath + "/ImgLogo");
@@ -247,7 +245,6 @@ public partial class PanelPopSettingNew : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         ImgPopBg = null;
         ImgLogo = null;

@@ -12,33 +12,26 @@ namespace Zeltra.Game;
 /// </summary>
 public class PanelPopSkin : PanelPopFeature
 {
-    private const string CardPath = PanelFrames.PopCardPath + "/RTKinds/";
-
     /// <summary>The three kind buttons share the card's width: their scale and the distance of their centres on the card.</summary>
     public const float KindButtonScale = 0.62f;
     public const float KindButtonPitch = 300f;
 
-    public BtnCommon? BtnCar;
-    public BtnCommon? BtnTrail;
-    public BtnCommon? BtnRoad;
-
-    protected override GLanguageKey TitleKey => GLanguageKey.skin_title;
+    public BtnCommon BtnCar = null!;
+    public BtnCommon BtnTrail = null!;
+    public BtnCommon BtnRoad = null!;
 
     protected override void OnInit(IUIData? data)
     {
         base.OnInit(data);
-        BtnCar = Bind<BtnCommon>(CardPath + "BtnCar");
-        BtnTrail = Bind<BtnCommon>(CardPath + "BtnTrail");
-        BtnRoad = Bind<BtnCommon>(CardPath + "BtnRoad");
         EventBus.Send(new SKinManualSceneChange { IsSkinScene = true });
     }
 
     protected override void OnOpen(IUIData? data)
     {
         base.OnOpen(data);
-        BtnCar?.TextTitle?.LocalizationText(GLanguageKey.skin_car);
-        BtnTrail?.TextTitle?.LocalizationText(GLanguageKey.skin_trail);
-        BtnRoad?.TextTitle?.LocalizationText(GLanguageKey.skin_street);
+        BtnCar.TextTitle?.LocalizationText(GLanguageKey.skin_car);
+        BtnTrail.TextTitle?.LocalizationText(GLanguageKey.skin_trail);
+        BtnRoad.TextTitle?.LocalizationText(GLanguageKey.skin_street);
         BtnCar.SetListener(() => EquipNext(SkinType.Car));
         BtnTrail.SetListener(() => EquipNext(SkinType.Trail));
         BtnRoad.SetListener(() => EquipNext(SkinType.Road));
@@ -49,12 +42,6 @@ public class PanelPopSkin : PanelPopFeature
         base.OnClose();
         EventBus.Send(new SKinManualSceneChange { IsSkinScene = false });
         SkinManager.Instance.TrySendSkinChangeEvent();
-    }
-
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        BtnCar = BtnTrail = BtnRoad = null;
     }
 
     /// <summary>
@@ -90,16 +77,16 @@ public class PanelPopSkin : PanelPopFeature
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        var root = BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin);
-        if (root.Transform.Find("PanelBase/ImgBaseBg")?.GameObject.GetComponent<Image>() is { } dim) dim.Color = Color.Clear;
-        var card = (RectTransform)root.Transform.Find(PanelFrames.PopCardPath)!;
+        var (panel, card) = BuildFeatureTemplate<PanelPopSkin>(ScreenSprites.Skin, GLanguageKey.skin_title);
+        panel.PanelBase!.ImgBaseBg.Color = Color.Clear;
         card.AnchorMin = card.AnchorMax = new Vector2(0.5f, 0f);
         card.Pivot = new Vector2(0.5f, 0f);
         card.SizeDelta = new Vector2(980f, 560f);
         card.AnchoredPosition = new Vector2(0f, 120f);
-        root.Transform.Find(PanelFrames.PopCardPath + "/ImgIcon")?.GameObject.SetActive(false);
-        root.Transform.Find(PanelFrames.PopCardPath + "/ImgLightCircle")?.GameObject.SetActive(false);
+        panel.ImgIcon.GameObject.SetActive(false);
+        panel.ImgLightCircle.GameObject.SetActive(false);
         string[] names = ["BtnCar", "BtnTrail", "BtnRoad"];
+        var buttons = new BtnCommon[names.Length];
         var row = WidgetTemplates.Rect("RTKinds", card, new Vector2(1700f, 240f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f));
         row.LocalScale = new Vector3(KindButtonScale, KindButtonScale, 1f);
         for (int i = 0; i < names.Length; i++)
@@ -110,7 +97,9 @@ public class PanelPopSkin : PanelPopFeature
             btn._textColorType = ColorType.PrimaryVice;
             btn._textFontType = FontType.BtnMidOutline;
             btn.Refresh();
+            buttons[i] = btn;
         }
-        return root;
+        (panel.BtnCar, panel.BtnTrail, panel.BtnRoad) = (buttons[0], buttons[1], buttons[2]);
+        return panel.GameObject;
     }
 }

@@ -18,7 +18,6 @@ public class PanelPopTrack : UIPanel
     /// <summary>Kept from the guide's first version; nothing reads it.</summary>
     public bool isFirst = true;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public RectTransform? RTTrack;
     public TextBase? TextAllowTrack;
@@ -33,7 +32,6 @@ public class PanelPopTrack : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         RTTrack = Bind<RectTransform>(PopPath + "/RTTrack");
         TextAllowTrack = Bind<TextBase>(PopPath + "/RTTrack/TextAllowTrack");
@@ -68,7 +66,6 @@ public class PanelPopTrack : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         RTTrack = null;
         TextAllowTrack = null;

@@ -21,7 +21,6 @@ public class PanelPopTrophyComplete : UIPanel
     private PanelPopTrophyCompleteData? _data;
     private bool _continued;
 
-    public PanelBase? PanelBase;
     public PanelPopBase? PanelPopBase;
     public RTProp? RTCoin;
     public BtnCommon? BtnContinue;
@@ -32,7 +31,6 @@ public class PanelPopTrophyComplete : UIPanel
 
     protected override void OnInit(IUIData? data)
     {
-        PanelBase = Bind<PanelBase>("PanelBase");
         PanelPopBase = Bind<PanelPopBase>(PopPath);
         RTCoin = Bind<RTProp>(PopPath + "/RTCoin");
         BtnContinue = Bind<BtnCommon>(PopPath + "/BtnContinue");
@@ -82,7 +80,6 @@ public class PanelPopTrophyComplete : UIPanel
 
     protected override void ClearUIComponents()
     {
-        PanelBase = null;
         PanelPopBase = null;
         RTCoin = null;
         BtnContinue = null;

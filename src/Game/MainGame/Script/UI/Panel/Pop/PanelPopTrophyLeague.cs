@@ -17,22 +17,14 @@ public class PanelPopTrophyLeague : PanelPopFeature
 
     public PanelPopTrophyLeagueData Data => _data ??= new PanelPopTrophyLeagueData();
 
-    protected override GLanguageKey TitleKey => GLanguageKey.trophy_league;
-
     protected override Engine.Resources.Sprite? Icon => TrophyManager.Instance.TrophySprite;
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopTrophyLeagueData>(data);
         base.OnOpen(data);
-        if (_data.ButtonTextData is { } text) BtnOk?.TextTitle?.LocalizationText(text);
+        if (_data.ButtonTextData is { } text) BtnOk.TextTitle?.LocalizationText(text);
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        _data = null;
-    }
-
-    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopTrophyLeague>(TrophyManager.TrophySpriteName(1));
+    public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopTrophyLeague>(TrophyManager.TrophySpriteName(1), GLanguageKey.trophy_league).Root;
 }

@@ -16,8 +16,6 @@ public class PanelPopWheelData : UIPanelData;
 /// </summary>
 public class PanelPopWheel : PanelPopFeature
 {
-    private const string PopPath = PanelFrames.PopCardPath;
-
     /// <summary>The slot the free spin lands on.</summary>
     public const int JackpotSlot = 1;
 
@@ -36,9 +34,11 @@ public class PanelPopWheel : PanelPopFeature
     private bool _spinning;
     private Tween? _spin;
 
-    public RectTransform[] Slots = [];
-    public RectTransform? RTPointer;
-    public TextBase? TextSpinCount;
+    /// <summary>Each slot's prize picture and count.</summary>
+    public ImgBase[] SlotIcons = [];
+    public TextBase[] SlotCounts = [];
+    public RectTransform RTPointer = null!;
+    public TextBase TextSpinCount = null!;
 
     /// <summary>The slot the pointer stands on.</summary>
     public int PointerSlot => _currentPointerIndex;
@@ -54,24 +54,12 @@ public class PanelPopWheel : PanelPopFeature
         GameStatics.OnReset(static () => RandomBelow = Random.Shared.Next);
     }
 
-    protected override GLanguageKey TitleKey => GLanguageKey.common_lucky_wheel;
-
-    protected override void OnInit(IUIData? data)
-    {
-        base.OnInit(data);
-        Slots = new RectTransform[SlotCount];
-        for (int i = 0; i < SlotCount; i++) Slots[i] = Bind<RectTransform>(PopPath + "/RTWheel/Slot" + i)!;
-        RTPointer = Bind<RectTransform>(PopPath + "/RTWheel/RTPointer");
-        TextSpinCount = Bind<TextBase>(PopPath + "/TextSpinCount");
-    }
-
     protected override void OnOpen(IUIData? data)
     {
         TakeData<PanelPopWheelData>(data);
         LaunchManager.Instance?.CheckDailySpin();
         base.OnOpen(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_sound_wheel_out);
-        BtnOk?.TextTitle?.LocalizationText(GLanguageKey.common_spin);
+        BtnOk.TextTitle?.LocalizationText(GLanguageKey.common_spin);
         _spinning = false;
         _currentPointerIndex = JackpotSlot;
         MovePointer(JackpotSlot);
@@ -89,21 +77,13 @@ public class PanelPopWheel : PanelPopFeature
         EventBus.Send(new Gevent_Wheel_Refresh());
     }
 
-    protected override void ClearUIComponents()
-    {
-        base.ClearUIComponents();
-        Slots = [];
-        RTPointer = null;
-        TextSpinCount = null;
-    }
-
     private void FillSlots()
     {
-        for (int i = 0; i < Slots.Length; i++)
+        for (int i = 0; i < SlotIcons.Length; i++)
         {
             var prize = ZeltraConfig.WheelReward[i];
-            if (Slots[i]?.Find("ImgProp")?.GameObject.GetComponent<ImgBase>() is { } icon) icon.Sprite = PropManager.Instance.GetPropIcon(prize.Type);
-            Slots[i]?.Find("TextCount")?.GameObject.GetComponent<TextBase>()?.LocalizationText("x{0}", prize.Count);
+            SlotIcons[i].Sprite = PropManager.Instance.GetPropIcon(prize.Type);
+            SlotCounts[i].LocalizationText("x{0}", prize.Count);
         }
     }
 
@@ -111,15 +91,14 @@ public class PanelPopWheel : PanelPopFeature
     private void RefreshSpinState()
     {
         bool free = StatusUtil.FreeSpin;
-        PanelPopBase?.BtnClose?.GameObject.SetActive(!free && !_spinning);
-        TextSpinCount?.GameObject.SetActive(!free);
-        TextSpinCount?.LocalizationText("{0}/{1}", Math.Max(0, StatusUtil.DailySpinCount), ZeltraConfig.DailySpinMaxCount);
-        if (BtnOk is not null) BtnOk.InteractableType = free || StatusUtil.DailySpinCount > 0;
+        PanelPopBase.BtnClose.GameObject.SetActive(!free && !_spinning);
+        TextSpinCount.GameObject.SetActive(!free);
+        TextSpinCount.LocalizationText("{0}/{1}", Math.Max(0, StatusUtil.DailySpinCount), ZeltraConfig.DailySpinMaxCount);
+        BtnOk.InteractableType = free || StatusUtil.DailySpinCount > 0;
     }
 
     private void MovePointer(int step)
     {
-        if (RTPointer is null || Slots.Length == 0) return;
         RTPointer.AnchoredPosition = SlotPosition(((step % SlotCount) + SlotCount) % SlotCount);
     }
 
@@ -244,15 +223,14 @@ public class PanelPopWheel : PanelPopFeature
     /// <summary>The card with the wheel in its middle: a slot per prize round it, the pointer over one, the spin button and count below.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = BuildFeatureTemplate<PanelPopWheel>(ScreenSprites.Wheel);
-        var card = (RectTransform)root.Transform.Find(PopPath)!;
+        var (panel, card) = BuildFeatureTemplate<PanelPopWheel>(ScreenSprites.Wheel, GLanguageKey.common_lucky_wheel, GSoundKey.vrk_sound_wheel_out);
         card.SizeDelta = new Vector2(920f, 1260f);
-        card.Find("ImgLightCircle")?.GameObject.SetActive(false);
-        if (card.Find("ImgIcon") is RectTransform icon)
-        {
-            icon.SizeDelta = new Vector2(760f, 760f);
-            icon.AnchoredPosition = new Vector2(0f, 110f);
-        }
+        panel.ImgLightCircle.GameObject.SetActive(false);
+        var icon = (RectTransform)panel.ImgIcon.Transform;
+        icon.SizeDelta = new Vector2(760f, 760f);
+        icon.AnchoredPosition = new Vector2(0f, 110f);
+        panel.SlotIcons = new ImgBase[SlotCount];
+        panel.SlotCounts = new TextBase[SlotCount];
         var wheel = WidgetTemplates.Rect("RTWheel", card, new Vector2(760f, 760f), new Vector2(0.5f), new Vector2(0f, 110f));
         for (int i = 0; i < SlotCount; i++)
         {
@@ -260,11 +238,13 @@ public class PanelPopWheel : PanelPopFeature
             WidgetTemplates.Image(WidgetTemplates.Stretched("ImgBg", slot), ScreenSprites.FeatureBg);
             var prop = WidgetTemplates.Image(WidgetTemplates.Rect("ImgProp", slot, new Vector2(100f, 100f), new Vector2(0.5f), new Vector2(0f, 18f)), RTProp.CoinIcon, preserveAspect: true);
             prop.Type = Engine.UI.Image.ImageType.Simple;
-            WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", slot, new Vector2(160f, 56f), new Vector2(0.5f), new Vector2(0f, -52f)), FontType.TextSmallOutline, ColorType.PrimaryVice);
+            panel.SlotIcons[i] = prop;
+            panel.SlotCounts[i] = WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", slot, new Vector2(160f, 56f), new Vector2(0.5f), new Vector2(0f, -52f)), FontType.TextSmallOutline, ColorType.PrimaryVice);
         }
         var pointer = WidgetTemplates.Rect("RTPointer", wheel, new Vector2(200f, 200f), new Vector2(0.5f), SlotPosition(JackpotSlot));
         WidgetTemplates.Image(pointer, ScreenSprites.WheelPointer).Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextSpinCount", card, new Vector2(400f, 70f), new Vector2(0.5f, 0f), new Vector2(0f, 290f)), FontType.TextMid, ColorType.TextMain);
-        return root;
+        panel.RTPointer = pointer;
+        panel.TextSpinCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextSpinCount", card, new Vector2(400f, 70f), new Vector2(0.5f, 0f), new Vector2(0f, 290f)), FontType.TextMid, ColorType.TextMain);
+        return panel.GameObject;
     }
 }

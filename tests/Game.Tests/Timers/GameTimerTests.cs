@@ -99,7 +99,7 @@ public sealed class GameTimerTests : GameTestBase
         Advance(TimeSpan.FromMinutes(5));
         timer.TimeProcess = 0.9f;
         Assert.Equal(0.5f, timer.TimeProcess, 4);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message == "Your Cant Set The GameTimer Process Value");
+        ExpectWarning("Your Cant Set The GameTimer Process Value");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Zeltra.Engine;
+using Zeltra.LevelTool;
 
 namespace Zeltra.Game.Tests.Board;
 
@@ -9,10 +10,19 @@ namespace Zeltra.Game.Tests.Board;
 /// Seeded mutants of the shipped level files (byte flips, deleted and doubled lines, changed and removed
 /// values) go through the level reader and its checks; every level it accepts is built as a square and as a
 /// ring board, its vehicles placed, and every path search run for every vehicle. Nothing may throw, and no
-/// case may run past a wall bound far beyond what any case takes (a hang, not a slow case).
+/// case may run past a wall bound far beyond what any case takes (a hang, not a slow case). Each mutant is
+/// also a level of a downloaded pack: the install check takes it exactly when the level tool finds no hard
+/// rule broken.
 /// </summary>
-public sealed class LevelFuzzTests
+public sealed class LevelFuzzTests : IDisposable
 {
+    private readonly string _pack = Path.Combine(Path.GetTempPath(), "zeltra-fuzz-pack-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_pack, recursive: true); } catch (IOException) { }
+    }
+
     private const int Mutants = 2400;
 
     /// <summary>Every <see cref="EntityBuildEvery"/>-th accepted mutant is also built as board entities.</summary>
@@ -26,9 +36,10 @@ public sealed class LevelFuzzTests
     public void Mutated_shipped_levels_are_refused_with_a_reason_or_built_and_searched_without_an_error()
     {
         var sources = Names.Select(n => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", n))).ToArray();
-        int accepted = 0, refused = 0;
+        int accepted = 0, refused = 0, readOnly = 0;
         using var host = new HeadlessHost();
         BoardTemplates.Register();
+        var packLevel = WritePack(new TestLevel(6, 9).Vertical(2).Car(2, 1, ForwardType.Up, 2, MoveType.Straight).Json());
         for (int seed = 0; seed < Mutants; seed++)
         {
             var rng = new Random(seed);
@@ -41,10 +52,40 @@ public sealed class LevelFuzzTests
                 if (++accepted % EntityBuildEvery == 0) BuildEntities(text, seed);
             }
             else refused++;
+
+            File.WriteAllText(packLevel, text);
+            var installRefusal = OnlineResUtil.CheckPack(_pack);
+            var findings = new Findings("mutant");
+            LevelRules.Check(text, new LevelSource("mutant"), findings);
+            var hard = findings.List.FirstOrDefault(f => f.Severity == Severity.Game);
+            if (hard is not null && installRefusal is null) Assert.Fail($"seed {seed}: the pack install takes a level that breaks {hard}\n{Clip(text)}");
+            if (hard is null && installRefusal is not null) Assert.Fail($"seed {seed}: the pack install refuses a level the tool finds sound: {installRefusal}\n{Clip(text)}");
+            if (refusal is null && hard is not null) readOnly++;
         }
         // Both outcomes are common, so the checks and the board code behind them are both exercised.
         Assert.InRange(accepted, Mutants / 10, Mutants - Mutants / 10);
         Assert.Equal(Mutants, accepted + refused);
+        // Many levels the reader takes are still unplayable: the install check sees past the reader.
+        Assert.True(readOnly > Mutants / 20, $"{readOnly} read but hard-broken mutants");
+    }
+
+    /// <summary>A pack of one level per group, each the small sound <paramref name="level"/>; the path of the file the mutants go to.</summary>
+    private string WritePack(string level)
+    {
+        var counts = new CountConfig
+        {
+            LvCntConfig = new LevelCountConfig { MaxDefaultLevel = 1, MaxSmallLevel = 1, MaxLargeLevel = 1, MaxVisualLevel = 1, MaxChallengeLevel = 1 },
+            TripCntConfig = new RoadTripCountConfig { RoadTrip_MaxBoss = 1, RoadTrip_MaxEasy = 1, RoadTrip_MaxHard = 1, RoadTrip_MaxMiddle = 1, RoadTrip_MaxTutorial = 1 },
+        };
+        Directory.CreateDirectory(_pack);
+        File.WriteAllText(_pack + AbsLoaderInstance.CountFileName, JsonConvert.SerializeObject(counts));
+        foreach (var group in new[] { "Default", "Small", "Large", "Visual", "ChallengeHard", "RoadTrip/Boss", "RoadTrip/Easy", "RoadTrip/Hard", "RoadTrip/Middle", "RoadTrip/Tutorial" })
+        {
+            Directory.CreateDirectory(Path.Combine(_pack, group));
+            File.WriteAllText(Path.Combine(_pack, group, "0.txt"), level);
+        }
+        Assert.Null(OnlineResUtil.CheckPack(_pack));
+        return Path.Combine(_pack, "Default", "0.txt");
     }
 
     // Runs one case on a worker, one at a time: the worker only lets a hang be seen.

@@ -12,6 +12,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zeltra.Engine;
 using Zeltra.Game.Tests.Board;
 
@@ -132,13 +133,13 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         base.Dispose();
     }
 
-    /// <summary>A zip of the count file and every promised level; <paramref name="change"/> adds or drops entries.</summary>
-    private static byte[] Pack(Action<ZipArchive>? change = null, bool levels = true)
+    /// <summary>A zip of the count file (<paramref name="count"/>, else the fixture's) and every promised level; <paramref name="change"/> adds entries.</summary>
+    private static byte[] Pack(Action<ZipArchive>? change = null, bool levels = true, string? count = null)
     {
         var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
         {
-            Entry(zip, "lvCnt.json", CountJson);
+            Entry(zip, "lvCnt.json", count ?? CountJson);
             if (levels)
                 foreach (var g in PackGroups)
                 {
@@ -257,7 +258,17 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
     {
         "short body", "same version", "older version", "release 404", "broken archive", "hostile entry", "missing level", "bad level",
         "bad count file", "md5 mismatch", "http in a product build", "over the download cap", "no release in the answer",
+        "no level promised", "a group promised empty", "road.cross-count broken", "road.order broken", "version far beyond",
+        "level entry over its cap", "entry of another kind",
     };
+
+    /// <summary>The pack's level with one change made to its JSON: sound for the reader, broken for play.</summary>
+    private static string PackLevelWith(Action<JObject> change)
+    {
+        var level = JObject.Parse(PackLevel);
+        change(level);
+        return level.ToString(Formatting.None);
+    }
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -274,8 +285,27 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             case "broken archive": Offer(Encoding.UTF8.GetBytes(new string('x', 4000)), 1005); break;
             case "hostile entry": Offer(Pack(z => Entry(z, "../evil.txt", "owned")), 1005); break;
             case "missing level": Offer(Pack(levels: false, change: z => Entry(z, "Default/0.txt", PackLevel)), 1005); break;
-            case "bad level": Offer(PackWithBadLevel(), 1005); break;
-            case "bad count file": Offer(PackWithCount("""{ "LvCntConfig": null }"""), 1005); break;
+            case "bad level": Offer(PackWith("""{ "BS": { "x": 0, "y": 0 } }"""), 1005); break;
+            case "road.cross-count broken": Offer(PackWith(PackLevelWith(l => l["BD"]![2]![4]!["C"] = 2)), 1005); break;
+            case "road.order broken":
+                Offer(PackWith(PackLevelWith(l =>
+                {
+                    var cells = (JArray)l["RT"]![0]!["RB"]!;
+                    (cells[1], cells[2]) = (cells[2].DeepClone(), cells[1].DeepClone());
+                })), 1005);
+                break;
+            case "no level promised":
+                Offer(Pack(count: JsonConvert.SerializeObject(new CountConfig
+                {
+                    LvCntConfig = new LevelCountConfig { MaxDefaultLevel = 0, MaxSmallLevel = 0, MaxLargeLevel = 0, MaxVisualLevel = 0, MaxChallengeLevel = 0 },
+                    TripCntConfig = new RoadTripCountConfig { RoadTrip_MaxBoss = 0, RoadTrip_MaxEasy = 0, RoadTrip_MaxHard = 0, RoadTrip_MaxMiddle = 0, RoadTrip_MaxTutorial = 0 },
+                })), 1005);
+                break;
+            case "a group promised empty": Offer(Pack(count: CountJson.Replace("\"MaxChallengeLevel\":1", "\"MaxChallengeLevel\":0", StringComparison.Ordinal)), 1005); break;
+            case "version far beyond": Offer(Pack(), int.MaxValue); break;
+            case "level entry over its cap": Offer(Pack(z => Entry(z, "Default/9.txt", new string(' ', LevelFile.MaxTextLength + 1))), 1005); break;
+            case "entry of another kind": Offer(Pack(z => Entry(z, "tools/run.sh", "echo owned")), 1005); break;
+            case "bad count file": Offer(Pack(count: """{ "LvCntConfig": null }"""), 1005); break;
             case "md5 mismatch": Offer(Pack(), 1005, md5: new string('0', 32)); break;
             case "http in a product build":
                 TestManager.Instance!.product = true;
@@ -295,7 +325,8 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         AssertOldPackKept();
         Assert.False(File.Exists(outside));
         Assert.Equal(LevelTexts.Small, File.ReadAllText(Path.Combine(GameConfig.LevelPath, "Small/0.txt")));
-        if (failure is "same version" or "older version" or "release 404" or "no release in the answer" or "over the download cap" or "http in a product build")
+        if (failure is "same version" or "older version" or "release 404" or "no release in the answer" or "over the download cap"
+            or "http in a product build" or "version far beyond")
             Assert.Equal(0, _backend.CountOf("/packs/"));
         else Assert.Equal(1, _backend.CountOf("/packs/"));
         // A product build sends nothing over plain http, the release check included (it carries the session token).
@@ -367,7 +398,8 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         _ => [],
     };
 
-    private static byte[] PackWithBadLevel()
+    /// <summary>The whole pack with <paramref name="level"/> as its "RoadTrip/Hard/0.txt".</summary>
+    private static byte[] PackWith(string level)
     {
         var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
@@ -375,20 +407,9 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             Entry(zip, "lvCnt.json", CountJson);
             foreach (var g in PackGroups)
             {
-                Entry(zip, g + "/0.txt", g == "RoadTrip/Hard" ? """{ "BS": { "x": 0, "y": 0 } }""" : PackLevel);
+                Entry(zip, g + "/0.txt", g == "RoadTrip/Hard" ? level : PackLevel);
                 if (g == "Default") Entry(zip, g + "/1.txt", PackLevel);
             }
-        }
-        return memory.ToArray();
-    }
-
-    private static byte[] PackWithCount(string count)
-    {
-        var memory = new MemoryStream();
-        using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
-        {
-            Entry(zip, "lvCnt.json", count);
-            foreach (var g in PackGroups) Entry(zip, g + "/0.txt", PackLevel);
         }
         return memory.ToArray();
     }
@@ -423,5 +444,36 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         Assert.Equal(1002, StatusUtil.DataVersion);
         Assert.IsType<HotUpdateLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
         Assert.Equal(PackLevel, File.ReadAllText(OldPackFile));
+    }
+
+    [Theory]
+    [InlineData("set aside, new pack staged")]
+    [InlineData("set aside")]
+    [InlineData("swapped, old pack left aside")]
+    public void An_install_cut_short_is_repaired_before_any_level_is_read(string state)
+    {
+        LevelTexts.WritePack(CountJson, PackGroups.SelectMany(g => g == "Default"
+            ? new[] { (g + "/0.txt", LevelTexts.Small), (g + "/1.txt", LevelTexts.Small) }
+            : new[] { (g + "/0.txt", LevelTexts.Small) }).ToArray());
+        StatusUtil.DataVersion = 1001;
+        var live = GameConfig.LevelPath;
+        if (state.StartsWith("set aside", StringComparison.Ordinal)) Directory.Move(live, OnlineResUtil.RetiredPath);
+        else Directory.CreateDirectory(Path.Combine(OnlineResUtil.RetiredPath, "Default"));
+        if (state != "set aside") Directory.CreateDirectory(Path.Combine(OnlineResUtil.StagingPath, "Small"));
+
+        Assert.IsType<HotUpdateLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
+        Assert.Equal(LevelTexts.Small, File.ReadAllText(OldPackFile));
+        Assert.False(Directory.Exists(OnlineResUtil.RetiredPath));
+        Assert.False(Directory.Exists(OnlineResUtil.StagingPath));
+
+        // The same release is current again, and a newer one still installs over the repaired pack.
+        Offer(Pack(), 1001);
+        RunUpdate();
+        Assert.Equal(0, _backend.CountOf("/packs/"));
+        Offer(Pack(), 1002);
+        RunUpdate();
+        Assert.Equal(1002, StatusUtil.DataVersion);
+        Assert.Equal(PackLevel, File.ReadAllText(OldPackFile));
+        Assert.Empty(Errors);
     }
 }

@@ -4,9 +4,9 @@ using Zeltra.Game;
 namespace Zeltra.LevelTool;
 
 /// <summary>
-/// The level contract beyond what the game's reader refuses: the roads, vehicles, stones, walks and lights
-/// a level must hold to play (P) and to look designed (D), and the routes every vehicle must take. The game's
-/// own refusals (<see cref="LevelFile"/>) come first and are reported as the rule "game".
+/// The level contract: the game's hard rules (<see cref="LevelHardRules"/>, the ones a downloaded pack is
+/// held to as well, reported as H) first, then the roads, vehicles, stones, walks and lights a level must
+/// hold to play (P) and to look designed (D), and the routes every vehicle must take.
 /// </summary>
 public static class LevelRules
 {
@@ -16,18 +16,10 @@ public static class LevelRules
     /// <summary>Reads and checks a level; the built view when the game accepts it (so it can be solved), else null.</summary>
     public static LevelView? Check(string text, LevelSource source, Findings f)
     {
-        if (!LevelFile.TryParse(text, out var level, out var error))
-        {
-            f.Add("json", Severity.Game, "the file", error);
-            return null;
-        }
-        var refused = LevelFile.Validate(level!);
-        if (refused is not null)
-        {
-            f.Add("game", Severity.Game, "the level", refused);
-            return null;
-        }
-        return Check(level!, source, f);
+        var broken = new List<LevelRuleBreak>();
+        var level = LevelHardRules.Read(text, broken);
+        AddHard(broken, f);
+        return level is null ? null : Check(level, source, f);
     }
 
     /// <summary>Checks a level the game's reader accepted.</summary>
@@ -35,6 +27,9 @@ public static class LevelRules
     {
         CheckBoard(level, source, f);
         var roads = RoadMap.Of(level);
+        var broken = new List<LevelRuleBreak>();
+        LevelHardRules.CheckRoads(level, roads, broken);
+        AddHard(broken, f);
         CheckRoads(level, roads, f);
         var view = LevelView.Build(level, source);
         CheckVehicles(view, f);
@@ -70,14 +65,6 @@ public static class LevelRules
             string place = $"\"RT\"[{i}]";
             bool horizontal = road.A == GameAxis.Horizontal;
             if (cells.Count < 2) f.Add("road.length", Severity.Play, place, $"it holds {cells.Count} cell(s); a road is at least 2 long");
-            var step = horizontal ? new Vector2Int(1, 0) : new Vector2Int(0, 1);
-            if (cells.Count >= 2 && cells[1] - cells[0] == -step) step = -step;
-            for (int k = 0; k < cells.Count; k++)
-            {
-                var c = cells[k];
-                if (k > 0 && c - cells[k - 1] != step)
-                    f.Add("road.order", Severity.Game, $"{place}.\"RB\"[{k}]", $"{c} does not follow {cells[k - 1]}: cells run one by one along the road, none repeated");
-            }
             int lines = horizontal ? h : w;
             if (road.LI == 0 || road.LI == lines - 1)
                 f.Add("road.border-line", Severity.Design, place, $"it runs along the board's border {(horizontal ? "row" : "column")} {road.LI}");
@@ -86,13 +73,6 @@ public static class LevelRules
                 foreach (var end in new[] { cells[0], cells[^1] })
                     if (!IsBorder(end, w, h) && roads.Count(end) < 2)
                         f.Add("road.dead-end", Severity.Design, place, $"it ends at {end}, neither on the border nor at a crossing");
-            }
-            foreach (var c in cells)
-            {
-                var record = level.BD![c.x][c.y]!;
-                int holding = roads.Count(c);
-                if (record.C != holding)
-                    f.Add("road.cross-count", Severity.Game, $"\"BD\"[{c.x}][{c.y}]", $"cross count \"C\" {record.C}, but {holding} road(s) hold the cell");
             }
         }
 
@@ -148,6 +128,11 @@ public static class LevelRules
             if (bt != want)
                 f.Add("road.kind", Severity.Design, $"\"BD\"[{c.x}][{c.y}]", $"kind \"BT\" {(int)bt} ({bt}); this cell wants {(int)want} ({want})");
         }
+    }
+
+    private static void AddHard(List<LevelRuleBreak> broken, Findings f)
+    {
+        foreach (var b in broken) f.Add(b.Rule, Severity.Game, b.Place, b.Message);
     }
 
     private static bool SameOrder(List<Vector2Int> a, List<Vector2Int> b) =>
@@ -342,56 +327,4 @@ public static class LevelRules
 
     /// <summary>"CD[3]" as the messages write it: "\"CD\"[3]".</summary>
     public static string Quote(string label) => LevelFile.Quoted(label);
-}
-
-/// <summary>Which roads hold which cells, by axis.</summary>
-public sealed class RoadMap
-{
-    private readonly Dictionary<Vector2Int, int> _count = new();
-    private readonly HashSet<Vector2Int> _horizontal = new();
-    private readonly HashSet<Vector2Int> _vertical = new();
-
-    /// <summary>Each road's cells in file order.</summary>
-    public List<List<Vector2Int>> Cells { get; } = new();
-
-    public List<GameAxis> Axes { get; } = new();
-
-    public IEnumerable<Vector2Int> AllCells => _count.Keys;
-
-    public static RoadMap Of(LevelData level)
-    {
-        var map = new RoadMap();
-        foreach (var road in level.RT!)
-        {
-            var cells = road.RB!.Select(LevelCells.ToCell).ToList();
-            map.Cells.Add(cells);
-            map.Axes.Add(road.A);
-            foreach (var c in cells.Distinct())
-            {
-                map._count[c] = map.Count(c) + 1;
-                (road.A == GameAxis.Horizontal ? map._horizontal : map._vertical).Add(c);
-            }
-        }
-        return map;
-    }
-
-    /// <summary>How many roads hold the cell.</summary>
-    public int Count(Vector2Int c) => _count.TryGetValue(c, out var n) ? n : 0;
-
-    /// <summary>A road of this axis holds the cell.</summary>
-    public bool Holds(Vector2Int c, GameAxis axis) => (axis == GameAxis.Horizontal ? _horizontal : _vertical).Contains(c);
-
-    /// <summary>The smallest and largest coordinate of road i along its axis.</summary>
-    public (int Min, int Max) Extent(int i)
-    {
-        bool h = Axes[i] == GameAxis.Horizontal;
-        int min = int.MaxValue, max = int.MinValue;
-        foreach (var c in Cells[i])
-        {
-            int v = h ? c.x : c.y;
-            min = Math.Min(min, v);
-            max = Math.Max(max, v);
-        }
-        return (min, max);
-    }
 }

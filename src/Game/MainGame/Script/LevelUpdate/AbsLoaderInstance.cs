@@ -40,6 +40,7 @@ public class AbsLoaderInstance : Singleton<AbsLoaderInstance>, IDisposable
     /// <summary>Tries the pack, makes the built-in loader, and listens for new packs.</summary>
     public override void OnSingletonInit()
     {
+        OnlineResUtil.RepairInterruptedInstall();
         var builtin = new InternalLvDataLoader(BuiltinStore());
         _absInternalLoader = builtin;
         _absLoaderDict[typeof(InternalLvDataLoader)] = builtin;

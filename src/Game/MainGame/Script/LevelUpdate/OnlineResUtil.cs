@@ -46,6 +46,12 @@ public static class OnlineResUtil
     /// <summary>Largest total the archive may unpack to.</summary>
     public const long MaxUnpackedBytes = 512 * SafeFile.MiB;
 
+    /// <summary>
+    /// How far a release's data version may lie beyond the installed one; a release further on is refused, so a
+    /// wrong or hostile version cannot make every later release look old.
+    /// </summary>
+    public const int MaxDataVersionStep = 1000;
+
     /// <summary>The folder a new pack is unpacked into, beside the level folder.</summary>
     public static string StagingPath => GameConfig.LevelPath + ".staging";
 
@@ -67,6 +73,7 @@ public static class OnlineResUtil
         {
             OnlineVersion = -1;
             onRequestFileCallBack = null;
+            _installChecked = false;
         });
     }
 
@@ -86,9 +93,16 @@ public static class OnlineResUtil
         while (!answered) yield return null;
         if (release is null) yield break;
         OnlineVersion = release.dataVersion;
-        if (StatusUtil.DataVersion >= release.dataVersion)
+        RepairInterruptedInstall();
+        int installed = StatusUtil.DataVersion;
+        if (installed >= release.dataVersion)
         {
-            VeskLog.StaticLog(Tag, $"installed data version {StatusUtil.DataVersion} is current");
+            VeskLog.StaticLog(Tag, $"installed data version {installed} is current");
+            yield break;
+        }
+        if ((long)release.dataVersion > (long)installed + MaxDataVersionStep)
+        {
+            Log.Error(Tag, $"release refused: its data version {release.dataVersion} lies more than {MaxDataVersionStep} beyond the installed {installed}");
             yield break;
         }
         string? archive = null;
@@ -215,7 +229,7 @@ public static class OnlineResUtil
         try
         {
             DeleteFolder(staging);
-            Util.UnZip(archive, staging, MaxUnpackedBytes);
+            Util.UnZip(archive, staging, MaxUnpackedBytes, EntryCap);
             var error = CheckPack(staging);
             if (error is null) return true;
             Log.Error(Tag, "new pack not installed: " + error);
@@ -232,7 +246,11 @@ public static class OnlineResUtil
         return false;
     }
 
-    /// <summary>Why the unpacked pack in <paramref name="folder"/> cannot be used; null when every promised level reads.</summary>
+    /// <summary>
+    /// Why the unpacked pack in <paramref name="folder"/> cannot be used, or null: its count file reads with both
+    /// parts and promises at least one level of every group, and every level it promises is a regular file
+    /// that keeps the hard level rules (<see cref="LevelHardRules"/>).
+    /// </summary>
     public static string? CheckPack(string folder)
     {
         var countPath = folder + AbsLoaderInstance.CountFileName;
@@ -249,10 +267,13 @@ public static class OnlineResUtil
         if (config is null) return "its count file is not usable: " + countError;
         var names = new HotUpdateLvDataLoader(config.LvCntConfig!, config.TripCntConfig!);
         var groups = new List<(string Folder, int Count)>();
-        foreach (var type in new[] { LevelConfig.LevelType.Default, LevelConfig.LevelType.Small, LevelConfig.LevelType.Large, LevelConfig.LevelType.Visual, LevelConfig.LevelType.Challenge })
+        foreach (var type in PackGroups)
             groups.Add((names.GetLvPathName(type), config.LvCntConfig!.CountOf(type)));
-        foreach (var type in Enum.GetValues<LevelConfig.RoadTripLevelType>())
-            if (config.TripCntConfig!.CountOf(type) > 0) groups.Add((names.GetLvPathName(type), config.TripCntConfig.CountOf(type)));
+        foreach (var type in PackTripGroups)
+            groups.Add((names.GetLvPathName(type), config.TripCntConfig!.CountOf(type)));
+        foreach (var (group, count) in groups)
+            if (count < 1) return $"its count file promises no level of {group}";
+        var broken = new List<LevelRuleBreak>();
         foreach (var (group, count) in groups)
         {
             for (int n = 0; n < count; n++)
@@ -267,11 +288,64 @@ public static class OnlineResUtil
                 {
                     return $"{group}/{n}.txt does not read: {e.Message}";
                 }
-                if (LevelFile.Read(level, $"pack {group}/{n}") is null) return $"{group}/{n}.txt is not a valid level";
+                broken.Clear();
+                if (LevelHardRules.Check(level, broken) is null)
+                    return $"{group}/{n}.txt breaks the level rule {broken[0].Rule} at {broken[0].Place}: {broken[0].Message}";
             }
         }
         return null;
     }
+
+    /// <summary>
+    /// The most an entry of a pack may unpack to, by its kind: the count file at the top (64 KB) and level texts
+    /// (".txt", 2 MB) in group folders; -1 refuses anything else.
+    /// </summary>
+    public static long EntryCap(string name)
+    {
+        if (name == AbsLoaderInstance.CountFileName.TrimStart('/')) return AbsLoaderInstance.MaxCountFileLength;
+        if (name.Contains('/') && name.EndsWith(LevelFileExtension, StringComparison.Ordinal)) return LevelFile.MaxTextLength;
+        return -1;
+    }
+
+    private const string LevelFileExtension = ".txt";
+
+    /// <summary>The main groups a pack holds; each needs at least one level.</summary>
+    private static readonly LevelConfig.LevelType[] PackGroups =
+        [LevelConfig.LevelType.Default, LevelConfig.LevelType.Small, LevelConfig.LevelType.Large, LevelConfig.LevelType.Visual, LevelConfig.LevelType.Challenge];
+
+    /// <summary>The trip groups a pack holds; each needs at least one level.</summary>
+    private static readonly LevelConfig.RoadTripLevelType[] PackTripGroups =
+        Enum.GetValues<LevelConfig.RoadTripLevelType>().Where(t => t != LevelConfig.RoadTripLevelType.Other).ToArray();
+
+    /// <summary>
+    /// Once a run, before levels are read or a new pack is staged: an install cut short between its two moves
+    /// (the level folder set aside, the new pack not yet in its place) is undone, so the installed pack and the
+    /// recorded data version agree again; the set-aside folder of a finished install and a staging folder go.
+    /// </summary>
+    public static void RepairInterruptedInstall()
+    {
+        if (_installChecked) return;
+        _installChecked = true;
+        var live = GameConfig.LevelPath;
+        var retired = RetiredPath;
+        if (SafeFile.KindOf(live) == FileKind.Missing && Directory.Exists(retired))
+        {
+            try
+            {
+                Directory.Move(retired, live);
+                Log.Warn(Tag, "an interrupted level-pack install was undone: the installed pack is back in place");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(Tag, $"an interrupted level-pack install could not be undone: {e.Message}");
+                return;
+            }
+        }
+        DeleteFolder(retired);
+        DeleteFolder(StagingPath);
+    }
+
+    private static bool _installChecked;
 
     /// <summary>
     /// On the main thread: the staged pack takes the level folder's place and the old pack goes. When the swap

@@ -235,9 +235,10 @@ public static class Util
     /// Extracts every entry of the archive into <paramref name="targetFolder"/> (by default a folder named
     /// like the archive beside it). An entry that would land outside the target is refused with an error, and
     /// so is an archive whose entries unpack to more than <paramref name="maxUnpackedBytes"/> bytes (counted
-    /// as written, not as the archive states).
+    /// as written, not as the archive states). <paramref name="entryCap"/>, when given, caps each file entry by
+    /// its name (a negative cap refuses the entry).
     /// </summary>
-    public static void UnZip(string? zipPath, string? targetFolder, long maxUnpackedBytes = long.MaxValue)
+    public static void UnZip(string? zipPath, string? targetFolder, long maxUnpackedBytes = long.MaxValue, Func<string, long>? entryCap = null)
     {
         if (zipPath is not null && zipPath.Length == 0) throw new ArgumentException("压缩文件不能为空！");
         if (zipPath is null || !File.Exists(zipPath)) throw new FileNotFoundException("压缩文件不存在！");
@@ -267,15 +268,20 @@ public static class Util
                 Directory.CreateDirectory(target);
                 continue;
             }
+            long cap = entryCap?.Invoke(entry.FullName) ?? long.MaxValue;
+            if (cap < 0) throw new IOException($"Zip entry '{entry.FullName}' is not a file this archive may hold.");
             var folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using var input = entry.Open();
             using var output = new FileStream(target, FileMode.Create, FileAccess.Write);
+            long written = 0;
             int n;
             while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
             {
                 unpacked += n;
+                written += n;
                 if (unpacked > maxUnpackedBytes) throw new IOException($"The archive unpacks to more than {maxUnpackedBytes} bytes.");
+                if (written > cap) throw new IOException($"Zip entry '{entry.FullName}' unpacks to more than {cap} bytes.");
                 output.Write(buffer, 0, n);
             }
         }

@@ -390,7 +390,14 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         "broken archive" => [(true, "new pack not installed: End of Central Directory record could not be found.")],
         "hostile entry" => [(true, "new pack not installed: Zip entry '../evil.txt' would be extracted outside the target folder.")],
         "missing level" => [(true, "new pack not installed: Default/1.txt does not read")],
-        "bad level" => [(true, "level pack RoadTrip/Hard/0 refused: board size"), (true, "new pack not installed: RoadTrip/Hard/0.txt is not a valid level")],
+        "bad level" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule game at the level: board size")],
+        "level entry over its cap" => [(true, "new pack not installed: Zip entry 'Default/9.txt' unpacks to more than 2097152 bytes.")],
+        "road.order broken" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule road.order")],
+        "road.cross-count broken" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule road.cross-count")],
+        "version far beyond" => [(true, "release refused: its data version 2147483647 lies more than 1000 beyond the installed 1001")],
+        "no level promised" => [(true, "new pack not installed: its count file promises no level of Default")],
+        "a group promised empty" => [(true, "new pack not installed: its count file promises no level of ChallengeHard")],
+        "entry of another kind" => [(true, "new pack not installed: Zip entry 'tools/run.sh' is not a file this archive may hold.")],
         "bad count file" => [(true, "new pack not installed: its count file is not usable: \"LvCntConfig\" is null")],
         "md5 mismatch" => [(true, "the archive's MD5 is not the stated one; nothing kept")],
         "over the download cap" => [(true, "pack refused: its stated length 67108865 is outside")],
@@ -457,6 +464,8 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             : new[] { (g + "/0.txt", LevelTexts.Small) }).ToArray());
         StatusUtil.DataVersion = 1001;
         var live = GameConfig.LevelPath;
+        if (state.StartsWith("set aside", StringComparison.Ordinal))
+            ExpectWarning("an interrupted level-pack install was undone: the installed pack is back in place");
         if (state.StartsWith("set aside", StringComparison.Ordinal)) Directory.Move(live, OnlineResUtil.RetiredPath);
         else Directory.CreateDirectory(Path.Combine(OnlineResUtil.RetiredPath, "Default"));
         if (state != "set aside") Directory.CreateDirectory(Path.Combine(OnlineResUtil.StagingPath, "Small"));

@@ -83,3 +83,51 @@ public class LevelLoadBenchmarks
         return grid;
     }
 }
+
+/// <summary>
+/// Building the 9 by 14 sample board's blocks and scenery, with the run of its roads and scenery over what
+/// the game camera shows in a portrait and a wide window, then cleaning it: the level start's share.
+/// </summary>
+[MemoryDiagnoser]
+public class BoardFillBenchmarks
+{
+    private HeadlessHost _host = null!;
+    private LevelData _level = null!;
+    private Zeltra.Engine.Rendering.Camera _camera = null!;
+    private Transform _parent = null!;
+    private readonly BlockSystem _blocks = new();
+
+    [Params("540x1080", "1600x900")]
+    public string Window { get; set; } = "540x1080";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(rethrow: false);
+        GameArt.Register();
+        AssetCatalog.EnsureRegistered();
+        var size = Window.Split('x');
+        Screen.SetSize(int.Parse(size[0]), int.Parse(size[1]));
+        _level = LevelFile.Read(File.ReadAllText(ContentFolder.Combine("Levels/sample_board.txt")), "sample_board")
+                 ?? throw new InvalidOperationException("the sample board does not load");
+        _camera = new GameObject("camera").AddComponent<Zeltra.Engine.Rendering.Camera>();
+        _camera.Transform.Position = new System.Numerics.Vector3(0, 150, -112);
+        _camera.Transform.LookAt(System.Numerics.Vector3.Zero);
+        _parent = new GameObject("BlockBoard").Transform;
+        for (int i = 0; i < 3; i++) Build();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "board blocks, scenery and the view's fill, built and cleaned")]
+    public int Build()
+    {
+        _blocks.CreateBlocks(_level, _parent);
+        _blocks.FillView(_camera);
+        int n = _blocks.ViewRoadBuffer.Count + _blocks.ViewSceneryBuffer.Count + _blocks.SceneryBuffer.Count;
+        _blocks.CleanData();
+        _host.Step();
+        return n;
+    }
+}

@@ -1,6 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Desktop.Platform;
+using Zeltra.Desktop.Platform.Analytics;
 using Zeltra.Game;
 
 namespace Zeltra.Desktop;
@@ -29,6 +30,7 @@ public static class Program
         if (held == DataFolderLock.Outcome.Unavailable)
             Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
+        using var analytics = DesktopAnalytics.Install(DataFolder.Path);
         var options = cl.HostOptions;
         if (options.Msaa is null) options = options with { Msaa = DesktopPlatform.MsaaSetting() };
         Scenes.RegisterAll(cl);

@@ -29,6 +29,8 @@ public sealed partial class BoardInspector
             var main = new GameObject("Main");
             main.AddComponent<MonoService>(m => m.IsPersistence = true);
         }
+        // The fail popup and the tips speak the player's language, as after the game's start-up.
+        if (LanguageService.Instance.defaultTxtDic.Count == 0) LanguageService.Instance.Init();
         PanelTemplates.RegisterAll();
         UIManager.Instance.InitPointHolder();
         var game = GameManager.Instance;

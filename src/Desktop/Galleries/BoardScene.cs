@@ -165,7 +165,7 @@ public sealed partial class BoardInspector : Behaviour
     /// <summary>Centres the ground under the board and grows it for boards wider than it.</summary>
     private void CoverBoard(Transform ground)
     {
-        const float GroundSize = 600f;
+        const float GroundSize = 1000f;
         var (min, max) = _blocks.GetBoardCorners();
         var centre = (min + max) * 0.5f;
         float need = MathF.Max(max.X - min.X, max.Z - min.Z) * 2f + 300f;
@@ -202,6 +202,7 @@ public sealed partial class BoardInspector : Behaviour
             else lo = d;
         }
         _camera.Transform.Position = centre - forward * hi;
+        if (!Ring) _blocks.FillView(_camera);
     }
 
     private bool AllInView(Vector3 min, Vector3 max)

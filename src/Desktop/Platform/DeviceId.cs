@@ -9,9 +9,12 @@ public static class DeviceId
 {
     public const string FileName = "device-id";
 
-    public static string Get(string dataFolder)
+    public static string Get(string dataFolder) => Get(dataFolder, FileName);
+
+    /// <summary>The GUID kept in <paramref name="fileName"/> under <paramref name="folder"/>, made (and kept, owner-only) on first use.</summary>
+    public static string Get(string folder, string fileName)
     {
-        var path = Path.Combine(dataFolder, FileName);
+        var path = Path.Combine(folder, fileName);
         try
         {
             if (SafeFile.KindOf(path) != FileKind.Missing && Guid.TryParse(SafeFile.ReadAllText(path, 4 * SafeFile.KiB).Trim(), out var kept))
@@ -24,7 +27,7 @@ public static class DeviceId
         var id = Guid.NewGuid().ToString("D");
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            Directory.CreateDirectory(folder);
             AtomicFile.Write(path, s => s.Write(Encoding.UTF8.GetBytes(id)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

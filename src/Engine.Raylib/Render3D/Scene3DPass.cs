@@ -261,6 +261,7 @@ public sealed class Scene3DPass : IRenderPass
     {
         Rlgl.DisableDepthMask();
         DrawRuns(opaque: false, _list.TransparentCount);
+        Rlgl.EnableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
@@ -442,6 +443,8 @@ public sealed class Scene3DPass : IRenderPass
         else Rlgl.DisableColorBlend();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
+        if (m.DrawOver && m.Blend != EngineBlend.Opaque) Rlgl.DisableDepthTest();
+        else Rlgl.EnableDepthTest();
     }
 
     public void Shutdown()

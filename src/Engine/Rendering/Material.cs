@@ -46,6 +46,7 @@ public sealed class Material
         AlphaCutoff = source.AlphaCutoff;
         DoubleSided = source.DoubleSided;
         RenderQueue = source.RenderQueue;
+        DrawOver = source.DrawOver;
         Emission = source.Emission;
         if (source._floats is not null) _floats = new(source._floats);
         if (source._colors is not null) _colors = new(source._colors);
@@ -93,6 +94,12 @@ public sealed class Material
 
     /// <summary>Draw order among transparent materials (lower first); opaque ones ignore it.</summary>
     public int RenderQueue { get; set; }
+
+    /// <summary>
+    /// A transparent material drawn over the scene: the depth of what was drawn before does not hide it (an
+    /// impact flash that must read through the vehicles and railings around it).
+    /// </summary>
+    public bool DrawOver { get; set; }
 
     /// <summary>Light the surface gives off by itself, 0..1 (lights, glowing signs).</summary>
     public float Emission { get; set; }

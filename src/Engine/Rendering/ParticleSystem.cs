@@ -132,6 +132,19 @@ public sealed class ParticleSystem : Renderer
 
     public BlendMode Blend { get => _material.Blend; set => _material.Blend = value; }
 
+    /// <summary>Drawn over the scene and after the other transparent things (see <see cref="Material.DrawOver"/>).</summary>
+    public bool DrawOver
+    {
+        get => _material.DrawOver;
+        set
+        {
+            _material.DrawOver = value;
+            _material.RenderQueue = value ? OverQueue : 10;
+        }
+    }
+
+    private const int OverQueue = 100;
+
     // State -------------------------------------------------------------------------------------
     public bool IsPlaying { get; private set; }
     public bool IsEmitting => IsPlaying && _delayLeft <= 0f;

@@ -93,8 +93,9 @@ public sealed class SaveFile
     }
 
     /// <summary>
-    /// Writes every key to the file, replacing it whole (the file is removed when no key is left).
-    /// A failed write is logged, leaves the previous file as it was and returns false.
+    /// Writes every key to the file, replacing it whole (the file is removed when no key is left). Nothing is
+    /// written that could not be read back: a save over <see cref="MaxFileBytes"/> is logged and leaves the
+    /// previous file, as does a failed write; both return false.
     /// </summary>
     public bool Sync()
     {
@@ -106,6 +107,11 @@ public sealed class SaveFile
                 return true;
             }
             var bytes = Encode();
+            if (bytes.Length > MaxFileBytes)
+            {
+                Log.Error(Tag, $"not writing {FilePath}: the save is {bytes.Length} bytes, more than the {MaxFileBytes} a save may be read back at; the last written file is kept");
+                return false;
+            }
             AtomicFile.Write(FilePath, s => s.Write(bytes.Span));
             return true;
         }
@@ -119,7 +125,7 @@ public sealed class SaveFile
     private ReadOnlyMemory<byte> Encode()
     {
         _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(_buffer))
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);

@@ -332,6 +332,48 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Every_save_within_the_read_cap_is_written_so_that_it_reads_back_whole()
+    {
+        // Two million list entries: about 4 MB written compact, far over the cap if each took a line.
+        var file = new SaveFile();
+        file.Save("progress", 512);
+        file.Save("long list", Enumerable.Repeat(0, 2_000_000).ToList());
+        Assert.True(file.Sync());
+
+        Assert.InRange(new FileInfo(SavePath).Length, 1, SaveFile.MaxFileBytes);
+        var again = new SaveFile();
+        Assert.Null(again.DamagedFileMovedTo);
+        Assert.Equal(512, again.Load("progress", 0));
+        Assert.Equal(2_000_000, again.Load("long list", new List<int>()).Count);
+    }
+
+    [Fact]
+    public void A_save_over_the_read_cap_is_not_written_and_the_last_good_file_stays()
+    {
+        var file = new SaveFile();
+        file.Save("progress", 512);
+        Assert.True(file.Sync());
+        var good = File.ReadAllBytes(SavePath);
+
+        file.Save("huge", new string('x', (int)SaveFile.MaxFileBytes));
+        Assert.False(file.Sync());
+
+        Assert.Equal(good, File.ReadAllBytes(SavePath));
+        var error = Assert.Single(_log, l => l.Level == LogLevel.Error);
+        Assert.Contains("the last written file is kept", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("xxxx", error.Message, StringComparison.Ordinal);
+        var again = new SaveFile();
+        Assert.Equal(512, again.Load("progress", 0));
+        Assert.False(again.KeyExists("huge"));
+
+        // Once it fits again, writes go on.
+        file.DeleteKey("huge");
+        file.Save("progress", 513);
+        Assert.True(file.Sync());
+        Assert.Equal(513, new SaveFile().Load("progress", 0));
+    }
+
+    [Fact]
     public void The_file_is_readable_by_its_owner_only()
     {
         if (OperatingSystem.IsWindows()) return;

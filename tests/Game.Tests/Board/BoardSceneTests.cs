@@ -73,4 +73,24 @@ public sealed class BoardScenePlayTests : GameTestBase
         Assert.True(controller.GetCarCount() < vehicles);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_loss_on_the_board_opens_the_fail_popup_with_its_texts()
+    {
+        var (level, _) = BoardScene.LoadLevel(ContentFolder.Combine("Levels/sample_board.txt"));
+        new GameObject("Board Inspector").AddComponent<BoardInspector>(b =>
+        {
+            b.Level = level;
+            b.Play = true;
+        });
+        Host.Step(2);
+        GameManager.Instance.CompleteGame(false, FailType.GameOver);
+        Host.Step(2);
+        var popup = UIKit.GetPanel<PanelPopFail>();
+        Assert.NotNull(popup);
+        Assert.Equal("Continue?", popup!.PanelPopBase!.TextTitle!.Text);
+        Assert.False(string.IsNullOrWhiteSpace(popup.TextAddMoves!.Text));
+        Assert.False(string.IsNullOrWhiteSpace(popup.BtnContinue!.TextTitle!.Text));
+        Assert.Empty(Errors);
+    }
 }

@@ -88,13 +88,34 @@ public class PathFinderTests
         Assert.Equal(new[] { C(3, 2), C(6, 2) }, right.Cells);
     }
 
-    [Fact]
-    public void Single_curve_without_a_usable_crossing_leaves_free_with_no_way_cell()
+    public static TheoryData<MoveType, int[], MoveType> ShortFreeWays => new()
     {
-        var g = new TestLevel(7, 7).Vertical(3).Grid();
-        var way = Tap(g, BoardPiece.Vehicle(3, 1, ForwardType.Up, 2, MoveType.SingleLeftCurve));
+        // No crossing to turn at: straight on to the border.
+        { MoveType.SingleRightCurve, [3, 6], MoveType.Straight },
+        { MoveType.DoubleRrightCurve, [3, 6], MoveType.Straight },
+        // The first turn of a double curve, then no crossing for the second: on along the first turn's lane.
+        { MoveType.DoubleLeftCurve, [3, 2, 0, 2], MoveType.SingleLeftCurve },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortFreeWays))]
+    public void A_free_way_short_of_its_turns_drives_straight_off_from_its_last_turn(MoveType move, int[] cells, MoveType drive)
+    {
+        // A lane up column 3, row 2 across, and column 1 upward from row 2 (a crossing for the first turn only).
+        var g = new TestLevel(7, 7).Vertical(3).Horizontal(2, 0, 3).Vertical(1, 2).Grid();
+        var way = Tap(g, BoardPiece.Vehicle(3, 1, ForwardType.Up, 2, move));
         Assert.False(way.HasCollision);
-        Assert.Empty(way.Cells);
+        Assert.Equal(cells.Chunk(2).Select(c => C(c[0], c[1])), way.Cells);
+        Assert.Equal(drive, way.DriveType);
+    }
+
+    [Fact]
+    public void A_way_that_makes_its_turns_drives_with_its_own_move_type()
+    {
+        var g = new TestLevel(7, 7).Vertical(3).Horizontal(2).Grid();
+        var way = Tap(g, BoardPiece.Vehicle(3, 1, ForwardType.Up, 2, MoveType.SingleLeftCurve));
+        Assert.Equal(new[] { C(3, 2), C(0, 2) }, way.Cells);
+        Assert.Equal(MoveType.SingleLeftCurve, way.DriveType);
     }
 
     [Fact]

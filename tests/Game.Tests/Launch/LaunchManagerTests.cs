@@ -275,7 +275,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
     public void The_push_tip_follows_the_remote_thresholds(string config, int shown, int daysSinceTip, bool permitted, bool due)
     {
         var launch = Start(Day0);
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { ["push_config"] = config });
+        FakeFirebase.Apply(new Dictionary<string, string> { ["push_config"] = config });
         Platform.NotificationPermission = permitted;
         StatusUtil.PushTipCount = shown;
         StatusUtil.LastPushTipPopDate = Day0.DateTime.Date.AddDays(-daysSinceTip);
@@ -357,7 +357,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         var (t1, t2, t3, t4) = AroundLocalMidnight(hours);
         var launch = Start(t1);
         var pushConfig = new Dictionary<string, string> { ["push_config"] = "0,0,5" };
-        FirebaseService.Instance.ApplyFetchedValues(pushConfig);
+        FakeFirebase.Apply(pushConfig);
         StatusUtil.LevelComplete = 8;
         StatusUtil.DailyRewardContinousDay = 1;
         Assert.True(launch.CheckDailySpin());
@@ -378,7 +378,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
         }
 
         launch = Start(t4);
-        FirebaseService.Instance.ApplyFetchedValues(pushConfig);
+        FakeFirebase.Apply(pushConfig);
         Assert.True(launch.CheckDailySpin());
         Assert.Equal(t4.DateTime, StatusUtil.WheelDate);
         launch.CheckPushTip();

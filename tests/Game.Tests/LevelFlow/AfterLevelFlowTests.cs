@@ -13,7 +13,7 @@ public sealed class AfterLevelFlowTests : LevelRunTestBase
     private IReadOnlyDictionary<string, object?> StageEnd => AnalyticService.Instance.Recorded.Last(e => e.Name == GAnalyticKey.stage_end).Parameters!;
 
     private static void Remote(string key, string value) =>
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [key] = value });
+        FakeFirebase.Apply(new Dictionary<string, string> { [key] = value });
 
     [Fact]
     public void At_a_rating_level_the_rating_comes_first_and_the_reward_waits_until_it_closes()

@@ -244,7 +244,7 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = true });
         Assert.Empty(asked);                     // no address, no download
 
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [GFirebaseKey.push_img_link] = "https://img.example/tip.png" });
+        FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.push_img_link] = "https://img.example/tip.png" });
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = false });
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = true });
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -444,6 +444,7 @@ public sealed class LevelContentCheckTests : GameTestBase
     public void The_how_to_play_page_opens_once_per_element_in_its_order()
     {
         LoadFirstScene();
+        PanelTemplates.RegisterAll();
         var levels = LevelManager.Instance;
         Load(new LevelData
         {

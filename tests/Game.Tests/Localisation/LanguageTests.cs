@@ -164,4 +164,45 @@ public sealed class LanguageTests : GameTestBase
         Assert.Same(english, s.txtDic[GLanguage.English]);
         Assert.Same(arabic, s.txtDic[GLanguage.Arabic]);
     }
+
+    private static readonly (int Line, string Text)[] English = [(0, "Sound"), (7, "Level {0}"), (14, "OK"), (54, "Tap a car to move it"), (55, "Cars move the way they face")];
+    private static readonly (int Line, string Text)[] German = [(0, "Ton"), (7, "Level {0}"), (14, "Gut"), (54, "Tippe ein Auto an"), (55, "Autos fahren, wohin sie schauen")];
+
+    [Theory]
+    [InlineData("random bytes", "bytes that are not text")]
+    [InlineData("a deleted line", "266 lines where every language file has 267")]
+    [InlineData("a lost placeholder", "line 8 (common_levelfmt)")]
+    [InlineData("a stray tag", "line 15 (common_ok)")]
+    public void A_damaged_language_file_is_caught_at_load_and_english_shows_where_it_cannot_be_trusted(string damage, string reason)
+    {
+        using var content = new TempContent();
+        content.Write("Template/LanguageTemplate_en", File(English));
+        var german = File(German);
+        var path = Path.Combine(content.Path, "Template", "LanguageTemplate_de.txt");
+        switch (damage)
+        {
+            case "random bytes":
+                var bytes = new byte[4000];
+                new Random(7).NextBytes(bytes);
+                System.IO.File.WriteAllBytes(path, bytes);
+                break;
+            case "a deleted line": content.Write("Template/LanguageTemplate_de", german.Remove(german.IndexOf("\r\n", StringComparison.Ordinal), 2)); break;
+            case "a lost placeholder": content.Write("Template/LanguageTemplate_de", german.Replace("Level {0}", "Level", StringComparison.Ordinal)); break;
+            default: content.Write("Template/LanguageTemplate_de", german.Replace("Gut", "<b>Gut", StringComparison.Ordinal)); break;
+        }
+        StatusUtil.CurrentLanguage = (int)GLanguage.German;
+
+        var s = LanguageService.Instance;
+        s.Init();
+
+        var error = Assert.Single(Errors);
+        Assert.Contains("LanguageTemplate_de", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+        bool whole = damage is "random bytes" or "a deleted line";
+        Assert.Equal(whole ? "Sound" : "Ton", s.GetText(GLanguageKey.common_sound));
+        Assert.Equal(whole ? "Tap a car to move it" : "Tippe ein Auto an", s.GetText(GLanguageKey.tutorial_touch_car));
+        Assert.Equal(whole ? "Cars move the way they face" : "Autos fahren, wohin sie schauen", s.GetText(GLanguageKey.tutorial_car_rotate));
+        Assert.Equal(damage == "a stray tag" || whole ? "OK" : "Gut", s.GetText(GLanguageKey.common_ok));
+        Assert.Equal("Level {0}", s.GetText(GLanguageKey.common_levelfmt));
+    }
 }

@@ -134,17 +134,19 @@ public sealed class StartupTests : GameTestBase
         Assert.Equal(1, new Engine.Save.SaveFile().Load("TrophyIndex", 0));
     }
 
+    private static int ActiveMinutes => Engine.Save.Preferences.GetInt("RA_VK_ACTIVE_TIME");
+
     [Fact]
     public void The_first_active_time_report_comes_after_a_minute_then_every_minute()
     {
         Boot();
         Host.Step();
         Host.StepSeconds(59f);
-        Assert.Equal(0, RemoteAnalyticsManager.Instance.ActiveMinutes);
+        Assert.Equal(0, ActiveMinutes);
         Host.StepSeconds(1.1f);
-        Assert.Equal(1, RemoteAnalyticsManager.Instance.ActiveMinutes);
+        Assert.Equal(1, ActiveMinutes);
         Host.StepSeconds(60f);
-        Assert.Equal(2, RemoteAnalyticsManager.Instance.ActiveMinutes);
+        Assert.Equal(2, ActiveMinutes);
     }
 
     [Theory]

@@ -190,7 +190,7 @@ public sealed class OnlineServiceTests : GameTestBase
     /// <summary>A one-address HTTP server on the loopback for the posts of one test.</summary>
     private sealed class LocalServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private HttpListener _listener = new();
         private readonly Action<HttpListenerRequest, HttpListenerResponse> _answer;
 
         public LocalServer(Action<HttpListenerRequest, HttpListenerResponse> answer)
@@ -200,14 +200,14 @@ public sealed class OnlineServiceTests : GameTestBase
             {
                 int port = Random.Shared.Next(20000, 60000);
                 Address = $"http://127.0.0.1:{port}/feedback/";
-                _listener.Prefixes.Clear();
                 _listener.Prefixes.Add(Address);
                 try
                 {
                     _listener.Start();
                     break;
                 }
-                catch (HttpListenerException) when (attempt < 20) { }
+                // A port in use closes the listener: the next attempt needs a new one.
+                catch (HttpListenerException) when (attempt < 20) { _listener = new HttpListener(); }
             }
             _ = Task.Run(Serve);
         }

@@ -36,9 +36,9 @@ public abstract class PopupTestBase : WidgetTestBase
         var root = new GameObject("Receivers");
         new GameObject(VeskManager.ObjectName, root.Transform).AddComponent<VeskManager>();
         new GameObject(UnityNativeInterface.ObjectName, root.Transform).AddComponent<UnityNativeInterface>();
-        NetworkUtil.PostSender = (address, body, _) =>
+        NetworkUtil.PostSender = request =>
         {
-            var post = new Post { Address = address, Body = JObject.Parse(body) };
+            var post = new Post { Address = request.Address, Body = JObject.Parse(request.Body) };
             Posts.Enqueue(post);
             return post.Answer.Task;
         };

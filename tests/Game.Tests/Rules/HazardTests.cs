@@ -116,13 +116,28 @@ public sealed class HazardTests : RuleFixture
         Assert.Equal(budget.ToString(), ambulance.TextMeshClickCount!.Text);
         ambulance.ClickCount = 0;
         Assert.False(Controller.GetActive());
-        Assert.True(ambulance.soalAnimation!.ActiveSelf);
         Assert.Equal("0", ambulance.TextMeshClickCount.Text);
+        // The soul rises from the roof, drawn, while the loss waits.
+        var soul = ambulance.soalAnimation!;
+        Assert.Equal(SoulAnimation.Rise, soul.Playing);
+        var ghost = soul.Ghost!;
+        Assert.True(ghost.IsActive && ghost.Texture is not null);
+        float roof = ambulance.Transform.Position.Y + 8f;
+        var heights = new List<float>();
+        for (int i = 0; i < 6; i++)
+        {
+            Host.StepSeconds(0.15f);
+            Assert.True(ghost.IsActive);
+            heights.Add(ghost.Transform.Position.Y);
+        }
+        Assert.All(heights, h => Assert.True(h > roof, $"{h} under the roof"));
+        Assert.True(heights[^1] > heights[0] + SoulAnimation.RiseHeight / 2, string.Join(" ", heights));
+        Assert.True(ghost.Color.A > 0.5f);
 
-        float t = SecondsUntilLoss();
+        float t = 0.9f + SecondsUntilLoss();
         Assert.InRange(t, 1.95f, 2.05f);
         Assert.Equal(new[] { nameof(FailType.FuelBomb) }, Losses());
-        Assert.False(ambulance.soalAnimation.ActiveSelf);
+        Assert.False(ghost.IsActive);
         // The first budget comes back with a reset.
         ambulance.Reset();
         Assert.Equal(budget, ambulance.ClickCount);

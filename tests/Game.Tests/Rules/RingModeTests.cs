@@ -183,6 +183,30 @@ public sealed class RingModeTests : RuleFixture
     }
 
     [Fact]
+    public void The_crash_on_the_ring_shows_where_the_vehicles_met_with_its_sound_until_the_fail_popup_opens()
+    {
+        Screen.SetSize(540, 1080);
+        var (circling, entering) = TouchWhileMerging();
+        var met = circling.GetCollider()!.ClosestPoint(entering.Transform.Position);
+        Assert.Contains("vrk_effect_carhit", Audio.Recorder!.PlayedSounds);
+        float elapsed = 0f;
+        foreach (float at in new[] { 0.05f, 0.3f, 0.45f })
+        {
+            Host.StepSeconds(at - elapsed);
+            elapsed = at;
+            var (area, over) = DrawnCrash();
+            Assert.True(area.Width >= CrashEffectTests.ReadablePixels && area.Height >= CrashEffectTests.ReadablePixels, $"{area} at {at} s");
+            Assert.True(over, "hidden by the ring's railings or vehicles");
+        }
+        // Put back on its cells at 0.35 s and lost; the crash stays where the two met.
+        Assert.Single(Losses());
+        var crash = Crashes().Single();
+        Assert.InRange(Vector3.Distance(new Vector3(met.X, 0, met.Z), new Vector3(crash.Transform.Position.X, 0, crash.Transform.Position.Z)), 0f, 0.01f);
+        Host.StepSeconds(0.1f);
+        Assert.Empty(Crashes());
+    }
+
+    [Fact]
     public void A_vehicle_still_driving_off_that_touches_the_ring_is_put_back_and_everything_it_stopped_moves_on()
     {
         StartRing(TwoLanes());

@@ -130,6 +130,42 @@ public abstract class RuleFixture : GameTestBase
             MathF.Min(x.Max.Z, y.Max.Z) - MathF.Max(x.Min.Z, y.Min.Z));
     }
 
+    /// <summary>The crash effects in the scene that are active (not the exhaust, which shares their class).</summary>
+    protected static List<EfxCollisionSmoke> Crashes()
+    {
+        var effects = new List<EfxCollisionSmoke>();
+        EngineObject.FindObjectsOfType(effects);
+        effects.RemoveAll(e => e is EfxHaustSmoke);
+        return effects;
+    }
+
+    /// <summary>
+    /// The screen rectangle in pixels that the main camera draws the particles of the active crash effects
+    /// in, and whether every one of them is drawn over the scene; an empty rectangle when none is drawn.
+    /// </summary>
+    protected static (Rect Area, bool Over) DrawnCrash()
+    {
+        var effects = Crashes();
+        var camera = Camera.Main!;
+        var list = new DrawList();
+        list.Build(camera);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        bool over = true;
+        for (int i = 0; i < list.TransparentCount; i++)
+        {
+            ref readonly var item = ref list.Transparent(i);
+            if (item.Renderer is not ParticleSystem ps || !effects.Any(e => ps.Transform.IsChildOf(e.Transform))) continue;
+            over &= ps.DrawOver;
+            for (int v = 0; v < item.Mesh!.VertexCount; v++)
+            {
+                var p = camera.WorldToScreenPoint(Vector3.Transform(item.Mesh.Vertices[v], item.World));
+                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X);
+                y0 = MathF.Min(y0, p.Y); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        return x1 < x0 ? (default, false) : (new Rect(x0, y0, x1 - x0, y1 - y0), over);
+    }
+
     /// <summary>Whether the full-screen input blocker is on.</summary>
     protected static bool InputBlocked =>
         UIRoot.Instance.Transform.FindDeep("PointHolder")?.GameObject.GetComponent<Zeltra.Engine.UI.Image>()?.Enabled ?? false;

@@ -17,7 +17,7 @@ public sealed class CompletePopupTests : WidgetTestBase
     [InlineData("9", 9, 9, true)]
     public void The_rate_popup_opens_over_it_on_the_furthest_level_when_that_is_a_rate_level(string levels, int current, int highest, bool rate)
     {
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [GFirebaseKey.rate_pop_level] = levels });
+        FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.rate_pop_level] = levels });
         StatusUtil.CurrentLevelIndex = current;
         StatusUtil.HighestLevelIndex = highest;
         var popup = Open();

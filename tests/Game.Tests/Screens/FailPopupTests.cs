@@ -32,7 +32,7 @@ public sealed class FailPopupTests : WidgetTestBase
     }
 
     private static void Interval(int milliseconds) =>
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = milliseconds.ToString() });
+        FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = milliseconds.ToString() });
 
     [Theory]
     [InlineData(FailType.OutOffMoves, 700, "600", 100)]

@@ -77,7 +77,7 @@ public sealed class StartupScreenTests : ScreenTestBase
     {
         StatusUtil.HighestLevelIndex = 4;
         Boot();
-        FirebaseService.Instance.ApplyFetchedValues(new Dictionary<string, string>
+        FakeFirebase.Apply(new Dictionary<string, string>
         {
             [GFirebaseKey.update_popup] = "{\"upgdate_to_version\":\"9.0.0\",\"can_close\":" + (canClose ? 1 : 0) + ",\"update_text\":\"Faster cars!\"}",
         });

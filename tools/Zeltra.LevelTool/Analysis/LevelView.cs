@@ -68,14 +68,8 @@ public sealed class Piece
     public ForwardType Facing => Board.Facing;
     public MoveType MoveType => Board.MoveType;
 
-    /// <summary>The motor scale of the kind: trucks, fuel tankers and school cars half, forklifts 0.75, motorbikes 1.5.</summary>
-    public float Speed => Type switch
-    {
-        CarType.Truck or CarType.FuelTanker or CarType.SchoolCar => 0.5f,
-        CarType.ForkLift => 0.75f,
-        CarType.MotorBike => 1.5f,
-        _ => 1f,
-    };
+    /// <summary>The motor scale of the kind, as the game drives it.</summary>
+    public float Speed => Entry.Speed;
 
     public override string ToString() => Label;
 }
@@ -122,14 +116,6 @@ public sealed class LevelView
         Grid.PlaceOccupants(Vehicles.Select(v => (IBoardOccupant)v.Board), Stones.Select(s => (IBoardOccupant)s.Board));
     }
 
-    /// <summary>The number of turns a move type makes: 0 straight, 1 single curve, 2 double curve.</summary>
-    public static int TurnsOf(MoveType mt) => mt switch
-    {
-        MoveType.SingleLeftCurve or MoveType.SingleRightCurve => 1,
-        MoveType.DoubleLeftCurve or MoveType.DoubleRrightCurve => 2,
-        _ => 0,
-    };
-
     /// <summary>
     /// The route of a vehicle on the empty board (the grid's occupancy must be empty): the game's tap search,
     /// then the cells between its way cells traced leg by leg.
@@ -151,11 +137,6 @@ public sealed class LevelView
             route.TraceProblem = route.WayCells.Count > 0
                 ? $"its way ends at {route.WayCells[^1]} on the empty board"
                 : "its way ends on a cell without a road";
-            return;
-        }
-        if (route.WayCells.Count == 0)
-        {
-            route.TraceProblem = "it leaves the board without reaching a border cell";
             return;
         }
         bool left = ZeltraTool.CheckMoveTypeLeft(vehicle.MoveType);

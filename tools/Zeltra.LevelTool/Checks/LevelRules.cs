@@ -290,7 +290,7 @@ public static class LevelRules
     public static (string Rule, string Message)? RouteProblem(BoardGrid grid, BoardPiece v, Route r, bool ring, List<Vector2Int> hint, List<Vector3> corners)
     {
         if (!r.Free) return ("route.free", $"on the empty board {r.TraceProblem}");
-        int turns = LevelView.TurnsOf(v.MoveType);
+        int turns = BoardPathFinder.TurnsOf(v.MoveType);
         int made = r.WayCells.Count - 1;
         if (r.WayCells.Count == 0 || made != turns)
             return ("route.turns", $"it makes {Math.Max(0, made)} turn(s); its move type {v.MoveType} asks {turns}");

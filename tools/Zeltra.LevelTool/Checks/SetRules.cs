@@ -106,7 +106,7 @@ public static class SetRules
         var direction = main.Find(l => l.Source.FileNumber == DirectionGuide);
         if (direction?.View is { } d)
         {
-            if (d.Vehicles.Count < 2 || LevelView.TurnsOf(d.Vehicles[1].MoveType) == 0 || !IsFree(d, d.Vehicles[1]))
+            if (d.Vehicles.Count < 2 || BoardPathFinder.TurnsOf(d.Vehicles[1].MoveType) == 0 || !IsFree(d, d.Vehicles[1]))
                 direction.Findings.Add("guide.direction", Severity.Design, "the board", "the direction guide needs its second vehicle free and turning");
         }
     }

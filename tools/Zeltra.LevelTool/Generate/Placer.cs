@@ -76,7 +76,7 @@ public sealed class Slot
     public required CellMask LaterLegsMask { get; init; }
     public required CellMask FirstLegMask { get; init; }
 
-    public int Turns => LevelView.TurnsOf(Move);
+    public int Turns => BoardPathFinder.TurnsOf(Move);
 }
 
 /// <summary>What the placement aims at.</summary>

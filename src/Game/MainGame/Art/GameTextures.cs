@@ -38,6 +38,7 @@ internal static class GameTextures
         register("shadow_blob", () => ShadowBlob("shadow_blob", round: false));
         register("shadow_round", () => ShadowBlob("shadow_round", round: true));
         register("t_sky", () => new TexturePainter(4, 64).Shade((u, v) => Color.Lerp(Color.Hex("BFE6FF"), Color.Hex("5AAEF0"), v)).ToTexture("t_sky", FilterMode.Bilinear, TextureWrapMode.Clamp));
+        register("t_soul", () => Soul("t_soul"));
         register("t_white", () => new TexturePainter(4, 4).Fill(Color.White).ToTexture("t_white", FilterMode.Point));
         register(CoinParticle, () => Coin(CoinParticle));
         for (int i = 1; i <= 8; i++)
@@ -222,6 +223,32 @@ internal static class GameTextures
         p.RoundRect(40, 10, 48, 108, 14, Color.Hex("2B2F3A"));
         p.Circle(64, 90, 14, Color.Hex("FF4B3E"));
         p.Circle(64, 38, 14, Color.Hex("49D66B"));
+        return p.ToTexture(name, FilterMode.Trilinear, TextureWrapMode.Clamp);
+    }
+
+    /// <summary>The spent ambulance's soul: a small white ghost under a halo, in a pale glow.</summary>
+    private static Texture Soul(string name)
+    {
+        var p = new TexturePainter(128, 160).Fill(Color.White.WithAlpha(0f));
+        p.Glow(64, 84, 60, Color.Hex("DDF2FF").WithAlpha(0.55f), 1.6f);
+        var body = Color.Hex("FFFFFF").WithAlpha(0.96f);
+        p.Circle(64, 72, 36, body, 1.5f);
+        p.RoundRect(28, 72, 72, 52, 6, body, 1.5f);
+        foreach (var x in new[] { 40f, 64f, 88f }) p.Circle(x, 124, 12.5f, body, 1.5f);
+        // Closed eyes and cheeks.
+        foreach (var x in new[] { 50f, 78f })
+        {
+            p.Line(new Vector2(x - 6, 66), new Vector2(x, 71), 3.5f, Color.Hex("3B4252"));
+            p.Line(new Vector2(x, 71), new Vector2(x + 6, 66), 3.5f, Color.Hex("3B4252"));
+            p.Circle(x + (x < 64 ? -6 : 6), 82, 5, Color.Hex("FF9EB5").WithAlpha(0.7f), 2f);
+        }
+        // The halo: a gold ellipse band over the head.
+        p.Shade((u, v) =>
+        {
+            float d = MathF.Sqrt(MathF.Pow((u - 0.5f) / 0.25f, 2) + MathF.Pow((v - 0.12f) / 0.05f, 2));
+            float k = Math.Clamp(1f - MathF.Abs(d - 1f) / 0.28f, 0f, 1f);
+            return Color.Hex("FFC93C").WithAlpha(k);
+        });
         return p.ToTexture(name, FilterMode.Trilinear, TextureWrapMode.Clamp);
     }
 

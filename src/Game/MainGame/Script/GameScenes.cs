@@ -59,6 +59,9 @@ public static class GameScenes
     public const float ManualRoadSegment = 30f;
     public const int ManualRoadSegments = 10;
 
+    /// <summary>Road cells the first segment lays before its start, out of the camera's view.</summary>
+    public const int ManualRoadLeadIn = 4;
+
     /// <summary>Where the home road's first segment starts.</summary>
     public static readonly Vector3 ManualRoadStart = new(0f, 0f, -62f);
 
@@ -96,7 +99,8 @@ public static class GameScenes
         {
             var segment = new GameObject("ManualRoad" + i, road);
             segment.Transform.LocalPosition = ManualRoadStart + new Vector3(0f, 0f, i * roads.dis);
-            for (float z = 5f; z < roads.dis; z += 10f)
+            // The first segment reaches back under the bottom of the screen, so the road's start is never seen.
+            for (float z = i == 0 ? 5f - 10f * ManualRoadLeadIn : 5f; z < roads.dis; z += 10f)
             {
                 var cell = ModelTemplates.Instantiate("block", segment.Transform);
                 cell.Transform.LocalPosition = new Vector3(0f, 0f, z);

@@ -4,11 +4,12 @@ using Zeltra.Engine.UI;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The popup card (<see cref="PanelFrames.Popup{T}"/>): the title ribbon with its text, the close button, and
-/// what every opening of the popup does first: play the opening sound and show the title.
+/// The popup card (<see cref="PanelFrames.Popup{T}"/>): its background, the title ribbon with its text, the
+/// close button, and what every opening of the popup does first: play the opening sound and show the title.
 /// </summary>
 public class PanelPopBase : Behaviour
 {
+    public ImgBase ImgPopBg = null!;
     public RectTransform RTTitleBg = null!;
     public TextBase TextTitle = null!;
     public Button BtnClose = null!;

@@ -209,13 +209,16 @@ internal static class BoardModels
         return root;
     }
 
+    /// <summary>The side of the square ground the boards and the home road stand on, wider than any window shows.</summary>
+    public const float GroundSize = 1000f;
+
     private static GameObject Ground()
     {
         var root = new GameObject("map_ground");
-        var mesh = Cached("ground", () => Meshes.Plane(600f, 600f, new Vector2(60f, 60f)));
+        var mesh = Cached("ground", () => Meshes.Plane(GroundSize, GroundSize, new Vector2(GroundSize / 10f, GroundSize / 10f)));
         var g = MeshChild(root.Transform, "Plane", mesh, Materials.Get("m_gamemap_1"), new Vector3(0, -0.05f, 0));
         g.GetComponent<MeshRenderer>()!.CastShadows = false;
-        Box(root, new Vector3(0, -0.15f, 0), new Vector3(600f, 0.2f, 600f));
+        Box(root, new Vector3(0, -0.15f, 0), new Vector3(GroundSize, 0.2f, GroundSize));
         return root;
     }
 

@@ -54,24 +54,43 @@ internal static class EffectModels
         return ps;
     }
 
+    /// <summary>
+    /// The crash: a flash, a ring of smoke puffs, sparks and stars, about 20 units across and drawn over the
+    /// vehicles and railings around it, so it reads from the game camera over the square board and the ring.
+    /// </summary>
     public static GameObject CollisionSmoke(Transform? parent)
     {
         var root = Node("CollisionSmoke", parent);
         Emitter(root, p =>
         {
             p.Loop = false; p.Duration = 0.8f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 16)];
-            p.Shape = EmitterShape.Hemisphere; p.ShapeRadius = 1.2f; p.StartSpeed = new(5f, 11f); p.Drag = 2.5f;
-            p.StartLifetime = new(0.6f, 1.0f); p.StartSize = new(2.6f, 4.2f); p.SizeOverLifetime = new(0.8f, 1.9f);
-            p.StartColor = Color.Hex("F2F2F2"); p.StartColorB = Color.Hex("C9CCD3"); p.Look = ParticleLook.Smoke;
-            p.RotationSpeed = new(-90, 90); p.StartRotation = new(0, 360); p.Gravity = -2f;
+            p.Shape = EmitterShape.Hemisphere; p.ShapeRadius = 2.5f; p.StartSpeed = new(14f, 22f); p.Drag = 3.5f;
+            p.StartLifetime = new(0.6f, 0.9f); p.StartSize = new(6.5f, 9f); p.SizeOverLifetime = new(0.8f, 2f);
+            p.StartColor = Color.Hex("FFFFFF"); p.StartColorB = Color.Hex("D5D9E0"); p.Look = ParticleLook.Smoke;
+            p.RotationSpeed = new(-90, 90); p.StartRotation = new(0, 360); p.Gravity = -3f; p.FadeIn = 0.05f;
+            p.DrawOver = true;
         });
-        var sparks = Node("Sparks", root.Transform);
-        Emitter(sparks, p =>
+        Emitter(Node("Flash", root.Transform), p =>
         {
-            p.Loop = false; p.Duration = 0.5f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 10)];
-            p.Shape = EmitterShape.Sphere; p.ShapeRadius = 0.5f; p.StartSpeed = new(12f, 22f); p.Drag = 3f; p.Gravity = 20f;
-            p.StartLifetime = new(0.25f, 0.45f); p.StartSize = new(0.7f, 1.2f); p.Look = ParticleLook.Spark;
-            p.StartColor = Color.Hex("FFE27A"); p.Blend = BlendMode.Additive; p.FadeIn = 0f;
+            p.Loop = false; p.Duration = 0.3f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 1)];
+            p.Shape = EmitterShape.Point; p.StartSpeed = new(0f, 0f); p.StartLifetime = new(0.3f, 0.3f);
+            p.StartSize = new(18f, 18f); p.SizeOverLifetime = new(0.7f, 1.5f); p.StartColor = Color.Hex("FFB534");
+            p.Look = ParticleLook.Glow; p.FadeIn = 0f; p.DrawOver = true; p.SortingOrder = -1;
+        });
+        Emitter(Node("Sparks", root.Transform), p =>
+        {
+            p.Loop = false; p.Duration = 0.5f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 14)];
+            p.Shape = EmitterShape.Sphere; p.ShapeRadius = 0.8f; p.StartSpeed = new(22f, 34f); p.Drag = 3f; p.Gravity = 25f;
+            p.StartLifetime = new(0.3f, 0.5f); p.StartSize = new(1.6f, 2.4f); p.Look = ParticleLook.Spark;
+            p.StartColor = Color.Hex("FFD34D"); p.Blend = BlendMode.Additive; p.FadeIn = 0f; p.DrawOver = true; p.SortingOrder = 1;
+        });
+        Emitter(Node("Stars", root.Transform), p =>
+        {
+            p.Loop = false; p.Duration = 0.6f; p.RateOverTime = 0f; p.Bursts = [new ParticleBurst(0f, 6)];
+            p.Shape = EmitterShape.Hemisphere; p.ShapeRadius = 1f; p.StartSpeed = new(18f, 26f); p.Drag = 4f;
+            p.StartLifetime = new(0.55f, 0.75f); p.StartSize = new(4.5f, 5.5f); p.SizeOverLifetime = new(1f, 0.6f);
+            p.StartColor = Color.Hex("FFC93C"); p.StartColorB = Color.Hex("FF7A1A"); p.Look = ParticleLook.Star; p.RotationSpeed = new(-180, 180); p.FadeIn = 0f;
+            p.DrawOver = true; p.SortingOrder = 1;
         });
         return root;
     }
@@ -144,9 +163,9 @@ internal static class EffectModels
         var root = Node("DizzyStars", parent);
         Emitter(root, p =>
         {
-            p.Loop = true; p.Duration = 1f; p.RateOverTime = 5f; p.Bursts = [new ParticleBurst(0f, 3)];
-            p.Shape = EmitterShape.Circle; p.ShapeRadius = 1.7f; p.StartSpeed = new(0f, 0.2f); p.Orbit = 220f;
-            p.StartLifetime = new(1.0f, 1.3f); p.StartSize = new(1.3f, 1.7f); p.SizeOverLifetime = new(1f, 0.6f);
+            p.Loop = true; p.Duration = 1f; p.RateOverTime = 5f; p.Bursts = [new ParticleBurst(0f, 4)];
+            p.Shape = EmitterShape.Circle; p.ShapeRadius = 2.6f; p.StartSpeed = new(0f, 0.2f); p.Orbit = 220f;
+            p.StartLifetime = new(1.0f, 1.3f); p.StartSize = new(2.8f, 3.4f); p.SizeOverLifetime = new(1f, 0.7f);
             p.StartColor = Color.Hex("FFE14D"); p.Look = ParticleLook.Star; p.RotationSpeed = new(-120, 120); p.FadeIn = 0.15f;
         });
         return root;

@@ -69,6 +69,9 @@ internal static class VehicleModels
 
     // The parts every vehicle has --------------------------------------------------------------------
 
+    /// <summary>What every drawn part of a vehicle keeps clear of the edges of its cells.</summary>
+    public const float CellMargin = 0.3f;
+
     private static GameObject Frame(string name, int cells, Mesh body, float roofY, float roofZ, float arrowSize, Vector3 colliderSize, float width)
     {
         var root = new GameObject(name);
@@ -78,7 +81,8 @@ internal static class VehicleModels
         Draw(Node("Body", content.Transform), body, Materials.Get(GameMaterials.Vehicle));
         var arrow = MeshChild(content.Transform, "Arrow", Cached("arrow-quad", () => Meshes.Plane(1f, 1f)), Materials.Get("plane_straight"), new Vector3(0, roofY + 0.06f, roofZ));
         arrow.Transform.LocalScale = new Vector3(arrowSize, 1f, arrowSize);
-        Shadow(root.Transform, new Vector3(0, 0, length * 0.5f - 5f), new Vector2(width + 2.5f, length - 1.5f));
+        // The soft shadow spreads a little beyond the body but stays inside the vehicle's own cells.
+        Shadow(root.Transform, new Vector3(0, 0, length * 0.5f - 5f), new Vector2(MathF.Min(width + 2.5f, 10f - 2f * CellMargin), length - 1.5f));
         Node("Tail", root.Transform, new Vector3(0, 1.4f, -4.6f), new Vector3(0, 180, 0));
         root.AddComponent<Animator>().Controller = ModelControllers.Vehicle;
         return root;
@@ -370,7 +374,12 @@ internal static class VehicleModels
         label.Text = "3";
         label.FontSize = 5f;
         label.Color = C("FFFFFF");
-        Node("Soal", root.Transform, new Vector3(0, 10f, 5f)).SetActive(false);
+        // The soul over the roof (shown when the taps run out): a ghost that the entity's soul animation lifts.
+        var soul = Node("Soal", root.Transform, new Vector3(0, 9f, 5f));
+        var ghost = Node("Ghost", Node("SoalAnimation", soul.Transform).Transform).AddComponent<SpriteRenderer>();
+        ghost.Texture = Textures.Get("t_soul");
+        ghost.Size = new Vector2(11f, 13.75f);
+        soul.SetActive(false);
         return root;
     }
 
@@ -393,7 +402,7 @@ internal static class VehicleModels
             }
             b.Box(new Vector3(0, 5.0f, -3.72f), new Vector3(5.0f, 2.0f, 0.1f), ModelPalette.Glass);
             b.Box(new Vector3(0, 2.0f, 14.35f), new Vector3(3.0f, 0.8f, 0.2f), ModelPalette.Trim);
-            b.RoundedBox(new Vector3(0, 1.2f, 14.5f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
+            b.RoundedBox(new Vector3(0, 1.2f, 14.35f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
             b.RoundedBox(new Vector3(0, 1.2f, -3.8f), new Vector3(7.4f, 0.9f, 0.6f), 0.3f, ModelPalette.Trim, 1);
             Lights(b, 14.3f, -3.7f, 2.7f, 2.6f, 1.3f);
             foreach (var sx in new[] { -1f, 1f })

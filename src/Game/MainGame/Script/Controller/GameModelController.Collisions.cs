@@ -51,7 +51,7 @@ public partial class GameModelController
         }
     }
 
-    private static Vector3 ImpactPoint(Collider? collider, Vector3 position) =>
+    protected static Vector3 ImpactPoint(Collider? collider, Vector3 position) =>
         collider is not null && EngineObject.IsAlive(collider) ? collider.ClosestPoint(position) : position;
 
     // The six rules ----------------------------------------------------------------------------------------

@@ -13,6 +13,13 @@ public partial class GameModelController : BaseModelController
 {
     private const string Tag = "Rules";
 
+    /// <summary>
+    /// The main progress index (<see cref="StatusUtil.CurrentLevelIndex"/>, in every mode) the step budget
+    /// starts from: steps change only above it, and a level is lost without steps from it on (where the
+    /// counter still stands at 1, so the first loss on steps comes one level later).
+    /// </summary>
+    public const int StepBudgetLevelIndex = 10;
+
     /// <summary>Steps left in the level; 1 at every level start, changed by the mode's step hook.</summary>
     public int StepCount = 1;
 
@@ -113,10 +120,10 @@ public partial class GameModelController : BaseModelController
         _animationFlag = 0;
     }
 
-    /// <summary>Steps change only while the main progress index is 11 or more, in every mode.</summary>
+    /// <summary>Steps change only while the main progress index is above <see cref="StepBudgetLevelIndex"/>, in every mode.</summary>
     public void StepChange(int count)
     {
-        if (LevelManager.Instance.CurLevelIndex > 10) OnStepChange(count);
+        if (StatusUtil.CurrentLevelIndex > StepBudgetLevelIndex) OnStepChange(count);
     }
 
     public override int GetStepCount() => StepCount;
@@ -191,7 +198,9 @@ public partial class GameModelController : BaseModelController
 
         var data = new CollisionData();
         blockSystem.FindWay(carEntity, data);
-        var motorType = FixShortFreeWay(carEntity, data);
+        var motorType = data.DriveType;
+        if (motorType != (carEntity.Data?.MoveType ?? MoveType.None))
+            Log.Debug(Tag, $"{carEntity.Name}: a free way with fewer turns than its move type drives straight off");
         OnCarClick(carEntity, data);
 
         carEntity.SetInfulence(3);
@@ -239,36 +248,6 @@ public partial class GameModelController : BaseModelController
             RemoveCar(car);
             car.HideCarDirection();
         }
-    }
-
-    /// <summary>
-    /// A free way whose turns fall short of the vehicle's move type (a curve that never found its crossing)
-    /// drives straight off from its last turn: the exit cell along that direction ends the way. Returns the
-    /// move type whose turns the motor makes.
-    /// </summary>
-    private MoveType FixShortFreeWay(CarEntity car, CollisionData data)
-    {
-        var moveType = car.Data?.MoveType ?? MoveType.None;
-        if (data.HasCollision || car.Data is null) return moveType;
-        int turns = new MotorRotateData(moveType).RotateCount;
-        if (data.WayBlockList.Count > turns) return moveType;
-        int made = data.WayBlockList.Count;
-        var step = ZeltraTool.ForwardToVector2Int(car.Data.SelfForward);
-        for (int i = 0; i < made; i++)
-            step = ZeltraTool.CheckMoveTypeLeft(moveType) ? ZeltraTool.GetDirectionLeft(step) : ZeltraTool.GetDirectionRight(step);
-        var from = made > 0 ? data.WayBlockList[^1].Data?.Location ?? car.Data.Location : car.Data.Location;
-        var exit = blockSystem!.FindExit(from, step) ?? blockSystem.GetBlock(from);
-        if (exit is not null && (made == 0 || exit != data.WayBlockList[^1]))
-        {
-            data.WayBlockList.Add(exit);
-            data.WayList.Add(exit.Transform.Position);
-        }
-        Log.Debug(Tag, $"{car.Name}: free way with {made} of {turns} turns drives straight off");
-        return made switch
-        {
-            0 => MoveType.Straight,
-            _ => ZeltraTool.CheckMoveTypeLeft(moveType) ? MoveType.SingleLeftCurve : MoveType.SingleRightCurve,
-        };
     }
 
     /// <summary>
@@ -345,14 +324,14 @@ public partial class GameModelController : BaseModelController
 
     /// <summary>
     /// The end rule of the modes with a step budget: won when no vehicle is left, lost when vehicles are
-    /// left without steps from main level index 10 on. A decided end is reported once every move has
+    /// left without steps from main level index <see cref="StepBudgetLevelIndex"/> on. A decided end is reported once every move has
     /// ended, with pointer input off meanwhile.
     /// </summary>
     protected void CheckBoardAndStepsEnd()
     {
         if (!IsPlaying() || carSystem is null) return;
         bool won = !carSystem.HasCar();
-        bool lost = !won && StepCount <= 0 && StatusUtil.CurrentLevelIndex >= 10;
+        bool lost = !won && StepCount <= 0 && StatusUtil.CurrentLevelIndex >= StepBudgetLevelIndex;
         if (!won && !lost) return;
         _playerState = PlayerState.WaitingComplete;
         var service = MonoService.Instance;
@@ -395,7 +374,7 @@ public partial class GameModelController : BaseModelController
     protected void LogBallonUse()
     {
         var param = AnalyticDicUtil.DicAdd(null, AnalyticDicUtil.Key.Level);
-        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_lv, GameManager.Instance.GameTime);
+        AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Time_Lv, GameManager.Instance.GameTime);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Difficulty);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.StepLeft, StepCount);
         AnalyticDicUtil.DicAdd(param, AnalyticDicUtil.Key.Level_type);

@@ -250,7 +250,7 @@ public class MainGameModelController : GameModelController
 
     /// <summary>
     /// Fits the game camera to the board: it moves back along its view by 5 units, further the more the
-    /// board overflows the free screen area, and 3 units toward -z.
+    /// board overflows the free screen area, and 3 units toward -z; then the board fills that view.
     /// </summary>
     public void ResetCamera()
     {
@@ -267,6 +267,7 @@ public class MainGameModelController : GameModelController
         var forward = camera.Transform.Forward;
         forward = forward.Length() <= 0.00001f ? Vector3.Zero : Vector3.Normalize(forward);
         camera.Transform.Position = V3CameraToBoard + forward * (fix - 5f) + new Vector3(0f, 0f, -3f);
+        blockSystem.FillView(camera);
     }
 
     /// <summary>

@@ -284,7 +284,7 @@ public class RingGameModelController : GameModelController
         if ((a >= 0 && b >= 0 && b < a) || (a < 0 && b < 0)) return;
         // A vehicle leaving along a free way passes a standing one, as in every mode.
         if ((a < 0 && other!.IsSuccMoveForward()) || (b < 0 && car.IsSuccMoveForward())) return;
-        var impact = collider is not null && EngineObject.IsAlive(collider) ? collider.ClosestPoint(car.Transform.Position) : car.Transform.Position;
+        var impact = ImpactPoint(collider, car.Transform.Position);
         car.ShowCollisionEfx(impact);
         car.Invoke(car.HideCollisionEfx, CollisionSmokeSeconds);
         car.HideTail();
@@ -323,6 +323,7 @@ public class RingGameModelController : GameModelController
             case CarMoveStates.MoveForwardSucc:
             {
                 if (!_contactHandled.Add(car)) return;
+                ShowCrash(car, collider);
                 var paused = PauseMovingEntities(car);
                 UIKit.SetPointEnable(false);
                 TakeOffRing(car);
@@ -340,6 +341,7 @@ public class RingGameModelController : GameModelController
             case CarMoveStates.RingRotate:
             {
                 if (!_contactHandled.Add(car)) return;
+                ShowCrash(car, collider);
                 GameManager.Instance.StopAnimationEntity();
                 TakeOffRing(car);
                 Timers.Delay(RingContactResetDelay, () =>
@@ -355,6 +357,7 @@ public class RingGameModelController : GameModelController
             {
                 if (other.CurMoveStatus is CarMoveStates.RingMove or CarMoveStates.MoveForwardSucc) return;
                 if (!_contactHandled.Add(car)) return;
+                ShowCrash(car, collider);
                 Timers.Delay(RingMoveLoseDelay, () =>
                 {
                     _contactHandled.Remove(car);
@@ -368,6 +371,14 @@ public class RingGameModelController : GameModelController
                 break;
             }
         }
+    }
+
+    // The crash where the vehicles met, with its sound; it plays out even when the vehicle is put back or leaves first.
+    private void ShowCrash(CarEntity car, Collider? collider)
+    {
+        car.ShowCollisionEfx(ImpactPoint(collider, car.Transform.Position));
+        car.ReleaseCollisionEfx(CollisionSmokeSeconds);
+        PlayCollisionSound();
     }
 
     // The touched vehicle stops, leaves the ring's list and any move it was on, and stands on its cells again.

@@ -13,8 +13,8 @@ public class AmbulanceEntity : OwnPoolCarEntity<AmbulanceEntity>, IComparable<Am
     /// <summary>The taps left, above the ambulance.</summary>
     public TextLabel3D? TextMeshClickCount;
 
-    /// <summary>The soul shown when the budget is spent.</summary>
-    public GameObject? soalAnimation;
+    /// <summary>The soul shown when the budget is spent; its parent object is what shows and hides.</summary>
+    public SoulAnimation? soalAnimation;
 
     private int _initClickCount = -1;
     private int _clickCount;
@@ -28,7 +28,8 @@ public class AmbulanceEntity : OwnPoolCarEntity<AmbulanceEntity>, IComparable<Am
     {
         base.BindParts();
         TextMeshClickCount ??= Transform.Find("TextMeshClickCount")?.GameObject.GetComponent<TextLabel3D>();
-        soalAnimation ??= Transform.Find("Soal")?.GameObject;
+        if (soalAnimation is null && Transform.Find("Soal/SoalAnimation") is { } soul)
+            soalAnimation = soul.GameObject.GetComponent<SoulAnimation>() ?? soul.GameObject.AddComponent<SoulAnimation>();
     }
 
     public AmbulanceEntity() => Type = CarType.Ambulance;
@@ -84,14 +85,17 @@ public class AmbulanceEntity : OwnPoolCarEntity<AmbulanceEntity>, IComparable<Am
         if (IsAlive(soalAnimation))
         {
             soalAnimation!.Transform.EulerAngles = new Vector3(75f, 0f, 0f);
-            soalAnimation.SetActive(true);
+            soalAnimation.Transform.Parent?.GameObject.SetActive(true);
+            soalAnimation.Play(SoulAnimation.Rise, loop: true);
         }
         SoundUtil.PlaySound(GSoundKey.vrk_sound_ambulance_dead);
     }
 
     public void HideSoal()
     {
-        if (IsAlive(soalAnimation)) soalAnimation!.SetActive(false);
+        if (!IsAlive(soalAnimation)) return;
+        soalAnimation!.Stop();
+        soalAnimation.Transform.Parent?.GameObject.SetActive(false);
     }
 
     /// <summary>Shows the label and turns it to face the camera.</summary>

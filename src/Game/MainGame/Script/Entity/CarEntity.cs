@@ -174,15 +174,22 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
         SkinManager.RecycleTrailEntity(trail);
     }
 
-    /// <summary>The collision smoke, 2 units above the impact point.</summary>
+    /// <summary>How high over the road the crash effect sits: at the vehicles' roofs.</summary>
+    public const float CollisionEfxHeight = 6f;
+
+    /// <summary>
+    /// The crash effect at the impact point, at roof height. It stands in the world beside the vehicle (under
+    /// the vehicle's parent), so it stays where the vehicles met while this one drives back.
+    /// </summary>
     public virtual void ShowCollisionEfx(Vector3 point)
     {
-        if (!IsAlive(_collisionParticleSystem))
-        {
-            _collisionParticleSystem = PoolUtil.EfxCollisionSmokePool.Allocate();
-            Attach(_collisionParticleSystem.Transform, point + 2f * Vector3.UnitY, local: false);
-        }
-        _collisionParticleSystem!.GameObject.SetActive(true);
+        if (!IsAlive(_collisionParticleSystem)) _collisionParticleSystem = PoolUtil.EfxCollisionSmokePool.Allocate();
+        var t = _collisionParticleSystem!.Transform;
+        t.SetParent(Transform.Parent, false);
+        t.Position = new Vector3(point.X, Transform.Position.Y + CollisionEfxHeight, point.Z);
+        t.Rotation = TEMP_QUATERNION;
+        t.LocalScale = Vector3.One;
+        _collisionParticleSystem.GameObject.SetActive(true);
         _collisionParticleSystem.Play();
     }
 
@@ -190,6 +197,23 @@ public class CarEntity : MovableEntity, IBoardOccupant, IWorldPointerClickHandle
     {
         var smoke = _collisionParticleSystem;
         _collisionParticleSystem = null;
+        RecycleSmoke(smoke);
+    }
+
+    /// <summary>
+    /// Lets the crash effect play on its own for <paramref name="seconds"/>, whatever becomes of the vehicle
+    /// (put back on its cells, recycled) in the meantime.
+    /// </summary>
+    public void ReleaseCollisionEfx(float seconds)
+    {
+        var smoke = _collisionParticleSystem;
+        _collisionParticleSystem = null;
+        if (!IsAlive(smoke)) return;
+        Timers.Delay(seconds, () => RecycleSmoke(smoke), owner: smoke!.GameObject);
+    }
+
+    private static void RecycleSmoke(EfxCollisionSmoke? smoke)
+    {
         if (!IsAlive(smoke)) return;
         smoke!.Recycle();
         PoolUtil.EfxCollisionSmokePool.Recycle(smoke);

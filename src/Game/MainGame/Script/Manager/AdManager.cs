@@ -16,6 +16,9 @@ public class AdManager : VeskSingleton<AdManager>
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Both banner ad units are enabled (set by the banner test decision for older installs).</summary>
+    public bool KivBannerEnable { get; set; } = true;
+
     /// <summary>Whether the policy has the banner on screen now (drawn by the ad SDK, which this build lacks).</summary>
     public bool BannerShown { get; private set; }
 

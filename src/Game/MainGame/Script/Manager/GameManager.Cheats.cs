@@ -9,7 +9,11 @@ public partial class GameManager
     public const float ClearDataQuitDelay = 0.2f;
 
     /// <summary>What the game writes into its data folder; the clear-data action deletes exactly these.</summary>
-    public static readonly string[] GameDataEntries = { "zeltra.save", GameConfig.Project_Name, "LevelPath", "LevelPath.staging", "LevelPath.old", "audio-cache" };
+    public static readonly string[] GameDataEntries =
+    {
+        "zeltra.save", GameConfig.Project_Name, "LevelPath", "LevelPath.staging", "LevelPath.old", "audio-cache",
+        Engine.Save.Preferences.FileName, AnalyticService.UserPropFileName, "analytics",
+    };
 
     /// <summary>Registers the level flow's developer actions (the panels of the other actions come with the developer tools).</summary>
     public void InitCheatAction()
@@ -19,15 +23,17 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// Deletes the player's data and quits: the save, the database and level-pack folders and the sound
-    /// cache in the data folder (only what the game writes there: the folder may be one the player named),
-    /// then the toast, and the quit 0.2 s later. Nothing is saved on the way out.
+    /// Deletes the player's data and quits: the save, the preferences, the database and level-pack folders,
+    /// the analytics records and the sound cache in the data folder (only what the game writes there: the
+    /// folder may be one the player named), then the toast, and the quit 0.2 s later. Nothing is saved on
+    /// the way out.
     /// </summary>
     public void CheatCleanData()
     {
         IsClearData = true;
         StatusUtil.Cache.DeleteAll();
         StatusUtil.Cache.Sync();
+        Engine.Save.Preferences.DeleteAll();
         foreach (var entry in GameDataEntries)
         {
             var path = Path.Combine(DataFolder.Path, entry);

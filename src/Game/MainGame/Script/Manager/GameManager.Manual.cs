@@ -210,12 +210,16 @@ public partial class GameManager
         else controller.DeletePanel(name);
     }
 
+    /// <summary>The remote notification-prompt days, read at the start and again after every fetch.</summary>
+    public PushRequestConfig? PushConfig { get; private set; }
+
     /// <summary>
-    /// Reads the notification tip's remote picture address and starts its download when there is one; the
-    /// bytes are kept for <see cref="GetPushImage"/>.
+    /// Reads the notification-prompt days (when forced or not read yet) and the notification tip's remote
+    /// picture address, starting its download when there is one; the bytes are kept for <see cref="GetPushImage"/>.
     /// </summary>
     public void InitPushConfig(bool force = false)
     {
+        if (force || PushConfig is null) PushConfig = new PushRequestConfig(FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.push_config));
         var link = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.push_img_link);
         if (string.IsNullOrEmpty(link)) return;
         NetworkUtil.SendGetImageRequest(link, bytes =>

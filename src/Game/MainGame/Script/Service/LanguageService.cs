@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -6,13 +7,22 @@ namespace Zeltra.Game;
 /// <summary>
 /// Chooses the language (test override, saved choice or device culture), loads one text file per
 /// language ("Template/LanguageTemplate_" + suffix, one text per CRLF-separated line, line i for key i),
-/// keeps English as the fallback and re-localises the text widgets when the language changes.
+/// keeps English as the fallback and re-localises the text widgets when the language changes. Each file is
+/// checked as it loads: one that cannot be matched to the keys line by line (bytes that are not UTF-8 text,
+/// another number of lines) is not used, so English answers for all of it; a line whose placeholders or tags
+/// differ from the English line's is left out, so English answers for that key; either is one logged error.
 /// </summary>
 public class LanguageService : VeskSingleton<LanguageService>
 {
     public const string LanguageFilePrefix = "Template/LanguageTemplate_";
     private const string LineBreak = "\r\n";
     private const string Tag = "Language";
+
+    /// <summary>The lines of every language file: one per key value, the unused values included.</summary>
+    public static readonly int LineCount = Enum.GetValues<GLanguageKey>().Max(k => (int)k) + 1;
+
+    // Format placeholders ({0}, {1:N0}, {2,5}) and rich-text tags (<b>, <color=#fff>, </size>).
+    private static readonly Regex Markup = new(@"\{\d+(?:[,:][^}]*)?\}|</?[a-zA-Z]+(?:=[^>]*)?>", RegexOptions.CultureInvariant);
 
     /// <summary>The language in use.</summary>
     public GLanguage CurrentLanguage;
@@ -53,8 +63,9 @@ public class LanguageService : VeskSingleton<LanguageService>
     public void InitText()
     {
         defaultTxtDic = new Dictionary<int, string>();
-        LoadMainTable();
+        // English first: the other languages' lines are checked against it.
         if (CurrentLanguage != GLanguage.English) LoadFallback();
+        LoadMainTable();
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language, else in English, else "".</summary>
@@ -81,8 +92,8 @@ public class LanguageService : VeskSingleton<LanguageService>
 
     public void RefreshTextAssets()
     {
-        LoadMainTable();
         if (CurrentLanguage != GLanguage.English && defaultTxtDic.Count == 0) LoadFallback();
+        LoadMainTable();
     }
 
     /// <summary>The language of a culture name such as "en-US"; English when none matches.</summary>
@@ -117,7 +128,7 @@ public class LanguageService : VeskSingleton<LanguageService>
             var text = TextResources.Load(path);
             VeskLog.StaticLog(Tag, "path = [{0}] .. mainAsset is null = [{1}]", path, text is null);
             if (text is null) throw new FileNotFoundException($"Language file {path} is missing.");
-            txtDic[language] = ReadLines(text);
+            txtDic[language] = language == GLanguage.English ? ReadEnglish(path, text) : ReadChecked(path, text, defaultTxtDic);
         }
         catch (Exception e)
         {
@@ -135,8 +146,9 @@ public class LanguageService : VeskSingleton<LanguageService>
         defaultTxtDic = new Dictionary<int, string>();
         try
         {
-            var text = TextResources.Load(LanguageFilePrefix + LanguageConfig.LanguageFileDic[GLanguage.English]);
-            if (text is not null) defaultTxtDic = ReadLines(text);
+            var path = LanguageFilePrefix + LanguageConfig.LanguageFileDic[GLanguage.English];
+            var text = TextResources.Load(path);
+            if (text is not null) defaultTxtDic = ReadEnglish(path, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,11 +157,62 @@ public class LanguageService : VeskSingleton<LanguageService>
         }
     }
 
-    private static Dictionary<int, string> ReadLines(string text)
+    private static Dictionary<int, string> ReadLines(string[] lines)
     {
-        var lines = text.Split(LineBreak);
         var table = new Dictionary<int, string>(lines.Length);
         for (int i = 0; i < lines.Length; i++) table[i] = lines[i];
         return table;
+    }
+
+    // English is the reference and has nothing to fall back to: it is used as it reads, a fault logged.
+    private static Dictionary<int, string> ReadEnglish(string path, string text)
+    {
+        var lines = text.Split(LineBreak);
+        if (Untrusted(text, lines) is { } why) Log.Error(Tag, $"{path}: {why}; its texts may show under the wrong keys");
+        return ReadLines(lines);
+    }
+
+    // A translation that cannot be matched to the keys is not used at all; a line that does not match its
+    // English line is left out. Either way English answers for what is missing.
+    private static Dictionary<int, string> ReadChecked(string path, string text, Dictionary<int, string> english)
+    {
+        var lines = text.Split(LineBreak);
+        if (Untrusted(text, lines) is { } why)
+        {
+            Log.Error(Tag, $"{path}: {why}; English is shown instead");
+            return new Dictionary<int, string>();
+        }
+        var table = ReadLines(lines);
+        if (english.Count == 0) return table;
+        List<string>? bad = null;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0 || !english.TryGetValue(i, out var reference) || SameMarkup(lines[i], reference)) continue;
+            table.Remove(i);
+            (bad ??= new List<string>()).Add(Enum.IsDefined((GLanguageKey)i)
+                ? string.Format(CultureInfo.InvariantCulture, "{0} ({1})", i + 1, (GLanguageKey)i)
+                : (i + 1).ToString(CultureInfo.InvariantCulture));
+        }
+        if (bad is not null)
+            Log.Error(Tag, $"{path}: the placeholders or tags of line {string.Join(", ", bad)} differ from the English line's; English is shown there");
+        return table;
+    }
+
+    // Why a language file cannot be matched line by line to the keys, or null.
+    private static string? Untrusted(string text, string[] lines)
+    {
+        foreach (char c in text)
+            if (c == '\uFFFD' || (char.IsControl(c) && c is not ('\t' or '\r' or '\n')))
+                return "it holds bytes that are not text";
+        if (lines.Length != LineCount)
+            return string.Format(CultureInfo.InvariantCulture, "it has {0} lines where every language file has {1}", lines.Length, LineCount);
+        return null;
+    }
+
+    private static bool SameMarkup(string text, string english)
+    {
+        var a = Markup.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal);
+        var b = Markup.Matches(english).Select(m => m.Value).Order(StringComparer.Ordinal);
+        return a.SequenceEqual(b, StringComparer.Ordinal);
     }
 }

@@ -1,19 +1,33 @@
 namespace Zeltra.Game;
 
-/// <summary>Device ids and the push token of this device.</summary>
+/// <summary>The device's ids: the helper's device UUID and vendor id at start-up, the ids Adjust reports later.</summary>
 public class MobileService : VeskSingleton<MobileService>
 {
-    /// <summary>The push token last reported by the native side; empty until one arrives.</summary>
-    public string DeviceToken = "";
+    /// <summary>The other platform's push token; not used here.</summary>
+    public string? DeviceToken;
 
-    /// <summary>The device's stored unique id; empty on this build (no device id service).</summary>
-    public string UniqueId = "";
+    /// <summary>The device id of the helper library; null without it.</summary>
+    public string? UUID;
 
-    /// <summary>The vendor id; empty on this build.</summary>
-    public string VendorId = "";
+    /// <summary>The vendor id (an empty text on this platform).</summary>
+    public string? IDFV;
+
+    /// <summary>The advertising id, once Adjust reports it.</summary>
+    public string GoogleAdId = "";
+
+    /// <summary>The other platform's advertising id; stays empty here.</summary>
+    public string IDFA = "";
+
+    /// <summary>The Adjust device id, once Adjust reports it.</summary>
+    public string ADID = "";
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Reads and keeps the device identifiers.</summary>
-    public void Init() => IsInitialized = true;
+    /// <summary>Reads the device ids.</summary>
+    public void Init()
+    {
+        UUID = PlatformUtil.GetUUIDInKeychain();
+        IDFV = PlatformUtil.GetIDFV();
+        IsInitialized = true;
+    }
 }

@@ -46,7 +46,15 @@ public class BlockSystem : BaseSystem
     /// <summary>The scenery of the margin; destroyed when the board is cleaned.</summary>
     public readonly List<GameObject> SceneryBuffer = new();
 
+    /// <summary>What <see cref="FillView"/> made beyond the margin: the roads that run on and their scenery.</summary>
+    public readonly List<BlockEntity> ViewRoadBuffer = new();
+    public readonly List<GameObject> ViewSceneryBuffer = new();
+
+    /// <summary>How far beyond the margin, in cells, a view is filled at most (the ground ends about there).</summary>
+    public const int MaxViewCells = 24;
+
     private readonly List<BoardScenery.Piece> _sceneryLayout = new();
+    private Transform? _boardParent;
 
     private readonly BoardWay _way = new();
     private readonly List<BlockEntity> _wayBlocks = new(3);
@@ -61,6 +69,7 @@ public class BlockSystem : BaseSystem
 
     public void CreateBlocks(LevelData level, Transform parent)
     {
+        _boardParent = parent;
         BoardSize = level.BS;
         BlockBuffer = new BlockEntity?[BoardSize.x, BoardSize.y];
         GreatBlockBuffer = new BlockEntity?[BoardSize.x + 2 * ExpandCount, BoardSize.y + 2 * ExpandCount];
@@ -101,6 +110,142 @@ public class BlockSystem : BaseSystem
             go.Transform.LocalEulerAngles = new Vector3(0, piece.Yaw, 0);
             SceneryBuffer.Add(go);
         }
+    }
+
+    /// <summary>
+    /// Runs every road that leaves the margin on, and the margin's scenery with it, over the ground that
+    /// <paramref name="camera"/> shows beyond the margin (at most <see cref="MaxViewCells"/> cells out), so a
+    /// wide or tall window shows no road ending in bare grass. Called once the camera is fitted; a second
+    /// call replaces what the first made. The ring board is left as it is.
+    /// </summary>
+    public void FillView(Camera camera)
+    {
+        ClearView();
+        var grid = Grid;
+        if (grid is null || grid.IsRing || _boardParent is null || !EngineObject.IsAlive(_boardParent)) return;
+        var view = ViewOnGround(camera, grid, _boardParent);
+        if (view.Count < 3) return;
+        var min = new Vector2Int(int.MaxValue, int.MaxValue);
+        var max = new Vector2Int(int.MinValue, int.MinValue);
+        foreach (var p in view)
+        {
+            min = new Vector2Int(Math.Min(min.x, (int)MathF.Floor(p.X)), Math.Min(min.y, (int)MathF.Floor(p.Y)));
+            max = new Vector2Int(Math.Max(max.x, (int)MathF.Ceiling(p.X)), Math.Max(max.y, (int)MathF.Ceiling(p.Y)));
+        }
+        min = new Vector2Int(Math.Max(min.x - 1, -MaxViewCells), Math.Max(min.y - 1, -MaxViewCells));
+        max = new Vector2Int(Math.Min(max.x + 1, grid.OuterWidth - 1 + MaxViewCells), Math.Min(max.y + 1, grid.OuterHeight - 1 + MaxViewCells));
+        bool Shown(Vector2Int g) => NearView(view, new Vector2(g.x, g.y));
+        // Each road runs on to one cell past the farthest one in view, so its end is never seen.
+        foreach (var (rim, step) in RimRoads(grid))
+        {
+            int last = 0;
+            for (int k = 1; k <= MaxViewCells; k++)
+                if (Shown(rim + step * k)) last = k;
+            for (int k = 1; k <= Math.Min(last + 1, MaxViewCells); k++)
+            {
+                var copy = CreateSimpleEntity(_boardParent, grid.GetOuterCellLocation(rim + step * k));
+                ApplyLook(copy, grid.OuterCell(rim), BoardGrid.MarginSideOrder);
+                ViewRoadBuffer.Add(copy);
+            }
+        }
+        BoardScenery.LayoutBeyond(grid, min, max, Shown, _sceneryLayout);
+        foreach (var piece in _sceneryLayout)
+        {
+            var go = ModelTemplates.Instantiate(piece.Template, _boardParent);
+            go.Transform.LocalPosition = piece.Position;
+            go.Transform.LocalEulerAngles = new Vector3(0, piece.Yaw, 0);
+            ViewSceneryBuffer.Add(go);
+        }
+    }
+
+    // The rim cells of the outer grid that carry a road, each with the step out of the grid.
+    private static IEnumerable<(Vector2Int Rim, Vector2Int Step)> RimRoads(BoardGrid grid)
+    {
+        for (int gx = 0; gx < grid.OuterWidth; gx++)
+        {
+            if (grid.RunsOnRoad(new Vector2Int(gx, -1))) yield return (new Vector2Int(gx, 0), Vector2Int.down);
+            if (grid.RunsOnRoad(new Vector2Int(gx, grid.OuterHeight))) yield return (new Vector2Int(gx, grid.OuterHeight - 1), Vector2Int.up);
+        }
+        for (int gy = 0; gy < grid.OuterHeight; gy++)
+        {
+            if (grid.RunsOnRoad(new Vector2Int(-1, gy))) yield return (new Vector2Int(0, gy), Vector2Int.left);
+            if (grid.RunsOnRoad(new Vector2Int(grid.OuterWidth, gy))) yield return (new Vector2Int(grid.OuterWidth - 1, gy), Vector2Int.right);
+        }
+    }
+
+    /// <summary>Recycles the roads and removes the scenery <see cref="FillView"/> made.</summary>
+    public void ClearView()
+    {
+        foreach (var b in ViewRoadBuffer) b.Recycle();
+        ViewRoadBuffer.Clear();
+        foreach (var piece in ViewSceneryBuffer)
+            if (EngineObject.IsAlive(piece)) EngineObject.Destroy(piece);
+        ViewSceneryBuffer.Clear();
+    }
+
+    /// <summary>Points farther along a ray that misses the ground than this count as on the horizon.</summary>
+    private const float HorizonDistance = 2000f;
+
+    // The ground the camera shows, as a polygon in outer-grid cells: the screen's edge cast onto the ground
+    // (a ray over the horizon stands for the far ground in its direction).
+    private static List<Vector2> ViewOnGround(Camera camera, BoardGrid grid, Transform parent)
+    {
+        var points = new List<Vector2>();
+        var rect = camera.PixelRect;
+        const int PerEdge = 4;
+        var offset = grid.GetOuterGridOffset();
+        for (int edge = 0; edge < 4; edge++)
+            for (int i = 0; i < PerEdge; i++)
+            {
+                float t = i / (float)PerEdge;
+                var screen = edge switch
+                {
+                    0 => new Vector2(rect.X + t * rect.Width, rect.Y),
+                    1 => new Vector2(rect.X + rect.Width, rect.Y + t * rect.Height),
+                    2 => new Vector2(rect.X + (1 - t) * rect.Width, rect.Y + rect.Height),
+                    _ => new Vector2(rect.X, rect.Y + (1 - t) * rect.Height),
+                };
+                var ray = camera.ScreenPointToRay(screen);
+                Vector3 world;
+                if (ray.Direction.Y < -1e-4f) world = ray.GetPoint(MathF.Min((parent.Position.Y - ray.Origin.Y) / ray.Direction.Y, HorizonDistance));
+                else
+                {
+                    var flat = new Vector3(ray.Direction.X, 0f, ray.Direction.Z);
+                    if (flat.LengthSquared() < 1e-8f) continue;
+                    world = ray.Origin + Vector3.Normalize(flat) * HorizonDistance;
+                }
+                var local = parent.InverseTransformPoint(world) / BoardOffsetScale;
+                points.Add(new Vector2(local.X + offset.X, local.Z + offset.Z));
+            }
+        return points;
+    }
+
+    // Whether a cell (its centre, with a cell's reach) lies in the view polygon.
+    private static bool NearView(List<Vector2> polygon, Vector2 p)
+    {
+        if (Inside(polygon, p)) return true;
+        for (int i = 0, j = polygon.Count - 1; i < polygon.Count; j = i++)
+            if (DistanceToSegment(p, polygon[j], polygon[i]) <= 1f) return true;
+        return false;
+    }
+
+    private static bool Inside(List<Vector2> pts, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = pts.Count - 1; i < pts.Count; j = i++)
+        {
+            var a = pts[i];
+            var b = pts[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>A margin copy for every margin cell of the layout that has a block, stored in <see cref="GreatBlockBuffer"/>.</summary>
@@ -254,6 +399,7 @@ public class BlockSystem : BaseSystem
 
     public override void CleanData()
     {
+        ClearView();
         if (GreatBlockBuffer.Length > 0)
         {
             foreach (var b in GreatBlockBuffer) b?.Recycle();
@@ -370,10 +516,12 @@ public class BlockSystem : BaseSystem
     public void FindWay(CarEntity car, CollisionData data)
     {
         data.HasCollision = true;
+        data.DriveType = car.Data?.MoveType ?? MoveType.None;
         if (Grid is null) return;
         _way.Reset();
         BoardPathFinder.FindWay(Grid, car, _way);
         data.HasCollision = _way.HasCollision;
+        data.DriveType = _way.DriveType;
         CopyWay(data, data.WayBlockList);
         foreach (var block in data.WayBlockList) data.WayList.Add(block.Transform.Position);
     }

@@ -165,6 +165,24 @@ public sealed class BoardGrid
 
     public bool IsInOuterGrid(Vector2Int g) => (uint)g.x < (uint)OuterWidth && (uint)g.y < (uint)OuterHeight;
 
+    /// <summary>
+    /// The margin cell a road beyond the outer grid runs on from: the rim cell in line with
+    /// <paramref name="g"/> whose road reaches the rim on that side; false inside the grid, in a corner
+    /// beyond it, or where no road reaches the rim (and always on the ring board, whose rim is the ring).
+    /// </summary>
+    public bool TryGetRunOnRim(Vector2Int g, out Vector2Int rim)
+    {
+        rim = default;
+        if (IsRing || IsInOuterGrid(g)) return false;
+        bool inX = (uint)g.x < (uint)OuterWidth, inY = (uint)g.y < (uint)OuterHeight;
+        if (inX == inY) return false;
+        rim = inX ? new Vector2Int(g.x, g.y < 0 ? 0 : OuterHeight - 1) : new Vector2Int(g.x < 0 ? 0 : OuterWidth - 1, g.y);
+        return OuterCell(rim).HasBlock;
+    }
+
+    /// <summary>Whether a road that leaves the margin runs on through <paramref name="g"/>, a cell beyond the outer grid.</summary>
+    public bool RunsOnRoad(Vector2Int g) => TryGetRunOnRim(g, out _);
+
     /// <summary>Area of a margin cell: 1 + c + 3r (1 below left ... 5 the board ... 9 above right).</summary>
     public int GetOuterArea(Vector2Int g)
     {

@@ -14,11 +14,15 @@ public sealed class BoardWay
     /// <summary>True when the way is blocked or the vehicle has no way.</summary>
     public bool HasCollision;
 
+    /// <summary>The move type whose turns the vehicle's motor makes: its own, unless a free way found fewer turns.</summary>
+    public MoveType DriveType;
+
     public void Reset()
     {
         Cells.Clear();
         Met.Clear();
         HasCollision = false;
+        DriveType = MoveType.None;
     }
 }
 
@@ -28,16 +32,30 @@ public sealed class BoardWay
 /// </summary>
 public static class BoardPathFinder
 {
+    /// <summary>The number of turns a move type makes: 0 straight, 1 single curve, 2 double curve.</summary>
+    public static int TurnsOf(MoveType moveType) => moveType switch
+    {
+        MoveType.SingleLeftCurve or MoveType.SingleRightCurve => 1,
+        MoveType.DoubleLeftCurve or MoveType.DoubleRrightCurve => 2,
+        _ => 0,
+    };
+
     /// <summary>The turn of a vehicle's curve: left for the left curves, right otherwise.</summary>
     private static Vector2Int Turn(MoveType moveType, Vector2Int step) =>
         ZeltraTool.CheckMoveTypeLeft(moveType) ? ZeltraTool.GetDirectionLeft(step) : ZeltraTool.GetDirectionRight(step);
 
-    /// <summary>Fills the way of a tap; true when the vehicle leaves the board.</summary>
+    /// <summary>
+    /// Fills the way of a tap; true when the vehicle leaves the board. A free way whose turns fall short of
+    /// the vehicle's move type (a curve that never found its crossing) drives straight off from its last
+    /// turn: the exit cell along that direction ends the way, and <see cref="BoardWay.DriveType"/> makes
+    /// only the turns found.
+    /// </summary>
     public static bool FindWay(BoardGrid grid, IBoardOccupant car, BoardWay way)
     {
         var d = ZeltraTool.ForwardToVector2Int(car.Facing);
         var p = car.HeadCell;
         way.HasCollision = true;
+        way.DriveType = car.MoveType;
         if (d == Vector2Int.zero) return false;
         bool free;
         switch (car.MoveType)
@@ -57,7 +75,21 @@ public static class BoardPathFinder
                 return false;
         }
         way.HasCollision = !free;
+        if (free) EndShortWay(grid, car, way);
         return free;
+    }
+
+    private static void EndShortWay(BoardGrid grid, IBoardOccupant car, BoardWay way)
+    {
+        int made = way.Cells.Count;
+        if (made > TurnsOf(car.MoveType)) return;
+        var step = ZeltraTool.ForwardToVector2Int(car.Facing);
+        for (int i = 0; i < made; i++) step = Turn(car.MoveType, step);
+        var from = made > 0 ? way.Cells[^1] : car.HeadCell;
+        var exit = FindExit(grid, from, step) ?? from;
+        if (made == 0 || exit != way.Cells[^1]) way.Cells.Add(exit);
+        way.DriveType = made == 0 ? MoveType.Straight
+            : ZeltraTool.CheckMoveTypeLeft(car.MoveType) ? MoveType.SingleLeftCurve : MoveType.SingleRightCurve;
     }
 
     /// <summary>

@@ -68,55 +68,32 @@ public class CarSystem : BaseSystem
             ForkLiftLocations.Add(LevelCells.ToCell(sf.FL));
             StoneLocations.Add(LevelCells.ToCell(sf.SL));
         }
-        var heads = new HashSet<Vector2Int>();
-        foreach (var t in level.CD ?? new())
+        foreach (var piece in LevelVehicles.Enumerate(level))
         {
-            var data = CarData.TemplateToData(t);
-            if (!heads.Add(data.Location))
+            var data = CarData.TemplateToData(piece.Template);
+            data.Length = piece.Length;
+            if (piece.Kind == BoardOccupantKind.Stone)
             {
-                data.Recycle();
-                continue;
-            }
-            if (StoneLocations.Contains(data.Location))
-            {
-                data.Length = 1;
                 StoneBuffer.Add(CreateStoneEntity(data, parent, offset));
                 continue;
             }
-            CarType type;
-            if (ForkLiftLocations.Contains(data.Location))
-            {
-                type = CarType.ForkLift;
-                data.Length = 2;
-            }
-            else if (data.Length == 3)
-            {
-                type = CarType.Truck;
-                data.Speed *= TruckSpeed;
-            }
-            else type = CarType.Default;
-            Place(CreateEntity(type, data, parent, offset));
+            data.Speed = piece.Speed;
+            Place(CreateEntity(piece.Type, data, parent, offset));
         }
-        CreateFixed(level.MBD, CarType.MotorBike, parent, offset, d => d.Speed *= MotorbikeSpeed, null);
-        CreateFixed(level.FTD, CarType.FuelTanker, parent, offset, null, d => d.Speed *= FuelTankerSpeed);
-        CreateFixed(level.ABD, CarType.Ambulance, parent, offset, null, d => d.Speed = AmbulanceSpeed);
-        CreateFixed(level.STD, CarType.SchoolCar, parent, offset, null, d => d.Speed *= SchoolCarSpeed);
         complete?.Invoke();
     }
 
-    private void CreateFixed(List<CarTemplate>? list, CarType type, Transform parent, Vector3 offset, Action<CarData>? before, Action<CarData>? after)
+    /// <summary>The motor scale of a vehicle kind; 1 is the normal speed.</summary>
+    public static float SpeedOf(CarType type) => type switch
     {
-        if (list is null) return;
-        foreach (var t in list)
-        {
-            var data = CarData.TemplateToData(t);
-            data.Length = 2;
-            before?.Invoke(data);
-            var car = CreateEntity(type, data, parent, offset);
-            if (car is not null && car.Data is not null) after?.Invoke(car.Data);
-            Place(car);
-        }
-    }
+        CarType.ForkLift => ForkliftSpeed,
+        CarType.Truck => TruckSpeed,
+        CarType.MotorBike => MotorbikeSpeed,
+        CarType.FuelTanker => FuelTankerSpeed,
+        CarType.Ambulance => AmbulanceSpeed,
+        CarType.SchoolCar => SchoolCarSpeed,
+        _ => 1f,
+    };
 
     private void Place(CarEntity? car)
     {
@@ -136,7 +113,6 @@ public class CarSystem : BaseSystem
                 return CreateCarEntity(data, parent, offset);
             case CarType.ForkLift:
                 car = PoolUtil.ForkliftPool.Allocate();
-                data.Speed *= ForkliftSpeed;
                 if (car is ForkliftEntity forklift) ForkliftBuffer.Add(forklift);
                 break;
             case CarType.Truck:

@@ -21,12 +21,16 @@ public class CollisionData
     /// <summary>Each turning cell, then the last cell (a border cell when free, the blocker's cell when blocked).</summary>
     public readonly List<BlockEntity> WayBlockList = new(3);
 
+    /// <summary>The move type whose turns the motor makes (<see cref="BoardWay.DriveType"/>).</summary>
+    public MoveType DriveType;
+
     public void Reset()
     {
         CollisionCars.Clear();
         WayList.Clear();
         WayBlockList.Clear();
         HasCollision = false;
+        DriveType = MoveType.None;
         CollisionForward = Vector2Int.zero;
         CollisionPos = Vector2Int.zero;
     }

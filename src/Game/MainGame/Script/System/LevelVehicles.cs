@@ -1,13 +1,17 @@
 namespace Zeltra.Game;
 
 /// <summary>One vehicle or stone of a level as the board places it.</summary>
-public readonly record struct LevelVehicle(BoardOccupantKind Kind, CarType Type, CarTemplate Template, int Length, string Label);
+public readonly record struct LevelVehicle(BoardOccupantKind Kind, CarType Type, CarTemplate Template, int Length, string Label)
+{
+    /// <summary>The motor scale of its kind (<see cref="CarSystem.SpeedOf"/>).</summary>
+    public float Speed => CarSystem.SpeedOf(Type);
+}
 
 /// <summary>
 /// Which entries of a level's vehicle lists become which pieces: a "CD" entry on a stone cell of "SFD" is a
 /// stone of length 1, one on a forklift cell a forklift of length 2, one of length 3 a truck, any other an
 /// ordinary car of its length; a repeated "CD" head cell is skipped. Motorbikes, fuel tankers, ambulances
-/// and school cars follow, each of length 2.
+/// and school cars follow, each of length 2. The game's board, the level tool and the tests build from this one list.
 /// </summary>
 public static class LevelVehicles
 {

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -42,4 +43,15 @@ public static class JsonUtils
         }
         return result;
     }
+
+    /// <summary>A parsed JSON value as plain values: objects as dictionaries, arrays as lists, numbers as long or double.</summary>
+    public static object? ToPlain(JToken token) => token switch
+    {
+        JObject o => o.Properties().ToDictionary(p => p.Name, p => ToPlain(p.Value)),
+        JArray a => a.Select(ToPlain).ToList(),
+        JValue { Type: JTokenType.Integer } v => Convert.ToInt64(v.Value, System.Globalization.CultureInfo.InvariantCulture),
+        JValue { Type: JTokenType.Float } v => Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture),
+        JValue v => v.Value,
+        _ => token.ToString(Formatting.None),
+    };
 }

@@ -207,6 +207,32 @@ public static class Util
         return int.Parse(kept.ToString(), NumberStyles.None, CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Compares two versions part by part as numbers ("2.0.0" is newer than "1.10.0"; a missing part counts as
+    /// 0): below 0 when <paramref name="a"/> is older, 0 when equal, above 0 when newer; null when either is
+    /// not dot-separated whole numbers.
+    /// </summary>
+    public static int? CompareVersions(string? a, string? b)
+    {
+        if (VersionParts(a) is not { } x || VersionParts(b) is not { } y) return null;
+        for (int i = 0; i < Math.Max(x.Length, y.Length); i++)
+        {
+            long p = i < x.Length ? x[i] : 0, q = i < y.Length ? y[i] : 0;
+            if (p != q) return p < q ? -1 : 1;
+        }
+        return 0;
+    }
+
+    private static long[]? VersionParts(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var pieces = text.Trim().Split('.');
+        var parts = new long[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+            if (!long.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out parts[i])) return null;
+        return parts;
+    }
+
     /// <summary>Unloads the sprites no loader holds (on the main thread), then forces a full garbage collection on a worker.</summary>
     public static void CleanRAM() => MainThreadDispatcher.Post(static () =>
     {

@@ -8,6 +8,9 @@ public class AnalyticConfig : Behaviour
     /// <summary>The attribution service's app token (12 lowercase letters and digits); an installation setting.</summary>
     public static string AdjustId => GameSettings.Get(nameof(AdjustId), "zeltradev001");
 
+    /// <summary>The https root of the makers' ad-log endpoint (the attribution referrer report); empty (the default) sends nothing.</summary>
+    public static string AdLogRoot => GameSettings.Find(nameof(AdLogRoot))?.Trim() ?? "";
+
     // Coins received ("coins_change_way").
     public const int GET_COIN_LEVEL_WIN = 1;
     public const int GET_COIN_DAILY_REWARD = 2;

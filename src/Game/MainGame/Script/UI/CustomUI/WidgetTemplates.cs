@@ -116,13 +116,18 @@ public static class WidgetTemplates
     }
 
     /// <summary>A button drawn as <paramref name="bgSprite"/> with an icon inset by <paramref name="inset"/>.</summary>
-    public static BtnBehaviour IconButton(RectTransform parent, string name, string icon, string bgSprite, Vector2 size, Vector2 anchor, Vector2 position, float inset)
+    public static BtnBehaviour IconButton(RectTransform parent, string name, string icon, string bgSprite, Vector2 size, Vector2 anchor, Vector2 position, float inset) =>
+        IconButton(parent, name, icon, bgSprite, size, anchor, position, inset, out _);
+
+    /// <summary>The button of <see cref="IconButton(RectTransform, string, string, string, Vector2, Vector2, Vector2, float)"/>, and its icon "ImgIcon".</summary>
+    public static BtnBehaviour IconButton(RectTransform parent, string name, string icon, string bgSprite, Vector2 size, Vector2 anchor, Vector2 position, float inset, out ImgBase iconImage)
     {
         var rt = Rect(name, parent, size, anchor, position);
         var anim = Stretched("RTBtnAnimation", rt);
         var bg = Image(Stretched("ImgBtnBg", anim), bgSprite, raycast: true);
         bg.Type = Engine.UI.Image.ImageType.Simple;
-        Image(Stretched("ImgIcon", anim, inset), icon, preserveAspect: true).Type = Engine.UI.Image.ImageType.Simple;
+        iconImage = Image(Stretched("ImgIcon", anim, inset), icon, preserveAspect: true);
+        iconImage.Type = Engine.UI.Image.ImageType.Simple;
         return rt.GameObject.AddComponent<BtnBehaviour>(b =>
         {
             b.Transition = Selectable.TransitionKind.None;

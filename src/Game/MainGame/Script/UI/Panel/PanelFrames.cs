@@ -124,8 +124,7 @@ public static class PanelFrames
     public static PanelPopBase Card(PanelBase frame, Vector2 cardSize)
     {
         var card = WidgetTemplates.Rect("PanelPopBase", frame.ImgBaseUI, cardSize);
-        var bg = WidgetTemplates.Stretched("ImgPopBg", card, -CardMargin);
-        WidgetTemplates.Image(bg, WidgetSprites.PopupBg, raycast: true);
+        var bg = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgPopBg", card, -CardMargin), WidgetSprites.PopupBg, raycast: true);
 
         var titleBg = WidgetTemplates.Rect("RTTitleBg", card, new Vector2(MathF.Min(cardSize.X * 0.8f, 760f), TitleHeight),
             new Vector2(0.5f, 1f), new Vector2(0f, RibbonRise));
@@ -136,6 +135,7 @@ public static class PanelFrames
         var close = WidgetTemplates.Instantiate<BtnBehaviour>(WidgetTemplates.BtnCloseName, card, "BtnClose", Vector2.One, new Vector2(-18f, -18f));
         return card.GameObject.AddComponent<PanelPopBase>(p =>
         {
+            p.ImgPopBg = bg;
             p.RTTitleBg = titleBg;
             p.TextTitle = title;
             p.BtnClose = close;

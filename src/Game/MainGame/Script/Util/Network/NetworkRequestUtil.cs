@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -72,4 +73,47 @@ public static class NetworkRequestUtil
         if (string.IsNullOrEmpty(token)) VeskLog.StaticLog(Tag, "no account token registered");
         callback(token);
     }
+
+    /// <summary>
+    /// Sends the user information once (push token, analytics id, time zone, language) to the backend's
+    /// "/api/user/extInfo" with the session headers; the answer is ignored.
+    /// </summary>
+    public static void UploadUserExtInfo() => FirebaseService.Instance.PushTokenAsync(static token =>
+    {
+        var body = JsonConvert.SerializeObject(new Dictionary<string, object?>
+        {
+            ["apple_push_token"] = "test",
+            ["firebase_push_token"] = token,
+            ["firebase_id"] = FirebaseService.Instance.UserPseudoId,
+            ["timezone"] = Clock.Provider.LocalTimeZone.StandardName,
+            ["language"] = LanguageService.Instance.GLanguageToLanguageStr(),
+        });
+        PostInSession("/api/user/extInfo", body);
+    });
+
+    /// <summary>Sends one event to the backend's event log ("/api/event") with the session headers; the answer is ignored, nothing is retried.</summary>
+    public static void LogEventToHalvor(string eventName, IReadOnlyDictionary<string, object?>? param)
+    {
+        long now = Util.Timestamp1970Utc();
+        var body = JsonConvert.SerializeObject(new Dictionary<string, object?>
+        {
+            ["uuid"] = MobileService.Instance.UUID,
+            ["clientTimestamp"] = now,
+            ["events"] = new object[]
+            {
+                new Dictionary<string, object?>
+                {
+                    ["createdAt"] = now,
+                    ["eventType"] = eventName,
+                    ["cliVer"] = Application.Version,
+                    ["params"] = param ?? new Dictionary<string, object?>(),
+                },
+            },
+        });
+        PostInSession("/api/event", body);
+    }
+
+    private static void PostInSession(string path, string body) =>
+        NetWorkParam.HalvorAccountTokenRequestHeader(headers => MainThreadDispatcher.Post(() =>
+            NetworkUtil.SendPostRequest(NetworkUtil.requestHalvorHead + path, body, headers, null)));
 }

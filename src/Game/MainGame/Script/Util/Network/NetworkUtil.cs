@@ -47,7 +47,7 @@ public static class NetworkUtil
     {
         GameStatics.OnReset(static () =>
         {
-            PostSender = PostJson;
+            PostSender = Post;
             ImageSender = GetImage;
         });
     }
@@ -133,20 +133,44 @@ public static class NetworkUtil
     /// <summary>The signing key of feedback posts (a setting; never logged).</summary>
     public static string MD5Key => GameConfig.MD5_Key;
 
-    /// <summary>Sends one JSON post (address, body, time-out) and answers with the parsed answer, or null. Tests replace it.</summary>
-    internal static Func<string, string, TimeSpan, Task<ResponseData?>> PostSender = PostJson;
+    /// <summary>Content type of a JSON body.</summary>
+    public const string JsonContentType = "application/json";
+
+    /// <summary>Content type of a form of URL-encoded fields.</summary>
+    public const string FormContentType = "application/x-www-form-urlencoded";
+
+    /// <summary>One post: address, body text with its content type, extra headers and time-out.</summary>
+    internal sealed record PostRequest(string Address, string Body, string ContentType, IReadOnlyDictionary<string, string>? Headers, TimeSpan Timeout);
+
+    /// <summary>Sends one post and answers with the parsed answer, or null. Tests replace it.</summary>
+    internal static Func<PostRequest, Task<ResponseData?>> PostSender = Post;
 
     /// <summary>
     /// Posts <paramref name="body"/> as JSON to <paramref name="address"/>. The callback runs on a worker thread with
     /// the parsed answer, or with null when the request fails, is refused or takes longer than <paramref name="timeoutSeconds"/>.
     /// </summary>
-    public static void SendPostRequest(string address, string body, Action<ResponseData?>? callback, int timeoutSeconds)
+    public static void SendPostRequest(string address, string body, Action<ResponseData?>? callback, int timeoutSeconds) =>
+        Send(new PostRequest(address, body, JsonContentType, null, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))), callback);
+
+    /// <summary>Posts <paramref name="body"/> as JSON with <paramref name="headers"/> (10 s), as <see cref="SendPostRequest(string, string, Action{ResponseData}, int)"/> does.</summary>
+    public static void SendPostRequest(string address, string body, IReadOnlyDictionary<string, string> headers, Action<ResponseData?>? callback) =>
+        Send(new PostRequest(address, body, JsonContentType, headers, TimeSpan.FromSeconds(10)), callback);
+
+    /// <summary>Posts a form of URL-encoded <paramref name="fields"/>, as the JSON post does.</summary>
+    public static void SendPostRequest(string address, IEnumerable<KeyValuePair<string, string>> fields, Action<ResponseData?>? callback, int timeoutSeconds) =>
+        Send(new PostRequest(address, FormBody(fields), FormContentType, null, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))), callback);
+
+    /// <summary>The URL-encoded form of <paramref name="fields"/> ("a=1&amp;b=x%20y").</summary>
+    public static string FormBody(IEnumerable<KeyValuePair<string, string>> fields) =>
+        string.Join("&", fields.Select(static f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value ?? "")));
+
+    private static void Send(PostRequest request, Action<ResponseData?>? callback)
     {
         var sender = PostSender;
         _ = Task.Run(async () =>
         {
             ResponseData? answer = null;
-            try { answer = await sender(address, body, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))).ConfigureAwait(false); }
+            try { answer = await sender(request).ConfigureAwait(false); }
             catch (Exception e) { Log.Warn(Tag, $"post failed: {e.GetType().Name}"); }
             try { callback?.Invoke(answer); }
             catch (Exception e) { Log.Exception(Tag, e, "post callback"); }
@@ -227,15 +251,19 @@ public static class NetworkUtil
         return (null, 200);
     }
 
-    private static async Task<ResponseData?> PostJson(string address, string body, TimeSpan timeout)
+    private static async Task<ResponseData?> Post(PostRequest post)
     {
-        if (!TryRequestAddress(address, "post", out var uri)) return null;
+        if (!TryRequestAddress(post.Address, "post", out var uri)) return null;
+        var timeout = post.Timeout;
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var content = new StringContent(body, Encoding.UTF8);
-            content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            using var response = await Client.PostAsync(uri, content, cancel.Token).ConfigureAwait(false);
+            using var content = new StringContent(post.Body, Encoding.UTF8);
+            content.Headers.ContentType = new MediaTypeHeaderValue(post.ContentType);
+            using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
+            if (post.Headers is not null)
+                foreach (var (name, value) in post.Headers) request.Headers.TryAddWithoutValidation(name, value);
+            using var response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false);
             var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
             if (text is null)
             {
@@ -246,13 +274,14 @@ public static class NetworkUtil
             if (answer is null) Log.Warn(Tag, $"post to {uri.Host}: empty answer (HTTP {(int)response.StatusCode})");
             return answer;
         }
+        // As with a GET, no server to reach is the ordinary case of an offline device: a debug line.
         catch (OperationCanceledException)
         {
-            Log.Warn(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
         }
         catch (HttpRequestException e)
         {
-            Log.Warn(Tag, $"post to {uri.Host} failed: {e.Message}");
+            VeskLog.StaticLog(Tag, $"post to {uri.Host} failed: {e.Message}");
         }
         catch (JsonException)
         {

@@ -13,7 +13,7 @@ public class PanelPopAboutData : UIPanelData { }
 /// applies, the ad-privacy settings. Eight taps in the right order on the frame, the icon and the name switch
 /// the developer mode on; the order is the setting "DeveloperTapSequence".
 /// </summary>
-public class PanelPopAbout : UIPanel
+public class PanelPopAbout : PopupPanel
 {
     /// <summary>The three tap targets of the developer-mode entry.</summary>
     public enum EggCode
@@ -33,36 +33,21 @@ public class PanelPopAbout : UIPanel
     private List<EggCode> _eggCodeCheatPassword = new();
     private List<EggCode> _eggCodeInput = new();
 
-    public PanelPopBase? PanelPopBase;
-    public BtnBehaviour? BtnIcon;
-    public TextBase? TextContent;
-    public TextBaseLine? BtnGDPR;
-    public BtnCommon? BtnVersionUpdate;
-    public TextBaseLine? BtnTerm;
-    public TextBaseLine? BtnPrivacy;
+    public BtnBehaviour BtnIcon = null!;
+    public TextBase TextContent = null!;
+    public TextBaseLine BtnGDPR = null!;
+    public BtnCommon BtnVersionUpdate = null!;
+    public TextBaseLine BtnTerm = null!;
+    public TextBaseLine BtnPrivacy = null!;
 
     public PanelPopAboutData Data => _data ??= new PanelPopAboutData();
 
     /// <summary>The taps made so far in this opening.</summary>
     public IReadOnlyList<EggCode> EggCodeInput => _eggCodeInput;
 
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        BtnIcon = Bind<BtnBehaviour>(PopPath + "/BtnIcon");
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-        BtnGDPR = Bind<TextBaseLine>(PopPath + "/BtnGDPR");
-        BtnVersionUpdate = Bind<BtnCommon>(PopPath + "/BtnVersionUpdate");
-        BtnTerm = Bind<TextBaseLine>(PopPath + "/BtnTerm");
-        BtnPrivacy = Bind<TextBaseLine>(PopPath + "/BtnPrivacy");
-    }
-
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopAboutData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         RegisterEvent();
         InitUI();
         _eggCodeCheatPassword = ReadEggCode();
@@ -71,33 +56,28 @@ public class PanelPopAbout : UIPanel
 
     private void RegisterEvent()
     {
-        PanelPopBase?.BtnClose?.OnClick.AddListener(OnBtnCloseClick);
         LinkButton(BtnTerm)?.OnClick.AddListener(static () => PlatformUtil.OpenURL(GameConfig.URL_Terms));
         LinkButton(BtnPrivacy)?.OnClick.AddListener(static () => PlatformUtil.OpenURL(GameConfig.URL_Privacy));
-        BtnVersionUpdate?.OnClick.AddListener(static () => PlatformUtil.OpenURL(GameConfig.URL_Store));
+        BtnVersionUpdate.OnClick.AddListener(static () => PlatformUtil.OpenURL(GameConfig.URL_Store));
         LinkButton(BtnGDPR)?.OnClick.AddListener(static () => AdManager.Instance.ShouldShowConsentDialog(true));
-        if (PanelPopBase is not null) TapTarget(PanelPopBase.GameObject).OnClick.AddListener(() => InputEggPassword(EggCode.TitleClick));
-        BtnIcon?.OnClick.AddListener(() => InputEggPassword(EggCode.IconClick));
-        if (TextContent is not null)
-        {
-            TextContent.RefreshRaycastTarget(true);
-            TapTarget(TextContent.GameObject).OnClick.AddListener(() => InputEggPassword(EggCode.AppNameClick));
-        }
+        TapTarget(PanelPopBase.GameObject).OnClick.AddListener(() => InputEggPassword(EggCode.TitleClick));
+        BtnIcon.OnClick.AddListener(() => InputEggPassword(EggCode.IconClick));
+        TextContent.RefreshRaycastTarget(true);
+        TapTarget(TextContent.GameObject).OnClick.AddListener(() => InputEggPassword(EggCode.AppNameClick));
     }
 
     private static Button TapTarget(GameObject go) => go.GetComponent<Button>() ?? go.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
 
-    private static Button? LinkButton(Component? link) => link?.GetComponent<Button>();
+    private static Button? LinkButton(Component link) => link.GetComponent<Button>();
 
     private void InitUI()
     {
-        BtnGDPR?.GameObject.SetActive(StatusUtil.GDPRShowed && AdManager.Instance.IsSubjectToGdpr());
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_about);
-        TextContent?.SetText(StringUtil.Format("{0} v{1}", Application.ProductName, Application.Version));
-        BtnTerm?.LocalizationText(GLanguageKey.about_term);
-        BtnPrivacy?.LocalizationText(GLanguageKey.about_privacy);
-        BtnGDPR?.LocalizationText(GLanguageKey.about_privacy_settings);
-        if (BtnVersionUpdate?.TextTitle is { } title)
+        BtnGDPR.GameObject.SetActive(StatusUtil.GDPRShowed && AdManager.Instance.IsSubjectToGdpr());
+        TextContent.SetText(StringUtil.Format("{0} v{1}", Application.ProductName, Application.Version));
+        BtnTerm.LocalizationText(GLanguageKey.about_term);
+        BtnPrivacy.LocalizationText(GLanguageKey.about_privacy);
+        BtnGDPR.LocalizationText(GLanguageKey.about_privacy_settings);
+        if (BtnVersionUpdate.TextTitle is { } title)
         {
             title.RefreshLineSpace(LineSpace.Large);
             title.RefreshFontType(FontType.TextMidOutLine);
@@ -161,44 +141,32 @@ public class PanelPopAbout : UIPanel
         CheatManager.Instance.Init();
     }
 
-    private void OnBtnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
+    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
 
     protected override void OnClose() { }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        BtnIcon = null;
-        TextContent = null;
-        BtnGDPR = null;
-        BtnVersionUpdate = null;
-        BtnTerm = null;
-        BtnPrivacy = null;
-        _data = null;
-    }
 
     // Template -------------------------------------------------------------------------------------
 
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopAbout>(new Vector2(900, 1120), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopAbout>(new Vector2(900, 1120), GLanguageKey.common_about, GSoundKey.vrk_effect_popout);
         var icon = WidgetTemplates.Rect("BtnIcon", card, new Vector2(260, 260), new Vector2(0.5f, 1f), new Vector2(0, -330));
         var iconAnim = WidgetTemplates.Stretched("RTBtnAnimation", icon);
         var iconImage = WidgetTemplates.Image(iconAnim, PopupSprites.AppIcon, raycast: true, preserveAspect: true);
         iconImage.Type = Image.ImageType.Simple;
-        icon.GameObject.AddComponent<BtnBehaviour>(b =>
+        panel.BtnIcon = icon.GameObject.AddComponent<BtnBehaviour>(b =>
         {
             b.Transition = Selectable.TransitionKind.None;
             b.RTBtnAnimation = iconAnim;
             b.ImgBtnBg = iconImage;
         });
         var name = WidgetTemplates.Rect("TextContent", card, new Vector2(760, 100), new Vector2(0.5f, 1f), new Vector2(0, -530));
-        WidgetTemplates.Text(name, FontType.TitleSmall, ColorType.TextMain);
-        var update = WidgetTemplates.Button(card, "BtnVersionUpdate", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 1f), new Vector2(0, -700));
+        panel.TextContent = WidgetTemplates.Text(name, FontType.TitleSmall, ColorType.TextMain);
+        var update = panel.BtnVersionUpdate = WidgetTemplates.Button(card, "BtnVersionUpdate", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 1f), new Vector2(0, -700));
         update.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 220), 420f);
-        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 220), 420f);
-        PopupParts.Link(card, "BtnGDPR", new Vector2(0.5f, 0f), new Vector2(0, 110), 700f);
+        panel.BtnTerm = PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 220), 420f);
+        panel.BtnPrivacy = PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 220), 420f);
+        panel.BtnGDPR = PopupParts.Link(card, "BtnGDPR", new Vector2(0.5f, 0f), new Vector2(0, 110), 700f);
         return panel.GameObject;
     }
 }

@@ -27,7 +27,7 @@ public class PanelPopCommonData : UIPanelData
 /// the link only call their callbacks (which get the dialog and close it with <see cref="ClosePanel"/>);
 /// the close button closes it without calling anything.
 /// </summary>
-public class PanelPopCommon : UIPanel
+public class PanelPopCommon : PopupPanel
 {
     public const float FrameWidth = 924f;
     public const float TitleHeight = 207f;
@@ -48,36 +48,28 @@ public class PanelPopCommon : UIPanel
     private PanelPopCommonData? _data;
     private ResLoader? _resLoader;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgBase? ImgPopBg;
-    public ImgBase? ImgContent;
-    public TextBase? TextContent;
-    public BtnCommon? BtnTop;
-    public BtnCommon? BtnBottom;
-    public TextBaseLine? TextAction;
+    public ImgBase ImgPopBg = null!;
+    public ImgBase ImgContent = null!;
+    public TextBase TextContent = null!;
+    public BtnCommon BtnTop = null!;
+    public BtnCommon BtnBottom = null!;
+    public TextBaseLine TextAction = null!;
 
     public PanelPopCommonData Data => _data ??= new PanelPopCommonData();
 
     /// <summary>The frame's size after the last fill.</summary>
-    public Vector2 FrameSize => (PanelPopBase?.Transform as RectTransform)?.SizeDelta ?? Vector2.Zero;
+    public Vector2 FrameSize => ((RectTransform)PanelPopBase.Transform).SizeDelta;
 
     protected override void OnInit(IUIData? data)
     {
         _resLoader = ResLoader.Allocate();
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgPopBg = Bind<ImgBase>(PopPath + "/ImgPopBg");
-        ImgContent = Bind<ImgBase>(PopPath + "/ImgContent");
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-        BtnTop = Bind<BtnCommon>(PopPath + "/BtnTop");
-        BtnBottom = Bind<BtnCommon>(PopPath + "/BtnBottom");
-        TextAction = Bind<TextBaseLine>(PopPath + "/TextAction");
-        BtnTop?.OnClick.AddListener(() => Data.BtnTopCallback?.Invoke(this));
-        BtnBottom?.OnClick.AddListener(() => Data.BtnBottomCallback?.Invoke(this));
-        TextAction?.GetComponent<Button>()?.OnClick.AddListener(() => Data.OnTextActionClick?.Invoke(this));
-        PanelPopBase?.BtnClose?.OnClick.AddListener(ClosePanel);
+        BtnTop.OnClick.AddListener(() => Data.BtnTopCallback?.Invoke(this));
+        BtnBottom.OnClick.AddListener(() => Data.BtnBottomCallback?.Invoke(this));
+        TextAction.GetComponent<Button>()?.OnClick.AddListener(() => Data.OnTextActionClick?.Invoke(this));
     }
 
-    private const string PopPath = PanelFrames.PopCardPath;
+    /// <summary>The close button closes the dialog without calling anything.</summary>
+    protected override void OnCloseClick() => ClosePanel();
 
     protected override void OnOpen(IUIData? data)
     {
@@ -91,28 +83,21 @@ public class PanelPopCommon : UIPanel
     {
         var d = Data;
         var pop = PanelPopBase;
-        pop?.RTTitleBg?.GameObject.SetActive(d.TitleTextData is not null);
-        pop?.TextTitle?.LocalizationText(d.TitleTextData);
-        pop?.BtnClose?.GameObject.SetActive(d.HaveClose);
-        TextContent?.GameObject.SetActive(d.ContentTextData is not null);
-        TextContent?.LocalizationText(d.ContentTextData);
-        if (ImgContent is not null)
-        {
-            ImgContent.GameObject.SetActive(d.ContentSprite is not null);
-            ImgContent.Sprite = d.ContentSprite;
-        }
-        if (TextAction is not null)
-        {
-            TextAction.GameObject.SetActive(d.TextActionTextData is not null);
-            TextAction.LocalizationText(d.TextActionTextData);
-        }
+        pop.RTTitleBg.GameObject.SetActive(d.TitleTextData is not null);
+        pop.TextTitle.LocalizationText(d.TitleTextData);
+        pop.BtnClose.GameObject.SetActive(d.HaveClose);
+        TextContent.GameObject.SetActive(d.ContentTextData is not null);
+        TextContent.LocalizationText(d.ContentTextData);
+        ImgContent.GameObject.SetActive(d.ContentSprite is not null);
+        ImgContent.Sprite = d.ContentSprite;
+        TextAction.GameObject.SetActive(d.TextActionTextData is not null);
+        TextAction.LocalizationText(d.TextActionTextData);
         Configure(BtnBottom, d.BtnBottomConfig);
         Configure(BtnTop, d.BtnTopConfig);
     }
 
-    private static void Configure(BtnCommon? btn, BtnConfig? config)
+    private static void Configure(BtnCommon btn, BtnConfig? config)
     {
-        if (btn is null) return;
         btn.GameObject.SetActive(config is not null);
         btn.RefreshBtnConfig(config);
     }
@@ -124,7 +109,7 @@ public class PanelPopCommon : UIPanel
         bool title = d.TitleTextData is not null, image = d.ContentSprite is not null, text = d.ContentTextData is not null;
         bool top = d.BtnTopConfig is not null, bottom = d.BtnBottomConfig is not null, link = d.TextActionTextData is not null;
         float h = title ? TitleHeight : 0f;
-        if (ImgPopBg is not null && _resLoader is { IsRecycled: false } loader) ImgPopBg.Sprite = loader.LoadSprite(title ? TitledBg : UntitledBg);
+        if (_resLoader is { IsRecycled: false } loader) ImgPopBg.Sprite = loader.LoadSprite(title ? TitledBg : UntitledBg);
         if (image)
         {
             Place(ImgContent, -(h + ImageHeight * 0.5f));
@@ -133,12 +118,10 @@ public class PanelPopCommon : UIPanel
         if (text)
         {
             h += TextHeight;
-            if (TextContent?.Transform is RectTransform rt)
-            {
-                var (y, height, width) = image ? (-657f, 156f, TextWidth) : title ? (-227f, 170f, TextWidth) : (-50f, 170f, WideTextWidth);
-                rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
-                rt.SizeDelta = new Vector2(width, height);
-            }
+            var rt = (RectTransform)TextContent.Transform;
+            var (y, height, width) = image ? (-657f, 156f, TextWidth) : title ? (-227f, 170f, TextWidth) : (-50f, 170f, WideTextWidth);
+            rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
+            rt.SizeDelta = new Vector2(width, height);
         }
         if (top) Place(BtnTop, bottom ? 347f : link ? 223f : 100f);
         if (bottom)
@@ -151,12 +134,13 @@ public class PanelPopCommon : UIPanel
             h += LinkHeight;
             Place(TextAction, bottom ? (top ? 347f : BottomButtonY) + LinkSpacing : LinkBottomY);
         }
-        if (PanelPopBase?.Transform is RectTransform frame) frame.SizeDelta = new Vector2(FrameWidth, h);
+        ((RectTransform)PanelPopBase.Transform).SizeDelta = new Vector2(FrameWidth, h);
     }
 
-    private static void Place(Component? part, float y)
+    private static void Place(Component part, float y)
     {
-        if (part?.Transform is RectTransform rt) rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
+        var rt = (RectTransform)part.Transform;
+        rt.AnchoredPosition = rt.AnchoredPosition with { Y = y };
     }
 
     /// <summary>Closes the dialog without animation.</summary>
@@ -177,48 +161,35 @@ public class PanelPopCommon : UIPanel
         _resLoader = null;
     }
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgPopBg = null;
-        ImgContent = null;
-        TextContent = null;
-        BtnTop = null;
-        BtnBottom = null;
-        TextAction = null;
-        _data = null;
-    }
-
     /// <summary>
     /// The dialog's template: a popup frame whose parts hang from its top (picture, text) and bottom
     /// (buttons, link); the frame's height is set when it opens.
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopCommon>(new Vector2(FrameWidth, TitleHeight + TextHeight), out _, out var pop, p =>
-        {
-            p.ShowAnimationType = AnimationType.PanelPopUp;
-            p.HideAnimationType = AnimationType.PanelPop;
-        });
-        var card = (RectTransform)pop.Transform;
+        var (panel, card) = PanelFrames.Popup<PanelPopCommon>(new Vector2(FrameWidth, TitleHeight + TextHeight));
+        panel.ImgPopBg = panel.PanelPopBase.ImgPopBg;
         var image = WidgetTemplates.Rect("ImgContent", card, new Vector2(400, 400), new Vector2(0.5f, 1f), new Vector2(0, -TitleHeight - ImageHeight * 0.5f));
-        WidgetTemplates.Image(image, null, preserveAspect: true).Type = Engine.UI.Image.ImageType.Simple;
+        panel.ImgContent = WidgetTemplates.Image(image, null, preserveAspect: true);
+        panel.ImgContent.Type = Engine.UI.Image.ImageType.Simple;
         var text = WidgetTemplates.Rect("TextContent", card, new Vector2(TextWidth, 170), new Vector2(0.5f, 1f), new Vector2(0, -227));
         text.Pivot = new Vector2(0.5f, 1f);
-        var content = WidgetTemplates.Text(text, FontType.TextMid, ColorType.TextMain);
-        content._lineSpace = LineSpace.Large;
-        foreach (var name in new[] { "BtnBottom", "BtnTop" })
+        panel.TextContent = WidgetTemplates.Text(text, FontType.TextMid, ColorType.TextMain);
+        panel.TextContent._lineSpace = LineSpace.Large;
+        panel.BtnBottom = Button("BtnBottom", BtnBgType.BtnBgsecondary);
+        panel.BtnTop = Button("BtnTop", BtnBgType.BtnBgPrimary);
+        BtnCommon Button(string name, BtnBgType bg)
         {
-            var btn = WidgetTemplates.Button(card, name, BtnType.BtnTextMidium, name == "BtnTop" ? BtnBgType.BtnBgPrimary : BtnBgType.BtnBgsecondary,
-                new Vector2(0.5f, 0f), new Vector2(0, BottomButtonY));
+            var btn = WidgetTemplates.Button(card, name, BtnType.BtnTextMidium, bg, new Vector2(0.5f, 0f), new Vector2(0, BottomButtonY));
             btn.Transform.LocalScale = new Vector3(ButtonScale, ButtonScale, 1f);
+            return btn;
         }
         var link = WidgetTemplates.Rect("TextAction", card, new Vector2(600, 90), new Vector2(0.5f, 0f), new Vector2(0, LinkBottomY));
         var line = WidgetTemplates.Rect("ImgLine", link, new Vector2(0, 5), new Vector2(0.5f, 0.5f));
         line.AnchorMin = new Vector2(0f, 0.5f);
         line.AnchorMax = new Vector2(1f, 0.5f);
         var lineImage = WidgetTemplates.Image(line, WidgetSprites.Line);
-        link.GameObject.AddComponent<TextBaseLine>(t =>
+        panel.TextAction = link.GameObject.AddComponent<TextBaseLine>(t =>
         {
             t._fontType = FontType.TextSmall;
             t._colorType = ColorType.TextChallengeCompleted;

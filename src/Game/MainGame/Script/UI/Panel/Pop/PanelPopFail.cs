@@ -21,22 +21,19 @@ public class PanelPopFailData : UIPanelData
 /// start; or to quit (the close button). Try again appears after the remote wait unless the player could
 /// pay the coin revive.
 /// </summary>
-public class PanelPopFail : UIPanel
+public class PanelPopFail : PopupPanel
 {
-    private const string PopPath = PanelFrames.PopCardPath;
-
     private PanelPopFailData? _data;
 
     /// <summary>False once the player continued: try again never appears after that.</summary>
     public bool _showTextBtn = true;
 
-    public PanelPopBase? PanelPopBase;
-    public TextBase? TextAddMoves;
-    public RectTransform? RTContent;
-    public BtnCommon? BtnContinue;
-    public BtnCommon? BtnContinueCoin;
+    public TextBase TextAddMoves = null!;
+    public RectTransform RTContent = null!;
+    public BtnCommon BtnContinue = null!;
+    public BtnCommon BtnContinueCoin = null!;
     public TextBase? TextCoinNeed;
-    public TextBase? TextReplay;
+    public TextBase TextReplay = null!;
 
     private TimerHandle? _replayWait;
 
@@ -55,22 +52,12 @@ public class PanelPopFail : UIPanel
 
     private bool FreeTripRevive => Data.Type == FailType.RingCarCllision && StatusUtil.FreeRoadTripRevive;
 
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        RTContent = Bind<RectTransform>(PopPath + "/RTContent");
-        TextAddMoves = Bind<TextBase>(PopPath + "/RTContent/TextAddMoves");
-        BtnContinue = Bind<BtnCommon>(PopPath + "/RTContent/BtnContinue");
-        BtnContinueCoin = Bind<BtnCommon>(PopPath + "/RTContent/BtnContinueCoin");
-        TextCoinNeed = BtnContinueCoin?.TextCoin;
-        TextReplay = Bind<TextBase>(PopPath + "/TextReplay");
-    }
+    protected override void OnInit(IUIData? data) => TextCoinNeed = BtnContinueCoin.TextCoin;
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopFailData>(data);
         _showTextBtn = true;
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         InitEvent();
         InitUI();
         InitAnimation();
@@ -79,54 +66,43 @@ public class PanelPopFail : UIPanel
     /// <summary>Binds try again, the two continue buttons and the close button (quit).</summary>
     public void InitEvent()
     {
-        if (TextReplay?.GameObject.GetComponent<Button>() is { } replay)
-        {
-            replay.SetListener(OnBtnReplayClick);
-        }
+        TextReplay.GameObject.GetComponent<Button>().SetListener(OnBtnReplayClick);
         AnalyticService.Instance.LogRvSessionEvent(RewardedVideoType.AddStep);
-        if (BtnContinue is not null)
+        BtnContinue.RemoveRewardedVideoListener();
+        BtnContinue.OnClick.RemoveAllListeners();
+        if (FreeTripRevive)
         {
-            BtnContinue.RemoveRewardedVideoListener();
-            BtnContinue.OnClick.RemoveAllListeners();
-            if (FreeTripRevive)
+            BtnContinue.ImgTitleIcon?.GameObject.SetActive(false);
+            BtnContinue.OnClick.AddListener(() =>
             {
-                BtnContinue.ImgTitleIcon?.GameObject.SetActive(false);
-                BtnContinue.OnClick.AddListener(() =>
-                {
-                    StatusUtil.FreeRoadTripRevive = false;
-                    OnBtnCountinueClick(true);
-                });
-            }
-            else
-            {
-                var type = Data.Type == FailType.RingCarCllision ? RewardedVideoType.DailyTrip : RewardedVideoType.AddStep;
-                BtnContinue.AddRewardedVideoListener(type, OnBtnCountinueClick);
-            }
+                StatusUtil.FreeRoadTripRevive = false;
+                OnBtnCountinueClick(true);
+            });
         }
-        if (BtnContinueCoin is not null)
+        else
         {
-            BtnContinueCoin.SetListener(OnBtnContinueCoinClick);
+            var type = Data.Type == FailType.RingCarCllision ? RewardedVideoType.DailyTrip : RewardedVideoType.AddStep;
+            BtnContinue.AddRewardedVideoListener(type, OnBtnCountinueClick);
         }
-        if (PanelPopBase?.BtnClose is { } close)
-        {
-            close.SetListener(OnBtnQuitClick);
-        }
+        BtnContinueCoin.SetListener(OnBtnContinueCoinClick);
     }
+
+    /// <summary>The close button quits.</summary>
+    protected override void OnCloseClick() => OnBtnQuitClick();
 
     /// <summary>The texts and which continue buttons show.</summary>
     public void InitUI()
     {
         var type = Data.Type;
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_continue_question);
-        TextAddMoves?.LocalizationText(type == FailType.OutOffMoves ? GLanguageKey.common_add_moves_des : GLanguageKey.common_continue_play);
-        BtnContinue?.TextTitle?.LocalizationText(GLanguageKey.common_free);
-        BtnContinueCoin?.TextTitle?.LocalizationText(GLanguageKey.common_continue);
+        TextAddMoves.LocalizationText(type == FailType.OutOffMoves ? GLanguageKey.common_add_moves_des : GLanguageKey.common_continue_play);
+        BtnContinue.TextTitle?.LocalizationText(GLanguageKey.common_free);
+        BtnContinueCoin.TextTitle?.LocalizationText(GLanguageKey.common_continue);
         TextCoinNeed?.SetText(CoinPrice(type).ToString(CultureInfo.InvariantCulture));
         bool coinRevive = type != FailType.RingCarCllision && GameManager.Instance.CurGameType != GameType.RingRoad;
-        BtnContinueCoin?.GameObject.SetActive(coinRevive);
-        if (!FreeTripRevive) BtnContinue?.ImgTitleIcon?.GameObject.SetActive(true);
-        BtnContinue?.Transform.BreathAnimation(true);
-        TextReplay?.LocalizationText(GLanguageKey.common_try);
+        BtnContinueCoin.GameObject.SetActive(coinRevive);
+        if (!FreeTripRevive) BtnContinue.ImgTitleIcon?.GameObject.SetActive(true);
+        BtnContinue.Transform.BreathAnimation(true);
+        TextReplay.LocalizationText(GLanguageKey.common_try);
     }
 
     /// <summary>
@@ -136,16 +112,16 @@ public class PanelPopFail : UIPanel
     public void InitAnimation()
     {
         BlockInput();
-        if (RTContent is not null) RTContent.LocalScale = Vector3.Zero;
-        var continueGroup = BtnContinue?.GameObject.GetOrAddComponent<CanvasGroup>();
-        var coinGroup = BtnContinueCoin?.GameObject.GetOrAddComponent<CanvasGroup>();
-        if (continueGroup is not null) continueGroup.Alpha = 0f;
-        if (coinGroup is not null) coinGroup.Alpha = 0f;
-        TextReplay?.GameObject.SetActive(false);
+        RTContent.LocalScale = Vector3.Zero;
+        var continueGroup = BtnContinue.GameObject.GetOrAddComponent<CanvasGroup>();
+        var coinGroup = BtnContinueCoin.GameObject.GetOrAddComponent<CanvasGroup>();
+        continueGroup.Alpha = 0f;
+        coinGroup.Alpha = 0f;
+        TextReplay.GameObject.SetActive(false);
         var seq = GetSequence();
-        if (RTContent is not null) seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
-        if (continueGroup is not null) seq.Append(continueGroup.TweenFade(1f, 0.1f));
-        if (coinGroup is not null) seq.Join(coinGroup.TweenFade(1f, 0.1f));
+        seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
+        seq.Append(continueGroup.TweenFade(1f, 0.1f));
+        seq.Join(coinGroup.TweenFade(1f, 0.1f));
         seq.OnComplete(() =>
         {
             UnblockInput();
@@ -156,7 +132,7 @@ public class PanelPopFail : UIPanel
 
     private void ShowReplay()
     {
-        if (_showTextBtn && TextReplay is not null) TextReplay.GameObject.SetActive(true);
+        if (_showTextBtn) TextReplay.GameObject.SetActive(true);
     }
 
     /// <summary>The coin revive: short of the price only a toast; otherwise the price is taken and the level continues.</summary>
@@ -239,19 +215,7 @@ public class PanelPopFail : UIPanel
     {
         _replayWait?.Cancel();
         _replayWait = null;
-        BtnContinue?.RemoveRewardedVideoListener();
-    }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        TextAddMoves = null;
-        RTContent = null;
-        BtnContinue = null;
-        BtnContinueCoin = null;
-        TextCoinNeed = null;
-        TextReplay = null;
-        _data = null;
+        BtnContinue.RemoveRewardedVideoListener();
     }
 
     /// <summary>
@@ -260,23 +224,22 @@ public class PanelPopFail : UIPanel
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopFail>(new Vector2(900, 1180), out _, out var pop);
-        var card = (RectTransform)pop.Transform;
-        var content = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 900), new Vector2(0.5f, 1f), new Vector2(0, -560));
+        var (panel, card) = PanelFrames.Popup<PanelPopFail>(new Vector2(900, 1180), GLanguageKey.common_continue_question, GSoundKey.vrk_effect_popout, animated: false);
+        var content = panel.RTContent = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 900), new Vector2(0.5f, 1f), new Vector2(0, -560));
         var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgFail", content, new Vector2(240, 240), new Vector2(0.5f, 1f), new Vector2(0, -140)),
             ScreenSprites.FailIcon, preserveAspect: true);
         icon.Type = Engine.UI.Image.ImageType.Simple;
-        var text = WidgetTemplates.Text(WidgetTemplates.Rect("TextAddMoves", content, new Vector2(760, 150), new Vector2(0.5f, 1f), new Vector2(0, -350)),
+        var text = panel.TextAddMoves = WidgetTemplates.Text(WidgetTemplates.Rect("TextAddMoves", content, new Vector2(760, 150), new Vector2(0.5f, 1f), new Vector2(0, -350)),
             FontType.TextMid, ColorType.TextMain);
         text._lineSpace = LineSpace.Large;
-        var free = WidgetTemplates.Button(content, "BtnContinue", BtnType.BtnIconMidium, BtnBgType.BtnBgsecondary, new Vector2(0.5f, 0f), new Vector2(0, 300));
+        var free = panel.BtnContinue = WidgetTemplates.Button(content, "BtnContinue", BtnType.BtnIconMidium, BtnBgType.BtnBgsecondary, new Vector2(0.5f, 0f), new Vector2(0, 300));
         free.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-        var coin = WidgetTemplates.Button(content, "BtnContinueCoin", BtnType.BtnGoldLarge, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 80));
+        var coin = panel.BtnContinueCoin = WidgetTemplates.Button(content, "BtnContinueCoin", BtnType.BtnGoldLarge, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 80));
         coin.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1f);
         var replayRect = WidgetTemplates.Rect("TextReplay", card, new Vector2(500, 100), new Vector2(0.5f, 0f), new Vector2(0, 70));
         var line = WidgetTemplates.Rect("ImgLine", replayRect, new Vector2(220, 5), new Vector2(0.5f, 0.5f), new Vector2(0, -34));
         WidgetTemplates.Image(line, WidgetSprites.Line, Color.Hex("636874"));
-        var replay = WidgetTemplates.Text(replayRect, FontType.TextMid, ColorType.TextVice);
+        var replay = panel.TextReplay = WidgetTemplates.Text(replayRect, FontType.TextMid, ColorType.TextVice);
         replay._rayCastTarget = true;
         replay.RaycastTarget = true;
         replayRect.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);

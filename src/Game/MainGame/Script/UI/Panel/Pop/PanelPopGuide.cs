@@ -32,10 +32,8 @@ public class PanelPopGuideData : UIPanelData
 /// The how-to-play popup: one page per board element (picture, title, text). From the settings every page
 /// can be browsed with the arrows; for a new element of a level only its page shows, without arrows.
 /// </summary>
-public class PanelPopGuide : UIPanel
+public class PanelPopGuide : PopupPanel
 {
-    private const string PopPath = PanelFrames.PopCardPath;
-
     /// <summary>The last page.</summary>
     public const int LastPage = (int)HowToPlayType.SchoolCar;
 
@@ -50,13 +48,12 @@ public class PanelPopGuide : UIPanel
     private ResLoader? _resLoader;
     private int _index = -1;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgBase? ImgContent;
-    public TextBase? TextContentTitle;
-    public TextBase? TextContent;
-    public BtnBehaviour? BtnLast;
-    public BtnBehaviour? BtnNext;
-    public BtnCommon? BtnOK;
+    public ImgBase ImgContent = null!;
+    public TextBase TextContentTitle = null!;
+    public TextBase TextContent = null!;
+    public BtnBehaviour BtnLast = null!;
+    public BtnBehaviour BtnNext = null!;
+    public BtnCommon BtnOK = null!;
 
     public PanelPopGuideData Data => _data ??= new PanelPopGuideData();
 
@@ -68,29 +65,20 @@ public class PanelPopGuide : UIPanel
     protected override void OnInit(IUIData? data)
     {
         _resLoader = ResLoader.Allocate();
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgContent = Bind<ImgBase>(PopPath + "/ImgContent");
-        TextContentTitle = Bind<TextBase>(PopPath + "/TextContentTitle");
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-        BtnLast = Bind<BtnBehaviour>(PopPath + "/BtnLast");
-        BtnNext = Bind<BtnBehaviour>(PopPath + "/BtnNext");
-        BtnOK = Bind<BtnCommon>(PopPath + "/BtnOK");
     }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopGuideData>(data);
         _index = -1;
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
-        PanelPopBase?.BtnClose.SetListener(OnBtnCloseClick);
-        BtnOK.SetListener(OnBtnCloseClick);
+        BtnOK.SetListener(OnCloseClick);
         BtnLast.SetListener(() => ShowPage(_index - 1));
         BtnNext.SetListener(() => ShowPage(_index + 1));
         bool one = OnePage(Data.OnlyIndex);
-        PanelPopBase?.TextTitle?.LocalizationText(one ? GLanguageKey.common_new_element : GLanguageKey.common_how_to_play);
-        BtnOK?.TextTitle?.LocalizationText(GLanguageKey.common_ok);
-        BtnLast?.GameObject.SetActive(!one);
-        BtnNext?.GameObject.SetActive(!one);
+        PanelPopBase.TextTitle.LocalizationText(one ? GLanguageKey.common_new_element : GLanguageKey.common_how_to_play);
+        BtnOK.TextTitle?.LocalizationText(GLanguageKey.common_ok);
+        BtnLast.GameObject.SetActive(!one);
+        BtnNext.GameObject.SetActive(!one);
         ShowPage(one ? (int)Data.OnlyIndex : 0);
         SoundUtil.PlaySound(GSoundKey.vrk_effect_howding);
     }
@@ -102,20 +90,20 @@ public class PanelPopGuide : UIPanel
         _index = page;
         SetArrow(BtnLast, page > 0, GuideSprites.ArrowLeftOn, GuideSprites.ArrowLeftOff);
         SetArrow(BtnNext, page < LastPage, GuideSprites.ArrowRightOn, GuideSprites.ArrowRightOff);
-        TextContentTitle?.LocalizationText(GLanguageKey.guide_title_0 + 2 * page);
-        TextContent?.LocalizationText(GLanguageKey.guide_contgent_0 + 2 * page);
-        if (ImgContent is not null && _resLoader is { IsRecycled: false } loader) ImgContent.Sprite = loader.LoadSprite(ContentSpriteNames[page]);
+        TextContentTitle.LocalizationText(GLanguageKey.guide_title_0 + 2 * page);
+        TextContent.LocalizationText(GLanguageKey.guide_contgent_0 + 2 * page);
+        if (_resLoader is { IsRecycled: false } loader) ImgContent.Sprite = loader.LoadSprite(ContentSpriteNames[page]);
     }
 
-    private void SetArrow(BtnBehaviour? arrow, bool active, string on, string off)
+    private void SetArrow(BtnBehaviour arrow, bool active, string on, string off)
     {
-        if (arrow?.ImgBtnBg is { } bg && _resLoader is { IsRecycled: false } loader) bg.Sprite = loader.LoadSprite(active ? on : off);
+        if (arrow.ImgBtnBg is { } bg && _resLoader is { IsRecycled: false } loader) bg.Sprite = loader.LoadSprite(active ? on : off);
     }
 
-    /// <summary>Closes the popup while its OK button is usable.</summary>
-    private void OnBtnCloseClick()
+    /// <summary>Closes the popup while its OK button is usable (the close button and OK).</summary>
+    protected override void OnCloseClick()
     {
-        if (BtnOK is { InteractableType: false }) return;
+        if (!BtnOK.InteractableType) return;
         var controller = Controller ?? UIController.TopController();
         if (controller.GetTopPanel() == this) controller.PopPanel(true);
         else controller.DeletePanel<PanelPopGuide>();
@@ -123,35 +111,24 @@ public class PanelPopGuide : UIPanel
 
     protected override void OnClose()
     {
-        PanelPopBase?.BtnClose?.OnClick.RemoveAllListeners();
         _resLoader?.Recycle();
         _resLoader = null;
-    }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgContent = null;
-        TextContentTitle = TextContent = null;
-        BtnLast = BtnNext = null;
-        BtnOK = null;
-        _data = null;
     }
 
     /// <summary>The card: the page's picture between the two arrows, its title and text below, the OK button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopGuide>(new Vector2(920, 1300), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopGuide>(new Vector2(920, 1300), openSound: GSoundKey.vrk_effect_popout);
         var top = new Vector2(0.5f, 1f);
-        var picture = WidgetTemplates.Image(WidgetTemplates.Rect("ImgContent", card, new Vector2(560, 420), top, new Vector2(0, -370)), "img_twin_lanes", preserveAspect: true);
+        var picture = panel.ImgContent = WidgetTemplates.Image(WidgetTemplates.Rect("ImgContent", card, new Vector2(560, 420), top, new Vector2(0, -370)), "img_twin_lanes", preserveAspect: true);
         picture.Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.IconButton(card, "BtnLast", GuideSprites.ArrowLeftOff, GuideSprites.ArrowLeftOff, new Vector2(110, 110), top, new Vector2(-380, -370), 0f)
-            .Transform.Find("RTBtnAnimation/ImgIcon")?.GameObject.SetActive(false);
-        WidgetTemplates.IconButton(card, "BtnNext", GuideSprites.ArrowRightOn, GuideSprites.ArrowRightOn, new Vector2(110, 110), top, new Vector2(380, -370), 0f)
-            .Transform.Find("RTBtnAnimation/ImgIcon")?.GameObject.SetActive(false);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextContentTitle", card, new Vector2(800, 100), top, new Vector2(0, -640)), FontType.TitleMid, ColorType.TextMain);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", card, new Vector2(800, 300), top, new Vector2(0, -845)), FontType.TextMid, ColorType.TextVice);
-        WidgetTemplates.Button(card, "BtnOK", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
+        panel.BtnLast = WidgetTemplates.IconButton(card, "BtnLast", GuideSprites.ArrowLeftOff, GuideSprites.ArrowLeftOff, new Vector2(110, 110), top, new Vector2(-380, -370), 0f, out var lastIcon);
+        lastIcon.GameObject.SetActive(false);
+        panel.BtnNext = WidgetTemplates.IconButton(card, "BtnNext", GuideSprites.ArrowRightOn, GuideSprites.ArrowRightOn, new Vector2(110, 110), top, new Vector2(380, -370), 0f, out var nextIcon);
+        nextIcon.GameObject.SetActive(false);
+        panel.TextContentTitle = WidgetTemplates.Text(WidgetTemplates.Rect("TextContentTitle", card, new Vector2(800, 100), top, new Vector2(0, -640)), FontType.TitleMid, ColorType.TextMain);
+        panel.TextContent = WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", card, new Vector2(800, 300), top, new Vector2(0, -845)), FontType.TextMid, ColorType.TextVice);
+        panel.BtnOK = WidgetTemplates.Button(card, "BtnOK", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
         return panel.GameObject;
     }
 }

@@ -8,42 +8,27 @@ namespace Zeltra.Game;
 public class PanelPopPrivacyData : UIPanelData { }
 
 /// <summary>The privacy notice with links to the terms and the privacy pages and an accept button; nothing is stored.</summary>
-public class PanelPopPrivacy : UIPanel
+public class PanelPopPrivacy : PopupPanel
 {
     private PanelPopPrivacyData? _data;
 
-    public PanelPopBase? PanelPopBase;
-    public TextBase? TextContent;
-    public TextBaseLine? BtnTerm;
-    public TextBaseLine? BtnPrivacy;
-    public BtnCommon? BtnAccept;
+    public TextBase TextContent = null!;
+    public TextBaseLine BtnTerm = null!;
+    public TextBaseLine BtnPrivacy = null!;
+    public BtnCommon BtnAccept = null!;
 
     public PanelPopPrivacyData Data => _data ??= new PanelPopPrivacyData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-        BtnTerm = Bind<TextBaseLine>(PopPath + "/BtnTerm");
-        BtnPrivacy = Bind<TextBaseLine>(PopPath + "/BtnPrivacy");
-        BtnAccept = Bind<BtnCommon>(PopPath + "/BtnAccept");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopPrivacyData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
-        BtnAccept?.OnClick.AddListener(OnBtnAccrptClick);
-        BtnTerm?.GetComponent<Button>()?.OnClick.AddListener(OnBtnTermClick);
-        BtnPrivacy?.GetComponent<Button>()?.OnClick.AddListener(OnBtnPrivacyClick);
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.privacy_title);
-        TextContent?.LocalizationText(GLanguageKey.privacy_content);
-        BtnTerm?.LocalizationText(GLanguageKey.about_term);
-        BtnPrivacy?.LocalizationText(GLanguageKey.about_privacy);
-        BtnAccept?.TextTitle?.LocalizationText(GLanguageKey.common_accept);
+        BtnAccept.OnClick.AddListener(OnBtnAccrptClick);
+        BtnTerm.GetComponent<Button>()?.OnClick.AddListener(OnBtnTermClick);
+        BtnPrivacy.GetComponent<Button>()?.OnClick.AddListener(OnBtnPrivacyClick);
+        TextContent.LocalizationText(GLanguageKey.privacy_content);
+        BtnTerm.LocalizationText(GLanguageKey.about_term);
+        BtnPrivacy.LocalizationText(GLanguageKey.about_privacy);
+        BtnAccept.TextTitle?.LocalizationText(GLanguageKey.common_accept);
     }
 
     private static void OnBtnTermClick() => PlatformUtil.OpenURL(GameConfig.URL_Terms);
@@ -54,25 +39,15 @@ public class PanelPopPrivacy : UIPanel
 
     protected override void OnClose() { }
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        TextContent = null;
-        BtnTerm = null;
-        BtnPrivacy = null;
-        BtnAccept = null;
-        _data = null;
-    }
-
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopPrivacy>(new Vector2(900, 1200), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopPrivacy>(new Vector2(900, 1200), GLanguageKey.privacy_title, GSoundKey.vrk_effect_popout, close: false);
         PopupParts.Picture(card, "ImgIcon", PopupSprites.TrackPicture, new Vector2(220, 220), new Vector2(0.5f, 1f), new Vector2(0, -270));
-        PopupParts.Body(card, "TextContent", new Vector2(780, 420), new Vector2(0, -610), FontType.TextSmall);
-        PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 330), 420f);
-        PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 330), 420f);
-        var accept = WidgetTemplates.Button(card, "BtnAccept", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
-        accept.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        panel.TextContent = PopupParts.Body(card, "TextContent", new Vector2(780, 420), new Vector2(0, -610), FontType.TextSmall);
+        panel.BtnTerm = PopupParts.Link(card, "BtnTerm", new Vector2(0.5f, 0f), new Vector2(-215, 330), 420f);
+        panel.BtnPrivacy = PopupParts.Link(card, "BtnPrivacy", new Vector2(0.5f, 0f), new Vector2(215, 330), 420f);
+        panel.BtnAccept = WidgetTemplates.Button(card, "BtnAccept", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
+        panel.BtnAccept.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         return panel.GameObject;
     }
 }

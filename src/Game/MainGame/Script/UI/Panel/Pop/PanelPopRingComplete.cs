@@ -13,10 +13,8 @@ public class PanelPopRingCompleteData : UIPanelData { }
 /// A road-trip stage is complete: the trip fanfare, fireworks a moment later above the card, and a next
 /// button that hides itself and closes the popup (the stage's own flow goes on from there).
 /// </summary>
-public class PanelPopRingComplete : UIPanel
+public class PanelPopRingComplete : PopupPanel
 {
-    private const string PopPath = PanelFrames.PopCardPath;
-
     /// <summary>Seconds from the opening to the fireworks.</summary>
     public const float FireworksDelay = 0.1f;
 
@@ -29,34 +27,19 @@ public class PanelPopRingComplete : UIPanel
     /// <summary>Height on the screen (0 bottom, 1 top) of the burst.</summary>
     public const float FireworksScreenHeight = 0.84f;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgLightCircle? ImgLightCircle;
-    public BtnCommon? BtnNext;
+    public ImgLightCircle ImgLightCircle = null!;
+    public BtnCommon BtnNext = null!;
 
     private GameObject? _fireworks;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgLightCircle = Bind<ImgLightCircle>(PopPath + "/ImgLightCircle");
-        BtnNext = Bind<BtnCommon>(PopPath + "/BtnNext");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         TakeData<PanelPopRingCompleteData>(data);
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_complete);
-        SoundUtil.PlaySound(GSoundKey.vrk_trip_com);
-        ImgLightCircle?.PlayRotateAnimation();
+        ImgLightCircle.PlayRotateAnimation();
         Timers.Delay(FireworksDelay, ShowFireworks, owner: this);
-        if (BtnNext is not null)
-        {
-            BtnNext.GameObject.SetActive(true);
-            BtnNext.TextTitle?.LocalizationText(GLanguageKey.common_next);
-            BtnNext.OnClick.RemoveAllListeners();
-            BtnNext.OnClick.AddListener(OnBtnNextClick);
-        }
+        BtnNext.GameObject.SetActive(true);
+        BtnNext.TextTitle?.LocalizationText(GLanguageKey.common_next);
+        BtnNext.SetListener(OnBtnNextClick);
     }
 
     private void ShowFireworks()
@@ -74,34 +57,24 @@ public class PanelPopRingComplete : UIPanel
     /// <summary>The next button hides itself and closes the popup.</summary>
     public void OnBtnNextClick()
     {
-        BtnNext?.GameObject.SetActive(false);
+        BtnNext.GameObject.SetActive(false);
         CloseSelf();
     }
 
     protected override void OnClose()
     {
-        BtnNext?.OnClick.RemoveAllListeners();
-        ImgLightCircle?.PauseRotateAnimation();
+        BtnNext.OnClick.RemoveAllListeners();
+        ImgLightCircle.PauseRotateAnimation();
         if (_fireworks is not null && EngineObject.IsAlive(_fireworks)) EngineObject.Destroy(_fireworks);
         _fireworks = null;
-    }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgLightCircle = null;
-        BtnNext = null;
     }
 
     /// <summary>A card with a rotating light under the title and the next button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopRingComplete>(new Vector2(860, 760), out _, out var pop);
-        var card = (RectTransform)pop.Transform;
-        var light = TemplateRegistry.Instantiate(WidgetTemplates.LightCircleName, card);
-        light.Name = "ImgLightCircle";
-        ((RectTransform)light.Transform).AnchoredPosition = new Vector2(0, 40);
-        WidgetTemplates.Button(card, "BtnNext", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 130));
+        var (panel, card) = PanelFrames.Popup<PanelPopRingComplete>(new Vector2(860, 760), GLanguageKey.common_complete, GSoundKey.vrk_trip_com, close: false, animated: false);
+        panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, card, "ImgLightCircle", position: new Vector2(0, 40));
+        panel.BtnNext = WidgetTemplates.Button(card, "BtnNext", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 130));
         return panel.GameObject;
     }
 }

@@ -11,47 +11,31 @@ namespace Zeltra.Game;
 public class PanelPopTrackData : UIPanelData { }
 
 /// <summary>Explains why the game asks to track the player across apps and offers the system's tracking setting.</summary>
-public class PanelPopTrack : UIPanel
+public class PanelPopTrack : PopupPanel
 {
     private PanelPopTrackData? _data;
 
     /// <summary>Kept from the guide's first version; nothing reads it.</summary>
     public bool isFirst = true;
 
-    public PanelPopBase? PanelPopBase;
-    public RectTransform? RTTrack;
-    public TextBase? TextAllowTrack;
-    public TextBase? TextName;
-    public TextBase? TextDesc;
-    public BtnCommon? BtnOK;
-    public ZButton? BtnClose;
+    public RectTransform RTTrack = null!;
+    public TextBase TextAllowTrack = null!;
+    public TextBase TextName = null!;
+    public TextBase TextDesc = null!;
+    public BtnCommon BtnOK = null!;
+    public ZButton BtnClose = null!;
 
     public PanelPopTrackData Data => _data ??= new PanelPopTrackData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        RTTrack = Bind<RectTransform>(PopPath + "/RTTrack");
-        TextAllowTrack = Bind<TextBase>(PopPath + "/RTTrack/TextAllowTrack");
-        TextName = Bind<TextBase>(PopPath + "/RTTrack/TextName");
-        TextDesc = Bind<TextBase>(PopPath + "/TextDesc");
-        BtnOK = Bind<BtnCommon>(PopPath + "/BtnOK");
-        BtnClose = Bind<ZButton>(PopPath + "/BtnCloseTrack");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopTrackData>(data);
-        BtnOK?.OnClick.AddListener(OnBtnOKClick);
-        BtnClose?.OnClick.AddListener(CloseSelf);
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
-        BtnOK?.TextTitle?.LocalizationText(GLanguageKey.common_ok);
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.track_title);
-        TextDesc?.LocalizationText(GLanguageKey.track_content);
-        TextAllowTrack?.LocalizationText(GLanguageKey.track_allow);
-        TextName?.SetText(Application.ProductName);
+        BtnOK.OnClick.AddListener(OnBtnOKClick);
+        BtnClose.OnClick.AddListener(CloseSelf);
+        BtnOK.TextTitle?.LocalizationText(GLanguageKey.common_ok);
+        TextDesc.LocalizationText(GLanguageKey.track_content);
+        TextAllowTrack.LocalizationText(GLanguageKey.track_allow);
+        TextName.SetText(Application.ProductName);
         AnalyticService.Instance.LogEventAtt(GAnalyticKey.ATT_guide_show);
     }
 
@@ -64,22 +48,10 @@ public class PanelPopTrack : UIPanel
 
     protected override void OnClose() { }
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        RTTrack = null;
-        TextAllowTrack = null;
-        TextName = null;
-        TextDesc = null;
-        BtnOK = null;
-        BtnClose = null;
-        _data = null;
-    }
-
     /// <summary>The guide: a picture of the system's tracking row (the app's icon and name, "allow tracking" and a switch), the text and OK.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopTrack>(new Vector2(900, 1240), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopTrack>(new Vector2(900, 1240), GLanguageKey.track_title, close: false);
         PopupParts.Picture(card, "ImgIcon", PopupSprites.TrackPicture, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, -260));
         var track = WidgetTemplates.Rect("RTTrack", card, new Vector2(760, 250), new Vector2(0.5f, 1f), new Vector2(0, -530));
         WidgetTemplates.Image(track, WidgetSprites.RowBg);
@@ -87,26 +59,24 @@ public class PanelPopTrack : UIPanel
         var name = WidgetTemplates.Rect("TextName", track, new Vector2(520, 80), new Vector2(0f, 1f));
         name.Pivot = new Vector2(0f, 0.5f);
         name.AnchoredPosition = new Vector2(150, -64);
-        WidgetTemplates.Text(name, FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
+        panel.TextName = WidgetTemplates.Text(name, FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
         WidgetTemplates.Image(WidgetTemplates.Rect("ImgLine", track, new Vector2(700, 4), new Vector2(0.5f, 0.5f), new Vector2(0, -4)), WidgetSprites.Line, Color.Hex("DCE4F2"));
         var allow = WidgetTemplates.Rect("TextAllowTrack", track, new Vector2(470, 90), new Vector2(0f, 0f));
         allow.Pivot = new Vector2(0f, 0.5f);
         allow.AnchoredPosition = new Vector2(40, 64);
-        WidgetTemplates.Text(allow, FontType.TextSmall, ColorType.TextMain, TextAnchor.MiddleLeft);
+        panel.TextAllowTrack = WidgetTemplates.Text(allow, FontType.TextSmall, ColorType.TextMain, TextAnchor.MiddleLeft);
         var toggle = WidgetTemplates.Image(WidgetTemplates.Rect("ImgSwitch", track, new Vector2(150, 82), new Vector2(1f, 0f), new Vector2(-110, 64)), WidgetSprites.SwitchOn);
         toggle.Type = Image.ImageType.Simple;
-        PopupParts.Body(card, "TextDesc", new Vector2(780, 250), new Vector2(0, -820), FontType.TextSmall);
+        panel.RTTrack = track;
+        panel.TextDesc = PopupParts.Body(card, "TextDesc", new Vector2(780, 250), new Vector2(0, -820), FontType.TextSmall);
         var ok = WidgetTemplates.Button(card, "BtnOK", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         ok.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
-        var closeGo = TemplateRegistry.Instantiate(WidgetTemplates.BtnCloseName, card);
-        closeGo.Name = "BtnCloseTrack";
-        var closeRect = (RectTransform)closeGo.Transform;
-        closeRect.AnchorMin = closeRect.AnchorMax = Vector2.One;
-        closeRect.AnchoredPosition = new Vector2(-18f, -18f);
-        var old = closeGo.GetComponent<BtnBehaviour>()!;
+        panel.BtnOK = ok;
+        var old = WidgetTemplates.Instantiate<BtnBehaviour>(WidgetTemplates.BtnCloseName, card, "BtnCloseTrack", Vector2.One, new Vector2(-18f, -18f));
+        var closeGo = old.GameObject;
         var anim = old.RTBtnAnimation;
         EngineObject.DestroyImmediate(old);
-        closeGo.AddComponent<ZButton>(b =>
+        panel.BtnClose = closeGo.AddComponent<ZButton>(b =>
         {
             b.Transition = Selectable.TransitionKind.None;
             b.TargetGraphic = anim?.GetComponentInChildren<ImgBase>();

@@ -16,38 +16,25 @@ public class PanelPopTrophyCompleteData : UIPanelData
 /// The reward of a won level: shows and grants the coins, then its continue button starts the next main
 /// level, or goes home when the level opened something there (the league climb comes with the league).
 /// </summary>
-public class PanelPopTrophyComplete : UIPanel
+public class PanelPopTrophyComplete : PopupPanel
 {
     private PanelPopTrophyCompleteData? _data;
     private bool _continued;
 
-    public PanelPopBase? PanelPopBase;
-    public RTProp? RTCoin;
-    public BtnCommon? BtnContinue;
+    public RTProp RTCoin = null!;
+    public BtnCommon BtnContinue = null!;
 
     public PanelPopTrophyCompleteData Data => _data ??= new PanelPopTrophyCompleteData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        RTCoin = Bind<RTProp>(PopPath + "/RTCoin");
-        BtnContinue = Bind<BtnCommon>(PopPath + "/BtnContinue");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopTrophyCompleteData>(data);
         _continued = false;
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_complete);
         int coins = Coins;
-        RTCoin?.GameObject.SetActive(coins > 0);
-        if (coins > 0) RTCoin?.Init(GEnum.Prop.Coin, coins, false);
-        BtnContinue?.TextTitle?.LocalizationText(GLanguageKey.common_next);
-        BtnContinue?.OnClick.RemoveAllListeners();
-        BtnContinue?.OnClick.AddListener(OnBtnContinueClick);
+        RTCoin.GameObject.SetActive(coins > 0);
+        if (coins > 0) RTCoin.Init(GEnum.Prop.Coin, coins, false);
+        BtnContinue.TextTitle?.LocalizationText(GLanguageKey.common_next);
+        BtnContinue.SetListener(OnBtnContinueClick);
     }
 
     private int Coins => Data.PropDataArray.Length > 0 && Data.PropDataArray[0].Type == GEnum.Prop.Coin ? Data.PropDataArray[0].Count : 0;
@@ -76,27 +63,14 @@ public class PanelPopTrophyComplete : UIPanel
         GameManager.Instance.StartGame();
     }
 
-    protected override void OnClose() => BtnContinue?.OnClick.RemoveAllListeners();
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        RTCoin = null;
-        BtnContinue = null;
-        _data = null;
-    }
+    protected override void OnClose() => BtnContinue.OnClick.RemoveAllListeners();
 
     /// <summary>A card with the level's coins and the continue button.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PanelFrames.BuildPop<PanelPopTrophyComplete>(new Vector2(900, 820), out _, out var pop);
-        var card = (RectTransform)pop.Transform;
-        var coin = TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, card);
-        coin.Name = "RTCoin";
-        var coinRect = (RectTransform)coin.Transform;
-        coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(0.5f, 1f);
-        coinRect.AnchoredPosition = new Vector2(0, -320);
-        WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
+        var (panel, card) = PanelFrames.Popup<PanelPopTrophyComplete>(new Vector2(900, 820), GLanguageKey.common_complete, close: false, animated: false);
+        panel.RTCoin = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, card, "RTCoin", new Vector2(0.5f, 1f), new Vector2(0, -320));
+        panel.BtnContinue = WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
         return panel.GameObject;
     }
 }

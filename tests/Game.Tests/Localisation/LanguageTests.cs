@@ -126,6 +126,7 @@ public sealed class LanguageTests : GameTestBase
         s.Init();
         Assert.Equal("", s.GetText(GLanguageKey.common_ok));
 
+        ExpectError("Template/LanguageTemplate_en: it has 2 lines where every language file has");
         content.Write("Template/LanguageTemplate_en", "first\nsecond\r\nthird");
         s.txtDic.Clear();
         s.Init();
@@ -195,6 +196,7 @@ public sealed class LanguageTests : GameTestBase
         var s = LanguageService.Instance;
         s.Init();
 
+        ExpectError(new Regex("^Template/LanguageTemplate_de: .*" + Regex.Escape(reason)));
         var error = Assert.Single(Errors);
         Assert.Contains("LanguageTemplate_de", error, StringComparison.Ordinal);
         Assert.Contains(reason, error, StringComparison.Ordinal);

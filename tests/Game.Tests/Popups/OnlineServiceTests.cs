@@ -174,7 +174,6 @@ public sealed class OnlineServiceTests : GameTestBase
         using var garbage = new LocalServer((_, response) => response.OutputStream.Write("<html>"u8));
         Assert.Null(Post(garbage.Address, "{}", 5));
         Assert.Null(Post("file:///etc/passwd", "{}", 5));
-        ExpectWarning(new Regex(@"post to 127\.0\.0\.1: no answer within 1 s"));
         ExpectWarning("post to 127.0.0.1: the answer is not the expected JSON");
         ExpectError("post refused: the address is not an absolute http or https address");
     }

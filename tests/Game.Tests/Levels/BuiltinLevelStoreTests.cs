@@ -94,6 +94,32 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         ExpectError("level level_small/0 refused: board size \"BS\"");
     }
 
+    [Fact]
+    public void A_group_archive_replaced_or_removed_after_a_read_is_read_anew()
+    {
+        using var content = new TempContent();
+        Directory.CreateDirectory(Path.Combine(content.Path, BuiltinLevelStore.Folder));
+        var path = BuiltinLevelStore.PathOf("level_small");
+        void Archive(params string[] texts)
+        {
+            File.Delete(path);
+            using var zip = ZipFile.Open(path, ZipArchiveMode.Create);
+            for (int i = 0; i < texts.Length; i++) Write(zip, i.ToString(System.Globalization.CultureInfo.InvariantCulture), texts[i]);
+        }
+
+        Archive("first");
+        Assert.Equal("first", BuiltinLevelStore.ReadText("level_small", 0));
+        Assert.Equal(1, BuiltinLevelStore.CountOf("level_small"));
+        Archive("second one", "third");
+        Assert.Equal("second one", BuiltinLevelStore.ReadText("level_small", 0));
+        Assert.Equal("third", BuiltinLevelStore.ReadText("level_small", 1));
+        Assert.Equal(2, BuiltinLevelStore.CountOf("level_small"));
+        File.Delete(path);
+        Assert.Null(BuiltinLevelStore.ReadText("level_small", 0));
+        Assert.Equal(0, BuiltinLevelStore.CountOf("level_small"));
+        Assert.Contains(Errors, e => e.Contains("is missing"));
+    }
+
     private static void Write(ZipArchive zip, string name, string text)
     {
         using var s = zip.CreateEntry(name).Open();

@@ -9,7 +9,9 @@ namespace Zeltra.Game;
 /// The level groups built into the game. Each group is one zip archive in the content folder's "Levels"
 /// folder, named after the group ("level_small.zip"), holding one entry per level named by its file number
 /// ("0", "1", ...). Archive and entries are size-capped; a missing group, a missing file or a damaged
-/// archive is an error with its reason, never an exception.
+/// archive is an error with its reason, never an exception. The game's reads (<see cref="ReadText"/>,
+/// <see cref="CountOf"/>) open and index each archive once and keep it while its file is unchanged; a
+/// runtime reset closes them.
 /// </summary>
 public sealed class BuiltinLevelStore : IDisposable
 {
@@ -21,6 +23,10 @@ public sealed class BuiltinLevelStore : IDisposable
 
     /// <summary>Largest accepted entry: the longest level text the level reader accepts.</summary>
     public const int MaxEntryBytes = LevelFile.MaxTextLength;
+
+    private static readonly Dictionary<string, (BuiltinLevelStore Store, long Length, DateTime Written)> Shared = new(StringComparer.Ordinal);
+
+    static BuiltinLevelStore() => GameStatics.OnReset(CloseShared);
 
     private readonly FileStream _file;
     private readonly ZipArchive _zip;
@@ -182,22 +188,60 @@ public sealed class BuiltinLevelStore : IDisposable
         }
     }
 
-    /// <summary>
-    /// Opens the group, reads file <paramref name="fileNumber"/> and closes the group again; null (logged)
-    /// when the group or the file cannot be read.
-    /// </summary>
+    /// <summary>File <paramref name="fileNumber"/> of a group; null (logged) when the group or the file cannot be read.</summary>
     public static string? ReadText(string group, int fileNumber)
     {
-        if (!TryOpen(group, out var store, out var error))
+        lock (Shared)
         {
+            if (TryShared(group, out var store, out var error) && store!.TryReadText(fileNumber, out var text, out error)) return text;
             Log.Error(LevelFile.LogTag, error);
             return null;
         }
-        using (store)
+    }
+
+    /// <summary>How many numbered files a group holds; 0 (logged) when it cannot be opened.</summary>
+    public static int CountOf(string group)
+    {
+        lock (Shared)
         {
-            if (store!.TryReadText(fileNumber, out var text, out error)) return text;
+            if (TryShared(group, out var store, out var error)) return store!.Count;
             Log.Error(LevelFile.LogTag, error);
-            return null;
+            return 0;
+        }
+    }
+
+    // The open store of a group: the kept one while its archive's size and time are those it was opened
+    // with, else the archive opened again (a replaced, changed or vanished file is never read stale).
+    private static bool TryShared(string group, out BuiltinLevelStore? store, out string error)
+    {
+        store = null;
+        if (!IsGroupName(group)) return TryOpen(group, out store, out error);
+        var path = PathOf(group);
+        var file = new FileInfo(path);
+        (long Length, DateTime Written)? seen = file.Exists ? (file.Length, file.LastWriteTimeUtc) : null;
+        if (Shared.TryGetValue(path, out var kept))
+        {
+            if (seen == (kept.Length, kept.Written))
+            {
+                store = kept.Store;
+                error = string.Empty;
+                return true;
+            }
+            Shared.Remove(path);
+            kept.Store.Dispose();
+        }
+        if (!TryOpen(group, out store, out error)) return false;
+        // An archive that appeared between the look and the opening is opened again on its next read.
+        Shared[path] = (store!, seen?.Length ?? -1, seen?.Written ?? default);
+        return true;
+    }
+
+    private static void CloseShared()
+    {
+        lock (Shared)
+        {
+            foreach (var kept in Shared.Values) kept.Store.Dispose();
+            Shared.Clear();
         }
     }
 

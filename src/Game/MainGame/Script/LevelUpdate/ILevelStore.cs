@@ -15,13 +15,5 @@ public sealed class ContentLevelStore : ILevelStore
 {
     public string? LoadText(string bundleName, int fileNumber) => BuiltinLevelStore.ReadText(bundleName, fileNumber);
 
-    public int Count(string bundleName)
-    {
-        if (!BuiltinLevelStore.TryOpen(bundleName, out var store, out var error))
-        {
-            Log.Error(LevelFile.LogTag, error);
-            return 0;
-        }
-        using (store) return store!.Count;
-    }
+    public int Count(string bundleName) => BuiltinLevelStore.CountOf(bundleName);
 }

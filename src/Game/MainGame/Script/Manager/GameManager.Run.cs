@@ -139,9 +139,11 @@ public partial class GameManager
     /// <summary>
     /// Ends the level as won or lost: the clock stops and taps go off; a run that has ended already ignores
     /// the report, so two hazards never count two losses. A win runs the after-level flow, a loss the fail flow.
+    /// The player-state sets of the end reach the save file in one write.
     /// </summary>
     public void CompleteGame(bool win, FailType failType)
     {
+        using var batch = StatusUtil.DeferWrites();
         StopClock();
         var c = CurController;
         if (c is null) return;

@@ -1,8 +1,13 @@
+using System.Globalization;
+
 namespace Zeltra.Game;
 
-/// <summary>One vehicle or stone of a level as the board places it.</summary>
-public readonly record struct LevelVehicle(BoardOccupantKind Kind, CarType Type, CarTemplate Template, int Length, string Label)
+/// <summary>One vehicle or stone of a level as the board places it: entry <paramref name="Index"/> of the level's list <paramref name="List"/>.</summary>
+public readonly record struct LevelVehicle(BoardOccupantKind Kind, CarType Type, CarTemplate Template, int Length, string List, int Index)
 {
+    /// <summary>How messages name it: "CD[3]".</summary>
+    public string Label => List + "[" + Index.ToString(CultureInfo.InvariantCulture) + "]";
+
     /// <summary>The motor scale of its kind (<see cref="CarSystem.SpeedOf"/>).</summary>
     public float Speed => CarSystem.SpeedOf(Type);
 }
@@ -31,10 +36,9 @@ public static class LevelVehicles
             var t = cd[i];
             var head = LevelCells.ToCell(t.LC);
             if (!heads.Add(head)) continue;
-            var label = $"CD[{i}]";
-            if (stoneCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Stone, CarType.Stone, t, 1, label);
-            else if (forkliftCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Forklift, CarType.ForkLift, t, 2, label);
-            else yield return new LevelVehicle(BoardOccupantKind.Vehicle, VehicleTemplates.KindOfCar(t.LEN), t, t.LEN, label);
+            if (stoneCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Stone, CarType.Stone, t, 1, "CD", i);
+            else if (forkliftCells.Contains(head)) yield return new LevelVehicle(BoardOccupantKind.Forklift, CarType.ForkLift, t, 2, "CD", i);
+            else yield return new LevelVehicle(BoardOccupantKind.Vehicle, VehicleTemplates.KindOfCar(t.LEN), t, t.LEN, "CD", i);
         }
         foreach (var v in FixedLength(level.MBD, "MBD", CarType.MotorBike)) yield return v;
         foreach (var v in FixedLength(level.FTD, "FTD", CarType.FuelTanker)) yield return v;
@@ -45,6 +49,6 @@ public static class LevelVehicles
     private static IEnumerable<LevelVehicle> FixedLength(List<CarTemplate>? cars, string key, CarType type)
     {
         if (cars is null) yield break;
-        for (int i = 0; i < cars.Count; i++) yield return new LevelVehicle(BoardOccupantKind.Vehicle, type, cars[i], 2, $"{key}[{i}]");
+        for (int i = 0; i < cars.Count; i++) yield return new LevelVehicle(BoardOccupantKind.Vehicle, type, cars[i], 2, key, i);
     }
 }

@@ -117,7 +117,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         File.Delete(path);
         Assert.Null(BuiltinLevelStore.ReadText("level_small", 0));
         Assert.Equal(0, BuiltinLevelStore.CountOf("level_small"));
-        Assert.Contains(Errors, e => e.Contains("is missing"));
+        ExpectError(new Regex(@"^level group level_small: .*level_small\.zip is missing$"));
     }
 
     private static void Write(ZipArchive zip, string name, string text)

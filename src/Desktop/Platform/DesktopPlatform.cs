@@ -92,7 +92,7 @@ public sealed class DesktopPlatform : INativePlatform
     /// <summary>The digits of the app version (1.5.0 gives 150).</summary>
     public int GetBuildCode() => Util.ExtractFigure(Application.Version);
 
-    public void OpenURL(Uri url) => SystemShell.Open(url.AbsoluteUri);
+    public void OpenURL(Uri url, Action failed) => SystemShell.Open(url.IsFile ? url.LocalPath : url.AbsoluteUri, failed);
 
     /// <summary>The desktop has no permission prompt; the setting "NotificationPermission" answers.</summary>
     public void RequestNotificationPermission() => Log.Info(Tag, "notification permission comes from the setting NotificationPermission");

@@ -10,16 +10,70 @@ public static class SystemShell
 {
     private const string Tag = "Desktop";
 
-    /// <summary>Replaces the process start in tests: (program, arguments, text for its input or null).</summary>
-    internal static Action<string, IReadOnlyList<string>, string?>? Runner { get; set; }
+    /// <summary>Replaces the process start in tests: (program, arguments, text for its input or null), giving the exit code.</summary>
+    internal static Func<string, IReadOnlyList<string>, string?, int>? Runner { get; set; }
 
-    /// <summary>Opens <paramref name="target"/> (an address or a folder) with the system's opener.</summary>
-    public static void Open(string target)
+    /// <summary>How long an opener may take to say whether it opened the target.</summary>
+    private const int OpenerWaitMilliseconds = 20_000;
+
+    /// <summary>
+    /// Opens <paramref name="target"/> (an address or a folder) with the system's opener. When no opener is
+    /// found, it cannot start, or it ends with an error (where its exit code tells: not on Windows), the
+    /// failure is logged and <paramref name="failed"/> runs on the main thread.
+    /// </summary>
+    public static void Open(string target, Action? failed = null)
     {
-        var (program, args) = OperatingSystem.IsWindows() ? ("explorer.exe", new[] { target })
-            : OperatingSystem.IsMacOS() ? ("open", new[] { target })
-            : ("xdg-open", new[] { target });
-        if (!Run(program, args, null)) Log.Error(Tag, "cannot open " + target + ": no " + program);
+        var openers = Openers(target).ToList();
+        var (program, args) = Runner is not null ? openers[0] : openers.FirstOrDefault(o => OnPath(o.Program));
+        if (program is null)
+        {
+            Log.Error(Tag, $"cannot open {target}: no {string.Join(" or ", openers.Select(o => o.Program))}");
+            failed?.Invoke();
+            return;
+        }
+        if (Runner is { } runner)
+        {
+            int code = runner(program, args, null);
+            if (code != 0) Failed(target, program, code, failed);
+            return;
+        }
+        var process = Start(program, args, null);
+        if (process is null)
+        {
+            failed?.Invoke();
+            return;
+        }
+        if (failed is null || OperatingSystem.IsWindows())
+        {
+            process.Dispose();
+            return;
+        }
+        Task.Run(() =>
+        {
+            int code;
+            using (process)
+            {
+                if (!process.WaitForExit(OpenerWaitMilliseconds)) return;
+                code = process.ExitCode;
+            }
+            if (code != 0) MainThreadDispatcher.Post(() => Failed(target, program, code, failed));
+        });
+    }
+
+    private static void Failed(string target, string program, int code, Action? failed)
+    {
+        Log.Warn(Tag, $"{program} could not open {target} (exit code {code})");
+        failed?.Invoke();
+    }
+
+    // The openers of the system, the first on the path taking the target.
+    private static IEnumerable<(string Program, string[] Args)> Openers(string target)
+    {
+        if (OperatingSystem.IsWindows()) { yield return ("explorer.exe", [target]); yield break; }
+        if (OperatingSystem.IsMacOS()) { yield return ("open", [target]); yield break; }
+        yield return ("xdg-open", [target]);
+        yield return ("gio", ["open", target]);
+        yield return ("sensible-browser", [target]);
     }
 
     /// <summary>Copies <paramref name="text"/> to the clipboard through the first clipboard tool found.</summary>
@@ -47,23 +101,29 @@ public static class SystemShell
             return true;
         }
         if (!OnPath(program)) return false;
+        using var process = Start(program, args, input);
+        return process is not null;
+    }
+
+    private static Process? Start(string program, IReadOnlyList<string> args, string? input)
+    {
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardInput = input is not null };
         foreach (var a in args) info.ArgumentList.Add(a);
         try
         {
-            using var process = Process.Start(info);
-            if (process is null) return false;
+            var process = Process.Start(info);
+            if (process is null) return null;
             if (input is not null)
             {
                 process.StandardInput.Write(input);
                 process.StandardInput.Close();
             }
-            return true;
+            return process;
         }
         catch (Exception e) when (e is Win32Exception or IOException or InvalidOperationException)
         {
             Log.Error(Tag, $"{program} failed: {e.Message}");
-            return false;
+            return null;
         }
     }
 

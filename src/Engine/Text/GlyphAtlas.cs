@@ -20,7 +20,7 @@ public static class GlyphAtlas
     private const int Padding = 1;
     private const int MaxPixelSize = 480;
 
-    private readonly record struct Key(int Face, int Glyph, int PixelSize);
+    private readonly record struct Key(int Face, int Glyph, int PixelSize, bool Embolden);
 
     private sealed class Page
     {
@@ -38,18 +38,27 @@ public static class GlyphAtlas
 
     public static int GlyphCount => Glyphs.Count;
 
-    /// <summary>The picture of <paramref name="glyph"/> of <paramref name="face"/> at <paramref name="pixelSize"/> pixels per em.</summary>
-    public static AtlasGlyph Get(Font face, int glyph, int pixelSize)
+    /// <summary>
+    /// The picture of <paramref name="glyph"/> of <paramref name="face"/> at <paramref name="pixelSize"/> pixels
+    /// per em; <paramref name="embolden"/> thickens its strokes by about a thirtieth of the size on each side,
+    /// the bold of a face that has none.
+    /// </summary>
+    public static AtlasGlyph Get(Font face, int glyph, int pixelSize, bool embolden = false)
     {
         pixelSize = Math.Clamp(pixelSize, 1, MaxPixelSize);
-        var key = new Key(face.Id, glyph, pixelSize);
+        var key = new Key(face.Id, glyph, pixelSize, embolden);
         if (Glyphs.TryGetValue(key, out var g)) return g;
-        g = Rasterise(face, glyph, pixelSize);
+        g = Rasterise(face, glyph, pixelSize, embolden ? EmboldenRadius(pixelSize) : 0);
         Glyphs[key] = g;
         return g;
     }
 
-    private static unsafe AtlasGlyph Rasterise(Font face, int glyph, int pixelSize)
+    /// <summary>How many pixels a synthetic bold grows each stroke by on each side.</summary>
+    public static int EmboldenRadius(int pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize / 32f));
+
+    private static byte[] _grown = new byte[64 * 64];
+
+    private static unsafe AtlasGlyph Rasterise(Font face, int glyph, int pixelSize, int grow)
     {
         float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(face.Info, pixelSize);
         int x0, y0, x1, y1;
@@ -59,6 +68,15 @@ public static class GlyphAtlas
         if (_scratch.Length < w * h) _scratch = new byte[Math.Max(w * h, _scratch.Length * 2)];
         fixed (byte* p = _scratch)
             StbTrueType.stbtt_MakeGlyphBitmap(face.Info, p, w, h, w, scale, scale, glyph);
+        if (grow > 0)
+        {
+            Grow(w, h, grow);
+            w += 2 * grow;
+            h += 2 * grow;
+            x0 -= grow;
+            y0 -= grow;
+            (_scratch, _grown) = (_grown, _scratch);
+        }
         var page = Place(w, h, out int px, out int py);
         var dst = page.Texture.Pixels!;
         for (int y = 0; y < h; y++)
@@ -74,6 +92,27 @@ public static class GlyphAtlas
         page.Texture.MarkChanged();
         const float inv = 1f / PageSize;
         return new AtlasGlyph(page.Texture, new Vector2(px * inv, py * inv), new Vector2((px + w) * inv, (py + h) * inv), w, h, x0, y0);
+    }
+
+    // The coverage of _scratch (w by h) spread by r pixels every way, a round pen, into _grown (w + 2r by h + 2r).
+    private static void Grow(int w, int h, int r)
+    {
+        int gw = w + 2 * r, gh = h + 2 * r;
+        if (_grown.Length < gw * gh) _grown = new byte[Math.Max(gw * gh, _grown.Length * 2)];
+        Array.Clear(_grown, 0, gw * gh);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte a = _scratch[y * w + x];
+                if (a == 0) continue;
+                for (int dy = -r; dy <= r; dy++)
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        if (dx * dx + dy * dy > r * r + r) continue;
+                        ref byte d = ref _grown[(y + r + dy) * gw + x + r + dx];
+                        if (a > d) d = a;
+                    }
+            }
     }
 
     private static Page Place(int w, int h, out int x, out int y)

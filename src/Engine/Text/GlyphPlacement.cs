@@ -11,4 +11,6 @@ public struct GlyphPlacement
     public float Baseline;
     public float Size;
     public Color Color;
+    /// <summary>Drawn thicker: the text is bold but its face has no bold of its own (the CJK fallback).</summary>
+    public bool Embolden;
 }

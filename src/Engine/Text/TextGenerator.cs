@@ -22,6 +22,8 @@ public sealed class TextGenerator
     private int[] _cp = new int[32];
     private int[] _u16 = new int[32];      // start of the code point in the shown text
     private bool[] _bold = new bool[32];
+    // The text's own face is a bold one: its fallback faces without a bold are emboldened.
+    private bool _boldFace;
     private Color?[] _tag = new Color?[32];
     private Font[] _face = new Font[32];
     private int[] _glyph = new int[32];
@@ -264,6 +266,7 @@ public sealed class TextGenerator
     private void Measure(Font font, TextDirection direction)
     {
         var boldFont = font.Bold ?? font;
+        _boldFace = font.Bold == font;
         bool bidi = direction == TextDirection.RightToLeft, shape = false;
         if (_cpOfU16.Length < _shownLength) Array.Resize(ref _cpOfU16, Math.Max(_shownLength, _cpOfU16.Length * 2));
         for (int i = 0; i < _count; i++)
@@ -638,6 +641,7 @@ public sealed class TextGenerator
             Baseline = baseline,
             Size = size,
             Color = tag is { } t ? new Color(t.R, t.G, t.B, t.A * baseColor.A) : baseColor,
+            Embolden = (_bold[cp] || _boldFace) && face.Bold != face,
         };
     }
 

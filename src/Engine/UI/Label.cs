@@ -17,7 +17,7 @@ public static class TextMeshBuilder
         {
             ref readonly var g = ref glyphs[i];
             int px = Math.Max(1, (int)MathF.Round(g.Size * scaleFactor));
-            var ag = GlyphAtlas.Get(g.Face, g.Glyph, px);
+            var ag = GlyphAtlas.Get(g.Face, g.Glyph, px, g.Embolden);
             if (ag.IsEmpty) continue;
             float left = (MathF.Round(g.X * scaleFactor) + ag.OffsetX) * inv;
             float top = (MathF.Round(g.Baseline * scaleFactor) - ag.OffsetY) * inv;

@@ -223,4 +223,49 @@ public class TextLayoutTests
             Assert.Equal(texels, q.P3.X - q.P0.X, 3);
         }
     }
+
+    [Theory]
+    [InlineData("ゲーム情報", true)]
+    [InlineData("About", false)]
+    public void A_bold_text_in_a_face_without_bold_is_drawn_thicker(string text, bool synthetic)
+    {
+        var gen = new TextGenerator();
+        var settings = Settings(1000, 200, 48);
+        settings.Font = Fonts.DefaultBold;
+        gen.Populate(text, settings);
+        var glyphs = gen.Glyphs.ToArray();
+        Assert.Equal(text.Length, glyphs.Length);
+        Assert.All(glyphs, g => Assert.Equal(synthetic, g.Embolden));
+        // The same weight asked by the bold tag of a regular text.
+        settings.Font = Fonts.Default;
+        settings.RichText = true;
+        gen.Populate("<b>" + text + "</b>", settings);
+        Assert.All(gen.Glyphs.ToArray(), g => Assert.Equal(synthetic, g.Embolden));
+        if (!synthetic)
+        {
+            Assert.All(gen.Glyphs.ToArray(), g => Assert.Same(Fonts.DefaultBold, g.Face));
+            return;
+        }
+        // The thickened picture covers more: wider by the pen on each side, and more ink.
+        foreach (var g in glyphs)
+        {
+            var plain = GlyphAtlas.Get(g.Face, g.Glyph, 48);
+            var bold = GlyphAtlas.Get(g.Face, g.Glyph, 48, embolden: true);
+            int r = GlyphAtlas.EmboldenRadius(48);
+            Assert.Equal(plain.Width + 2 * r, bold.Width);
+            Assert.Equal(plain.OffsetX - r, bold.OffsetX);
+            Assert.True(Ink(bold) > Ink(plain) * 1.2f, $"{g.Glyph}: {Ink(bold)} against {Ink(plain)}");
+        }
+    }
+
+    private static long Ink(AtlasGlyph g)
+    {
+        var px = g.Page!.Pixels!;
+        int x0 = (int)MathF.Round(g.UvMin.X * GlyphAtlas.PageSize), y0 = (int)MathF.Round(g.UvMin.Y * GlyphAtlas.PageSize);
+        long sum = 0;
+        for (int y = 0; y < g.Height; y++)
+            for (int x = 0; x < g.Width; x++)
+                sum += px[((y0 + y) * GlyphAtlas.PageSize + x0 + x) * 4 + 3];
+        return sum;
+    }
 }

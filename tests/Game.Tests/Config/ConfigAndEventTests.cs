@@ -85,8 +85,9 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Equal(GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_HALVOR_PRODUCT_ROOT);
         Assert.EndsWith("/api/v2/feedbackinsert", GameConfig.FEEDBACK_URL);
         Assert.EndsWith("/store/apps/details?hl=en&id=" + Application.Identifier, GameConfig.URL_Store);
-        Assert.EndsWith("/privacy.html", GameConfig.URL_Privacy);
-        Assert.EndsWith("/useragreement.html", GameConfig.URL_Terms);
+        // Without a publisher the game's own pages.
+        Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Privacy, out _), GameConfig.URL_Privacy);
+        Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Terms, out _), GameConfig.URL_Terms);
 
         Assert.Equal("secret", Util.Decrypt(Util.Encrypt("secret")));
         var fields = new Dictionary<string, object?> { ["a"] = "1" };

@@ -37,8 +37,8 @@ public sealed class ShippedContentTests : GameTestBase
         StartUp();
         var service = LanguageService.Instance;
         var keys = Enum.GetValues<GLanguageKey>();
-        Assert.Equal(256, keys.Length);
-        Assert.Equal(266, (int)keys.Max());
+        Assert.Equal(257, keys.Length);
+        Assert.Equal(267, (int)keys.Max());
         foreach (var key in keys)
         {
             Assert.DoesNotContain((int)key, UnusedLines);
@@ -47,11 +47,11 @@ public sealed class ShippedContentTests : GameTestBase
     }
 
     [Fact]
-    public void The_english_file_has_267_crlf_lines_and_placeholders_only_where_callers_pass_arguments()
+    public void The_english_file_has_268_crlf_lines_and_placeholders_only_where_callers_pass_arguments()
     {
         var bytes = File.ReadAllText(TextResources.FullPath(LanguageService.LanguageFilePrefix + "en"));
         var lines = bytes.Split("\r\n");
-        Assert.Equal(267, lines.Length);
+        Assert.Equal(268, lines.Length);
         Assert.DoesNotContain(lines, l => l.Contains('\n') || l.Contains('\r'));
 
         var formatted = new HashSet<GLanguageKey>

@@ -16,7 +16,7 @@ internal sealed class FakePlatform : INativePlatform, INativeHelper
     public INativeHelper? CreateHelper() => this;
     public string GetCountry() => "DE";
     public int GetBuildCode() => 150;
-    public void OpenURL(Uri url) => Calls.Add("OpenURL " + url.AbsoluteUri);
+    public void OpenURL(Uri url, Action failed) => Calls.Add("OpenURL " + url.AbsoluteUri);
     public void RequestNotificationPermission() => Calls.Add("RequestNotificationPermission");
 
     public bool HaveNotificatoinPermission(object? activity) { Calls.Add("HaveNotificatoinPermission " + activity); return NotificationPermission; }

@@ -239,7 +239,7 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
         NetworkUtil.ImageSender = (address, _) =>
         {
             asked.Add(address);
-            return Task.FromResult<byte[]?>(Zeltra.Tests.Shared.TestPictures.Png(94, 52));
+            return Task.FromResult<byte[]?>(Zeltra.Tests.Shared.TestPictures.Png(GameManager.PushImageWidth, GameManager.PushImageHeight));
         };
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = true });
         Assert.Empty(asked);                     // no address, no download
@@ -253,7 +253,11 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
             Host.Step();
             Thread.Sleep(5);
         }
-        Assert.Equal(new[] { "https://img.example/tip.png" }, asked);
-        Assert.NotNull(Game.GetPushImage());
+        // Read again after every fetch, the failed one too; the sprite is made once.
+        Assert.Equal(new[] { "https://img.example/tip.png", "https://img.example/tip.png" }, asked);
+        var sprite = Game.GetPushImage();
+        Assert.NotNull(sprite);
+        Assert.Same(sprite, Game.pushTexture);
+        Assert.Same(sprite, Game.GetPushImage());
     }
 }

@@ -32,7 +32,7 @@ public sealed class LanguageFileTests : GameTestBase
     {
         var english = Lines(GLanguage.English);
         var lines = Lines(language);
-        Assert.Equal(267, english.Length);
+        Assert.Equal(LanguageService.LineCount, english.Length);
         Assert.Equal(english.Length, lines.Length);
 
         var faults = new List<string>();
@@ -69,7 +69,7 @@ public sealed class LanguageFileTests : GameTestBase
 
         Assert.Empty(Errors);
         Assert.Equal(language, service.CurrentLanguage);
-        Assert.Equal(267, service.txtDic[language].Count);
+        Assert.Equal(LanguageService.LineCount, service.txtDic[language].Count);
         var lines = Lines(language);
         foreach (var key in Enum.GetValues<GLanguageKey>())
             Assert.Equal(StringUtil.DealEscapeSequence(lines[(int)key]), service.GetText(key));

@@ -52,7 +52,7 @@ public sealed class LanguageTests : GameTestBase
 
     private static string File(params (int Line, string Text)[] lines)
     {
-        var all = Enumerable.Repeat("", 267).ToArray();
+        var all = Enumerable.Repeat("", LanguageService.LineCount).ToArray();
         foreach (var (line, text) in lines) all[line] = text;
         return string.Join("\r\n", all);
     }
@@ -171,7 +171,7 @@ public sealed class LanguageTests : GameTestBase
 
     [Theory]
     [InlineData("random bytes", "bytes that are not text")]
-    [InlineData("a deleted line", "266 lines where every language file has 267")]
+    [InlineData("a deleted line", "267 lines where every language file has 268")]
     [InlineData("a lost placeholder", "line 8 (common_levelfmt)")]
     [InlineData("a stray tag", "line 15 (common_ok)")]
     public void A_damaged_language_file_is_caught_at_load_and_english_shows_where_it_cannot_be_trusted(string damage, string reason)

@@ -197,6 +197,17 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     }
 
     [Fact]
+    public void ThinkingData_records_nothing_before_its_start()
+    {
+        var thinking = Analytics.ThinkingAnalytics;
+        thinking.Track("early", null);
+        thinking.UserSet(new Dictionary<string, object?> { ["k"] = 1 });
+        thinking.Start(new ThinkingAnalyticsToken { AppId = "id" });
+        thinking.Track("late", new Dictionary<string, object?> { ["level"] = 2 });
+        Assert.Equal(["start", "track"], Lines("thinkingdata").Select(Call));
+    }
+
+    [Fact]
     public void A_full_sink_becomes_its_one_older_copy()
     {
         using var sinks = new AnalyticsSinks(Host.DataPath, maxFileBytes: 400);

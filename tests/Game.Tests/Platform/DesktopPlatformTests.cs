@@ -9,10 +9,15 @@ namespace Zeltra.Game.Tests.Platform;
 public sealed class DesktopPlatformTests : GameTestBase
 {
     private readonly List<(string Program, string Args, string? Input)> _runs = new();
+    private int _exitCode;
 
     public DesktopPlatformTests()
     {
-        SystemShell.Runner = (program, args, input) => _runs.Add((program, string.Join(" ", args), input));
+        SystemShell.Runner = (program, args, input) =>
+        {
+            _runs.Add((program, string.Join(" ", args), input));
+            return _exitCode;
+        };
     }
 
     public override void Dispose()
@@ -188,5 +193,89 @@ public sealed class DesktopPlatformTests : GameTestBase
     {
         Install();
         Assert.Equal(150, PlatformUtil.GetBuildCode());
+    }
+
+    private string? Toast => ToastManager.Instance.Toast is { } t && t.GameObject.ActiveSelf ? t.TextContent?.Text : null;
+
+    /// <summary>A test build with the platform, the texts and the UI root that toasts show on.</summary>
+    private void StartGame()
+    {
+        LoadFirstScene();
+        Install();
+        LanguageService.Instance.Init();
+        PanelTemplates.RegisterAll();
+        _ = UIRoot.Instance;
+    }
+
+    [Fact]
+    public void The_terms_and_privacy_links_open_the_games_own_pages_unless_the_publisher_has_pages()
+    {
+        StartGame();
+        PlatformUtil.OpenURL(GameConfig.URL_Terms);
+        PlatformUtil.OpenURL(GameConfig.URL_Privacy);
+        Assert.Equal(new[] { "terms.html", "privacy.html" }, _runs.Select(r => Path.GetFileName(r.Args)));
+        Assert.All(_runs, r => Assert.True(File.Exists(r.Args), r.Args));
+        Assert.All(_runs, r => Assert.StartsWith(Path.GetFullPath(ContentFolder.Path), Path.GetFullPath(r.Args)));
+        Assert.Contains("Terms of Use", File.ReadAllText(_runs[0].Args));
+        Assert.Null(Toast);
+
+        Runtime.Reset();
+        WriteSettings("{\"PUBLISHER_ROOT\": \"https://publisher.example\"}");
+        Assert.Equal("https://publisher.example/useragreement.html", GameConfig.URL_Terms);
+        Assert.Equal("https://publisher.example/privacy.html", GameConfig.URL_Privacy);
+    }
+
+    public enum Failure { OpenerFails, NotAnAddress, FileOutsideContent }
+
+    [Theory]
+    [InlineData(Failure.OpenerFails)]
+    [InlineData(Failure.NotAnAddress)]
+    [InlineData(Failure.FileOutsideContent)]
+    public void A_link_that_nothing_opens_tells_the_player(Failure failure)
+    {
+        StartGame();
+        var outside = Path.Combine(Host.DataPath, "page.html");
+        File.WriteAllText(outside, "<html></html>");
+        _exitCode = failure == Failure.OpenerFails ? 3 : 0;
+        PlatformUtil.OpenURL(failure switch
+        {
+            Failure.OpenerFails => "https://example.org/terms",
+            Failure.NotAnAddress => "mailto:someone@example.org",
+            _ => new Uri(outside).AbsoluteUri,
+        });
+        Assert.Equal(failure == Failure.OpenerFails ? 1 : 0, _runs.Count);
+        Assert.Equal("The link could not be opened.", Toast);
+    }
+
+    [Fact]
+    public void Without_an_opener_on_the_path_or_with_one_that_fails_the_player_is_told()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SystemShell.Runner = null;
+        StartGame();
+        var bin = Path.Combine(Host.DataPath, "bin");
+        Directory.CreateDirectory(bin);
+        var path = Environment.GetEnvironmentVariable("PATH");
+        try
+        {
+            Environment.SetEnvironmentVariable("PATH", bin);
+            PlatformUtil.OpenURL("https://example.org/terms");
+            Assert.Equal("The link could not be opened.", Toast);
+            Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("no xdg-open"));
+
+            ToastManager.Instance.Toast!.GameObject.SetActive(false);
+            var opener = Path.Combine(bin, OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+            File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            PlatformUtil.OpenURL("https://example.org/terms");
+            Assert.Null(Toast);
+            Assert.True(Host.RunUntil(() => Toast is not null, 60 * 20), "no word of the failed opener");
+            Assert.Equal("The link could not be opened.", Toast);
+            Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("exit code 3"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
     }
 }

@@ -277,7 +277,8 @@ public sealed class CloudPopupTests : PopupTestBase
         Assert.Equal(2, _account.Count);
         Host.StepSeconds(15.5f);
         Assert.False(Shown(cloud.ImgLoading));
-        Assert.Equal(Text(GLanguageKey.cloud_signin_error), ToastText);
+        Assert.Equal(Text(GLanguageKey.cloud_delete_failed), ToastText);
+        Assert.True(Shown(cloud.RTWaring));
     }
 
     [Fact]

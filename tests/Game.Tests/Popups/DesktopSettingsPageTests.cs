@@ -12,7 +12,11 @@ public sealed class DesktopSettingsPageTests : WidgetTestBase
 
     public DesktopSettingsPageTests()
     {
-        SystemShell.Runner = (_, args, _) => _opened.Add(string.Join(" ", args));
+        SystemShell.Runner = (_, args, _) =>
+        {
+            _opened.Add(string.Join(" ", args));
+            return 0;
+        };
         DesktopPlatform.Install(CommandLine.Parse([]));
     }
 

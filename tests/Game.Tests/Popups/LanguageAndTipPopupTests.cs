@@ -117,10 +117,18 @@ public sealed class LanguageAndTipPopupTests : PopupTestBase
         Top.PopPanel(false);
         Host.Step(2);
 
+        // A picture smaller than the tip's 942 by 519 leaves it too.
         GameManager.Instance.pushImgBytesBuffer = TestPictures.Png(94, 52);
         tip = Open<PanelPopPushTip>();
-        Assert.Equal((94, 52), (tip.ImgContent!.Sprite!.Texture.Width, tip.ImgContent.Sprite.Texture.Height));
-        Assert.Same(tip.ImgContent.Sprite, GameManager.Instance.GetPushImage());
+        Assert.Equal(PopupSprites.PushPicture, tip.ImgContent!.Sprite!.Name);
+        Top.PopPanel(false);
+        Host.Step(2);
+
+        GameManager.Instance.pushImgBytesBuffer = TestPictures.Png(1000, 600);
+        tip = Open<PanelPopPushTip>();
+        var sprite = tip.ImgContent!.Sprite!;
+        Assert.Same(sprite, GameManager.Instance.GetPushImage());
+        Assert.Equal(new Rect(0, 600 - 519, 942, 519), sprite.Rect);
     }
 
     [Fact]

@@ -38,6 +38,23 @@ public sealed class CoinAndRewardTests : WidgetTestBase
     }
 
     [Fact]
+    public void Shown_again_the_coin_button_shows_the_plain_number_until_a_refresh_formats_it()
+    {
+        var coin = Coin;
+        StatusUtil.Coin = 12345;
+        coin.GameObject.SetActive(false);
+        coin.GameObject.SetActive(true);
+        Assert.Equal("12345", coin.TextCoinCount!.Text);
+        coin.RefreshCoinCount(false);
+        Assert.Equal("12.3k", coin.TextCoinCount.Text);
+        coin._autoSync = false;
+        StatusUtil.Coin = 20000;
+        coin.GameObject.SetActive(false);
+        coin.GameObject.SetActive(true);
+        Assert.Equal("12.3k", coin.TextCoinCount.Text);
+    }
+
+    [Fact]
     public void The_coin_button_stands_on_the_navigation_layer_and_follows_the_focused_panel()
     {
         var coin = Coin;

@@ -4,15 +4,18 @@ namespace Zeltra.Desktop.Platform.Analytics;
 
 /// <summary>
 /// The desktop's ThinkingData: every call is a line of the "thinkingdata" sink; a tracked event carries the
-/// dynamic super properties read at that moment under "super". Nothing is sent to the receiver.
+/// dynamic super properties read at that moment under "super". Events and user properties before the start
+/// are dropped (as the SDK does; the galleries never start it). Nothing is sent to the receiver.
 /// </summary>
 public sealed class DesktopThinkingAnalytics(AnalyticsSinks sinks) : IThinkingAnalyticsSdk
 {
     private readonly JsonLineSink _sink = sinks.Open("thinkingdata");
     private IDynamicSuperProperties? _superProperties;
+    private bool _started;
 
     public void Start(ThinkingAnalyticsToken token)
     {
+        _started = true;
         using var line = _sink.Line("start");
         line.Writer.WriteString("appId", token.AppId);
         line.Writer.WriteString("serverUrl", token.ServerUrl);
@@ -34,6 +37,7 @@ public sealed class DesktopThinkingAnalytics(AnalyticsSinks sinks) : IThinkingAn
 
     public void UserSet(IReadOnlyDictionary<string, object?> properties)
     {
+        if (!_started) return;
         using var line = _sink.Line("userSet");
         line.Writer.WritePropertyName("properties");
         JsonLineSink.WriteObject(line.Writer, properties);
@@ -41,6 +45,7 @@ public sealed class DesktopThinkingAnalytics(AnalyticsSinks sinks) : IThinkingAn
 
     public void Track(string eventName, IReadOnlyDictionary<string, object?>? properties)
     {
+        if (!_started) return;
         var super = _superProperties?.GetDynamicSuperProperties();
         using var line = _sink.Line("track");
         var w = line.Writer;

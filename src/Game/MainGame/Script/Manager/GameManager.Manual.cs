@@ -228,9 +228,6 @@ public partial class GameManager
         });
     }
 
-    /// <summary>Remote configuration was fetched: the notification tip's picture is read again.</summary>
-    private void OnFirebaseFetchSuccess(GEvent_Firebase_RemateConfig_Fetched e)
-    {
-        if (e.Result) InitPushConfig(true);
-    }
+    /// <summary>Remote configuration was fetched, successfully or not: the notification tip's picture is read again.</summary>
+    private void OnFirebaseFetchSuccess(GEvent_Firebase_RemateConfig_Fetched e) => InitPushConfig(true);
 }

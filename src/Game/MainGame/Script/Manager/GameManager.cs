@@ -162,19 +162,32 @@ public partial class GameManager : VeskSingleton<GameManager>
     /// <summary>The bytes of the notification tip's remote picture, once downloaded; null until then.</summary>
     public byte[]? pushImgBytesBuffer;
 
-    private Sprite? _pushSprite;
+    /// <summary>The sprite made from <see cref="pushImgBytesBuffer"/>, made once.</summary>
+    public Sprite? pushTexture;
 
-    /// <summary>The notification tip's remote picture: none while no bytes are there, else decoded once and kept; undecodable bytes give none.</summary>
+    /// <summary>The size the notification tip's picture has.</summary>
+    public const int PushImageWidth = 942, PushImageHeight = 519;
+
+    /// <summary>
+    /// The notification tip's remote picture: none while no bytes are there; else, the first time, the bytes
+    /// decoded and a sprite made of the 942 by 519 rectangle at the picture's lower left (its whole when it
+    /// has that size), kept for later calls. Bytes that are no picture, or a picture smaller than that, give none.
+    /// </summary>
     public Sprite? GetPushImage()
     {
-        if (_pushSprite is not null) return _pushSprite;
+        if (pushTexture is not null) return pushTexture;
         if (pushImgBytesBuffer is not { Length: > 0 } bytes) return null;
         if (!Texture2D.TryDecode("push_img", bytes, out var texture))
         {
             Log.Warn(Tag, "the notification tip's picture could not be decoded");
             return null;
         }
-        _pushSprite = new Sprite("push_img", texture);
-        return _pushSprite;
+        if (texture.Width < PushImageWidth || texture.Height < PushImageHeight)
+        {
+            Log.Warn(Tag, $"the notification tip's picture is {texture.Width} by {texture.Height}, smaller than {PushImageWidth} by {PushImageHeight}");
+            return null;
+        }
+        pushTexture = new Sprite("push_img", texture, new Rect(0, texture.Height - PushImageHeight, PushImageWidth, PushImageHeight));
+        return pushTexture;
     }
 }

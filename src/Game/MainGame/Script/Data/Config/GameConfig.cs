@@ -89,9 +89,20 @@ public static class GameConfig
     /// <summary>The app's store page (update and rate links).</summary>
     public static string URL_Store => Join(GameSettings.Get("STORE_ROOT", "http://127.0.0.1:8083"), "/store/apps/details?hl=en&id=" + Application.Identifier);
 
-    public static string URL_Privacy => Join(GameSettings.Get("PUBLISHER_ROOT", "http://127.0.0.1:8084"), "/privacy.html");
+    /// <summary>The privacy policy: the publisher's page when "PUBLISHER_ROOT" is set, else the game's own page in content.</summary>
+    public static string URL_Privacy => PublisherPage("/privacy.html", "privacy.html");
 
-    public static string URL_Terms => Join(GameSettings.Get("PUBLISHER_ROOT", "http://127.0.0.1:8084"), "/useragreement.html");
+    /// <summary>The terms of use: the publisher's page when "PUBLISHER_ROOT" is set, else the game's own page in content.</summary>
+    public static string URL_Terms => PublisherPage("/useragreement.html", "terms.html");
+
+    /// <summary>The folder of content/ that holds the game's own legal pages.</summary>
+    public const string LegalFolder = "Legal";
+
+    private static string PublisherPage(string path, string localPage)
+    {
+        var root = GameSettings.Get("PUBLISHER_ROOT", "");
+        return root.Length > 0 ? Join(root, path) : new Uri(ContentFolder.Combine(Path.Combine(LegalFolder, localPage))).AbsoluteUri;
+    }
 
     static GameConfig()
     {

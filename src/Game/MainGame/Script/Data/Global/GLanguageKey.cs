@@ -262,4 +262,5 @@ public enum GLanguageKey
     trophy_finish_star_des = 264,
     trophy_finish_star_up = 265,
     trophy_finish_star_down = 266,
+    toast_link_open_failed = 267,
 }

@@ -51,11 +51,12 @@ public class BtnCoin : ViewController
         EventBus.Register<GEvent_Coin_Refresh>(OnCoinRefresh);
     }
 
+    /// <summary>Shown again while it keeps in step: the plain coin number, until the next refresh formats it.</summary>
     protected override void OnEnable()
     {
         if (!_autoSync) return;
         _nowCoins = StatusUtil.Coin;
-        RefreshLabel();
+        TextCoinCount?.SetText(_nowCoins.ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnDestroy()

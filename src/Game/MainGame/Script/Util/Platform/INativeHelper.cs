@@ -47,8 +47,11 @@ public interface INativePlatform
     /// <summary>The installed package's version code.</summary>
     int GetBuildCode();
 
-    /// <summary>Opens an absolute http or https address in the system browser.</summary>
-    void OpenURL(Uri url);
+    /// <summary>
+    /// Opens an absolute http or https address, or a local page of the game, in the system browser;
+    /// <paramref name="failed"/> runs on the main thread when nothing could open it.
+    /// </summary>
+    void OpenURL(Uri url, Action failed);
 
     /// <summary>Starts the system's notification-permission request (the answer is not awaited).</summary>
     void RequestNotificationPermission();

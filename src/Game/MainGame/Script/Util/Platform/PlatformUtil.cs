@@ -137,15 +137,43 @@ public static class PlatformUtil
 
     public static string StreamingAssetsdPath => Application.StreamingAssetsPath;
 
-    /// <summary>Opens an absolute http or https address; anything else is refused and logged.</summary>
+    /// <summary>
+    /// Opens an absolute http or https address, or one of the game's own pages in content/ (a file address),
+    /// in the system browser. Anything else is refused and logged; whenever nothing opens the address the
+    /// player is told so (<see cref="GLanguageKey.toast_link_open_failed"/>).
+    /// </summary>
     public static void OpenURL(string? url)
     {
-        if (!TryWebAddress(url, out var uri))
+        if (!TryWebAddress(url, out var uri) && !TryContentPage(url, out uri))
         {
-            Log.Error(Tag, "OpenURL refused: not an absolute http or https address");
+            Log.Error(Tag, "OpenURL refused: not an absolute http or https address nor a page of the game");
+            CannotOpen();
             return;
         }
-        NativePlatform.Current?.OpenURL(uri);
+        if (NativePlatform.Current is { } platform) platform.OpenURL(uri, CannotOpen);
+        else CannotOpen();
+    }
+
+    private static void CannotOpen() => ToastManager.Instance.ShowToast(GLanguageKey.toast_link_open_failed);
+
+    /// <summary>Whether <paramref name="url"/> is a file address of a regular file inside the content folder.</summary>
+    public static bool TryContentPage(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed) || !parsed.IsFile) return false;
+        string path, root;
+        try
+        {
+            path = Path.GetFullPath(parsed.LocalPath);
+            root = Path.GetFullPath(ContentFolder.Path).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+        if (!path.StartsWith(root, StringComparison.Ordinal) || SafeFile.KindOf(path) != FileKind.Regular) return false;
+        uri = parsed;
+        return true;
     }
 
     /// <summary>Whether <paramref name="url"/> is an absolute http or https address.</summary>

@@ -276,7 +276,7 @@ public class PanelPopCloud : UIPanel
     {
         if (IsWaiting) return;
         SetLoadingEnable(true);
-        int request = StartRequest(() => Fail(GLanguageKey.cloud_signin_error, undoLogin: false));
+        int request = StartRequest(() => Fail(GLanguageKey.cloud_delete_failed, undoLogin: false));
         DataSyncProcedure.Instance.DeleteUser(ok =>
         {
             if (!IsAnswered(request)) return;

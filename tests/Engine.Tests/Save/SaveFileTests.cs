@@ -120,11 +120,14 @@ public sealed class SaveFileTests : IDisposable
         file.Save("Flags", new Dictionary<string, bool> { ["rated"] = true });
     }
 
-    [Fact]
-    public void The_sample_save_reads_with_its_type_tags_and_is_written_byte_for_byte()
+    [Theory]
+    [InlineData("every-type.save")]            // the form written now
+    [InlineData("every-type-indented.save")]   // the indented form of earlier builds, written back compact
+    public void The_sample_save_reads_with_its_type_tags_and_is_written_byte_for_byte(string name)
     {
-        var sample = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Save", "Samples", "every-type.save"));
-        File.WriteAllBytes(SavePath, sample);
+        var samples = Path.Combine(AppContext.BaseDirectory, "Save", "Samples");
+        var sample = File.ReadAllBytes(Path.Combine(samples, "every-type.save"));
+        File.WriteAllBytes(SavePath, File.ReadAllBytes(Path.Combine(samples, name)));
         var read = new SaveFile();
         Assert.True(read.Load("SoundOn", false));
         Assert.Equal(1250, read.Load("Coin", 0));

@@ -237,6 +237,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         var outside = Path.Combine(Host.DataPath, "page.html");
         File.WriteAllText(outside, "<html></html>");
         _exitCode = failure == Failure.OpenerFails ? 3 : 0;
+        if (failure == Failure.OpenerFails) ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
+        else ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
         PlatformUtil.OpenURL(failure switch
         {
             Failure.OpenerFails => "https://example.org/terms",
@@ -261,7 +263,7 @@ public sealed class DesktopPlatformTests : GameTestBase
             Environment.SetEnvironmentVariable("PATH", bin);
             PlatformUtil.OpenURL("https://example.org/terms");
             Assert.Equal("The link could not be opened.", Toast);
-            Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("no xdg-open"));
+            ExpectError("cannot open https://example.org/terms: no xdg-open or gio or sensible-browser");
 
             ToastManager.Instance.Toast!.GameObject.SetActive(false);
             var opener = Path.Combine(bin, OperatingSystem.IsMacOS() ? "open" : "xdg-open");
@@ -271,7 +273,7 @@ public sealed class DesktopPlatformTests : GameTestBase
             Assert.Null(Toast);
             Assert.True(Host.RunUntil(() => Toast is not null, 60 * 20), "no word of the failed opener");
             Assert.Equal("The link could not be opened.", Toast);
-            Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("exit code 3"));
+            ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
         }
         finally
         {

@@ -119,6 +119,7 @@ public sealed class LanguageAndTipPopupTests : PopupTestBase
 
         // A picture smaller than the tip's 942 by 519 leaves it too.
         GameManager.Instance.pushImgBytesBuffer = TestPictures.Png(94, 52);
+        ExpectWarning("the notification tip's picture is 94 by 52, smaller than 942 by 519");
         tip = Open<PanelPopPushTip>();
         Assert.Equal(PopupSprites.PushPicture, tip.ImgContent!.Sprite!.Name);
         Top.PopPanel(false);

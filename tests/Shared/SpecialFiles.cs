@@ -27,6 +27,29 @@ internal static class SpecialFiles
         f.SetLength(HugeBytes);
     }
 
+    /// <summary>
+    /// A folder owned by another user: one made under <paramref name="parent"/> and given away when this process
+    /// may (root), else the root folder, which another user owns.
+    /// </summary>
+    public static string ForeignFolder(string parent)
+    {
+        if (!Environment.IsPrivilegedProcess) return "/";
+        var path = Path.Combine(parent, "foreign");
+        Directory.CreateDirectory(path);
+        GiveAway(path);
+        return path;
+    }
+
+    /// <summary>Gives <paramref name="path"/> to the user "nobody" (65534); false when this process may not (it is not root).</summary>
+    public static bool GiveAway(string path)
+    {
+        if (!Environment.IsPrivilegedProcess) return false;
+        using var p = Process.Start(new ProcessStartInfo("chown", $"65534:65534 \"{path}\"") { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        return true;
+    }
+
     /// <summary>A folder holding one file.</summary>
     public static void Folder(string path)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zeltra.Desktop;
+using Zeltra.Engine.Platform;
 using Zeltra.Engine.Save;
 
 namespace Zeltra.Window.Tests;
@@ -30,7 +31,7 @@ public sealed class TwoCopiesTests : IDisposable
     }
 
     [WindowFact]
-    public async Task A_second_copy_in_the_window_says_the_game_is_running_and_leaves_the_first_ones_save_whole()
+    public async Task A_second_copy_in_the_window_says_the_game_is_running_and_leaves_the_first_ones_save_whole_even_without_the_lock_file()
     {
         Display.Require();
         using var first = DesktopProcess.Start(_dir);
@@ -47,6 +48,8 @@ public sealed class TwoCopiesTests : IDisposable
                 await Task.Delay(100);
             }
 
+            // Without its lock file the folder is still the first copy's.
+            File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
             var shot = Path.Combine(Path.GetTempPath(), "zeltra-second-" + Guid.NewGuid().ToString("N") + ".png");
             var (code, err) = DesktopProcess.Run(_dir, Bound, "--frames", "20", "--screenshot", shot);
             Assert.Equal(AlreadyRunningExit, code);

@@ -89,6 +89,7 @@ public static class Log
                 // A FIFO or folder in the log's place would block or fail every write: keep it aside.
                 if (SafeFile.KindOf(_filePath) is FileKind.Directory or FileKind.Other) Save.AtomicFile.MoveAside(_filePath);
                 OpenLocked();
+                Save.AtomicFile.RestrictToOwner(_filePath + RotatedSuffix);
                 if (_fileBytes > MaxFileBytes) RotateLocked();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -101,7 +102,10 @@ public static class Log
 
     private static void OpenLocked()
     {
-        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = Save.AtomicFile.OwnerOnly;
+        var stream = new FileStream(_filePath!, options);
+        Save.AtomicFile.RestrictToOwner(_filePath!);
         _fileBytes = stream.Length;
         _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }

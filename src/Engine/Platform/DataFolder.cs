@@ -21,21 +21,27 @@ public static class DataFolder
     public static void Use(string path) => _path = System.IO.Path.GetFullPath(path);
 
     /// <summary>
-    /// The data folder of a run, made when missing: <paramref name="given"/> (the --data-dir value) when not
-    /// null, else ZELTRA_DATA_DIR when set, else the XDG data home (or ~/.local/share) + "zeltra". Null,
-    /// with the reason in <paramref name="error"/>, when the chosen text is empty, names a file or another
-    /// thing that is not a folder, or the folder cannot be made.
+    /// The data folder of a run, made when missing (readable by its user only): <paramref name="given"/> (the
+    /// --data-dir value) when not null, else ZELTRA_DATA_DIR when set, else the XDG data home (an absolute
+    /// XDG_DATA_HOME, or ~/.local/share) + "zeltra". Null, with the reason in <paramref name="error"/>, when the
+    /// chosen text is empty, names a file or another thing that is not a folder, the folder cannot be made, is
+    /// owned by another user or writable by every user, or there is no home folder to put it in.
     /// </summary>
     public static string? Resolve(string? given, out string error)
     {
         string source = given is not null ? "--data-dir" : EnvironmentVariable;
         string? text = given ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        error = "";
         if (text is null)
         {
             source = "the data folder";
             text = XdgPath();
+            if (text is null)
+            {
+                error = $"there is no home folder to keep player data in; name a folder with --data-dir or {EnvironmentVariable}";
+                return null;
+            }
         }
-        error = "";
         if (string.IsNullOrWhiteSpace(text))
         {
             error = $"{source} is empty; it must name a folder";
@@ -53,22 +59,33 @@ public static class DataFolder
             error = $"{source} '{full}' names a file, not a folder";
             return null;
         }
-        try { Directory.CreateDirectory(full); }
+        try
+        {
+            if (OperatingSystem.IsWindows()) Directory.CreateDirectory(full);
+            else Directory.CreateDirectory(full, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = $"{source} '{full}' cannot be used as a folder: {e.Message}";
             return null;
         }
+        if (SafeFile.NotPrivate(full) is { } why)
+        {
+            error = $"{source} '{full}' {why}; player data is kept only in a folder of the user's own";
+            return null;
+        }
         return full;
     }
 
-    private static string XdgPath()
+    // The XDG data home + "zeltra": XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as
+    // the XDG rules say), else ~/.local/share; null without an absolute home folder.
+    private static string? XdgPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
+        if (string.IsNullOrWhiteSpace(xdg) || !System.IO.Path.IsPathFullyQualified(xdg))
         {
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home)) home = System.IO.Path.GetTempPath();
+            if (string.IsNullOrWhiteSpace(home) || !System.IO.Path.IsPathFullyQualified(home)) return null;
             xdg = System.IO.Path.Combine(home, ".local", "share");
         }
         return System.IO.Path.Combine(xdg, "zeltra");

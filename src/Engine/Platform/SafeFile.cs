@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -102,10 +103,38 @@ public static class SafeFile
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
     }
 
+    /// <summary>
+    /// Why the file or folder at <paramref name="path"/> (links followed) is not the running user's own to
+    /// trust, or null: it is owned by another user, or every user may write it. Null on Windows, for a missing
+    /// path and where the owner cannot be read.
+    /// </summary>
+    public static string? NotPrivate(string path)
+    {
+        if (OperatingSystem.IsWindows() || _noNativeStat) return null;
+        var status = new byte[256];
+        try
+        {
+            if (NativeStat(path, status) != 0) return null;
+            uint owner = BitConverter.ToUInt32(status, 8);
+            uint self = NativeGetEUid();
+            if (owner != self) return string.Create(CultureInfo.InvariantCulture, $"is owned by another user (uid {owner}, this is {self})");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noNativeStat = true;
+            return null;
+        }
+        int mode = BitConverter.ToInt32(status, 4);
+        return (mode & OthersWrite) != 0 ? "is writable by every user" : null;
+    }
+
+    private const int OthersWrite = 0x2;
+
     private static FileRefusedException TooLarge(string path, long length, long cap) =>
         new(path, $"is {length} bytes (at most {cap})");
 
-    // The runtime's own stat shim: its record has the same layout on every Unix, the mode at offset 4 and the size at 16.
+    // The runtime's own stat shim: its record has the same layout on every Unix, the mode at offset 4, the
+    // owner at 8 and the size at 16.
     private static bool _noNativeStat;
 
     private static (FileKind, long)? UnixStat(string path)
@@ -133,4 +162,7 @@ public static class SafeFile
 
     [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
     private static extern int NativeStat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
+
+    [DllImport("libSystem.Native", EntryPoint = "SystemNative_GetEUid")]
+    private static extern uint NativeGetEUid();
 }

@@ -11,7 +11,8 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    /// <summary>The mode of the player's files: readable and writable by the user only.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private static long _counter;
 
@@ -58,6 +59,13 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>Makes an existing file readable and writable by the user only (<see cref="OwnerOnly"/>); nothing on Windows.</summary>
+    public static void RestrictToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows() || SafeFile.KindOf(path) != FileKind.Regular) return;
+        if (File.GetUnixFileMode(path) != OwnerOnly) File.SetUnixFileMode(path, OwnerOnly);
+    }
+
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically.</summary>
     public static void WriteAllBytes(string path, ReadOnlyMemory<byte> bytes) => Write(path, s => s.Write(bytes.Span));
 
@@ -66,7 +74,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Deletes temporaries of <paramref name="path"/> that writes interrupted by a crash left behind: those of
-    /// processes no longer running, and the single fixed-name temporary of older builds.
+    /// processes no longer running, and a plain "NAME.tmp" without a process id.
     /// </summary>
     public static void DeleteStaleTemporaries(string path)
     {

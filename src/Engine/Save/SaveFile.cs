@@ -219,7 +219,7 @@ public sealed class SaveFile
     public enum MoveInResult { Nothing, Moved, SetAside, Failed }
 
     /// <summary>
-    /// Moves a save left at <paramref name="oldPath"/> by an older build into <paramref name="livePath"/>: a save
+    /// Moves a save at <paramref name="oldPath"/> (the plain-file location) into <paramref name="livePath"/>: a save
     /// file is written there unchanged through the atomic write and the old file is emptied; a missing or empty
     /// file does nothing; anything else (not a save, not a regular file, over the size cap) is renamed aside
     /// untouched, logged, and the live save stays as it is.

@@ -41,6 +41,25 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void The_log_and_its_older_copy_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Log.OpenFile(_host.DataPath);
+        Log.Warn("T", "fresh");
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(LogPath));
+
+        // Files an older build left readable by everyone are closed up when the log opens.
+        Log.CloseFile();
+        File.WriteAllText(LogPath + Log.RotatedSuffix, "older");
+        foreach (var f in new[] { LogPath, LogPath + Log.RotatedSuffix }) File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);
+        Log.OpenFile(_host.DataPath);
+        Log.Warn("T", "again");
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(LogPath));
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(LogPath + Log.RotatedSuffix));
+    }
+
+    [Fact]
     public void The_file_is_kept_under_its_cap_with_one_older_copy()
     {
         Log.MaxFileBytes = 4096;

@@ -71,6 +71,19 @@ public sealed class SafeFileTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_lock_file_of_a_held_folder_lets_no_second_holder_in()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(_dir, out var first, out _));
+        File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
+        Assert.Equal(DataFolderLock.Outcome.HeldElsewhere, DataFolderLock.TryAcquire(_dir, out var second, out _));
+        Assert.Null(second);
+        first!.Dispose();
+        Assert.Equal(DataFolderLock.Outcome.Acquired, DataFolderLock.TryAcquire(_dir, out var again, out _));
+        again!.Dispose();
+    }
+
+    [Fact]
     public void A_fifo_in_the_lock_files_place_is_set_aside()
     {
         SpecialFiles.Fifo(Path.Combine(_dir, DataFolderLock.FileName));

@@ -155,6 +155,41 @@ public class LevelFileTests
         Assert.Contains(reason, error);
     }
 
+    public static IEnumerable<object[]> WrongKinds()
+    {
+        // A value of another JSON kind than its field's, which the JSON reader would convert; the field it stands in.
+        yield return Edit(o => o["CD"]![0]!["SF"] = true, "\"CD[0].SF\" is true or false where an integer belongs");
+        yield return Edit(o => o["BS"]!["x"] = "5", "\"BS.x\" is a string where an integer belongs");
+        yield return Edit(o => o["CD"]![0]!["MT"] = "1", "\"CD[0].MT\" is a string where an integer belongs");
+        yield return Edit(o => o["CD"]![0]!["LEN"] = 2.0, "\"CD[0].LEN\" is a fraction where an integer belongs");
+        yield return Edit(o => o["CD"]![0]!["LC"] = new JArray("1", 1), "\"CD[0].LC[0]\" is a string where an integer belongs");
+        yield return Edit(o => o["BD"]![1]![3]!["C"] = false, "\"BD[1][3].C\" is true or false where an integer belongs");
+        yield return Edit(o => o["RT"]![0]!["IDR"] = 1, "\"RT[0].IDR\" is an integer where true or false belongs");
+        yield return Edit(o => o["CD"]![0]!["S"] = "1.5", "\"CD[0].S\" is a string where a number belongs");
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void A_value_of_the_wrong_json_kind_is_refused_with_its_field_named(string json, string reason)
+    {
+        Assert.False(LevelFile.TryRead(json, out var level, out var error));
+        Assert.Null(level);
+        Assert.Contains(reason, error);
+        // Of the right kind the same level reads: only the kind was wrong.
+        Assert.True(LevelFile.TryRead(new TestLevel(5, 7).Vertical(1).Horizontal(3).Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Json(), out _, out var sound), sound);
+    }
+
+    [Fact]
+    public void Nul_characters_after_or_inside_the_level_are_refused()
+    {
+        var json = new TestLevel(5, 7).Vertical(1).Json();
+        Assert.False(LevelFile.TryRead(json + "\0\0\0", out var level, out var error));
+        Assert.Null(level);
+        Assert.Contains("NUL character at position " + json.Length, error);
+        Assert.False(LevelFile.TryRead(json.Insert(1, "\0"), out _, out error));
+        Assert.Contains("NUL character at position 1", error);
+    }
+
     [Theory]
     [InlineData("{\"BS\":{\"x\":1,\"y\":1}}", "at line 1")]
     [InlineData(" trailing garbage", "at line 1")]

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Zeltra.Engine;
+using Zeltra.Tests.Shared;
 
 namespace Zeltra.Game.Tests.Config;
 
@@ -136,6 +137,24 @@ public sealed class ConfigAndEventTests : GameTestBase
         ExpectError("settings.json cannot be read (JsonReaderException); using built-in settings");
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
+    }
+
+    [Theory]
+    [InlineData("owned by another user")]
+    [InlineData("writable by every user")]
+    public void A_settings_file_that_is_not_the_players_own_is_refused_and_left_alone(string kind)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const string planted = """{ "URL_PRODUCT_ROOT": "https://elsewhere.example.test", "showLog": true }""";
+        File.WriteAllText(GameSettings.FilePath, planted);
+        if (kind == "writable by every user") File.SetUnixFileMode(GameSettings.FilePath, (UnixFileMode)0b110_110_110);
+        else if (!SpecialFiles.GiveAway(GameSettings.FilePath)) return;
+
+        Assert.Null(GameSettings.Find("URL_PRODUCT_ROOT"));
+        Assert.Null(GameSettings.Find("showLog"));
+        Assert.False(GameSettings.SetBool("PhotoPermission", true));
+        Assert.Equal(planted, File.ReadAllText(GameSettings.FilePath));
+        Assert.Contains(Errors, e => e.Contains(GameSettings.FileName, StringComparison.Ordinal) && e.Contains("is " + kind, StringComparison.Ordinal));
     }
 
     [Fact]

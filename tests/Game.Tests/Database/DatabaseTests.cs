@@ -34,6 +34,31 @@ public sealed class DatabaseTests : GameTestBase
     }
 
     [Fact]
+    public void The_database_and_its_journal_are_readable_by_their_owner_only_also_when_an_older_build_made_them_open()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var db = Open();
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(DbFile));
+        // A journal is made while a transaction writes.
+        UnixFileMode journal = default;
+        db.Connection!.RunInTransaction(() =>
+        {
+            db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own });
+            if (!OperatingSystem.IsWindows()) journal = File.GetUnixFileMode(DbFile + "-journal");
+        });
+        Assert.Equal(ownerOnly, journal);
+
+        var path = DataFolder.Path;
+        Runtime.Reset();
+        DataFolder.Use(path);
+        GameConfig.Init();
+        File.SetUnixFileMode(DbFile, (UnixFileMode)0b110_100_100);
+        Open();
+        Assert.Equal(ownerOnly, File.GetUnixFileMode(DbFile));
+    }
+
+    [Fact]
     public void The_database_cannot_open_before_the_paths_are_set_or_when_its_folder_is_a_file()
     {
         var early = Assert.Throws<InvalidOperationException>(() => SqliteService.Instance.Init());

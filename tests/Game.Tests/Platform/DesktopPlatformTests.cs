@@ -271,7 +271,14 @@ public sealed class DesktopPlatformTests : GameTestBase
             File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
             PlatformUtil.OpenURL("https://example.org/terms");
             Assert.Null(Toast);
-            Assert.True(Host.RunUntil(() => Toast is not null, 60 * 20), "no word of the failed opener");
+            // The opener's exit arrives from its process: frames run while real time passes, as long as a busy machine needs.
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (Toast is null && DateTime.UtcNow < until)
+            {
+                Thread.Sleep(5);
+                Host.Step();
+            }
+            Assert.True(Toast is not null, "no word of the failed opener");
             Assert.Equal("The link could not be opened.", Toast);
             ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
         }

@@ -68,16 +68,47 @@ public sealed class RatePopupTests : PopupTestBase
         Assert.Equal("", (string)post.Body["email"]!);
         Assert.Equal("", (string)post.Body["url"]!);
         Assert.Equal(("1.4.7", 0), ((string)post.OtherInfo["lastVersion"]!, (int)post.OtherInfo["feedback_type"]!));
+        Assert.True(ToastManager.Instance.Loading!.GameObject.ActiveSelf);
+        Assert.Same(rate, Top.GetTopPanel());
+
+        post.Reply(200);
+        Settle();
+        Assert.False(ToastManager.Instance.Loading.GameObject.ActiveSelf);
         var thanks = Assert.IsType<PanelPopCommon>(Top.GetTopPanel());
         Assert.Equal(Text(GLanguageKey.rate_thanks_title), thanks.PanelPopBase!.TextTitle!.Text);
         Assert.DoesNotContain(rate, Top.Panels);
-
-        post.NoAnswer();
-        Settle();
-        Assert.Same(thanks, Top.GetTopPanel());
         Tap(thanks.BtnTop!);
         Host.Step(5);
         Assert.Empty(Top.Panels);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failed_post_shows_the_failure_and_keeps_the_comment_for_another_try(bool answered)
+    {
+        var rate = Open<PanelPopRate>();
+        EventBus.Send(new GEvent_RateUs { StarCount = 2 });
+        Host.StepSeconds(1.2f);
+        rate.InputContent!.Text = "The lights change too fast";
+        Tap(rate.BtnSubmit!);
+        Tap(rate.BtnSubmit!);
+        var post = NextPost();
+        if (answered) post.Reply(500);
+        else post.NoAnswer();
+        Settle();
+
+        Assert.Equal(Text(GLanguageKey.toast_feedback_fail), ToastText);
+        Assert.False(ToastManager.Instance.Loading!.GameObject.ActiveSelf);
+        Assert.Same(rate, Top.GetTopPanel());
+        Assert.Equal("The lights change too fast", rate.InputContent.Text);
+        Assert.True(Shown(rate.BtnSubmit));
+        Assert.True(Posts.IsEmpty, "the second tap posted again while the first waited");
+
+        Tap(rate.BtnSubmit!);
+        NextPost().Reply(200);
+        Settle();
+        Assert.IsType<PanelPopCommon>(Top.GetTopPanel());
     }
 
     [Fact]

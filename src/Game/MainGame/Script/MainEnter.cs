@@ -16,7 +16,7 @@ public class MainEnter : Behaviour
 {
     private const string Tag = "MainEnter";
 
-    /// <summary>The file an older build kept its save in; moved into the live save once.</summary>
+    /// <summary>The plain-file save location; a save found there is moved into the live save once.</summary>
     public const string OldSaveFileName = "zeltra.plain.save";
 
     public const float ActiveTimeInterval = 60f;

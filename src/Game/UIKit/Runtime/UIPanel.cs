@@ -221,8 +221,26 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         }
     }
 
-    /// <summary>Sorts the active particle and mesh renderers under <paramref name="root"/>; the UI layer draws none.</summary>
-    protected virtual void SortRenderers(GameObject root, int sortingOrder) { }
+    /// <summary>
+    /// Sorts the active particle effects under <paramref name="root"/>: each particle graphic gets a canvas of
+    /// its own on the sorting layer "Default" with <paramref name="sortingOrder"/>, and each renderer of the 3D
+    /// layer that order among the transparent things.
+    /// </summary>
+    protected virtual void SortRenderers(GameObject root, int sortingOrder)
+    {
+        var particles = new List<UIParticleSystem>();
+        root.GetComponentsInChildren(particles, includeInactive: false);
+        foreach (var p in particles)
+        {
+            var canvas = p.GameObject.GetOrAddComponent<Canvas>();
+            canvas.OverrideSorting = true;
+            canvas.SortingLayerName = SortingLayers.Default;
+            canvas.SortingOrder = sortingOrder;
+        }
+        var renderers = new List<Zeltra.Engine.Rendering.Renderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: false);
+        foreach (var r in renderers) r.SortingOrder = sortingOrder;
+    }
 
     // Animations ------------------------------------------------------------------------------------
 

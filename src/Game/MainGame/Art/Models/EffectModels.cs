@@ -231,7 +231,7 @@ internal static class EffectModels
         return root;
     }
 
-    private static readonly Color[] Party = [Color.Hex("F2474B"), Color.Hex("FFC93C"), Color.Hex("43C463"), Color.Hex("3D8BF2"), Color.Hex("A765E8"), Color.Hex("FF8FB1")];
+    internal static readonly Color[] Party = [Color.Hex("F2474B"), Color.Hex("FFC93C"), Color.Hex("43C463"), Color.Hex("3D8BF2"), Color.Hex("A765E8"), Color.Hex("FF8FB1")];
 
     public static GameObject Fireworks(Transform? parent)
     {

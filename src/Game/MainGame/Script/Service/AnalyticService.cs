@@ -33,7 +33,7 @@ public class AnalyticService : VeskSingleton<AnalyticService>
 
     private static readonly string[] AttributionKeys = ["adgroup", "campaign", "creative", "network"];
 
-    // The checklist's items are plain fields; names are matched in any case, as stored by earlier builds.
+    // The checklist's items are plain fields; names are matched in any letter case, whatever case the stored checklist uses.
     private static readonly JsonSerializerOptions ChecklistJson = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
     private static readonly JsonSerializerOptions LogJson = new() { IncludeFields = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -48,12 +48,12 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
             Connection = null;
             // SQLite would block on a FIFO and cannot open a folder: either is kept aside like a damaged file.
             if (SafeFile.KindOf(path) is FileKind.Directory or FileKind.Other) SetAside(path, "is not a regular file");
-            var connection = OpenFile(path);
+            var connection = OpenPrivate(path);
             if (Damage(connection) is { } damage)
             {
                 connection.Dispose();
                 SetAside(path, "is damaged (" + damage + ")");
-                connection = OpenFile(path);
+                connection = OpenPrivate(path);
             }
             Connection = connection;
             VeskLog.StaticLog(Tag, "Final PATH: " + path);
@@ -95,6 +95,17 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
             Log.Info(Tag, "database warm-up skipped: " + e.GetType().Name);
         }
     });
+
+    // The database and its journals are the player's: readable by the user only. SQLite gives a new journal
+    // the database's own mode, so an empty file made first with that mode carries it to all of them.
+    private static SQLiteConnection OpenPrivate(string path)
+    {
+        if (SafeFile.KindOf(path) == FileKind.Missing && !OperatingSystem.IsWindows())
+            new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = AtomicFile.OwnerOnly }).Dispose();
+        AtomicFile.RestrictToOwner(path);
+        foreach (var suffix in CompanionSuffixes) AtomicFile.RestrictToOwner(path + suffix);
+        return OpenFile(path);
+    }
 
     private static SQLiteConnection OpenFile(string path) =>
         new(new SQLiteConnectionString(path, SQLiteOpenFlags.ReadWrite | SQLiteOpenFlags.Create, storeDateTimeAsTicks: false))

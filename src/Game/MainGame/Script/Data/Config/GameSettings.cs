@@ -77,7 +77,7 @@ public static class GameSettings
 
     /// <summary>
     /// Stores a switch in the settings file, keeping every other entry; false (logged) when the file is there
-    /// but cannot be read (it is left as it is) or the write fails. An environment variable of the same key
+    /// but cannot be read or is not the user's own (it is left as it is) or the write fails. An environment variable of the same key
     /// still wins when reading.
     /// </summary>
     public static bool SetBool(string key, bool value)
@@ -88,6 +88,11 @@ public static class GameSettings
             var obj = new JsonObject();
             if (SafeFile.KindOf(path) != FileKind.Missing)
             {
+                if (SafeFile.NotPrivate(path) is { } why)
+                {
+                    Log.Error(Tag, $"{path} {why}; {key} not stored");
+                    return false;
+                }
                 if (JsonNode.Parse(SafeFile.ReadAllText(path, MaxFileBytes), null, ReadOptions) is not JsonObject read)
                 {
                     Log.Error(Tag, $"{path} does not hold a JSON object; {key} not stored");
@@ -117,6 +122,11 @@ public static class GameSettings
         try
         {
             if (SafeFile.KindOf(path) == FileKind.Missing) return _file;
+            if (SafeFile.NotPrivate(path) is { } why)
+            {
+                Log.Error(Tag, $"{path} {why}; using built-in settings");
+                return _file;
+            }
             using var doc = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), ReadOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 Log.Error(Tag, $"{path} does not hold a JSON object; using built-in settings");

@@ -24,6 +24,7 @@ public static class LevelFile
         MaxDepth = 16,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         DateParseHandling = DateParseHandling.None,
+        Converters = { new LevelValueConverter() },
     });
 
     /// <summary>
@@ -68,6 +69,13 @@ public static class LevelFile
         if (json.Length > MaxTextLength)
         {
             error = string.Format(CultureInfo.InvariantCulture, "the level text is {0} characters long (at most {1})", json.Length, MaxTextLength);
+            return false;
+        }
+        // The JSON reader would pass over NUL characters as if they were blanks.
+        int nul = json.IndexOf('\0');
+        if (nul >= 0)
+        {
+            error = string.Format(CultureInfo.InvariantCulture, "the level text holds a NUL character at position {0}", nul);
             return false;
         }
         try

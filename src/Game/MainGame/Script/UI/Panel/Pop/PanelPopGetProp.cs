@@ -29,6 +29,9 @@ public class PanelPopGetProp : PopupPanel
     public RTProp RTProp = null!;
     public BtnCommon BtnClaim = null!;
 
+    /// <summary>Stars round the item, on the UI's particle layer one order above the popup.</summary>
+    public GameObject Sparkles = null!;
+
     public PanelPopGetPropData Data => _data ??= new PanelPopGetPropData();
 
     private bool Automatic => Data.AutoReward && Data.RewardedVideoType == RewardedVideoType.None;
@@ -45,6 +48,7 @@ public class PanelPopGetProp : PopupPanel
         BtnClaim.TextTitle?.LocalizationText(GLanguageKey.common_claim);
         BtnClaim.SetListener(Claim);
         ImgLightCircle.PlayRotateAnimation();
+        UIEffects.Play(Sparkles);
     }
 
     protected override void ShowAnimationComplete()
@@ -70,16 +74,19 @@ public class PanelPopGetProp : PopupPanel
     protected override void OnClose()
     {
         ImgLightCircle.PauseRotateAnimation();
+        UIEffects.Stop(Sparkles);
         BtnClaim.OnClick.RemoveAllListeners();
     }
 
-    /// <summary>A light circle with the reward item over it, under a title ribbon, and the claim button.</summary>
+    /// <summary>A light circle with the reward item over it and stars round it, under a title ribbon, and the claim button.</summary>
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopGetProp>(new Vector2(860, 860), close: false);
         panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, card, "ImgLightCircle", new Vector2(0.5f), new Vector2(0, 40));
         panel.RTProp = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, card, "RTProp", new Vector2(0.5f), new Vector2(0, 40));
         panel.BtnClaim = WidgetTemplates.Button(card, "BtnClaim", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 120));
+        panel.Sparkles = UIEffects.Sparkles(card, "Sparkles", new Vector2(0, 40), 200f);
+        panel.SortingOrderObjectSettingDataArray.Add(new SortingOrderObjectSettingData { Object = panel.Sparkles, RendererType = RendererType.Partical, SortingOrder = 1 });
         return panel.GameObject;
     }
 }

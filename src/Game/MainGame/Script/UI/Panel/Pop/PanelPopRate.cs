@@ -28,6 +28,9 @@ public class PanelPopRate : UIPanel
     public float _secondActionTime = 0.5f;
     public string _contentStr = "";
 
+    // A comment post is on its way: a second tap of the submit button waits for its answer.
+    private bool _posting;
+
     public PanelPopBase? PanelPopBase;
     public ImgBase? ImgIcon;
     public RectTransform? LayoutStar;
@@ -150,16 +153,41 @@ public class PanelPopRate : UIPanel
         }
     }
 
-    /// <summary>Posts the typed comment (possibly empty), thanks the player and leaves; the post's outcome is not shown.</summary>
+    /// <summary>
+    /// Posts the typed comment (possibly empty) under the loading overlay. A post the server takes thanks the
+    /// player and leaves; one that fails shows the failure toast and leaves the comment in the form for
+    /// another try.
+    /// </summary>
     private void OnBtnSubmitClick()
     {
+        if (_posting) return;
+        _posting = true;
         var info = new Dictionary<string, object?>
         {
             ["lastVersion"] = StatusUtil.UpdateFromVersion,
             ["feedback_type"] = 0,
         };
         var body = NetWorkParam.FeedBackParam("", _contentStr, Array.Empty<string>(), info);
-        NetworkUtil.SendPostRequest(GameConfig.FEEDBACK_URL, body, null, FeedbackTimeout);
+        ToastManager.Instance.ShowLoading(GLanguageKey.common_loading);
+        NetworkUtil.SendPostRequest(GameConfig.FEEDBACK_URL, body, answer => MainThreadDispatcher.Post(() => OnSubmitAnswer(answer)), FeedbackTimeout);
+    }
+
+    // The feedback server's answer (main thread); a popup closed meanwhile only says how it went.
+    private void OnSubmitAnswer(NetworkUtil.ResponseData? answer)
+    {
+        _posting = false;
+        ToastManager.Instance.HideLoading();
+        if (answer?.ret != 200)
+        {
+            Log.Warn(nameof(PanelPopRate), answer is null ? "rating comment not sent: no answer" : "rating comment refused: result " + answer.ret);
+            ToastManager.Instance.ShowToast(GLanguageKey.toast_feedback_fail);
+            return;
+        }
+        if (IsDestroyed || IsClosing)
+        {
+            ToastManager.Instance.ShowToast(GLanguageKey.toast_feedback_success);
+            return;
+        }
         UIController.TopController().PushPanel<PanelPopCommon>(UILevel.PopUI, true, new PanelPopCommonData
         {
             TitleTextData = new TextBase.TextData(GLanguageKey.rate_thanks_title),

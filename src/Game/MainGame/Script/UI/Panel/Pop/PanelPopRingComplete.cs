@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zeltra.Engine;
-using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
 
@@ -10,7 +9,7 @@ namespace Zeltra.Game;
 public class PanelPopRingCompleteData : UIPanelData { }
 
 /// <summary>
-/// A road-trip stage is complete: the trip fanfare, fireworks a moment later above the card, and a next
+/// A road-trip stage is complete: the trip fanfare, fireworks over the card a moment later, and a next
 /// button that hides itself and closes the popup (the stage's own flow goes on from there).
 /// </summary>
 public class PanelPopRingComplete : PopupPanel
@@ -18,40 +17,20 @@ public class PanelPopRingComplete : PopupPanel
     /// <summary>Seconds from the opening to the fireworks.</summary>
     public const float FireworksDelay = 0.1f;
 
-    /// <summary>The fireworks effect, burst in front of the game camera.</summary>
-    public const string FireworksTemplate = "fx_complete_firework";
-
-    /// <summary>World units in front of the game camera where the fireworks burst.</summary>
-    public const float FireworksDistance = 60f;
-
-    /// <summary>Height on the screen (0 bottom, 1 top) of the burst.</summary>
-    public const float FireworksScreenHeight = 0.84f;
-
     public ImgLightCircle ImgLightCircle = null!;
     public BtnCommon BtnNext = null!;
 
-    private GameObject? _fireworks;
+    /// <summary>The fireworks over the card, on the UI's particle layer one order above the popup.</summary>
+    public GameObject Fireworks = null!;
 
     protected override void OnOpen(IUIData? data)
     {
         TakeData<PanelPopRingCompleteData>(data);
         ImgLightCircle.PlayRotateAnimation();
-        Timers.Delay(FireworksDelay, ShowFireworks, owner: this);
+        Timers.Delay(FireworksDelay, () => UIEffects.Play(Fireworks), owner: this);
         BtnNext.GameObject.SetActive(true);
         BtnNext.TextTitle?.LocalizationText(GLanguageKey.common_next);
         BtnNext.SetListener(OnBtnNextClick);
-    }
-
-    private void ShowFireworks()
-    {
-        var camera = UIRoot.Existing?.GameCamera as Camera ?? Camera.Main;
-        if (camera is null || !EngineObject.IsAlive(camera)) return;
-        _fireworks = ModelTemplates.Instantiate(FireworksTemplate);
-        // Above the card, where the burst is not hidden by it.
-        _fireworks.Transform.Position = camera.ScreenToWorldPoint(new Vector3(Screen.Width * 0.5f, Screen.Height * FireworksScreenHeight, FireworksDistance));
-        var systems = new List<ParticleSystem>();
-        _fireworks.GetComponentsInChildren(systems, includeInactive: true);
-        foreach (var p in systems) p.Play();
     }
 
     /// <summary>The next button hides itself and closes the popup.</summary>
@@ -65,8 +44,7 @@ public class PanelPopRingComplete : PopupPanel
     {
         BtnNext.OnClick.RemoveAllListeners();
         ImgLightCircle.PauseRotateAnimation();
-        if (_fireworks is not null && EngineObject.IsAlive(_fireworks)) EngineObject.Destroy(_fireworks);
-        _fireworks = null;
+        UIEffects.Stop(Fireworks);
     }
 
     /// <summary>A card with a rotating light under the title and the next button.</summary>
@@ -75,6 +53,8 @@ public class PanelPopRingComplete : PopupPanel
         var (panel, card) = PanelFrames.Popup<PanelPopRingComplete>(new Vector2(860, 760), GLanguageKey.common_complete, GSoundKey.vrk_trip_com, close: false, animated: false);
         panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, card, "ImgLightCircle", position: new Vector2(0, 40));
         panel.BtnNext = WidgetTemplates.Button(card, "BtnNext", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 130));
+        panel.Fireworks = UIEffects.Fireworks(card, "Fireworks", new Vector2(0, 120));
+        panel.SortingOrderObjectSettingDataArray.Add(new SortingOrderObjectSettingData { Object = panel.Fireworks, RendererType = RendererType.Partical, SortingOrder = 1 });
         return panel.GameObject;
     }
 }

@@ -15,7 +15,7 @@ public class PanelPopTrack : PopupPanel
 {
     private PanelPopTrackData? _data;
 
-    /// <summary>Kept from the guide's first version; nothing reads it.</summary>
+    /// <summary>True from the start; nothing reads it.</summary>
     public bool isFirst = true;
 
     public RectTransform RTTrack = null!;

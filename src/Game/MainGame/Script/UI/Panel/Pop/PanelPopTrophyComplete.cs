@@ -24,6 +24,9 @@ public class PanelPopTrophyComplete : PopupPanel
     public RTProp RTCoin = null!;
     public BtnCommon BtnContinue = null!;
 
+    /// <summary>Stars round the coins, on the UI's particle layer one order above the popup.</summary>
+    public GameObject Sparkles = null!;
+
     public PanelPopTrophyCompleteData Data => _data ??= new PanelPopTrophyCompleteData();
 
     protected override void OnOpen(IUIData? data)
@@ -32,7 +35,11 @@ public class PanelPopTrophyComplete : PopupPanel
         _continued = false;
         int coins = Coins;
         RTCoin.GameObject.SetActive(coins > 0);
-        if (coins > 0) RTCoin.Init(GEnum.Prop.Coin, coins, false);
+        if (coins > 0)
+        {
+            RTCoin.Init(GEnum.Prop.Coin, coins, false);
+            UIEffects.Play(Sparkles);
+        }
         BtnContinue.TextTitle?.LocalizationText(GLanguageKey.common_next);
         BtnContinue.SetListener(OnBtnContinueClick);
     }
@@ -63,14 +70,20 @@ public class PanelPopTrophyComplete : PopupPanel
         GameManager.Instance.StartGame();
     }
 
-    protected override void OnClose() => BtnContinue.OnClick.RemoveAllListeners();
+    protected override void OnClose()
+    {
+        BtnContinue.OnClick.RemoveAllListeners();
+        UIEffects.Stop(Sparkles);
+    }
 
-    /// <summary>A card with the level's coins and the continue button.</summary>
+    /// <summary>A card with the level's coins, stars round them, and the continue button.</summary>
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopTrophyComplete>(new Vector2(900, 820), GLanguageKey.common_complete, close: false, animated: false);
         panel.RTCoin = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, card, "RTCoin", new Vector2(0.5f, 1f), new Vector2(0, -320));
         panel.BtnContinue = WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
+        panel.Sparkles = UIEffects.Sparkles(card, "Sparkles", new Vector2(0, 90), 170f);
+        panel.SortingOrderObjectSettingDataArray.Add(new SortingOrderObjectSettingData { Object = panel.Sparkles, RendererType = RendererType.Partical, SortingOrder = 1 });
         return panel.GameObject;
     }
 }

@@ -154,7 +154,8 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Null(GameSettings.Find("showLog"));
         Assert.False(GameSettings.SetBool("PhotoPermission", true));
         Assert.Equal(planted, File.ReadAllText(GameSettings.FilePath));
-        Assert.Contains(Errors, e => e.Contains(GameSettings.FileName, StringComparison.Ordinal) && e.Contains("is " + kind, StringComparison.Ordinal));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; using built-in settings$"));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; PhotoPermission not stored$"));
     }
 
     [Fact]

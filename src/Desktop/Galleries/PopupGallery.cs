@@ -58,10 +58,33 @@ public static class PopupGallery
         new("trip-stage", "Trip stage done", () => Push<PanelPopRingComplete>()),
         new("guide", "How to play", () => Push<PanelPopGuide>(animation: true)),
         new("guide-new", "New element", () => Push<PanelPopGuide>(new PanelPopGuideData { OnlyIndex = HowToPlayType.TrafficLight }, animation: true)),
-        new("challenge", "Hard levels", () => Push<PanelPopChallenge>(new PanelPopChallengeData(), animation: true)),
-        new("new-challenge", "New hard level", () => Push<PanelPopNewChallenge>(new PanelPopNewChallengeData { LevelIndex = 0 })),
-        new("skin", "Skins", () => Push<PanelPopSkin>()),
-        new("new-skin", "New skin", () => Push<PanelPopNewSkin>(new PanelPopNewSkinData { CurNewSkinType = NewSkinType.Unlock })),
+        new("challenge", "Hard levels", () =>
+        {
+            ChallengeShowcase();
+            return Push<PanelPopChallenge>(new PanelPopChallengeData(), animation: true);
+        }),
+        new("challenge-super", "Super-hard tab", () =>
+        {
+            ChallengeShowcase();
+            return Push<PanelPopChallenge>(new PanelPopChallengeData { SelectIndex = 1 }, animation: true);
+        }),
+        new("new-challenge", "New hard level", () => Push<PanelPopNewChallenge>(new PanelPopNewChallengeData
+        {
+            LevelIndex = 0,
+            StrBtnPlayText = LanguageService.Instance.GetText(GLanguageKey.common_play),
+            StrSkipText = LanguageService.Instance.GetText(GLanguageKey.common_got_it),
+            StrTitle = LanguageService.Instance.GetText(GLanguageKey.common_hard_level),
+        })),
+        new("skin", "Skins", () =>
+        {
+            SkinShowcase();
+            return Push<PanelPopSkin>();
+        }),
+        new("new-skin", "New skin", () =>
+        {
+            SkinShowcase();
+            return Push<PanelPopNewSkin>(new PanelPopNewSkinData { CurNewSkinType = NewSkinType.Unlock, SkinId = 1004 });
+        }),
         new("wheel", "Lucky wheel", () => Push<PanelPopWheel>()),
         new("daily-reward", "Daily reward", () => Push<PanelPopDailyReward>(animation: true)),
         new("trip-start", "Road trip start", () => Push<PanelPopRaceStart>()),
@@ -78,6 +101,34 @@ public static class PopupGallery
             TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
         }, animation: true)),
     ];
+
+    /// <summary>
+    /// A player well into the game for the challenge list: main progress 40, 850 coins, three hard levels won,
+    /// hard level 1 completed, 2 lost once, 3 bought, 4 to 6 buyable, the rest locked.
+    /// </summary>
+    private static void ChallengeShowcase()
+    {
+        StatusUtil.HighestLevelIndex = 40;
+        StatusUtil.Coin = 850;
+        StatusUtil.HardChallenegeCompleteCount = 3;
+        var hard = ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard];
+        ChallengeManager.Status[] shown = [ChallengeManager.Status.Completed, ChallengeManager.Status.Failed, ChallengeManager.Status.Unlock];
+        for (int i = 0; i < hard.Count; i++) hard[i].ChallengeStatus = i < shown.Length ? shown[i] : ChallengeManager.Status.Lock;
+        ChallengeManager.Instance.SyncHardCacheToDb();
+    }
+
+    /// <summary>A player for the skin shop: main progress 40, league tier 4, 2,500 coins, the first coin car and a trail bought.</summary>
+    private static void SkinShowcase()
+    {
+        StatusUtil.HighestLevelIndex = 40;
+        StatusUtil.TrophyIndex = 4;
+        StatusUtil.Coin = 2500;
+        var skins = SkinManager.Instance;
+        skins.SetSkinState(SkinType.Car, 1013, SkinState.Own);
+        skins.SetSkinState(SkinType.Trail, 2003, SkinState.Own);
+        foreach (var id in new[] { 1002, 1003, 1004, 2001, 2002 })
+            if (skins.GetSkinDataDict(id.ToSkinType()).ContainsKey(id) is false) StatusUtil.UnlockNewSkin = skins.UnlockNewSkin(id);
+    }
 
     /// <summary>The "--show" names, in the order of <see cref="Entries"/>.</summary>
     public static readonly string[] Shows = [.. Entries.Select(static e => e.Show)];

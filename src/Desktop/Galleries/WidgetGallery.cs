@@ -350,22 +350,9 @@ public sealed class WidgetGalleryPanel : UIPanel
         });
         for (int i = 0; i < 4; i++)
         {
-            var tab = WidgetTemplates.Rect("Tab" + i, row, new Vector2(240, 110));
-            var img = WidgetTemplates.Image(tab, WidgetSprites.TabOff, raycast: true);
-            var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", tab, 10f), FontType.TextLarge, ColorType.TextChallengeSuperHard);
-            title.ResizeTextMaxSize = 52;
-            var point = WidgetTemplates.Image(WidgetTemplates.Rect("ImgPoint", tab, new Vector2(34, 34), new Vector2(1f, 1f), new Vector2(-14, -14)), WidgetSprites.RedPoint);
-            point.GameObject.SetActive(i == 3);
-            var btn = tab.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
-            tab.GameObject.AddComponent<BtnChallengeToggle>(t =>
-            {
-                t.Img = img;
-                t.TextTitle = title;
-                t.ImgPoint = point;
-                t.Btn = btn;
-                t.SelectingSprite = SpriteRegistry.Get(WidgetSprites.TabOn);
-                t.UnselectingSprite = SpriteRegistry.Get(WidgetSprites.TabOff);
-            });
+            var tab = BtnChallengeToggle.Build(row, "Tab" + i, new Vector2(240, 110), Vector2.Zero);
+            tab.TextTitle!.ResizeTextMaxSize = 52;
+            tab.ImgPoint!.GameObject.SetActive(i == 3);
         }
     }
 

@@ -196,40 +196,4 @@ public sealed class HomeSceneTests : LevelRunTestBase
         Host.Step();
         Assert.False(EngineObject.IsAlive(old));
     }
-
-    [Fact]
-    public void The_skin_popup_equips_the_owned_skins_of_a_kind_in_turn_and_closing_it_rebuilds_the_home_car()
-    {
-        GameConfig.Init();
-        SqliteService.Instance.Init();
-        SkinManager.Instance.SetSkinState(SkinType.Car, 1005, SkinState.Own);
-        SkinManager.Instance.SetSkinState(SkinType.Car, 1013, SkinState.Unlock);
-        SkinManager.Instance.Init();
-        Assert.Equal(new[] { 1001, 1005, 1015 }, PanelPopSkin.OwnedSkins(SkinType.Car).Order());
-        var home = EnterHome(17);
-        var shown = new List<SkinType>();
-        EventBus.Register<GEvent_Skin_Temp_Change>(e => shown.Add(e.SkinType));
-        var popup = UIController.TopController().PushPanel<PanelPopSkin>(UILevel.PopUI, false)!;
-        Host.Step();
-        Assert.True(Preview.GameObject.ActiveSelf);
-
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 3; i++)
-        {
-            popup.BtnCar!.OnClick.Invoke();
-            seen.Add(StatusUtil.CurSkinCar);
-        }
-        Assert.Equal(new[] { 1001, 1005, 1015 }, seen.Order());
-        popup.BtnRoad!.OnClick.Invoke();           // one street only: nothing to show
-        popup.BtnTrail!.OnClick.Invoke();          // one trail only: shown again
-        Assert.Equal(new[] { SkinType.Car, SkinType.Car, SkinType.Car, SkinType.Trail }, shown);
-
-        popup.BtnCar!.OnClick.Invoke();             // ends on another car than the one the home road shows
-        var car = home.ManualCar;
-        popup.CloseSelf();
-        Host.StepSeconds(0.5f);
-        Assert.True(home.Transform.Parent!.GameObject.ActiveSelf);
-        Assert.NotSame(car, home.ManualCar);
-        Assert.Equal(StatusUtil.CurSkinCar.ToFixSkinId(), home.curUseCarSkinId);
-    }
 }

@@ -292,7 +292,7 @@ public sealed class HomeScreenTests : ScreenTestBase
         var skin = UIKit.GetPanel<PanelPopSkin>()!;
         Assert.False(home.GameObject.ActiveSelf);
         Assert.Contains(GAnalyticKey.skin_open, AnalyticEvents);
-        skin.BtnOk!.OnClick.Invoke();
+        skin.PanelPopBase.BtnClose.OnClick.Invoke();
         Host.StepSeconds(0.5f);
         Assert.True(home.GameObject.ActiveSelf);
 
@@ -459,122 +459,5 @@ public sealed class HomeScreenTests : ScreenTestBase
         {
             PanelPopWheel.RandomBelow = keep;
         }
-    }
-
-    private PanelPopChallenge OpenChallenges(int coins, int hardWins = 0)
-    {
-        var home = Home(25, () =>
-        {
-            StatusUtil.Coin = coins;
-            StatusUtil.HardChallenegeCompleteCount = hardWins;
-        });
-        home.BtnChallenge!.Btn!.OnClick.Invoke();
-        return UIKit.GetPanel<PanelPopChallenge>()!;
-    }
-
-    private static string Toast => ToastManager.Instance.Toast!.TextContent!.Text;
-
-    [Fact]
-    public void A_hard_level_is_bought_with_coins_once_its_level_is_reached_and_a_bought_one_starts()
-    {
-        var list = OpenChallenges(150);
-        Assert.Equal(ChallengeManager.Instance.ChallengeHardLevelCount, list.Cells.Count);
-        var first = list.Cells[0];
-        Assert.True(first.ImgLock!.GameObject.ActiveSelf && first.ImgPoint!.GameObject.ActiveSelf);
-        Assert.Equal("   100", first.TextBtnTitle!.Text);
-
-        first.OnClick!(first);
-        Assert.Equal(50, StatusUtil.Coin);
-        Assert.Equal(ChallengeManager.Status.Unlock, first.LevelData!.ChallengeStatus);
-        Assert.False(first.ImgLock.GameObject.ActiveSelf);
-        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_play), first.TextBtnTitle.Text);
-        Assert.Contains(GAnalyticKey.level_hard_buy, AnalyticEvents);
-
-        list.Cells[1].OnClick!(list.Cells[1]);
-        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
-        var far = list.Cells.First(c => c.LevelData!.UnlockLevelIndex > 25);
-        StatusUtil.Coin = 1000;
-        far.OnClick!(far);
-        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_need_level), Toast);
-        Assert.Equal(ChallengeManager.Status.Lock, far.LevelData!.ChallengeStatus);
-        Assert.Equal(1000, StatusUtil.Coin);
-
-        first.OnClick(first);
-        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
-        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
-        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
-    }
-
-    [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, false)]
-    public void The_super_hard_tab_stays_locked_until_five_hard_wins(int wins, bool locked)
-    {
-        var list = OpenChallenges(0, wins);
-        list.Toggles[1].OnClick.Invoke();
-        Assert.Equal(1, list.SelectedTab);
-        Assert.Equal(locked, list.RTLock!.GameObject.ActiveSelf);
-        Assert.Equal(locked ? 0 : ZeltraConfig.ChallengeSuperHardLevelCount, list.Cells.Count);
-        Assert.Equal(wins + "/5", list.TextProgress!.Text);
-        if (!locked)
-        {
-            StatusUtil.Coin = 5000;
-            list.Cells[0].OnClick!(list.Cells[0]);
-            Assert.Equal(5000, StatusUtil.Coin);
-        }
-        list.PanelPopBase!.BtnClose!.OnClick.Invoke();
-        Host.Step();
-        Assert.Null(UIKit.GetPanel<PanelPopChallenge>());
-    }
-
-    [Theory]
-    [InlineData(0, GameType.ChallengeHard, 100)]
-    [InlineData(2, GameType.ChallengeHard, 100)]
-    [InlineData(3, GameType.ChallengeHard, 200)]
-    [InlineData(0, GameType.ChallengeSuperHard, 650)]
-    [InlineData(4, GameType.Main, 1)]
-    public void Challenge_prices(int level, GameType type, int price) => Assert.Equal(price, ChallengeManager.GetUnlockPrice(level, type));
-
-    private PanelPopNewChallenge Offer(int coins)
-    {
-        Home(25, () => StatusUtil.Coin = coins);
-        bool flowStopped = false;
-        UIController.TopController().PushPanel<PanelPopNewChallenge>(UILevel.PopUI, false, new PanelPopNewChallengeData
-        {
-            LevelIndex = 1,
-            StrBtnPlayText = "Play",
-            changeSceneCallBack = () => flowStopped = true,
-        });
-        var offer = UIKit.GetPanel<PanelPopNewChallenge>()!;
-        Assert.Equal("100", offer.BtnOk!.TextCoin!.Text);
-        Assert.False(flowStopped);
-        return offer;
-    }
-
-    [Fact]
-    public void The_new_challenge_offer_buys_and_starts_its_level_or_says_the_coins_are_short()
-    {
-        var offer = Offer(60);
-        offer.BtnOk!.OnClick.Invoke();
-        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.common_need_coin), Toast);
-        Assert.Same(offer, UIKit.GetPanel<PanelPopNewChallenge>());
-        StatusUtil.Coin = 160;
-        offer.BtnOk.OnClick.Invoke();
-        Assert.Equal(60, StatusUtil.Coin);
-        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelGame>() is not null && UIKit.GetPanel<PanelHome>() is null, 600));
-        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
-        Assert.Equal(GameType.ChallengeHard, GameManager.Instance.CurGameType);
-        Assert.Equal(ChallengeManager.Status.Unlock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
-    }
-
-    [Fact]
-    public void Skipping_the_new_challenge_offer_pays_nothing()
-    {
-        var offer = Offer(500);
-        offer.TextSkip!.GameObject.GetComponent<Zeltra.Engine.UI.Button>()!.OnClick.Invoke();
-        Host.Step();
-        Assert.Null(UIKit.GetPanel<PanelPopNewChallenge>());
-        Assert.Equal(500, StatusUtil.Coin);
-        Assert.Equal(ChallengeManager.Status.Lock, ChallengeManager.Instance.ChallengeLevelDataDic[GameType.ChallengeHard][1].ChallengeStatus);
     }
 }

@@ -135,8 +135,23 @@ public sealed class FontInfo
     public FontStyle FontStyle;
     public string? OutLineColor;
 
-    /// <summary>The font asset name: the font name, an underscore and the style ("NotoSans_Bold").</summary>
-    public string FontAssetName => FontName + "_" + FontStyle;
+    private string? _assetName, _assetFor;
+    private FontStyle _assetStyle;
+
+    /// <summary>The font asset name: the font name, an underscore and the style ("NotoSans_Bold"); made again only when they change.</summary>
+    public string FontAssetName
+    {
+        get
+        {
+            if (_assetName is null || !ReferenceEquals(_assetFor, FontName) || _assetStyle != FontStyle)
+            {
+                _assetName = FontName + "_" + FontStyle;
+                _assetFor = FontName;
+                _assetStyle = FontStyle;
+            }
+            return _assetName;
+        }
+    }
 }
 
 /// <summary>The font names of the text styles.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
@@ -42,6 +43,12 @@ public class BtnChallengeToggle : ViewController
         TextTitle?.LocalizationText(title);
     }
 
+    /// <summary>Takes <paramref name="type"/>, redrawing the tab only when it changes.</summary>
+    public void SetSelecting(Type type)
+    {
+        if (_selectingType != type) SelectingType = type;
+    }
+
     public void RefreshSelecting()
     {
         switch (_selectingType)
@@ -57,5 +64,25 @@ public class BtnChallengeToggle : ViewController
                 TextTitle?.RefreshFontType(FontType.TextLargeOutLine);
                 break;
         }
+    }
+
+    /// <summary>A tab of <paramref name="size"/>: its picture (the selected or plain tab sprite), title and red dot.</summary>
+    public static BtnChallengeToggle Build(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var root = WidgetTemplates.Rect(name, parent, size, null, position);
+        var img = WidgetTemplates.Image(WidgetTemplates.Stretched("Img", root), WidgetSprites.TabOff, raycast: true);
+        var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", root, 10f), FontType.TextLarge, ColorType.TextChallengeSuperHard);
+        var point = WidgetTemplates.Image(WidgetTemplates.Rect("ImgPoint", root, new Vector2(40f, 40f), Vector2.One, new Vector2(-12f, -12f)), WidgetSprites.RedPoint);
+        point.GameObject.SetActive(false);
+        var btn = root.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.None);
+        return root.GameObject.AddComponent<BtnChallengeToggle>(t =>
+        {
+            t.Img = img;
+            t.TextTitle = title;
+            t.ImgPoint = point;
+            t.Btn = btn;
+            t.SelectingSprite = SpriteRegistry.Get(WidgetSprites.TabOn);
+            t.UnselectingSprite = SpriteRegistry.Get(WidgetSprites.TabOff);
+        });
     }
 }

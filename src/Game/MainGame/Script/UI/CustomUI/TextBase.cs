@@ -98,7 +98,7 @@ public class TextBase : ShrinkText, ILocalizationText
     public void LocalizationText(GLanguageKey key)
     {
         _textFormat = null;
-        _argArray = [key];
+        _argArray = Single(BoxedKey(key));
         RefreshLocalizationText();
     }
 
@@ -123,8 +123,35 @@ public class TextBase : ShrinkText, ILocalizationText
     public void SetText(string? text)
     {
         _textFormat = null;
-        _argArray = [text ?? string.Empty];
+        _argArray = Single(text ?? string.Empty);
         RefreshLocalizationText();
+    }
+
+    // A key or a plain text is kept in a slot of the widget's own, so showing one allocates nothing.
+    private object?[]? _single;
+
+    private object?[] Single(object value)
+    {
+        _single ??= new object?[1];
+        _single[0] = value;
+        return _single;
+    }
+
+    private static readonly Dictionary<GLanguageKey, object> BoxedKeys = new();
+
+    // The style table's outline colours, read once each (a font change while a list scrolls allocates nothing).
+    private static readonly Dictionary<string, Color> OutlineColors = new(StringComparer.Ordinal);
+
+    private static Color OutlineColor(string hex)
+    {
+        if (!OutlineColors.TryGetValue(hex, out var color)) OutlineColors[hex] = color = Util.ColorHtmlString(hex, 1f);
+        return color;
+    }
+
+    private static object BoxedKey(GLanguageKey key)
+    {
+        if (!BoxedKeys.TryGetValue(key, out var boxed)) BoxedKeys[key] = boxed = key;
+        return boxed;
     }
 
     /// <summary>Rebuilds the shown text from the kept format and arguments in the current language.</summary>
@@ -204,7 +231,7 @@ public class TextBase : ShrinkText, ILocalizationText
         {
             Outline.Enabled = true;
             Outline.EffectDistance = TestOutline.DistanceFor(info.FontSize);
-            if (!_customOutlineColor) Outline.EffectColor = Util.ColorHtmlString(info.OutLineColor, 1f);
+            if (!_customOutlineColor) Outline.EffectColor = OutlineColor(info.OutLineColor);
         }
     }
 

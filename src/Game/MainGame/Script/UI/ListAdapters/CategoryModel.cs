@@ -1,7 +1,9 @@
+using Zeltra.Engine.UI.Lists;
+
 namespace Zeltra.Game;
 
 /// <summary>One category of the car skin grid: its shown name and its skins, in catalogue order.</summary>
-public class CategoryModel
+public class CategoryModel : IGridCategory<SkinTemplate>
 {
     public string name = "";
     public List<SkinTemplate> items = new();

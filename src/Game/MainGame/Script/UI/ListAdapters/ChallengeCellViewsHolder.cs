@@ -1,0 +1,13 @@
+using Zeltra.Engine.Resources;
+using Zeltra.Engine.UI.Lists;
+
+namespace Zeltra.Game;
+
+/// <summary>A cell of the challenge grid: the <see cref="CellChallenge"/> in it and the loader its pictures come through.</summary>
+public class ChallengeCellViewsHolder : ItemViewsHolder
+{
+    public CellChallenge CellChallenge = null!;
+    public ResLoader? ResLoader;
+
+    public override void CollectViews() => CellChallenge = Root.GameObject.GetComponentInChildren<CellChallenge>(includeInactive: true)!;
+}

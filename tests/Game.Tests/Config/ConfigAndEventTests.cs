@@ -85,7 +85,9 @@ public sealed class ConfigAndEventTests : GameTestBase
             Assert.True(Uri.TryCreate(root, UriKind.Absolute, out _), root);
         Assert.Equal(GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_HALVOR_PRODUCT_ROOT);
         Assert.EndsWith("/api/v2/feedbackinsert", GameConfig.FEEDBACK_URL);
-        Assert.EndsWith("/store/apps/details?hl=en&id=" + Application.Identifier, GameConfig.URL_Store);
+        // A product build has no store of its own; a test build keeps the development one.
+        if (product) Assert.Equal("", GameConfig.URL_Store);
+        else Assert.EndsWith("/store/apps/details?hl=en&id=" + Application.Identifier, GameConfig.URL_Store);
         // Without a publisher the game's own pages.
         Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Privacy, out _), GameConfig.URL_Privacy);
         Assert.True(PlatformUtil.TryContentPage(GameConfig.URL_Terms, out _), GameConfig.URL_Terms);

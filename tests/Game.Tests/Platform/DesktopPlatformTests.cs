@@ -198,9 +198,9 @@ public sealed class DesktopPlatformTests : GameTestBase
     private string? Toast => ToastManager.Instance.Toast is { } t && t.GameObject.ActiveSelf ? t.TextContent?.Text : null;
 
     /// <summary>A test build with the platform, the texts and the UI root that toasts show on.</summary>
-    private void StartGame()
+    private void StartGame(bool product = false)
     {
-        LoadFirstScene();
+        LoadFirstScene(product);
         Install();
         LanguageService.Instance.Init();
         PanelTemplates.RegisterAll();
@@ -225,15 +225,16 @@ public sealed class DesktopPlatformTests : GameTestBase
         Assert.Equal("https://publisher.example/privacy.html", GameConfig.URL_Privacy);
     }
 
-    public enum Failure { OpenerFails, NotAnAddress, FileOutsideContent }
+    public enum Failure { OpenerFails, NotAnAddress, FileOutsideContent, NoStore }
 
     [Theory]
     [InlineData(Failure.OpenerFails)]
     [InlineData(Failure.NotAnAddress)]
     [InlineData(Failure.FileOutsideContent)]
+    [InlineData(Failure.NoStore)]
     public void A_link_that_nothing_opens_tells_the_player(Failure failure)
     {
-        StartGame();
+        StartGame(product: failure == Failure.NoStore);
         var outside = Path.Combine(Host.DataPath, "page.html");
         File.WriteAllText(outside, "<html></html>");
         _exitCode = failure == Failure.OpenerFails ? 3 : 0;
@@ -243,6 +244,7 @@ public sealed class DesktopPlatformTests : GameTestBase
         {
             Failure.OpenerFails => "https://example.org/terms",
             Failure.NotAnAddress => "mailto:someone@example.org",
+            Failure.NoStore => GameConfig.URL_Store,
             _ => new Uri(outside).AbsoluteUri,
         });
         Assert.Equal(failure == Failure.OpenerFails ? 1 : 0, _runs.Count);

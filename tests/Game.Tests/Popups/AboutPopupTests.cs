@@ -16,6 +16,7 @@ public sealed class AboutPopupTests : PopupTestBase
     public override void Dispose()
     {
         Environment.SetEnvironmentVariable("ZELTRA_" + PanelPopAbout.EggCodeSetting.ToUpperInvariant(), null);
+        Environment.SetEnvironmentVariable("ZELTRA_STORE_ROOT", null);
         base.Dispose();
     }
 
@@ -32,9 +33,14 @@ public sealed class AboutPopupTests : PopupTestBase
 
         Tap(about.BtnTerm);
         Tap(about.BtnPrivacy);
+        // No store is set: the update link has nothing to open and says so.
+        Tap(about.BtnVersionUpdate);
+        Assert.Equal(Text(GLanguageKey.toast_link_open_failed), ToastText);
+        Environment.SetEnvironmentVariable("ZELTRA_STORE_ROOT", "https://store.example");
         Tap(about.BtnVersionUpdate);
         Assert.Equal(new[] { GameConfig.URL_Terms, GameConfig.URL_Privacy, GameConfig.URL_Store }.Select(u => "OpenURL " + new Uri(u).AbsoluteUri),
             Platform.Calls.Where(c => c.StartsWith("OpenURL", StringComparison.Ordinal)));
+        Assert.StartsWith("https://store.example/store/", GameConfig.URL_Store);
         Assert.Same(about, Top.GetTopPanel());
     }
 

@@ -42,7 +42,7 @@ internal static class UIEffects
         e.Loop = true; e.Duration = 1f; e.RateOverTime = 9f; e.Bursts = [new ParticleBurst(0f, 5)];
         e.Shape = EmitterShape.Circle; e.EmitDirection = Vector3.UnitZ; e.ShapeRadius = radius; e.StartSpeed = new(0f, 25f);
         e.StartLifetime = new(0.8f, 1.3f); e.StartSize = new(34f, 56f); e.SizeOverLifetime = new(0.4f, 1f);
-        e.StartColor = Color.Hex("FFF3B0"); e.StartColorB = Color.Hex("FFD34D"); e.RotationSpeed = new(-90f, 90f);
+        e.StartColor = Color.Hex("FFC93C"); e.StartColorB = Color.Hex("FF9F1A"); e.RotationSpeed = new(-90f, 90f);
         e.FadeIn = 0.35f; e.MaxParticles = 40;
         return root.GameObject;
     }

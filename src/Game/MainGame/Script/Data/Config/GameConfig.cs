@@ -86,8 +86,18 @@ public static class GameConfig
     /// <summary>Feedback and rating posts.</summary>
     public static string FEEDBACK_URL => Join(GameSettings.Get("FEEDBACK_ROOT", "http://127.0.0.1:8082"), "/api/v2/feedbackinsert");
 
-    /// <summary>The app's store page (update and rate links).</summary>
-    public static string URL_Store => Join(GameSettings.Get("STORE_ROOT", "http://127.0.0.1:8083"), "/store/apps/details?hl=en&id=" + Application.Identifier);
+    /// <summary>
+    /// The app's store page (update and rate links). A product build without "STORE_ROOT" has no store to
+    /// open (empty: the link says it cannot be opened); a test build keeps the development address.
+    /// </summary>
+    public static string URL_Store
+    {
+        get
+        {
+            var root = GameSettings.Get("STORE_ROOT", GameSettings.IsProductBuild ? "" : "http://127.0.0.1:8083");
+            return root.Length == 0 ? "" : Join(root, "/store/apps/details?hl=en&id=" + Application.Identifier);
+        }
+    }
 
     /// <summary>The privacy policy: the publisher's page when "PUBLISHER_ROOT" is set, else the game's own page in content.</summary>
     public static string URL_Privacy => PublisherPage("/privacy.html", "privacy.html");

@@ -49,7 +49,7 @@ public sealed class LogTests : IDisposable
         Log.Warn("T", "fresh");
         Assert.Equal(ownerOnly, File.GetUnixFileMode(LogPath));
 
-        // Files an older build left readable by everyone are closed up when the log opens.
+        // A log and its rotated copy readable by everyone are closed up when the log opens.
         Log.CloseFile();
         File.WriteAllText(LogPath + Log.RotatedSuffix, "older");
         foreach (var f in new[] { LogPath, LogPath + Log.RotatedSuffix }) File.SetUnixFileMode(f, (UnixFileMode)0b110_100_100);

@@ -184,6 +184,14 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         UIKit.SetPointEnable(true);
     }
 
+    /// <summary>Fades the coin button out with this panel: its announcement no longer shows it, and is sent at once.</summary>
+    protected void HideBtnCoin()
+    {
+        if (_gEventBtnCoinChange is null) return;
+        _gEventBtnCoinChange.Show = false;
+        EventBus.Send(_gEventBtnCoinChange);
+    }
+
     /// <summary>True while this panel holds touch input blocked.</summary>
     public bool IsBlockingInput => _blockingInput;
 

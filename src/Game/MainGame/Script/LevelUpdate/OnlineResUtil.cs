@@ -27,8 +27,8 @@ public class FileData
 /// <summary>
 /// The level-pack update from the game backend: the release check, the download of a newer pack and its
 /// install. A pack is unpacked beside the level folder and replaces it only once it is whole and every level
-/// it promises reads; anything else keeps the installed pack (or the built-in levels). Nothing in a pack is
-/// ever run: it is level text only.
+/// it promises keeps the hard level rules; anything else keeps the installed pack (or the built-in levels).
+/// Nothing in a pack is ever run: it is level text only.
 /// </summary>
 public static class OnlineResUtil
 {
@@ -220,8 +220,8 @@ public static class OnlineResUtil
     }
 
     /// <summary>
-    /// Unpacks the archive into the staging folder and checks it there: the count file reads with both parts,
-    /// and every level file it promises is a readable level. The archive goes in any case. Off the main thread.
+    /// Unpacks the archive into the staging folder, each entry capped by its kind, and checks it there
+    /// (<see cref="CheckPack"/>). The archive goes in any case. Off the main thread.
     /// </summary>
     public static bool Stage(string archive)
     {

@@ -19,6 +19,8 @@ public class PanelPopChallengeData : UIPanelData
 /// </summary>
 public class PanelPopChallenge : PopupPanel
 {
+    public const string NAME = "PanelPopChallenge";
+
     /// <summary>Hard levels to win before the super-hard tab opens.</summary>
     public const int SuperHardUnlockCount = 5;
 

@@ -97,7 +97,7 @@ public sealed class RatePopupTests : PopupTestBase
         ExpectWarning(answered ? "rating comment refused: result 500" : "rating comment not sent: no answer");
         if (answered) post.Reply(500);
         else post.NoAnswer();
-        Settle();
+        Deliver();
 
         Assert.Equal(Text(GLanguageKey.toast_feedback_fail), ToastText);
         Assert.False(ToastManager.Instance.Loading!.GameObject.ActiveSelf);
@@ -108,7 +108,7 @@ public sealed class RatePopupTests : PopupTestBase
 
         Tap(rate.BtnSubmit!);
         NextPost().Reply(200);
-        Settle();
+        Deliver();
         Assert.IsType<PanelPopCommon>(Top.GetTopPanel());
     }
 

@@ -99,8 +99,6 @@ public class PanelPopChallenge : PopupPanel
         foreach (var toggle in Toggles) Tweens.Kill(toggle.Transform);
     }
 
-    protected override void ClearUIComponents() => _data = null;
-
     /// <summary>Back: a replay's state is reset, then the popup closes.</summary>
     protected override void OnCloseClick()
     {

@@ -94,6 +94,8 @@ public static class PopupGallery
         new("league-reward", "League reward", () => Push<PanelPopTrophyReward>()),
         new("double-trophy", "Double trophies", () => Push<PanelPopMultiTrophy>()),
         new("journey-gift", "Journey gift", () => Push<PanelPopGourneyGift>()),
+        new("new-feature", "New feature", () => Push<PanelPopNewFeature>(new PanelPopNewFeatureData { CurFeatureType = FeatureType.Race }, animation: true)),
+        new("toast", "Double window", () => Push<PanelPopToast>(animation: true)),
         new("reward", "Reward", () => Push<PanelPopGetProp>(new PanelPopGetPropData
         {
             PropData = new PropData(GEnum.Prop.Coin, 100),

@@ -105,6 +105,7 @@ public sealed class StartupScreenTests : ScreenTestBase
     [Theory]
     [InlineData(new[] { 2, 3 }, 2)]
     [InlineData(new[] { 0, 3, 2, 1, 0 }, 3)]
+    [InlineData(new[] { 1, 3, 3, 2 }, 4)]
     [InlineData(new int[0], 0)]
     public void The_compensation_mail_pays_350_coins_a_recorded_super_hard_level_until_it_is_claimed(int[] statuses, int counted)
     {
@@ -130,8 +131,12 @@ public sealed class StartupScreenTests : ScreenTestBase
         Assert.NotNull(UIKit.GetPanel<PanelPopMail>());
 
         mail.BtnClaim!.OnClick.Invoke();
-        Assert.False(StatusUtil.ChallengeAtone);
-        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null && StatusUtil.Coin == 100 + coins, 600));
+        mail.BtnClaim.OnClick.Invoke();
+        Assert.Equal((false, 100 + coins), (StatusUtil.ChallengeAtone, StatusUtil.Coin));
+        var disk = new Zeltra.Engine.Save.SaveFile();
+        Assert.Equal((false, 100 + coins), (disk.Load(nameof(StatusUtil.ChallengeAtone), true), disk.Load(nameof(StatusUtil.Coin), 0)));
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null, 600));
+        Assert.Equal(100 + coins, StatusUtil.Coin);
         Assert.Null(UIKit.GetPanel<PanelPopMail>());
     }
 

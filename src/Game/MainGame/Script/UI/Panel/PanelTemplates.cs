@@ -46,6 +46,8 @@ public static class PanelTemplates
         (typeof(PanelPopPushTip), PanelPopPushTip.BuildTemplate),
         (typeof(PanelPopTrack), PanelPopTrack.BuildTemplate),
         (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
+        (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
+        (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>
@@ -67,5 +69,6 @@ public static class PanelTemplates
         RewardSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
         foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
+        foreach (var (name, build) in PanelPopNewFeature.AnimationTemplates()) TemplateRegistry.Register(name, build);
     }
 }

@@ -109,6 +109,7 @@ public sealed class GameTimerTests : GameTestBase
         StatusUtil.TrophyMultiStartTime = Clock.Now;
         StatusUtil.TorphyOn = true;
         StatusUtil.TrophyMultipleOn = true;
+        TemplateService.Instance.Init();
         TrophyManager.Instance.Init();
         var timers = ActivityTimerManager.Instance;
         var trophy = timers.GetGameTimer(ZeltraConfig.TrophyTimerName);

@@ -156,6 +156,7 @@ public sealed class RoadTripMapTests : LevelRunTestBase
     [Fact]
     public void A_clip_without_its_end_event_raises_it_at_its_end_so_nothing_waits_for_ever()
     {
+        ExpectWarning("clip 'Plain' has no event 'Done'");
         var controller = new AnimatorController("bare");
         controller.BaseLayer.AddState("Plain", new AnimationClip("Plain", 0.5f));
         var animator = new GameObject("Bare").AddComponent<Animator>(a => a.Controller = controller);
@@ -165,7 +166,6 @@ public sealed class RoadTripMapTests : LevelRunTestBase
         Assert.Equal(0, ended);
         Host.StepSeconds(0.4f);
         Assert.Equal(1, ended);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("no event 'Done'"));
     }
 
     private static string Text(GLanguageKey key) => LanguageService.Instance.GetText(key);

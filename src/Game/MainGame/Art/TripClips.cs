@@ -28,17 +28,24 @@ public static class TripClips
 
     private const string Handler = nameof(animationEventHandler.HandlerEvent);
 
+    /// <summary>A controller whose base layer rests in an empty "Idle" state until a clip is played.</summary>
+    private static AnimatorController Idling(string name, out AnimatorLayer layer)
+    {
+        var controller = new AnimatorController(name);
+        layer = controller.BaseLayer;
+        layer.AddState(Idle, null);
+        layer.DefaultState = Idle;
+        return controller;
+    }
+
     /// <summary>The state that ends with the car at stop <paramref name="stop"/>: "RoadTrip" for the first, "RoadTrip_n" after.</summary>
     public static string DriveState(int stop) => stop <= 0 ? RoadState : RoadState + "_" + stop;
 
     /// <summary>The road's drives: the car (child <paramref name="car"/>) from <paramref name="start"/> to stop 0, then stop to stop.</summary>
     public static AnimatorController Road(string car, Vector3 start, IReadOnlyList<Vector3> stops)
     {
-        var controller = new AnimatorController("RoadTrip");
+        var controller = Idling("RoadTrip", out var layer);
         controller.AddParameter(IndexParameter, AnimatorParameterType.Int, -1f);
-        var layer = controller.BaseLayer;
-        layer.AddState(Idle, null);
-        layer.DefaultState = Idle;
         for (int i = 0; i < stops.Count; i++)
         {
             var from = i == 0 ? start : stops[i - 1];
@@ -52,10 +59,7 @@ public static class TripClips
     /// <summary>A stop's clips: its box marker (child <paramref name="box"/>) bouncing, and its tick (child <paramref name="tick"/>) dropping in.</summary>
     public static AnimatorController Stop(string box, string tick)
     {
-        var controller = new AnimatorController("CellRacProg");
-        var layer = controller.BaseLayer;
-        layer.AddState(Idle, null);
-        layer.DefaultState = Idle;
+        var controller = Idling("CellRacProg", out var layer);
         var one = Vector3.One;
         layer.AddState(BoxClip, new AnimationClip(BoxClip, 0.9f)
             .Scale(box, new CurveKey(0f, one), new CurveKey(0.25f, one * 1.35f), new CurveKey(0.45f, one * 0.95f), new CurveKey(0.65f, one * 1.15f), new CurveKey(0.9f, one))
@@ -70,10 +74,7 @@ public static class TripClips
     /// <summary>A box opening: it wobbles and swells, then its open picture (child <paramref name="lid"/>) shows and pops.</summary>
     public static AnimatorController BoxOpen(string lid)
     {
-        var controller = new AnimatorController("RoadTripBox");
-        var layer = controller.BaseLayer;
-        layer.AddState(Idle, null);
-        layer.DefaultState = Idle;
+        var controller = Idling("RoadTripBox", out var layer);
         var one = Vector3.One;
         layer.AddState(BoxOpenClip, new AnimationClip(BoxOpenClip, 1.3f)
             .Euler("", new CurveKey(0f, Vector3.Zero), new CurveKey(0.15f, new Vector3(0, 0, 8)), new CurveKey(0.3f, new Vector3(0, 0, -8)), new CurveKey(0.45f, new Vector3(0, 0, 6)),
@@ -88,10 +89,7 @@ public static class TripClips
     /// <summary>The all-clear: its banner (child <paramref name="banner"/>) grows in with a bounce, stays, and the clip ends.</summary>
     public static AnimatorController AllClear(string banner)
     {
-        var controller = new AnimatorController("RoadTripAllClear");
-        var layer = controller.BaseLayer;
-        layer.AddState(Idle, null);
-        layer.DefaultState = Idle;
+        var controller = Idling("RoadTripAllClear", out var layer);
         var one = Vector3.One;
         layer.AddState(AllClearClip, new AnimationClip(AllClearClip, 2.4f)
             .Scale(banner, new CurveKey(0f, Vector3.Zero), new CurveKey(0.45f, one * 1.2f), new CurveKey(0.65f, one * 0.95f), new CurveKey(0.8f, one), new CurveKey(2.4f, one))

@@ -48,6 +48,7 @@ public static class PanelTemplates
         (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
         (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
         (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
+        (typeof(PanelPopCheat), PanelPopCheat.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>
@@ -55,6 +56,8 @@ public static class PanelTemplates
     [
         (PanelPopLanguage.CellTemplate, PanelPopLanguage.BuildCellTemplate),
         (PanelPopFeedback.CellTemplate, PanelPopFeedback.BuildCellTemplate),
+        (PanelPopCheat.ButtonCellTemplate, PanelPopCheat.BuildButtonCell),
+        (PanelPopCheat.InputCellTemplate, PanelPopCheat.BuildInputCell),
     ];
 
     public static void RegisterAll()
@@ -65,6 +68,7 @@ public static class PanelTemplates
         WidgetTemplates.RegisterAll();
         TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
+        TemplateRegistry.Register(CheatManager.ButtonTemplate, GameCheatButton.BuildTemplate);
         PopupSprites.Register();
         RewardSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);

@@ -49,6 +49,9 @@ public static class PanelTemplates
         (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
         (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
         (typeof(PanelPopCheat), PanelPopCheat.BuildTemplate),
+        (typeof(PanelPopAnalytic), PanelPopAnalytic.BuildTemplate),
+        (typeof(PanelPopFirebase), PanelPopFirebase.BuildTemplate),
+        (typeof(PanelPopCheatCloud), PanelPopCheatCloud.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>

@@ -117,12 +117,8 @@ public class PanelPopCheat : PopupPanel
         call?.Invoke(TextInfo);
     }
 
-    /// <summary>Closes the panel without animation: popped when it is its controller's top, and deleted from the top controller.</summary>
-    public void CloseCheat()
-    {
-        if (Controller is { } c && c.GetTopPanel() == this) c.PopPanel(false);
-        UIController.TopController().DeletePanel<PanelPopCheat>();
-    }
+    /// <summary>Closes the panel at once, without animation.</summary>
+    public void CloseCheat() => CloseSelf(false);
 
     protected override void OnCloseClick() => CloseCheat();
 
@@ -144,7 +140,7 @@ public class PanelPopCheat : PopupPanel
         panel.TextTitle = panel.PanelPopBase.TextTitle;
         panel.BtnClose = panel.PanelPopBase.BtnClose;
 
-        ListArea(card, "ScrollBtn", new Vector2(920, 1060), -130f, out var btnHolder);
+        PopupParts.ListBox(card, "ScrollBtn", new Vector2(920, 1060), new Vector2(0, -130), out var btnHolder);
         btnHolder.Name = "CheatBtnHolder";
         btnHolder.GameObject.AddComponent<GridLayoutGroup>(g =>
         {
@@ -158,7 +154,7 @@ public class PanelPopCheat : PopupPanel
         TemplateRegistry.Instantiate(ButtonCellTemplate, btnHolder);
         panel.CheatBtnHolder = btnHolder;
 
-        ListArea(card, "ScrollInput", new Vector2(920, 560), -1210f, out var inputHolder);
+        PopupParts.ListBox(card, "ScrollInput", new Vector2(920, 560), new Vector2(0, -1210), out var inputHolder);
         inputHolder.Name = "CheatInputHolder";
         inputHolder.GameObject.AddComponent<VerticalLayoutGroup>(g =>
         {
@@ -181,17 +177,6 @@ public class PanelPopCheat : PopupPanel
         var version = WidgetTemplates.Rect("TxtVersion", card, new Vector2(900, 60), new Vector2(0.5f, 0f), new Vector2(0, 60));
         panel.TxtVersion = WidgetTemplates.Text(version, FontType.TextExtraSmall, ColorType.TextVice);
         return panel.GameObject;
-    }
-
-    // A rounded box at the top centre of the card, down by |top|, whose clipping viewport holds a list growing downwards.
-    private static RectTransform ListArea(RectTransform card, string name, Vector2 size, float top, out RectTransform content)
-    {
-        var box = WidgetTemplates.Rect(name, card, size, new Vector2(0.5f, 1f), new Vector2(0, top));
-        box.Pivot = new Vector2(0.5f, 1f);
-        WidgetTemplates.Image(box, PopupSprites.InputBg);
-        var viewport = PopupParts.ScrollViewport(box, new Vector2(8, 8), out content);
-        PopupParts.VerticalScroll(box, viewport, content);
-        return box;
     }
 
     // A rounded button of colour tint on rt, with its label "TextTitle".

@@ -25,6 +25,27 @@ public sealed class ConfigAndEventTests : GameTestBase
     }
 
     [Fact]
+    public void The_players_stored_files_and_folder_keep_their_names()
+    {
+        Assert.Equal(("zeltra.log", "zeltra.lock", "zeltra.save", "zeltra.prefs", "zeltra-save", "ZELTRA_DATA_DIR"),
+            (Log.FileName, DataFolderLock.FileName, Engine.Save.SaveSettings.DefaultFileName, Engine.Save.Preferences.FileName,
+             Engine.Save.SaveFile.FormatName, DataFolder.EnvironmentVariable));
+        if (OperatingSystem.IsWindows()) return;
+        var (variable, xdg) = (Environment.GetEnvironmentVariable("ZELTRA_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("ZELTRA_DATA_DIR", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Host.DataPath);
+            Assert.Equal(Path.Combine(Host.DataPath, "zeltra"), DataFolder.Resolve(null, out _));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ZELTRA_DATA_DIR", variable);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+    }
+
+    [Fact]
     public void Configuration_tables_hold_their_values()
     {
         Assert.Equal(100, ZeltraConfig.WheelWeight.Sum());

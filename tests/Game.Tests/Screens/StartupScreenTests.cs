@@ -144,19 +144,24 @@ public sealed class StartupScreenTests : ScreenTestBase
     public void The_start_up_picture_keeps_the_banner_away_until_a_second_after_it_is_gone()
     {
         StatusUtil.HighestLevelIndex = 4;
+        var library = new RecordingKivPlugin();
+        library.Answers["isBannerReady"] = true;
+        KivSdkAndroid.UsePlugin(library);
         Boot(showAd: true);
         Host.Step();
         Host.Step();
+        AdManager.Instance.InitKivSdk();
+        KivSdkCallbacks.Instance!.OnKivCallback("{\"type\":\"OnSdkInitializedCallback\"}");
         var picture = UIKit.GetPanel<PanelPreload>()!.ImagePreload!;
         Assert.Equal("v" + Application.Version + "_150", picture.TextVersion!.Text);
         Assert.True(AdManager.Instance.OpenAdShowing);
 
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPreload>() is null, 600));
         Assert.True(AdManager.Instance.OpenAdShowing);
-        Assert.False(AdManager.Instance.BannerShown);
+        Assert.DoesNotContain("showBanner", library.Methods);
         Host.StepSeconds(1.1f);
         Assert.False(AdManager.Instance.OpenAdShowing);
-        Assert.True(AdManager.Instance.BannerShown);
+        Assert.Equal(new object?[] { AdConfig.AndroidAdDataList[0].Id, null }, Assert.Single(library.ArgsOf("showBanner")));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public static class PanelTemplates
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
         (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
+        (typeof(PanelPopAdLoading), PanelPopAdLoading.BuildTemplate),
         (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
         (typeof(PanelPopGift), PanelPopGift.BuildTemplate),
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
@@ -74,6 +75,7 @@ public static class PanelTemplates
         TemplateRegistry.Register(CheatManager.ButtonTemplate, GameCheatButton.BuildTemplate);
         PopupSprites.Register();
         RewardSprites.Register();
+        DailySprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
         foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
         foreach (var (name, build) in PanelPopNewFeature.AnimationTemplates()) TemplateRegistry.Register(name, build);

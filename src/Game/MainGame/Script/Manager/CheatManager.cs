@@ -123,6 +123,13 @@ public class CheatManager : Singleton<CheatManager>, IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>The number typed into an input action; text that is not a whole number counts as 0.</summary>
+    public static int ReadNumber(string? text) =>
+        int.TryParse(text?.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    /// <summary>Logs what a developer action changed.</summary>
+    public static void Report(string label, string change) => Log.Info(Tag, label + ": " + change);
+
     // Registration --------------------------------------------------------------------------------------
 
     public void RegisterCheatButton(Type owner, string name, Action? call) => ListOf(_actionDictionary, owner).Add(new CheatAction { Name = name, Call = call });

@@ -133,6 +133,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         try { Assert.Matches("^[a-z0-9]{12}$", AnalyticConfig.AdjustId); }
         finally { Environment.SetEnvironmentVariable("ZELTRA_ADJUSTID", null); }
 
+        ExpectWarning(new Regex("^the setting (EncryptKeyWord|MD5_Key|AdjustId) is empty; using its built-in value$"));
         var warnings = LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Equal(new[]
         {
@@ -156,6 +157,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         Runtime.Reset();
         File.WriteAllText(GameSettings.FilePath, """{ "MD5_Key": "topsecretvalue00" """);
         Assert.Equal("zeltra-dev-key16", GameConfig.MD5_Key);
+        ExpectError("settings.json cannot be read (JsonReaderException); using built-in settings");
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
     }
@@ -175,7 +177,8 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Null(GameSettings.Find("showLog"));
         Assert.False(GameSettings.SetBool("PhotoPermission", true));
         Assert.Equal(planted, File.ReadAllText(GameSettings.FilePath));
-        Assert.Contains(Errors, e => e.Contains(GameSettings.FileName, StringComparison.Ordinal) && e.Contains("is " + kind, StringComparison.Ordinal));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; using built-in settings$"));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; PhotoPermission not stored$"));
     }
 
     [Fact]
@@ -231,7 +234,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         VeskLog.StaticLog("T", "hidden");
         Log.Debug("T", "hidden too");
         Log.Error("T", "a write failed");
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message == "a write failed");
+        ExpectError("a write failed");
         t.ShowLog = true;
         Assert.True(Log.Enabled);
         Assert.Equal(VeskLog.Normal, VeskLog.LogLevel);

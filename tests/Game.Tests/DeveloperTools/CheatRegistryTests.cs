@@ -48,6 +48,7 @@ public sealed class CheatRegistryTests : PopupTestBase
         Registry.Init();
         Host.Step();
         Assert.Single(UIKit.Root.Transform.Children, c => c.GameObject.Name.StartsWith(CheatManager.ButtonTemplate, StringComparison.Ordinal));
+        ExpectError("boom");
         Log.Error("Test", "boom");
         Assert.Single(forwarded);
         Assert.Equal((CheatLogType.Error, "boom\n[Test]"), (forwarded[0].Type, forwarded[0].log));

@@ -94,23 +94,25 @@ public class RTProp : ViewController
 
     /// <summary>
     /// Claims the item: shows the count, then by kind credits it and plays its animation; <paramref name="callback"/>
-    /// runs at the end. <paramref name="hide"/> hides the picture while coins fly.
+    /// runs at the end. <paramref name="hide"/> hides the picture while coins fly. Without <paramref name="credit"/>
+    /// only the animation plays (the caller credited the item already).
     /// </summary>
-    public void PlayClaimAnimation(Action? callback, bool hide)
+    public void PlayClaimAnimation(Action? callback, bool hide, bool credit = true)
     {
         TextCount?.GameObject.SetActive(true);
+        int count = credit ? _propData.Count : 0;
         switch (_propData.Type)
         {
             case GEnum.Prop.Ballon:
-                PropManager.Instance.AddBallonCount(_propData.Count);
+                if (count != 0) PropManager.Instance.AddBallonCount(count);
                 PlayPropAnimation(callback);
                 break;
             case GEnum.Prop.Hint:
-                PropManager.Instance.AddHintCount(_propData.Count);
+                if (count != 0) PropManager.Instance.AddHintCount(count);
                 PlayPropAnimation(callback);
                 break;
             case GEnum.Prop.Coin:
-                PropManager.Instance.AddCoinCount(_propData.Count);
+                if (count != 0) PropManager.Instance.AddCoinCount(count);
                 PlayCoinFlight(callback, hide);
                 break;
             default:

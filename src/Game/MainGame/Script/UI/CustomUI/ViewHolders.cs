@@ -59,36 +59,3 @@ public class UIRectHolder : Behaviour
         string.Format("LeftTop:{0},LeftBottom:{1},RightBottom:{2},RightTop:{3}",
             GetLeftTopPoint(), GetLeftBottomPoint(), GetRightBottomPoint(), GetRightTopPoint());
 }
-
-/// <summary>One row of the league ranking.</summary>
-public class CellTrophyBg : Behaviour
-{
-    public Image? ImgCellBg;
-    public Image? ImgRankBg;
-    public Label? TextRank;
-    public Label? TextName;
-    public Image? ImgRewardBg;
-    public Behaviour? RTPropTrophy;
-    public Behaviour? RTPropCoin;
-    public Behaviour? RTProp;
-    public RectTransform? TrophyStarObj;
-    public Label? TextStarCnt;
-    public GameObject? fxCellTrophy;
-
-    /// <summary>Shows the row's effect, whose animation then plays.</summary>
-    public void PlayFxAni() => fxCellTrophy?.SetActive(true);
-}
-
-/// <summary>The promotion banner.</summary>
-public class RankUp : Behaviour
-{
-    public Image? ImgRankUpBg;
-    public Label? TextRankUp;
-}
-
-/// <summary>The demotion banner.</summary>
-public class RankDown : Behaviour
-{
-    public Image? ImgRankDownBg;
-    public Label? TextRankDown;
-}

@@ -32,6 +32,7 @@ public sealed class DesktopPlatformTests : GameTestBase
 
     private void LoadReceivers()
     {
+        PanelTemplates.RegisterAll();
         SceneManager.Register("Receivers", _ => new GameObject(UnityNativeInterface.ObjectName).AddComponent<UnityNativeInterface>());
         SceneManager.LoadScene("Receivers");
     }

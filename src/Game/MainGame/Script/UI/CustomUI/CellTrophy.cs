@@ -79,6 +79,7 @@ public class CellTrophy : ViewController
         _cellType = type;
         _arrowType = arrowType;
         _showType = showType;
+        if (_group is not null) _group.Alpha = 1f;
         RefreshUI();
     }
 

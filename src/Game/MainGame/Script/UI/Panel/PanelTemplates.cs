@@ -18,6 +18,7 @@ public static class PanelTemplates
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
         (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
         (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
+        (typeof(PanelPopGift), PanelPopGift.BuildTemplate),
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
         (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
         (typeof(PanelPopRaceStart), PanelPopRaceStart.BuildTemplate),
@@ -64,6 +65,7 @@ public static class PanelTemplates
         TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
         PopupSprites.Register();
+        RewardSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
         foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
     }

@@ -54,6 +54,7 @@ public class PanelPopMail : PopupPanel
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopMail>(new Vector2(920, 1250), close: false);
+        panel.UseBtnCoin = true;
         panel.TextTitle = panel.PanelPopBase.TextTitle;
         var letter = WidgetTemplates.Rect("ImgLetterBg", card, new Vector2(800, 420), new Vector2(0.5f, 1f), new Vector2(0, -370));
         WidgetTemplates.Image(letter, WidgetSprites.RowBg);

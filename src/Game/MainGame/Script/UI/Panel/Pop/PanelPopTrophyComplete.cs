@@ -209,6 +209,7 @@ public partial class PanelPopTrophyComplete : PopupPanel
     {
         var (panel, card) = PanelFrames.Popup<PanelPopTrophyComplete>(LeagueCardSize, GLanguageKey.common_wonderful, GSoundKey.vrk_effect_popout, close: false, animated: false);
         var top = new Vector2(0.5f, 1f);
+        panel.UseBtnCoin = true;
         panel.CardGroup = card.GameObject.AddComponent<CanvasGroup>();
         panel.ImgHead = WidgetTemplates.Image(WidgetTemplates.Rect("ImgHead", card, new Vector2(260f, 260f), top, new Vector2(0f, 150f)), ScreenSprites.VictoryEmoji, preserveAspect: true);
         panel.ImgHead.Type = Engine.UI.Image.ImageType.Simple;

@@ -52,7 +52,7 @@ public static class LeagueSprites
         Keep(BannerDown, n => Banner(n, DownColor, Color.Hex("5E2E93"), up: false));
         Keep(StageOn, n => ProceduralSprites.RoundedRect(n, 160, 120, 40, Color.Hex("FFF1C1"), Color.Hex("E29100"), 7, shade: 0.2f));
         Keep(StageOff, n => ProceduralSprites.RoundedRect(n, 160, 120, 40, Color.Hex("E8EEF8"), Color.Hex("A9B7CF"), 5, shade: 0.1f));
-        Keep(StageSelect, n => ProceduralSprites.RoundedRect(n, 160, 120, 40, Color.Clear, WidgetSprites.Gold, 9));
+        Keep(StageSelect, n => Frame(n, 160, 120, 40, 9, WidgetSprites.Gold));
         Keep(ListBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 44, Color.Hex("2D4F8E"), Color.Hex("1B3365"), 6));
         Keep(CardBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 48, Color.Hex("FFFFFF"), WidgetSprites.CardRim, 7, shade: 0.1f));
         Keep(TopFlag, TopFlagPicture);
@@ -67,6 +67,16 @@ public static class LeagueSprites
     }
 
     private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
+
+    // A rounded frame of <paramref name="width"/> units, clear inside, nine-sliced at its corners.
+    private static Sprite Frame(string name, int w, int h, float radius, float width, Color colour)
+    {
+        var p = new ProceduralSprites.Painter(w, h, colour);
+        var half = new Vector2(w, h) * 0.5f - new Vector2(1f);
+        p.Fill(q => MathF.Max(ProceduralSprites.Sdf.RoundedBox(q, half, radius), -ProceduralSprites.Sdf.RoundedBox(q, half - new Vector2(width), radius - width)), colour);
+        float b = MathF.Ceiling(radius + 3f);
+        return p.ToSprite(name, new Vector4(b, b, b, b));
+    }
 
     private static Sprite Row(string name, Color fill, Color rim) => ProceduralSprites.RoundedRect(name, 160, 120, 34, fill, rim, 5, shade: 0.08f);
 
@@ -160,13 +170,15 @@ public static class LeagueSprites
         return p;
     }
 
+    // The "you" marker: a plate with its tip on top, pointing up at the tier's name.
     private static TexturePainter MarkerArrow(int w, int h)
     {
         var p = new TexturePainter(w, h);
-        p.RoundRect(2, 2, w - 4, h * 0.7f, 24, Color.Hex("B85C00"));
-        p.RoundRect(7, 7, w - 14, h * 0.7f - 10, 20, Color.Hex("FFA726"));
-        Span<Vector2> tip = [new(w * 0.5f - 20, h * 0.7f - 4), new(w * 0.5f + 20, h * 0.7f - 4), new(w * 0.5f, h - 2)];
-        p.Polygon(tip, Color.Hex("B85C00"));
+        float tip = h * 0.3f;
+        Span<Vector2> up = [new(w * 0.5f - 20, tip + 4), new(w * 0.5f + 20, tip + 4), new(w * 0.5f, 2)];
+        p.Polygon(up, Color.Hex("B85C00"));
+        p.RoundRect(2, tip, w - 4, h - tip - 2, 24, Color.Hex("B85C00"));
+        p.RoundRect(7, tip + 5, w - 14, h - tip - 12, 20, Color.Hex("FFA726"));
         return p;
     }
 }

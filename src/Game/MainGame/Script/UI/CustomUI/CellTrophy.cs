@@ -234,16 +234,16 @@ public class CellTrophy : ViewController
         nameRt.Pivot = new Vector2(0f, 0.5f);
         var name = WidgetTemplates.Text(nameRt, FontType.TextMid, ColorType.TextMain, TextAnchor.MiddleLeft);
 
-        var stars = WidgetTemplates.Rect("TrophyStarObj", row, new Vector2(150f, 64f), new Vector2(1f, 0.5f), new Vector2(-470f, 0f));
+        var pillRt = WidgetTemplates.Rect("ImgRewardBg", row, new Vector2(RewardBgWidth, 88f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
+        pillRt.Pivot = new Vector2(1f, 0.5f);
+        var pill = WidgetTemplates.Image(pillRt, LeagueSprites.RewardPill);
+        var stars = WidgetTemplates.Rect("TrophyStarObj", pillRt, new Vector2(130f, 64f), new Vector2(0f, 0.5f), new Vector2(70f, 0f));
         var star = WidgetTemplates.Image(WidgetTemplates.Rect("ImgStar", stars, new Vector2(54f, 54f), left, new Vector2(27f, 0f)), ScreenSprites.RankStar);
         star.Type = Engine.UI.Image.ImageType.Simple;
         var starCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextStarCnt", stars, new Vector2(96f, 60f), left, new Vector2(104f, 0f)),
             FontType.TextSmallBoldOutline, ColorType.PrimaryVice, TextAnchor.MiddleLeft, "x0");
         stars.GameObject.SetActive(TrophyManager.Instance.TrophyIndex == TrophyManager.LeagueCount);
 
-        var pillRt = WidgetTemplates.Rect("ImgRewardBg", row, new Vector2(RewardBgWidth, 88f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
-        pillRt.Pivot = new Vector2(1f, 0.5f);
-        var pill = WidgetTemplates.Image(pillRt, LeagueSprites.RewardPill);
         var trophy = WidgetTemplates.Instantiate<RTPropMini>(WidgetTemplates.RTPropMiniName, pillRt, "RTPropTrophy", new Vector2(1f, 0.5f), new Vector2(-150f, 0f));
         var coin = WidgetTemplates.Instantiate<RTPropMini>(WidgetTemplates.RTPropMiniName, pillRt, "RTPropCoin", new Vector2(0f, 0.5f), new Vector2(-140f, 0f));
         var other = WidgetTemplates.Instantiate<RTPropMini>(WidgetTemplates.RTPropMiniName, pillRt, "RTProp", new Vector2(0f, 0.5f), new Vector2(-330f, 0f));
@@ -299,49 +299,4 @@ public class CellTrophy : ViewController
         strip.GameObject.SetActive(false);
         return strip.GameObject.AddComponent<T>();
     }
-}
-
-/// <summary>The row part of a ranking row.</summary>
-public class CellTrophyBg : Behaviour
-{
-    public const float FxTime = 0.6f;
-
-    public ImgBase ImgCellBg = null!;
-    public ImgBase ImgRankBg = null!;
-    public TextBase TextRank = null!;
-    public TextBase TextName = null!;
-    public ImgBase ImgRewardBg = null!;
-    public RTPropMini RTPropTrophy = null!;
-    public RTPropMini RTPropCoin = null!;
-    public RTPropMini RTProp = null!;
-    public RectTransform TrophyStarObj = null!;
-    public TextBase TextStarCnt = null!;
-    public GameObject fxCellTrophy = null!;
-
-    protected override void OnDestroy() => this.CleanTween();
-
-    /// <summary>Shows the row's glow, which flashes and fades.</summary>
-    public void PlayFxAni()
-    {
-        fxCellTrophy.SetActive(true);
-        if (fxCellTrophy.GetComponent<ImgBase>() is not { } glow) return;
-        glow.Color = glow.Color.WithAlpha(1f);
-        var seq = this.AllocateSeq();
-        seq.Append(glow.TweenFade(0f, FxTime).SetEase(Ease.InQuad));
-        seq.AppendCallback(() => fxCellTrophy.SetActive(false));
-    }
-}
-
-/// <summary>The promotion banner.</summary>
-public class RankUp : Behaviour
-{
-    public ImgBase ImgRankUpBg = null!;
-    public TextBase TextRankUp = null!;
-}
-
-/// <summary>The demotion banner.</summary>
-public class RankDown : Behaviour
-{
-    public ImgBase ImgRankDownBg = null!;
-    public TextBase TextRankDown = null!;
 }

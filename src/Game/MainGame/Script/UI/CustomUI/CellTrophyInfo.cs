@@ -116,7 +116,7 @@ public class CellTrophyInfo : ViewController
             TrophyManager.TrophySpriteName(1), preserveAspect: true);
         trophy.Type = Engine.UI.Image.ImageType.Simple;
         var btn = WidgetTemplates.IconButton((RectTransform)trophy.Transform, "BtnLeague", LeagueSprites.Help, ScreenSprites.RoundButton,
-            new Vector2(70f, 70f), new Vector2(1f, 0f), new Vector2(-4f, 18f), 6f);
+            new Vector2(70f, 70f), new Vector2(0f, 1f), new Vector2(4f, -8f), 6f);
         var titleRt = WidgetTemplates.Rect("TextTitle", root, new Vector2(size.X - 470f, 80f), new Vector2(0f, 0.5f), new Vector2(250f, 50f));
         titleRt.Pivot = new Vector2(0f, 0.5f);
         var title = WidgetTemplates.Text(titleRt, FontType.TitleMidOutline, ColorType.TextTrophyBronze, TextAnchor.MiddleLeft);

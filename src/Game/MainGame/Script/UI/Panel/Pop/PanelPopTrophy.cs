@@ -176,9 +176,11 @@ public class PanelPopTrophy : PopupPanel
         panel.ImgTopFlag.Type = Engine.UI.Image.ImageType.Simple;
         panel.ImgTopFlag.GameObject.SetActive(false);
 
-        panel.BtnHelp = WidgetTemplates.IconButton(card, "BtnHelp", LeagueSprites.Help, ScreenSprites.ToolBg, new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(80f, -60f), 10f);
+        // A narrower ribbon leaves room for the two help buttons on its left.
+        panel.PanelPopBase.RTTitleBg.SizeDelta = panel.PanelPopBase.RTTitleBg.SizeDelta with { X = 580f };
+        panel.BtnHelp = WidgetTemplates.IconButton(card, "BtnHelp", LeagueSprites.Help, ScreenSprites.ToolBg, new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(70f, -60f), 10f);
         panel.ImgHelpBadge = WidgetTemplates.Image(WidgetTemplates.Rect("ImgHelpBadge", panel.BtnHelp.Transform, new Vector2(36f, 36f), Vector2.One, new Vector2(-8f, -8f)), WidgetSprites.RedPoint);
-        panel.BtnLeagueHelp = WidgetTemplates.IconButton(card, "BtnLeagueHelp", TrophyManager.TrophySpriteName(3), ScreenSprites.ToolBg, new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(190f, -60f), 14f);
+        panel.BtnLeagueHelp = WidgetTemplates.IconButton(card, "BtnLeagueHelp", TrophyManager.TrophySpriteName(3), ScreenSprites.ToolBg, new Vector2(96f, 96f), new Vector2(0f, 1f), new Vector2(175f, -60f), 14f);
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 280f), top, new Vector2(0f, -270f));
 

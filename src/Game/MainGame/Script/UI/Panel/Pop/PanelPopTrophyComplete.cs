@@ -30,7 +30,7 @@ public partial class PanelPopTrophyComplete : PopupPanel
     public const float TrophyFlyScale = 2.8f;
     public const float RewardSlot = 300f;
 
-    public static readonly Vector2 LeagueCardSize = new(1000f, 1880f);
+    public static readonly Vector2 LeagueCardSize = new(1000f, 1700f);
     public static readonly Vector2 SimpleCardSize = new(900f, 1000f);
 
     private PanelPopTrophyCompleteData? _data;
@@ -198,7 +198,6 @@ public partial class PanelPopTrophyComplete : PopupPanel
         UnblockInput();
     }
 
-    protected override void ClearUIComponents() => _data = null;
 
     /// <summary>
     /// The card: the head picture over the title, the reward row of the league view (coins with the doubling
@@ -211,9 +210,9 @@ public partial class PanelPopTrophyComplete : PopupPanel
         var top = new Vector2(0.5f, 1f);
         panel.UseBtnCoin = true;
         panel.CardGroup = card.GameObject.AddComponent<CanvasGroup>();
-        panel.ImgHead = WidgetTemplates.Image(WidgetTemplates.Rect("ImgHead", card, new Vector2(260f, 260f), top, new Vector2(0f, 150f)), ScreenSprites.VictoryEmoji, preserveAspect: true);
+        panel.ImgHead = WidgetTemplates.Image(WidgetTemplates.Rect("ImgHead", card, new Vector2(220f, 220f), top, new Vector2(0f, 120f)), ScreenSprites.VictoryEmoji, preserveAspect: true);
         panel.ImgHead.Type = Engine.UI.Image.ImageType.Simple;
-        panel.ImgWin = WidgetTemplates.Image(WidgetTemplates.Rect("ImgWin", card, new Vector2(420f, 420f), top, new Vector2(0f, 150f)), WidgetSprites.LightCircle);
+        panel.ImgWin = WidgetTemplates.Image(WidgetTemplates.Rect("ImgWin", card, new Vector2(380f, 380f), top, new Vector2(0f, 120f)), WidgetSprites.LightCircle);
         panel.ImgWin.Type = Engine.UI.Image.ImageType.Simple;
         panel.ImgWin.Transform.SetSiblingIndex(panel.ImgHead.Transform.GetSiblingIndex());
 
@@ -230,7 +229,7 @@ public partial class PanelPopTrophyComplete : PopupPanel
         panel.FxStar = UIEffects.Sparkles(panel.RTPropCoin.Transform, "FxStar", new Vector2(-70f, 0f), 80f);
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 270f), top, new Vector2(0f, -420f));
-        var listBgRt = WidgetTemplates.Rect("ImgListBg", card, new Vector2(940f, 1010f), top, new Vector2(0f, -580f));
+        var listBgRt = WidgetTemplates.Rect("ImgListBg", card, new Vector2(940f, 880f), top, new Vector2(0f, -580f));
         listBgRt.Pivot = new Vector2(0.5f, 1f);
         panel.ImgListBg = WidgetTemplates.Image(listBgRt, LeagueSprites.ListBg);
         var viewport = WidgetTemplates.Stretched("TrophyList", listBgRt, 14f);

@@ -24,14 +24,14 @@ public class PanelPopTrophyLeagueData : UIPanelData
 public class PanelPopTrophyLeague : PopupPanel
 {
     public const float ShowTime = 1.5f;
-    public const float MarkerDrop = 60f;
+    public const float MarkerDrop = 78f;
     /// <summary>The special reward car of the teaser ("skincar_game_13").</summary>
     public const int PreviewCarSkin = 13;
     public const string PreviewSpinPath = "Content/SkinCar_7_Game";
     public const float PreviewFieldOfView = 5f;
     public const float PreviewSpinSpeed = 50f;
     public static readonly Vector3 PreviewCameraPosition = new(1000f, 1000f, 1000f);
-    public static readonly Vector3 PreviewCarPosition = new(0f, -3.2f, 330f);
+    public static readonly Vector3 PreviewCarPosition = new(-4.5f, -3.2f, 195f);
     public static readonly Vector3 PreviewCarEuler = new(0f, -90f, 4f);
 
     private PanelPopTrophyLeagueData? _data;
@@ -190,8 +190,9 @@ public class PanelPopTrophyLeague : PopupPanel
     {
         var cell = CellLeagues[Math.Max(CurTrophyIndex, NewTrophyIndex) - 1];
         var title = (RectTransform)cell.TextTitle.Transform;
+        var centre = title.Rect.Center;
         RTMarker.GameObject.SetActive(true);
-        RTMarker.Position = title.Position;
+        RTMarker.Position = title.TransformPoint(new Vector3(centre.X, centre.Y, 0f));
         RTMarker.AnchoredPosition -= new Vector2(0f, MarkerDrop);
         ImgGlow.GameObject.SetActive(true);
         ImgGlow.Transform.Position = cell.Transform.Position;
@@ -263,7 +264,6 @@ public class PanelPopTrophyLeague : PopupPanel
         }
     }
 
-    protected override void ClearUIComponents() => _data = null;
 
     /// <summary>
     /// The card: the six tiers from the top one down, the crown over the top tier, the reward teaser with its
@@ -271,14 +271,13 @@ public class PanelPopTrophyLeague : PopupPanel
     /// </summary>
     public static GameObject BuildTemplate()
     {
-        const float width = 1000f, height = 1860f;
+        const float width = 1000f, height = 1800f;
         var (panel, card) = PanelFrames.Popup<PanelPopTrophyLeague>(new Vector2(width, height), GLanguageKey.trophy_league_title, GSoundKey.vrk_effect_popout);
         var top = new Vector2(0.5f, 1f);
-        var column = WidgetTemplates.Rect("RTLeagueContent", card, new Vector2(width, 1260f), top, new Vector2(0f, -130f));
+        var column = WidgetTemplates.Rect("RTLeagueContent", card, new Vector2(width, 1260f), top, new Vector2(0f, -170f));
         column.Pivot = new Vector2(0.5f, 1f);
         panel.RTLeagueContent = column;
-        panel.ImgGlow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgGlow", column, new Vector2(900f, 260f)), WidgetSprites.LightCircle);
-        panel.ImgGlow.Type = Engine.UI.Image.ImageType.Simple;
+        panel.ImgGlow = WidgetTemplates.Image(WidgetTemplates.Rect("ImgGlow", column, CellLeague.Size + new Vector2(40f, 40f)), LeagueSprites.RowGlow);
         panel.CellLeagues = new CellLeague[TrophyManager.LeagueCount];
         for (int tier = 1; tier <= TrophyManager.LeagueCount; tier++)
         {
@@ -304,13 +303,13 @@ public class PanelPopTrophyLeague : PopupPanel
         panel.ImgMarkerLight.Type = Engine.UI.Image.ImageType.Simple;
         panel.ImgMarker = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgMarker", marker), LeagueSprites.Marker);
         panel.ImgMarker.Type = Engine.UI.Image.ImageType.Simple;
-        panel.TextMarker = WidgetTemplates.Text(WidgetTemplates.Rect("TextMarker", marker, new Vector2(160f, 70f), top, new Vector2(0f, -38f)),
+        panel.TextMarker = WidgetTemplates.Text(WidgetTemplates.Rect("TextMarker", marker, new Vector2(160f, 64f), top, new Vector2(0f, -68f)),
             FontType.TextSmallBoldOutline, ColorType.PrimaryVice);
         panel.RTMarker = marker;
 
-        var bottom = WidgetTemplates.Rect("RTBottom", card, new Vector2(width, 420f), new Vector2(0.5f, 0f), new Vector2(0f, 220f));
-        panel.TextContent = WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", bottom, new Vector2(860f, 170f), top, new Vector2(0f, -60f)), FontType.TextMid, ColorType.TextVice);
-        panel.BtnContinue = WidgetTemplates.Button(bottom, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, -80f));
+        var bottom = WidgetTemplates.Rect("RTBottom", card, new Vector2(width, 380f), new Vector2(0.5f, 0f), new Vector2(0f, 200f));
+        panel.TextContent = WidgetTemplates.Text(WidgetTemplates.Rect("TextContent", bottom, new Vector2(860f, 150f), top, new Vector2(0f, -70f)), FontType.TextMid, ColorType.TextVice);
+        panel.BtnContinue = WidgetTemplates.Button(bottom, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 90f));
         panel.RTBottom = bottom;
         return panel.GameObject;
     }

@@ -182,7 +182,6 @@ public class PanelPopTrophyReward : PopupPanel
         UnblockInput();
     }
 
-    protected override void ClearUIComponents() => _data = null;
 
     /// <summary>
     /// The card: confetti over it, the league card, the figure beside the content text, the rewards on their

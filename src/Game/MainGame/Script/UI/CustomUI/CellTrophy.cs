@@ -54,6 +54,9 @@ public class CellTrophy : ViewController
     public TrophyManager.PlayerInfo? _playerInfo;
     private bool _shown;
 
+    /// <summary>The stars of the rows, read once by the list that binds this row; read afresh when not set.</summary>
+    public TrophyManager.RankStars? Stars;
+
     public RectTransform RT = null!;
     public Sprite RankUpSprite = null!;
     public Sprite NormalSprite = null!;
@@ -92,8 +95,8 @@ public class CellTrophy : ViewController
         {
             bg.TextRank.SetText(StringUtil.NumberText(info.RankIndex + 1));
             bg.TextName.SetText(info.Name);
-            int stars = info.Id < 0 ? StatusUtil.MaxRankStar : TrophyManager.Instance.GetRandomRobotStarCount(info.Id);
-            bg.TextStarCnt.SetText(StarText(stars));
+            var stars = Stars ?? TrophyManager.Instance.GetRankStars();
+            bg.TextStarCnt.SetText(StarText(info.Id < 0 ? stars.PlayerStars : stars.Of(info.Id)));
             bg.RTPropTrophy.Init(new PropData(GEnum.Prop.Trophy, info.Trophies));
             ShowRewards(info.TrophyProp.PropArray);
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Zeltra.Engine;
+using Zeltra.Engine.UI;
 using Zeltra.Engine.UI.Lists;
 
 namespace Zeltra.Game;
@@ -54,10 +56,29 @@ public class TrophyListAdapter : RecyclingList<CellTrophyViewsHolder>
         _cachedList = null;
     }
 
+    // The player's state the rows depend on is read once for the list shown (a bound row then reads nothing).
+    private TrophyManager.RankStars _stars;
+    private int _tier = 1;
+    private bool _noUp;
+
     private void Show(List<TrophyManager.PlayerInfo> list)
     {
         Data = list;
+        ReadState();
         ResetItems(list.Count);
+    }
+
+    private void ReadState()
+    {
+        _stars = TrophyManager.Instance.GetRankStars();
+        (_tier, _noUp) = Zones();
+    }
+
+    private static (int Tier, bool NoUp) Zones()
+    {
+        var league = TrophyManager.Instance;
+        int t = Math.Clamp(league.SelfTrophyInfo?.TrophyIndex ?? league.TrophyIndex, 1, TrophyManager.LeagueCount);
+        return (t, t > 5 || StatusUtil.MaxRankStar > 0);
     }
 
     public void SetCellShowType(CellTrophy.ShowType showType) => ShowType = showType;
@@ -72,9 +93,10 @@ public class TrophyListAdapter : RecyclingList<CellTrophyViewsHolder>
     protected override void UpdateViewsHolder(CellTrophyViewsHolder holder)
     {
         var row = Data[holder.ItemIndex];
-        var (type, arrow) = Style(row);
+        var (type, arrow) = Style(row, _tier, _noUp);
         _cellType = type;
         _arrowType = arrow;
+        holder.CellTrophy.Stars = _stars;
         holder.CellTrophy.InitData(row, type, arrow, ShowType);
         holder.Size = holder.CellTrophy.Height;
         ScheduleSizeRecompute(holder);
@@ -91,9 +113,12 @@ public class TrophyListAdapter : RecyclingList<CellTrophyViewsHolder>
     /// </summary>
     public static (CellTrophy.CellType Type, CellTrophy.ArrowType Arrow) Style(TrophyManager.PlayerInfo row)
     {
-        var league = TrophyManager.Instance;
-        int t = Math.Clamp(league.SelfTrophyInfo?.TrophyIndex ?? league.TrophyIndex, 1, TrophyManager.LeagueCount);
-        bool noUp = t > 5 || StatusUtil.MaxRankStar > 0;
+        var (tier, noUp) = Zones();
+        return Style(row, tier, noUp);
+    }
+
+    private static (CellTrophy.CellType Type, CellTrophy.ArrowType Arrow) Style(TrophyManager.PlayerInfo row, int t, bool noUp)
+    {
         int place = row.RankIndex;
         var type = row.Id < 0 ? CellTrophy.CellType.Self
             : !noUp && place < TrophyManager.RankUpIndex ? CellTrophy.CellType.RankUp
@@ -131,6 +156,34 @@ public class TrophyListAdapter : RecyclingList<CellTrophyViewsHolder>
         Initialized.RemoveListener(RefreshList);
         if (_scrollMusicPlaying) StopScrollMusic();
         _cachedList = null;
+    }
+
+    public const float Spacing = 6f;
+
+    /// <summary>
+    /// The ranking on its dark panel "ImgListBg" of <paramref name="size"/>, hanging from <paramref name="position"/>
+    /// below its parent's top, the list clipped inside it and a fade "ImgBottom" at its foot.
+    /// </summary>
+    public static TrophyListAdapter Build(RectTransform parent, Vector2 size, Vector2 position, out ImgBase listBg, out ImgBase bottom)
+    {
+        var listBgRt = WidgetTemplates.Rect("ImgListBg", parent, size, new Vector2(0.5f, 1f), position);
+        listBgRt.Pivot = new Vector2(0.5f, 1f);
+        listBg = WidgetTemplates.Image(listBgRt, LeagueSprites.ListBg);
+        var viewport = WidgetTemplates.Stretched("TrophyList", listBgRt, 14f);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        viewport.GameObject.AddComponent<Image>(i => i.Color = Color.Clear);
+        var list = viewport.GameObject.AddComponent<TrophyListAdapter>(l =>
+        {
+            l.Parameters.Spacing = Spacing;
+            l.Parameters.Padding = new RectOffset(0, 0, 10, 10);
+            l.Parameters.DefaultItemSize = CellTrophy.RowHeight;
+        });
+        var foot = WidgetTemplates.Rect("ImgBottom", listBgRt, new Vector2(-28f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 14f));
+        foot.AnchorMin = new Vector2(0f, 0f);
+        foot.AnchorMax = new Vector2(1f, 0f);
+        foot.Pivot = new Vector2(0.5f, 0f);
+        bottom = WidgetTemplates.Image(foot, LeagueSprites.BottomBg);
+        return list;
     }
 
     public void SelfRankUp() { }

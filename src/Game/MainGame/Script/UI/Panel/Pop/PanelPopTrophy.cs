@@ -184,25 +184,7 @@ public class PanelPopTrophy : PopupPanel
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 280f), top, new Vector2(0f, -270f));
 
-        var listBgRt = WidgetTemplates.Rect("ImgListBg", card, new Vector2(940f, 1210f), top, new Vector2(0f, -440f));
-        listBgRt.Pivot = new Vector2(0.5f, 1f);
-        panel.ImgListBg = WidgetTemplates.Image(listBgRt, LeagueSprites.ListBg);
-        var viewport = WidgetTemplates.Stretched("TrophyList", listBgRt, 14f);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = Zeltra.Engine.Color.Clear);
-        panel.TrophyListAdapter = viewport.GameObject.AddComponent<TrophyListAdapter>(l =>
-        {
-            l.Parameters.Spacing = 6f;
-            l.Parameters.Padding = new RectOffset(0, 0, 10, 10);
-            l.Parameters.DefaultItemSize = CellTrophy.RowHeight;
-        });
-        var bottom = WidgetTemplates.Rect("ImgBottom", listBgRt, new Vector2(0f, 120f), new Vector2(0.5f, 0f), Vector2.Zero);
-        bottom.AnchorMin = new Vector2(0f, 0f);
-        bottom.AnchorMax = new Vector2(1f, 0f);
-        bottom.Pivot = new Vector2(0.5f, 0f);
-        bottom.SizeDelta = new Vector2(-28f, 120f);
-        bottom.AnchoredPosition = new Vector2(0f, 14f);
-        panel.ImgBottom = WidgetTemplates.Image(bottom, LeagueSprites.BottomBg);
+        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(940f, 1210f), new Vector2(0f, -440f), out panel.ImgListBg, out panel.ImgBottom);
 
         panel.BtnContinue = WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 110f));
         panel.ContinueGroup = panel.BtnContinue.GameObject.AddComponent<CanvasGroup>();

@@ -8,7 +8,6 @@ namespace Zeltra.Game;
 // The league view: the reward row, the card, the ranking, and the player's row climbing from its old place.
 public partial class PanelPopTrophyComplete
 {
-    public const float ListSpacing = 6f;
     public const float FinalPadding = 40f;
     public const float BreathDelay = 2.2f;
 

@@ -229,23 +229,7 @@ public partial class PanelPopTrophyComplete : PopupPanel
         panel.FxStar = UIEffects.Sparkles(panel.RTPropCoin.Transform, "FxStar", new Vector2(-70f, 0f), 80f);
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 270f), top, new Vector2(0f, -420f));
-        var listBgRt = WidgetTemplates.Rect("ImgListBg", card, new Vector2(940f, 880f), top, new Vector2(0f, -580f));
-        listBgRt.Pivot = new Vector2(0.5f, 1f);
-        panel.ImgListBg = WidgetTemplates.Image(listBgRt, LeagueSprites.ListBg);
-        var viewport = WidgetTemplates.Stretched("TrophyList", listBgRt, 14f);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        viewport.GameObject.AddComponent<Image>(i => i.Color = Zeltra.Engine.Color.Clear);
-        panel.TrophyListAdapter = viewport.GameObject.AddComponent<TrophyListAdapter>(l =>
-        {
-            l.Parameters.Spacing = ListSpacing;
-            l.Parameters.Padding = new RectOffset(0, 0, 10, 10);
-            l.Parameters.DefaultItemSize = CellTrophy.RowHeight;
-        });
-        var bottom = WidgetTemplates.Rect("ImgBottom", listBgRt, new Vector2(-28f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 14f));
-        bottom.AnchorMin = new Vector2(0f, 0f);
-        bottom.AnchorMax = new Vector2(1f, 0f);
-        bottom.Pivot = new Vector2(0.5f, 0f);
-        panel.ImgBottom = WidgetTemplates.Image(bottom, LeagueSprites.BottomBg);
+        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(940f, 880f), new Vector2(0f, -580f), out panel.ImgListBg, out panel.ImgBottom);
 
         var simple = panel.RTSimple = WidgetTemplates.Rect("RTSimple", card, new Vector2(600f, 500f), top, new Vector2(0f, -420f));
         panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, simple, "ImgLightCircle", new Vector2(0.5f), Vector2.Zero);

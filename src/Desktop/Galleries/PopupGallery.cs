@@ -107,7 +107,11 @@ public static class PopupGallery
             return Push<PanelPopNewSkin>(new PanelPopNewSkinData { CurNewSkinType = NewSkinType.Unlock, SkinId = 1004 });
         }),
         new("wheel", "Lucky wheel", () => Push<PanelPopWheel>()),
-        new("daily-reward", "Daily reward", () => Push<PanelPopDailyReward>(animation: true)),
+        new("daily-reward", "Daily reward", () =>
+        {
+            StatusUtil.DailyRewardContinousDay = 3;
+            return Push<PanelPopDailyReward>(animation: true);
+        }),
         new("trip-start", "Road trip start", () => Push<PanelPopRaceStart>()),
         new("trip", "Road trip map", () => Push<PanelPopRace>()),
         new("league", "League", () =>
@@ -147,12 +151,18 @@ public static class PopupGallery
             return Push<PanelPopTrophyLeague>(animation: true);
         }),
         new("journey-gift", "Journey gift", () => Push<PanelPopGourneyGift>()),
+        new("new-feature", "New feature", () => Push<PanelPopNewFeature>(new PanelPopNewFeatureData { CurFeatureType = FeatureType.Race }, animation: true)),
+        new("toast", "Double window", () => Push<PanelPopToast>(animation: true)),
         new("reward", "Reward", () => Push<PanelPopGetProp>(new PanelPopGetPropData
         {
             PropData = new PropData(GEnum.Prop.Coin, 100),
             AutoReward = false,
             TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
         }, animation: true)),
+        new("ad-loading", "Ad loading", () => Push<PanelPopAdLoading>(new PanelPopAdLoadingData
+        {
+            BaseLoading = new RewardLoading { RewardedVideoType = RewardedVideoType.Hint },
+        }, level: UILevel.AlwayTop)),
     ];
 
     /// <summary>

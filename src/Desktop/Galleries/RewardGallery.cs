@@ -8,7 +8,7 @@ namespace Zeltra.Desktop.Galleries;
 /// The scene "reward-gallery": a screen with the coin button and three tabs. "Rewards" grants through every
 /// form of the reward popup (by itself, tap, rewarded video, the wheel's jackpot) and of the gift popup (one
 /// to three items, the road-trip chest, the journey gift), so the coins fly to the coin button as it counts
-/// up; "Ranking" is a recycling list of 1,000 league rows (the promotion and relegation rows taller, measured
+/// up, and opens the new-feature announcement and the double-window toast; "Ranking" is a recycling list of 1,000 league rows (the promotion and relegation rows taller, measured
 /// when shown) with a button that scrolls smoothly to the player's row; "Shop" is a grid of three categories,
 /// each under its header. "--page" picks the tab, "--show" opens a reward at once. A video is the ad
 /// service's: refused while ads are on (there is no ad SDK), granted at once with --no-ads. The player data
@@ -72,6 +72,8 @@ public static class RewardGallery
             if (UIKit.GetPanel<PanelHome>() is null) top.PushPanel<PanelHome>(UILevel.Panel, false);
             top.PushPanel<PanelPopMultiTrophy>(UILevel.PopUI, true);
         }),
+        new("feature", "New feature: the wheel", static () => UIController.TopController().PushPanel<PanelPopNewFeature>(UILevel.PopUI, true)),
+        new("toast", "Double trophies, 30 min", static () => UIController.TopController().PushPanel<PanelPopToast>(UILevel.PopUI, true)),
     ];
 
     /// <summary>The "--show" names, in the order of <see cref="Entries"/>.</summary>

@@ -121,7 +121,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
 
         Assert.True(launch.IsUpgrade);
         Assert.True(launch.IsNeedSyncChallengeData);
-        Assert.Contains(Errors, e => e.Contains("beta", StringComparison.Ordinal));
+        ExpectError("stored version 'beta' has no readable number; treated as 0");
     }
 
     [Fact]
@@ -493,7 +493,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
             "focus False", "HideBanner", "focus True", "ShowBanner",
             "ResetOpenAdBgInterval", "pause event True", "ResetOpenAdBgInterval", "pause event False",
         }, order);
-        Assert.Equal(Day0.DateTime, AdManager.Instance.OpenAdBgIntervalStart);
+        Assert.True(AdManager.Instance.OnOpenAdInterval());
     }
 
     [Theory]

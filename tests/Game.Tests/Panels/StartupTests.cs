@@ -91,27 +91,24 @@ public sealed class StartupTests : GameTestBase
         Assert.Null(UIKit.GetPanel<PanelPreload>());
         Assert.Equal(1, Application.ExitCode);
         Assert.True(Application.QuitRequested);
-        Assert.Contains(Errors, e => e.Contains("Start-up failed at TemplateService"));
+        ExpectError("Start-up failed at TemplateService: Data table Template/PropTemplate, line 4");
     }
 
     [Fact]
     public void The_start_writes_its_player_state_once_at_its_end()
     {
         var save = Path.Combine(DataFolder.Path, Engine.Save.SaveSettings.DefaultFileName);
-        var writes = new List<string>();
-        using (var watcher = new FileSystemWatcher(DataFolder.Path) { EnableRaisingEvents = true })
+        int writes = SaveWrites.During(() =>
         {
-            watcher.Renamed += (_, e) => { lock (writes) writes.Add(e.Name ?? ""); };
             Boot();
             Host.Step();
-            Thread.Sleep(200);
-        }
+        });
         Assert.Null(MainEnter.Failure);
         var disk = new Engine.Save.SaveFile();
         Assert.Equal(1, disk.Load("LaunchTime", 0));
         Assert.True(disk.Load("IsNewPlayer", false));
         Assert.Equal(disk.Count, StatusUtil.Cache.Count);
-        lock (writes) Assert.Single(writes, n => n == Engine.Save.SaveSettings.DefaultFileName);
+        Assert.Equal(1, writes);
         Assert.True(File.Exists(save));
     }
 
@@ -125,6 +122,7 @@ public sealed class StartupTests : GameTestBase
         var old = new Engine.Save.SaveFile();
         old.Save("TrophyIndex", 0);
         old.Sync();
+        ExpectError("Start-up failed at TemplateService: Data table Template/PropTemplate, line 4");
 
         Boot();
         Host.Step();
@@ -224,6 +222,7 @@ public sealed class StartupTests : GameTestBase
         Assert.False(File.Exists(plain));
         var kept = Assert.Single(Directory.GetFiles(DataFolder.Path, MainEnter.OldSaveFileName + ".damaged-*"));
         Assert.Equal(junk, File.ReadAllBytes(kept));
+        ExpectError("zeltra.plain.save is not a save file; kept as ");
         Assert.Single(Errors, e => e.Contains("old save"));
         Assert.Equal(3, StatusUtil.TrophyIndex);
     }

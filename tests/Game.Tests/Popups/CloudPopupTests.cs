@@ -112,6 +112,7 @@ public sealed class CloudPopupTests : PopupTestBase
     [Fact]
     public void A_google_login_with_a_newer_cloud_record_applies_it_refreshes_home_then_announces_the_login()
     {
+        TemplateService.Instance.Init();
         StatusUtil.HighestLevelIndex = 4;
         StatusUtil.Coin = 10;
         var cloud = OpenCloud();
@@ -163,6 +164,7 @@ public sealed class CloudPopupTests : PopupTestBase
     {
         var cloud = OpenCloud();
         Tap(cloud.BtnFacebook!);
+        ExpectWarning(failing == "login" ? "Facebook sign-in failed" : "bind: status 500");
         if (failing == "login") _facebook.Fail();
         else
         {
@@ -187,6 +189,7 @@ public sealed class CloudPopupTests : PopupTestBase
         Host.Step(2);
         Host.StepSeconds(14f);
         Assert.True(Shown(cloud.ImgLoading));
+        ExpectWarning("no answer from the backend within 15 s");
         Host.StepSeconds(1.5f);
         Assert.False(Shown(cloud.ImgLoading));
         Assert.Equal(Text(GLanguageKey.cloud_signin_error), ToastText);
@@ -207,6 +210,7 @@ public sealed class CloudPopupTests : PopupTestBase
         _google.Succeed();
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 200 });
         Host.Step(2);
+        ExpectWarning("cloud read: no answer");
         _sync.Single().Answer.SetResult(null);
         Host.Step(2);
         Assert.Single(_sync);
@@ -261,6 +265,8 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnDelete!);
         Tap(cloud.BtnYes!);
+        ExpectWarning("delete: status 500");
+        ExpectWarning("no answer from the backend within 15 s");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 500 });
         Host.Step(2);
         Assert.Equal(Text(GLanguageKey.cloud_delete_failed), ToastText);
@@ -295,6 +301,7 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnGoogle!);
         _google.Succeed("{\"idToken\":\"secret-id-token\"}");
+        ExpectWarning("bind: status 403");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 403 });
         Host.Step(2);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("secret-id-token", StringComparison.Ordinal) || l.Message.Contains("tok_1", StringComparison.Ordinal));

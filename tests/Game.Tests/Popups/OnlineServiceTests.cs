@@ -29,6 +29,7 @@ public sealed class OnlineServiceTests : GameTestBase
     [MemberData(nameof(Rules))]
     public void The_sync_rule_compares_versions_then_highest_levels(string? version, int level, bool firstBind, bool entered, SyncState expected, bool applied, bool canUpload)
     {
+        TemplateService.Instance.Init();
         StatusUtil.CurrentVersion = "1.5.0";
         StatusUtil.HighestLevelIndex = 10;
         StatusUtil.IsCanUpload = !canUpload;
@@ -108,7 +109,9 @@ public sealed class OnlineServiceTests : GameTestBase
 
         StatusUtil.ThirdAccountBean = "{broken";
         Assert.Equal(LoginType.None, LoginManager.Instance.GetCurLoginType());
+        ExpectError("the stored login is unreadable; it counts as no login");
         Assert.Single(Errors, e => e.Contains("stored login is unreadable", StringComparison.Ordinal));
+        ExpectWarning("no Facebook login provider on this build");
 
         ok = null;
         LoginManager.Instance.Login(LoginType.Facebook, (s, _, _) => ok = s);   // no provider on this build
@@ -125,6 +128,13 @@ public sealed class OnlineServiceTests : GameTestBase
     public void Binding_and_deleting_answer_by_the_status(int status, bool bound, bool deleted)
     {
         var procedure = DataSyncProcedure.Instance;
+        if (status == 0)
+        {
+            ExpectWarning("cloud bind: no answer");
+            ExpectWarning("cloud delete: no answer");
+        }
+        else if (!bound) ExpectWarning($"bind: status {status}");
+        if (status != 0 && !deleted) ExpectWarning($"delete: status {status}");
         procedure.SendAccountRequest = (_, _, _) => Task.FromResult<QZResponseHeader?>(status == 0 ? null : new QZResponseHeader { code = status });
         StatusUtil.ThirdAccountBean = "{\"type\":1}";
         StatusUtil.AccountToken = "t_1";
@@ -164,7 +174,8 @@ public sealed class OnlineServiceTests : GameTestBase
         using var garbage = new LocalServer((_, response) => response.OutputStream.Write("<html>"u8));
         Assert.Null(Post(garbage.Address, "{}", 5));
         Assert.Null(Post("file:///etc/passwd", "{}", 5));
-        Assert.Contains(Errors, e => e.Contains("not an absolute http or https address", StringComparison.Ordinal));
+        ExpectWarning("post to 127.0.0.1: the answer is not the expected JSON");
+        ExpectError("post refused: the address is not an absolute http or https address");
     }
 
     private static NetworkUtil.ResponseData? Post(string address, string body, int timeout)

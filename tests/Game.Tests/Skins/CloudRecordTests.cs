@@ -61,6 +61,9 @@ public sealed class CloudRecordTests : MetaDataTestBase
         DataCollector.SetLocalData(new SyncData { HighestLevelIdx = 3, Skins = "1013,car,2003", Challenges = "x,7,3", version = "1.5.0" });
         Assert.Equal([ChallengeManager.Status.Completed, ChallengeManager.Status.Lock], Hard.Select(c => c.ChallengeStatus));
         Assert.Equal((SkinState.Own, SkinState.Own), (StoredSkin(1013), StoredSkin(2003)));
+        ExpectError("the record has 3 challenge statuses for 2 hard levels; the rest left out");
+        ExpectError(new Regex("^challenge status [01] of the record is not a status; the device's kept$"));
+        ExpectError("a skin of the record is not a number; left out");
         Assert.Equal(4, Errors.Count());
     }
 }

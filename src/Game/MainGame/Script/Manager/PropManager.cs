@@ -184,6 +184,21 @@ public class PropManager : VeskSingleton<PropManager>
     }
 
     /// <summary>Adds to the coin balance without an event.</summary>
+    /// <summary>
+    /// Credits <paramref name="prop"/> without announcing it: coins leave the coin button's count for the
+    /// flight to raise; hints and balloons announce their counts. False for a kind that is not counted.
+    /// </summary>
+    public bool Credit(PropData prop)
+    {
+        switch (prop.Type)
+        {
+            case GEnum.Prop.Coin: AddCoinCount(prop.Count); return true;
+            case GEnum.Prop.Hint: AddHintCount(prop.Count); return true;
+            case GEnum.Prop.Ballon: AddBallonCount(prop.Count); return true;
+            default: return false;
+        }
+    }
+
     public void AddCoinCount(int count) => StatusUtil.Coin = Add(StatusUtil.Coin, count, nameof(StatusUtil.Coin));
 
     public void AddHintCount(int count)

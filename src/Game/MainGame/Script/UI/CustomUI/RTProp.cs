@@ -93,30 +93,25 @@ public class RTProp : ViewController
     }
 
     /// <summary>
-    /// Claims the item: shows the count, then by kind credits it and plays its animation; <paramref name="callback"/>
-    /// runs at the end. <paramref name="hide"/> hides the picture while coins fly. Without <paramref name="credit"/>
-    /// only the animation plays (the caller credited the item already).
+    /// Claims the item: shows the count, then by kind credits it (unless <paramref name="credit"/> is off:
+    /// it was credited before) and plays its animation; <paramref name="callback"/> runs at the end.
+    /// <paramref name="hide"/> hides the picture while coins fly.
     /// </summary>
     public void PlayClaimAnimation(Action? callback, bool hide, bool credit = true)
     {
         TextCount?.GameObject.SetActive(true);
-        int count = credit ? _propData.Count : 0;
         switch (_propData.Type)
         {
-            case GEnum.Prop.Ballon:
-                if (count != 0) PropManager.Instance.AddBallonCount(count);
-                PlayPropAnimation(callback);
-                break;
-            case GEnum.Prop.Hint:
-                if (count != 0) PropManager.Instance.AddHintCount(count);
+            case GEnum.Prop.Ballon or GEnum.Prop.Hint:
+                if (credit) PropManager.Instance.Credit(_propData);
                 PlayPropAnimation(callback);
                 break;
             case GEnum.Prop.Coin:
-                if (count != 0) PropManager.Instance.AddCoinCount(count);
+                if (credit) PropManager.Instance.Credit(_propData);
                 PlayCoinFlight(callback, hide);
                 break;
             default:
-                Log.Warn("RTProp", $"A claim of {_propData.Count} {_propData.Type} credits nothing: only coins, hints and balloons are counted.");
+                if (credit) Log.Warn("RTProp", $"A claim of {_propData.Count} {_propData.Type} credits nothing: only coins, hints and balloons are counted.");
                 PlayPropAnimation(callback);
                 break;
         }

@@ -40,6 +40,9 @@ public class PanelPopGetPropData : UIPanelData
 
     /// <summary>The picture of a coin item (else the item widget's own).</summary>
     public Sprite? itemSprite;
+
+    /// <summary>The item was credited before the popup opened: the claim only shows its flight.</summary>
+    public bool Credited;
 }
 
 /// <summary>
@@ -224,24 +227,27 @@ public class PanelPopGetProp : UIPanel
         CloseSelf();
     }
 
-    /// <summary>Blocks input, fades the light, and 0.5 s later credits the item with its animation; the popup closes when it ends.</summary>
+    /// <summary>Blocks input, hides the claim button and, for coins, the lights round the item; 0.5 s later credits the item with its animation; the popup closes when it ends.</summary>
     public void Claim()
     {
         if (_claiming || IsClosing) return;
         _claiming = true;
         _showTextBtn = false;
         TextNotNow.GameObject.SetActive(false);
+        BtnClaim.GameObject.SetActive(false);
         BlockInput();
         switch (Data.PropData.Type)
         {
             case GEnum.Prop.Coin:
                 ImgLightCircle.GameObject.SetActive(false);
+                EfxPropLight.GameObject.SetActive(false);
+                EfxStar.GameObject.SetActive(false);
                 break;
             case GEnum.Prop.Hint or GEnum.Prop.Ballon:
                 Invoke(() => ImgLightCircle.GameObject.SetActive(false), PropLightHideDelay);
                 break;
         }
-        Invoke(() => RTProp.PlayClaimAnimation(OnClaimed, true), ClaimDelay);
+        Invoke(() => RTProp.PlayClaimAnimation(OnClaimed, true, !Data.Credited), ClaimDelay);
     }
 
     private void OnClaimed()

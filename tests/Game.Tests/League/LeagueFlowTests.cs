@@ -15,13 +15,6 @@ public sealed class LeagueFlowTests : LevelRunTestBase
         GameRandom.Seed(5);
         StatusUtil.GameRuningDay = Clock.Now;
         TrophyManager.Instance.Init();
-        PropManager.Instance.Init();
-    }
-
-    public override void Dispose()
-    {
-        foreach (var line in LogLines.Where(l => l.Level >= LogLevel.Warning)) Console.WriteLine($"{line.Level} {line.Tag} {line.Message}");
-        base.Dispose();
     }
 
     /// <summary>Plays on until a <typeparamref name="T"/> is open; the home screen's other offers on the way are closed.</summary>

@@ -318,7 +318,8 @@ public sealed class LeaguePopupTests : GalleryTestBase
         Assert.Contains(AnalyticService.Instance.Recorded, e => e.Name == GAnalyticKey.Ad_rewarded_session_show);
 
         offer.BtnGet.OnClick.Invoke();
-        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopMultiTrophy>() is null, 300));
+        Host.StepSeconds(PanelPopAdLoading.WaitSeconds + 1f);
+        Assert.Null(UIKit.GetPanel<PanelPopMultiTrophy>());
         Assert.Equal((false, 1), (StatusUtil.TrophyMultipleOn, starts));
     }
 }

@@ -54,6 +54,7 @@ public sealed class UiEffectLayerTests : WidgetTestBase
         }
         else
         {
+            PropManager.Instance.Init();
             var p = Top.PushPanel<PanelPopTrophyComplete>(UILevel.PopUI, false, new PanelPopTrophyCompleteData { PropDataArray = [new(GEnum.Prop.Coin, 12)] })!;
             (popup, sparkles) = (p, p.Sparkles);
         }

@@ -23,8 +23,11 @@ public static class PanelTemplates
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
         (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
         (typeof(PanelPopRaceStart), PanelPopRaceStart.BuildTemplate),
+        (typeof(PanelPopRaceExit), PanelPopRaceExit.BuildTemplate),
+        (typeof(PanelPopRaceReward), PanelPopRaceReward.BuildTemplate),
         (typeof(PanelPopTrophyLeague), PanelPopTrophyLeague.BuildTemplate),
         (typeof(PanelPopTrophyReward), PanelPopTrophyReward.BuildTemplate),
+        (typeof(PanelPopTrophyIntroduction), PanelPopTrophyIntroduction.BuildTemplate),
         (typeof(PanelPopNewSkin), PanelPopNewSkin.BuildTemplate),
         (typeof(PanelPopNewChallenge), PanelPopNewChallenge.BuildTemplate),
         (typeof(PanelPopChallenge), PanelPopChallenge.BuildTemplate),
@@ -49,6 +52,10 @@ public static class PanelTemplates
         (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
         (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
         (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
+        (typeof(PanelPopCheat), PanelPopCheat.BuildTemplate),
+        (typeof(PanelPopAnalytic), PanelPopAnalytic.BuildTemplate),
+        (typeof(PanelPopFirebase), PanelPopFirebase.BuildTemplate),
+        (typeof(PanelPopCheatCloud), PanelPopCheatCloud.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>
@@ -56,6 +63,8 @@ public static class PanelTemplates
     [
         (PanelPopLanguage.CellTemplate, PanelPopLanguage.BuildCellTemplate),
         (PanelPopFeedback.CellTemplate, PanelPopFeedback.BuildCellTemplate),
+        (PanelPopCheat.ButtonCellTemplate, PanelPopCheat.BuildButtonCell),
+        (PanelPopCheat.InputCellTemplate, PanelPopCheat.BuildInputCell),
     ];
 
     public static void RegisterAll()
@@ -66,6 +75,7 @@ public static class PanelTemplates
         WidgetTemplates.RegisterAll();
         TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
+        TemplateRegistry.Register(CheatManager.ButtonTemplate, GameCheatButton.BuildTemplate);
         PopupSprites.Register();
         RewardSprites.Register();
         DailySprites.Register();

@@ -1,4 +1,6 @@
+using System.Collections;
 using Zeltra.Engine;
+using Zeltra.Game.Manager;
 
 namespace Zeltra.Game;
 
@@ -19,6 +21,28 @@ public class PanelPopRace : PanelPopFeature
         base.OnOpen(data);
         if (TripGoesOn) BtnOk.TextTitle?.LocalizationText(GLanguageKey.roadtrip_go);
         RefreshProgressText();
+        this.RegisterCheatButton("结束", CheatFinishTrip);
+    }
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        this.UnregisterCheatButton();
+    }
+
+    /// <summary>The developer action: every stage of the trip done; the map shows again on the next frame.</summary>
+    public void CheatFinishTrip()
+    {
+        StatusUtil.RoadTripProcessLevel = ZeltraConfig.RoadTripMaxLevelProcess;
+        CheatManager.Report("结束", "road trip: every stage done");
+        CloseSelf(false);
+        Flows.Start(ReopenNextFrame());
+    }
+
+    private static IEnumerator ReopenNextFrame()
+    {
+        yield return null;
+        UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false);
     }
 
     /// <summary>Where the trip stands: the stages cleared of a running trip, its end, or whether a new one waits.</summary>

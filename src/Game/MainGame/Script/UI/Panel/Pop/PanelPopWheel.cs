@@ -2,6 +2,7 @@ using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Tweening;
 using Zeltra.Engine.UI;
+using Zeltra.Game.Manager;
 
 namespace Zeltra.Game;
 
@@ -65,6 +66,15 @@ public class PanelPopWheel : PanelPopFeature
         MovePointer(JackpotSlot);
         FillSlots();
         RefreshSpinState();
+        this.RegisterCheatButton("Spin次数", CheatSpinCount);
+    }
+
+    /// <summary>The developer action: three video spins left today.</summary>
+    public void CheatSpinCount()
+    {
+        StatusUtil.DailySpinCount = ZeltraConfig.DailySpinMaxCount;
+        CheatManager.Report("Spin次数", "wheel spins left " + StatusUtil.DailySpinCount);
+        RefreshSpinState();
     }
 
     protected override void OnClose()
@@ -75,6 +85,7 @@ public class PanelPopWheel : PanelPopFeature
         if (_spinning) UIKit.SetPointEnable(true);
         _spinning = false;
         EventBus.Send(new Gevent_Wheel_Refresh());
+        this.UnregisterCheatButton();
     }
 
     private void FillSlots()

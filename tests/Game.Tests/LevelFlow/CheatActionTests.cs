@@ -196,4 +196,29 @@ public sealed class CheatActionTests : LevelRunTestBase
         Assert.NotNull(UIKit.GetPanel<PanelPopRace>());
         Assert.Single(CheatManager.Instance.GetActionDictionary()[typeof(PanelPopRace)]);
     }
+
+    [Fact]
+    public void Every_developer_label_draws_each_of_its_characters_with_ink()
+    {
+        TrophyManager.Instance.InitCheatAction();
+        MainGameModelController.Instance.InitCheat();
+        RingGameModelController.Instance.InitCheat();
+        var registry = CheatManager.Instance;
+        var labels = registry.GetActionDictionary().Values.SelectMany(l => l).Select(a => a.Name)
+            .Concat(registry.GetInputActionDictionary().Values.SelectMany(l => l).Select(a => a.Name))
+            .Concat([PanelPopCheat.Title, BeforeUploadDebugger.Title, BeforeUploadDebugger.CloseLabel, GameCheatButton.ErrorPrefix, GameCheatButton.TipPrefix, "作弊"])
+            .ToList();
+        Assert.Contains("前推⑤天", labels);
+        var blank = new List<string>();
+        foreach (var font in new[] { Zeltra.Engine.Text.Fonts.Default, Zeltra.Engine.Text.Fonts.DefaultBold })
+            foreach (var label in labels)
+                foreach (var rune in PanelPopCheat.Shown(label).EnumerateRunes())
+                {
+                    if (rune.Value == ' ') continue;
+                    var face = font.FaceFor(rune.Value);
+                    int glyph = face.GlyphIndex(rune.Value);
+                    if (glyph == 0 || face.IsGlyphEmpty(glyph)) blank.Add($"{label} U+{rune.Value:X4} ({font.Name})");
+                }
+        Assert.Empty(blank);
+    }
 }

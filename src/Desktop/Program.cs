@@ -31,6 +31,7 @@ public static class Program
             Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
         DesktopPlatform.Install(cl);
         using var analytics = DesktopAnalytics.Install(DataFolder.Path);
+        DesktopLogins.Install(DataFolder.Path, analytics.Facebook);
         var options = cl.HostOptions;
         if (options.Msaa is null) options = options with { Msaa = DesktopPlatform.MsaaSetting() };
         Scenes.RegisterAll(cl);

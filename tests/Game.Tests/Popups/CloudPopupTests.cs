@@ -20,6 +20,10 @@ internal sealed class FakeLogin : ILogin
 
     public void Logout() => Logouts++;
 
+    public void OnSignInSilently() { }
+
+    public void DeleteUser() => Logouts++;
+
     public void Succeed(string userdata = "{\"id\":\"acc-42\"}") =>
         Take()(true, new LoginBean { type = Type, userdata = userdata }, "");
 

@@ -21,9 +21,9 @@ public abstract class PopupTestBase : WidgetTestBase
     {
         public required string Address;
         public required JObject Body;
-        public readonly TaskCompletionSource<NetworkUtil.ResponseData?> Answer = new();
+        internal readonly TaskCompletionSource<NetworkUtil.HttpAnswer?> Answer = new();
 
-        public void Reply(int ret) => Answer.TrySetResult(new NetworkUtil.ResponseData { ret = ret });
+        public void Reply(int ret) => Answer.TrySetResult(new NetworkUtil.HttpAnswer(200, "{\"ret\":" + ret + "}"));
 
         public void NoAnswer() => Answer.TrySetResult(null);
 

@@ -5,26 +5,15 @@ using Zeltra.LocalServer;
 namespace Zeltra.Game.Tests.Online;
 
 /// <summary>The account token, its one registration at a time, the session headers and the two fire-and-forget posts, against the local backend.</summary>
-public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixture>
+public sealed class AccountTokenTests : OnlineTestBase
 {
-    private readonly LocalBackend _backend;
-    private readonly BackendSettings _settings;
 
     public AccountTokenTests(BackendFixture fixture)
+        : base(fixture)
     {
-        _backend = fixture.Backend;
-        _settings = new BackendSettings(_backend);
-        LoadFirstScene();
-        Host.Step();
     }
 
-    public override void Dispose()
-    {
-        _settings.Dispose();
-        base.Dispose();
-    }
-
-    private List<LoggedRequest> Registrations => _backend.RequestsTo(LocalBackend.RegisterPath);
+    private List<LoggedRequest> Registrations => Backend.RequestsTo(LocalBackend.RegisterPath);
 
     [Fact]
     public void Three_callers_before_any_token_share_one_registration_in_the_order_they_asked()
@@ -58,7 +47,7 @@ public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixtu
     [Fact]
     public void A_failed_registration_answers_every_waiting_caller_with_nothing_and_the_next_ask_tries_again()
     {
-        _backend.ScriptOnce("POST", LocalBackend.RegisterPath, Reply.WithStatus(500, "{}"));
+        Backend.ScriptOnce("POST", LocalBackend.RegisterPath, Reply.WithStatus(500, "{}"));
         var got = new List<string>();
         NetworkRequestUtil.AccountToken(got.Add);
         NetworkRequestUtil.AccountToken(got.Add);
@@ -79,7 +68,7 @@ public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixtu
     [Fact]
     public void A_logout_during_a_registration_starts_no_second_one_and_the_running_one_stores_its_token()
     {
-        _backend.ScriptOnce("POST", LocalBackend.RegisterPath, Reply.After(TimeSpan.FromMilliseconds(400)));
+        Backend.ScriptOnce("POST", LocalBackend.RegisterPath, Reply.After(TimeSpan.FromMilliseconds(400)));
         NetworkRequestUtil.AccountToken(null);
         Assert.True(Host.Until(() => NetworkRequestUtil.IsRequestTokening));
         DataSyncProcedure.Instance.Logout();
@@ -91,11 +80,11 @@ public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixtu
     [Fact]
     public void A_request_without_an_obtainable_token_still_goes_out_with_an_empty_session_header()
     {
-        _backend.ScriptAlways("POST", LocalBackend.RegisterPath, Reply.WithStatus(200, "{\"code\":0}"));
-        _backend.ScriptAlways("POST", LocalBackend.EventPath, Reply.WithStatus(200, "{\"code\":0}"));
+        Backend.ScriptAlways("POST", LocalBackend.RegisterPath, Reply.WithStatus(200, "{\"code\":0}"));
+        Backend.ScriptAlways("POST", LocalBackend.EventPath, Reply.WithStatus(200, "{\"code\":0}"));
         NetworkRequestUtil.LogEventToHalvor("Notification_click", new Dictionary<string, object?> { ["taskId"] = "7" });
-        Assert.True(Host.Until(() => _backend.RequestsTo(LocalBackend.EventPath).Count == 1));
-        var post = _backend.RequestsTo(LocalBackend.EventPath)[0];
+        Assert.True(Host.Until(() => Backend.RequestsTo(LocalBackend.EventPath).Count == 1));
+        var post = Backend.RequestsTo(LocalBackend.EventPath)[0];
         Assert.True(post.Headers.ContainsKey("X-PLQ-SESSION-TOKEN"));
         Assert.Equal("", post.Header("X-PLQ-SESSION-TOKEN"));
     }
@@ -106,9 +95,9 @@ public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixtu
         StatusUtil.FirebasePushToken = "push-secret";
         NetworkRequestUtil.LogEventToHalvor("Notification_click", new Dictionary<string, object?> { ["taskId"] = "7", ["n"] = 2 });
         NetworkRequestUtil.UploadUserExtInfo();
-        Assert.True(Host.Until(() => _backend.Events.Count == 2));
+        Assert.True(Host.Until(() => Backend.Events.Count == 2));
 
-        var sent = _backend.RequestsTo(LocalBackend.EventPath).Single();
+        var sent = Backend.RequestsTo(LocalBackend.EventPath).Single();
         var body = JObject.Parse(sent.Body);
         Assert.Equal(new[] { "uuid", "clientTimestamp", "events" }, body.Properties().Select(p => p.Name));
         var entry = (JObject)body["events"]!.Single();
@@ -117,10 +106,18 @@ public sealed class AccountTokenTests : GameTestBase, IClassFixture<BackendFixtu
         Assert.Equal(("Notification_click", Application.Version, "7"), ((string)entry["eventType"]!, (string)entry["cliVer"]!, (string)entry["params"]!["taskId"]!));
         Assert.Equal(StatusUtil.AccountToken, sent.Header("X-PLQ-SESSION-TOKEN"));
 
-        var info = JObject.Parse(_backend.RequestsTo(LocalBackend.ExtInfoPath).Single().Body);
+        var info = JObject.Parse(Backend.RequestsTo(LocalBackend.ExtInfoPath).Single().Body);
         Assert.Equal(new[] { "apple_push_token", "firebase_push_token", "firebase_id", "timezone", "language" }, info.Properties().Select(p => p.Name));
         Assert.Equal("test", (string)info["apple_push_token"]!);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("push-secret", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_local_backend_checks_with_the_games_development_values()
+    {
+        Assert.Equal(LocalServer.DevelopmentValues.Md5Key, GameConfig.MD5_Key);
+        Assert.Equal(LocalServer.DevelopmentValues.ApiKey, FeedbackNetWorkUtil.API_KEY);
+        Assert.Equal(LocalServer.DevelopmentValues.PackageName, Application.Identifier);
     }
 
     [Theory]

@@ -73,3 +73,24 @@ public static class NetworkWait
     /// <summary>Steps <paramref name="host"/> for <paramref name="seconds"/> of real time, for checks that nothing arrives.</summary>
     public static void Settle(this HeadlessHost host, double seconds = 0.3) => host.Until(static () => false, seconds);
 }
+
+/// <summary>A test of the online services on a first scene of a test build, pointed at the class's local backend.</summary>
+public abstract class OnlineTestBase : GameTestBase, IClassFixture<BackendFixture>
+{
+    protected readonly LocalServer.LocalBackend Backend;
+    protected readonly BackendSettings Settings;
+
+    protected OnlineTestBase(BackendFixture fixture)
+    {
+        Backend = fixture.Backend;
+        Settings = new BackendSettings(Backend);
+        LoadFirstScene();
+        Host.Step();
+    }
+
+    public override void Dispose()
+    {
+        Settings.Dispose();
+        base.Dispose();
+    }
+}

@@ -8,27 +8,16 @@ using Zeltra.LocalServer;
 namespace Zeltra.Game.Tests.Online;
 
 /// <summary>The two HTTP clients against the local backend: the awaitable one's code rule and the callback one's bodies, attempts and 403 rule.</summary>
-public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture>
+public sealed class HttpClientTests : OnlineTestBase
 {
     private const string Path = "/t/answer";
-    private readonly LocalBackend _backend;
-    private readonly BackendSettings _settings;
 
     public HttpClientTests(BackendFixture fixture)
+        : base(fixture)
     {
-        _backend = fixture.Backend;
-        _settings = new BackendSettings(_backend);
-        LoadFirstScene();
-        Host.Step();
     }
 
-    public override void Dispose()
-    {
-        _settings.Dispose();
-        base.Dispose();
-    }
-
-    private string Url => _backend.Root + Path;
+    private string Url => Backend.Root + Path;
 
     private static T? Await<T>(Task<T?> task) where T : class => task.GetAwaiter().GetResult();
 
@@ -51,7 +40,7 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
     public void The_awaitable_client_turns_every_answer_into_a_code(string why, int status, string body, int code)
     {
         StatusUtil.AccountToken = "kept";
-        _backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
+        Backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
         var record = Await(HttpUtility.SendGetRequestAsync<QZSyncResponseData>(Url, null, null, 5));
         Assert.True(code == record!.code, why);
         Assert.Null(record.payload);
@@ -62,7 +51,7 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
     [Fact]
     public void No_answer_is_code_0_and_a_body_cut_short_is_minus_1()
     {
-        _backend.ScriptOnce("GET", Path, Reply.Hung);
+        Backend.ScriptOnce("GET", Path, Reply.Hung);
         Assert.Equal(0, Await(HttpUtility.SendGetRequestAsync<QZResponseHeader>(Url, null, null, 1))!.code);
 
         using var listener = new TcpListener(IPAddress.Loopback, 0);
@@ -71,7 +60,7 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
         listener.Stop();
         Assert.Equal(0, Await(HttpUtility.SendPostRequestAsync<QZResponseHeader>($"http://127.0.0.1:{closedPort}/x", "{}", null, 5))!.code);
 
-        _backend.ScriptOnce("GET", Path, Reply.CutShort);
+        Backend.ScriptOnce("GET", Path, Reply.CutShort);
         Assert.Equal(-1, Await(HttpUtility.SendGetRequestAsync<QZResponseHeader>(Url, null, null, 5))!.code);
     }
 
@@ -84,7 +73,7 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
         Assert.Null(Await(HttpUtility.SendPostRequestAsync<QZResponseHeader>(Url, 42, headers, 5)));
         Assert.Null(Await(HttpUtility.SendRequestAsync<QZResponseHeader>(HttpMethod.Put, Url, "{}", headers, 5)));
 
-        var sent = _backend.RequestsTo(Path);
+        var sent = Backend.RequestsTo(Path);
         Assert.Equal(new[] { "POST", "DELETE" }, sent.Select(r => r.Method));
         Assert.Equal("{\"b\":2,\"a\":1}", sent[0].Body);
         Assert.StartsWith("application/json", sent[0].Header("Content-Type"), StringComparison.Ordinal);
@@ -95,14 +84,14 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
     [Fact]
     public void The_callback_variant_reads_every_answer_and_answers_on_the_main_thread()
     {
-        _backend.ScriptOnce("GET", Path, Reply.WithStatus(404, "{\"code\":5}"));
+        Backend.ScriptOnce("GET", Path, Reply.WithStatus(404, "{\"code\":5}"));
         QZResponseHeader? got = null;
         int thread = 0;
         HttpUtility.SendGetRequest<QZResponseHeader>(Url, null, r => (got, thread) = (r, Environment.CurrentManagedThreadId), new Dictionary<string, string> { ["X-CLIENT"] = "android/1" });
         Assert.True(Host.Until(() => got is not null));
         Assert.Equal(5, got!.code);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
-        var request = Assert.Single(_backend.RequestsTo(Path));
+        var request = Assert.Single(Backend.RequestsTo(Path));
         Assert.Equal("android/1", request.Header("X-CLIENT"));
         Assert.Equal("", request.Header("Accept"));
 
@@ -143,12 +132,12 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
     [MemberData(nameof(Bodies))]
     public void A_post_sends_its_body_source_as_JSON_or_as_the_body_it_is(string why, Func<object?> param, string type, string body)
     {
-        _backend.ScriptAlways("POST", Path, Reply.WithStatus(200, "{\"ret\":200,\"msg\":\"ok\"}"));
+        Backend.ScriptAlways("POST", Path, Reply.WithStatus(200, "{\"ret\":200,\"msg\":\"ok\"}"));
         NetworkUtil.ResponseData? got = null;
         NetworkUtil.SendPostRequest<NetworkUtil.ResponseData>(Url, param(), r => got = r, 5);
         Assert.True(Host.Until(() => got is not null), why);
         Assert.Equal((200, "ok"), (got!.ret, got.msg));
-        var sent = Assert.Single(_backend.RequestsTo(Path));
+        var sent = Assert.Single(Backend.RequestsTo(Path));
         Assert.StartsWith(type, sent.Header("Content-Type"), StringComparison.Ordinal);
         Assert.Equal(body, sent.Body);
         Assert.Equal("", sent.Header("Accept"));
@@ -163,22 +152,22 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
         NetworkUtil.SendPostRequest<NetworkUtil.ResponseData>(Url, null, _ => called = true, 5);
         Host.Settle();
         Assert.False(called);
-        Assert.Empty(_backend.RequestsTo(Path));
+        Assert.Empty(Backend.RequestsTo(Path));
         Assert.Contains(LogLines, l => l.Message.Contains("Invalid Param Type: Int32", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_failing_request_is_tried_again_as_often_as_told_and_calls_back_once_with_nothing()
     {
-        _backend.ScriptAlways("GET", Path, Reply.WithStatus(500, "{}"));
+        Backend.ScriptAlways("GET", Path, Reply.WithStatus(500, "{}"));
         Assert.Null(Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = Url, Retry = 2, RetryInterval = 0.1f }));
-        Assert.Equal(3, _backend.RequestsTo(Path).Count);
+        Assert.Equal(3, Backend.RequestsTo(Path).Count);
 
-        _backend.ClearScripts();
-        _backend.ScriptOnce("GET", Path, Reply.WithStatus(500, "{}"));
-        _backend.ScriptOnce("GET", Path, Reply.WithStatus(200, "{\"ret\":7}"));
+        Backend.ClearScripts();
+        Backend.ScriptOnce("GET", Path, Reply.WithStatus(500, "{}"));
+        Backend.ScriptOnce("GET", Path, Reply.WithStatus(200, "{\"ret\":7}"));
         Assert.Equal(7, Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = Url, Retry = 3 })!.ret);
-        Assert.Equal(5, _backend.RequestsTo(Path).Count);
+        Assert.Equal(5, Backend.RequestsTo(Path).Count);
     }
 
     public static TheoryData<string, int, string, bool> Failures => new()
@@ -192,20 +181,20 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_get_calls_back_with_nothing_and_a_403_from_the_backend_then_logs_out(string why, int status, string body, bool logout)
+    public void A_failed_get_calls_back_with_nothing_and_a_403_from_theBackend_then_logs_out(string why, int status, string body, bool logout)
     {
         StatusUtil.AccountToken = "old_token";
         StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
         StatusUtil.IsBindThird = true;
-        _backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
+        Backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
         bool boundAtCallback = false;
         Assert.Null(Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = Url }, () => boundAtCallback = StatusUtil.IsBindThird));
-        Assert.True(Host.Until(() => !logout || _backend.RequestsTo(LocalBackend.RegisterPath).Count > 0), why);
+        Assert.True(Host.Until(() => !logout || Backend.RequestsTo(LocalBackend.RegisterPath).Count > 0), why);
         Host.Settle(0.2);
         Assert.True(boundAtCallback, why);                                   // the caller sees its outcome before the logout
         Assert.Equal(logout, StatusUtil.ThirdAccountBean.Length == 0);
         Assert.Equal(!logout, StatusUtil.IsBindThird);
-        Assert.Equal(logout ? 1 : 0, _backend.RequestsTo(LocalBackend.RegisterPath).Count);   // a new account token
+        Assert.Equal(logout ? 1 : 0, Backend.RequestsTo(LocalBackend.RegisterPath).Count);   // a new account token
     }
 
     [Fact]
@@ -213,15 +202,15 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
     {
         StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
         StatusUtil.IsBindThird = true;
-        _backend.ScriptAlways("GET", Path, Reply.WithStatus(403, "{}"));
-        Assert.Null(Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = _backend.Root.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + Path }));
+        Backend.ScriptAlways("GET", Path, Reply.WithStatus(403, "{}"));
+        Assert.Null(Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = Backend.Root.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) + Path }));
         Assert.True(StatusUtil.IsBindThird);
     }
 
     [Fact]
     public void A_picture_download_delivers_the_bytes_of_any_answer_on_a_worker_and_drops_an_oversized_one()
     {
-        _backend.ScriptOnce("GET", Path, Reply.WithStatus(404, "not here"));
+        Backend.ScriptOnce("GET", Path, Reply.WithStatus(404, "not here"));
         byte[]? bytes = null;
         int thread = Environment.CurrentManagedThreadId;
         NetworkUtil.SendGetImageRequest(Url, b => (bytes, thread) = (b, Environment.CurrentManagedThreadId));
@@ -229,9 +218,9 @@ public sealed class HttpClientTests : GameTestBase, IClassFixture<BackendFixture
         Assert.Equal("not here", Encoding.UTF8.GetString(bytes!));
         Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
 
-        _backend.PutFile("huge.png", new byte[NetworkUtil.MaxImageBytes + 1]);
+        Backend.PutFile("huge.png", new byte[NetworkUtil.MaxImageBytes + 1]);
         bool done = false;
-        NetworkUtil.SendGetImageRequest(_backend.Root + LocalBackend.FilesPath + "huge.png", b => (bytes, done) = (b, true));
+        NetworkUtil.SendGetImageRequest(Backend.Root + LocalBackend.FilesPath + "huge.png", b => (bytes, done) = (b, true));
         Assert.True(SpinWait.SpinUntil(() => done, TimeSpan.FromSeconds(20)));
         Assert.Null(bytes);
     }

@@ -19,6 +19,13 @@ public sealed class SyncRuleTests : MetaDataTestBase
         };
     }
 
+    private static void LoggedIn()
+    {
+        StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
+        StatusUtil.IsBindThird = true;
+        StatusUtil.AccountToken = "1_t";
+    }
+
     public static TheoryData<string, string?, int, bool, bool, SyncState, bool?> Rules => new()
     {
         // why, cloud version, cloud level, first bind, entered the game -> state, uploads allowed (null: as they were)
@@ -87,9 +94,7 @@ public sealed class SyncRuleTests : MetaDataTestBase
     [MemberData(nameof(BadRecords))]
     public void A_cloud_record_ahead_with_a_bad_part_is_not_taken_and_not_overwritten_for_the_run(string why, SyncData record)
     {
-        StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
-        StatusUtil.IsBindThird = true;
-        StatusUtil.AccountToken = "1_t";
+        LoggedIn();
         StatusUtil.Coin = 5;
         Assert.True(SyncState.Fail == DataCollector.CheckSyncState(record, true), why);
         Assert.Equal((10, 5), (StatusUtil.HighestLevelIndex, StatusUtil.Coin));
@@ -102,9 +107,7 @@ public sealed class SyncRuleTests : MetaDataTestBase
     [Fact]
     public void After_the_cloud_was_found_ahead_during_play_nothing_is_uploaded_until_the_next_run()
     {
-        StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
-        StatusUtil.IsBindThird = true;
-        StatusUtil.AccountToken = "1_t";
+        LoggedIn();
         GameManager.IsEnterGamed = true;
         Assert.Equal(SyncState.Fail, DataCollector.CheckSyncState(new SyncData { HighestLevelIdx = 40, version = "1.5.0" }, false));
         StatusUtil.HighestLevelIndex = 41;                       // a win later in the run
@@ -130,9 +133,7 @@ public sealed class SyncRuleTests : MetaDataTestBase
     [Fact]
     public void A_newer_cloud_version_stops_uploads_without_a_request()
     {
-        StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
-        StatusUtil.IsBindThird = true;
-        StatusUtil.AccountToken = "1_t";
+        LoggedIn();
         Assert.Equal(SyncState.Fail, DataCollector.CheckSyncState(new SyncData { HighestLevelIdx = 1, version = "1.5.1" }, true));
         Assert.False(DataSyncProcedure.Instance.CheckLoginState());
         bool? uploaded = null;

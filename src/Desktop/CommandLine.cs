@@ -110,8 +110,8 @@ public sealed class CommandLine
         new("--ring", null, "the board scene builds the ring board", static (c, _) => c.Ring = true),
         new("--select", "N", "the board scene clicks vehicle N", static (c, v) => c.Select = ParseCount("--select", v, 0)),
         new("--balloon", null, "the board scene arms the balloon", static (c, _) => c.Balloon = true),
-        new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName}) or the widget gallery's ({string.Join(", ", Galleries.WidgetGallery.Pages)})", static (c, v) => c.Page = ParsePage(v)),
-        new("--show", "NAME", $"the widget gallery opens {string.Join(", ", Galleries.WidgetGallery.Shows)}; the popup gallery {string.Join(", ", Galleries.PopupGallery.Shows)}", static (c, v) => c.Show = ParseShow(v)),
+        new("--page", "NAME", $"the ui gallery's page ({Galleries.LanguagePage.PageName}), the widget gallery's ({string.Join(", ", Galleries.WidgetGallery.Pages)}) or the reward gallery's ({string.Join(", ", Galleries.RewardGallery.Pages)})", static (c, v) => c.Page = ParsePage(v)),
+        new("--show", "NAME", $"the widget gallery opens {string.Join(", ", Galleries.WidgetGallery.Shows)}; the popup gallery {string.Join(", ", Galleries.PopupGallery.Shows)}; the reward gallery grants {string.Join(", ", Galleries.RewardGallery.Shows)}", static (c, v) => c.Show = ParseShow(v)),
         new("--rtl", null, "the widget gallery mirrors its texts right to left", static (c, _) => c.Rtl = true),
         new("--dev", null, "test build with logs", static (c, _) => c._buildFlags.Add(BuildFlag.Dev)),
         new("--product", null, "product build", static (c, _) => c._buildFlags.Add(BuildFlag.Product)),
@@ -180,12 +180,12 @@ public sealed class CommandLine
             : throw new CommandLineException($"--device-type needs LongPhone, Phone or Pad (got '{text}')");
 
     private static string ParsePage(string text) =>
-        text == Galleries.LanguagePage.PageName || Galleries.WidgetGallery.Pages.Contains(text) ? text
-            : throw new CommandLineException($"--page needs {Galleries.LanguagePage.PageName} or one of {string.Join(", ", Galleries.WidgetGallery.Pages)} (got '{text}')");
+        text == Galleries.LanguagePage.PageName || Galleries.WidgetGallery.Pages.Contains(text) || Galleries.RewardGallery.Pages.Contains(text) ? text
+            : throw new CommandLineException($"--page needs {Galleries.LanguagePage.PageName} or one of {string.Join(", ", Galleries.WidgetGallery.Pages.Concat(Galleries.RewardGallery.Pages))} (got '{text}')");
 
     private static string ParseShow(string text) =>
-        Galleries.WidgetGallery.Shows.Contains(text) || Galleries.PopupGallery.Shows.Contains(text) ? text
-            : throw new CommandLineException($"--show needs one of {string.Join(", ", Galleries.WidgetGallery.Shows.Concat(Galleries.PopupGallery.Shows))} (got '{text}')");
+        Galleries.WidgetGallery.Shows.Contains(text) || Galleries.PopupGallery.Shows.Contains(text) || Galleries.RewardGallery.Shows.Contains(text) ? text
+            : throw new CommandLineException($"--show needs one of {string.Join(", ", Galleries.WidgetGallery.Shows.Concat(Galleries.PopupGallery.Shows).Concat(Galleries.RewardGallery.Shows).Distinct())} (got '{text}')");
 
     private static GLanguage ParseLanguage(string text) =>
         !TryInt(text, out _) && Enum.TryParse<GLanguage>(text.Trim(), ignoreCase: true, out var l) && Enum.IsDefined(l) && l != GLanguage.None ? l

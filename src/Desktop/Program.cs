@@ -1,6 +1,7 @@
 using Zeltra.Engine;
 using Zeltra.Engine.RaylibBackend;
 using Zeltra.Desktop.Platform;
+using Zeltra.Desktop.Platform.Ads;
 using Zeltra.Desktop.Platform.Analytics;
 using Zeltra.Game;
 
@@ -29,7 +30,8 @@ public static class Program
         Log.OpenFile(DataFolder.Path);
         if (held == DataFolderLock.Outcome.Unavailable)
             Log.Warn("Desktop", $"the data folder cannot be locked ({lockError}); a second copy would not be stopped");
-        DesktopPlatform.Install(cl);
+        var platform = DesktopPlatform.Install(cl);
+        if (!cl.Headless) DesktopAdNetwork.Install(platform);
         using var analytics = DesktopAnalytics.Install(DataFolder.Path);
         DesktopLogins.Install(DataFolder.Path, analytics.Facebook);
         var options = cl.HostOptions;

@@ -26,5 +26,6 @@ public static class Scenes
         Galleries.BoardScene.Register(options);
         Galleries.WidgetGallery.Register(options, keepDataFolder);
         Galleries.PopupGallery.Register(options, keepDataFolder);
+        Galleries.RewardGallery.Register(options, keepDataFolder);
     }
 }

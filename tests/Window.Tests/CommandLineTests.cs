@@ -53,7 +53,7 @@ public sealed class CommandLineTests
     [InlineData("--device-type 8", "--device-type needs LongPhone, Phone or Pad (got '8')")]
     [InlineData("--language Klingon", "--language needs a language name")]
     [InlineData("--language 9", "--language needs a language name")]
-    [InlineData("--page nosuch", "--page needs languages or one of fonts, colors, buttons, popups (got 'nosuch')")]
+    [InlineData("--page nosuch", "--page needs languages or one of fonts, colors, buttons, popups, rewards, ranking, shop (got 'nosuch')")]
     [InlineData("--show nosuch", "--show needs one of toast,")]
     [InlineData("--fps -1", "--fps needs a whole number of at least 0")]
     [InlineData("--msaa 4x", "--msaa needs on or off (got '4x')")]

@@ -94,12 +94,18 @@ public static class PopupGallery
         new("league-reward", "League reward", () => Push<PanelPopTrophyReward>()),
         new("double-trophy", "Double trophies", () => Push<PanelPopMultiTrophy>()),
         new("journey-gift", "Journey gift", () => Push<PanelPopGourneyGift>()),
+        new("new-feature", "New feature", () => Push<PanelPopNewFeature>(new PanelPopNewFeatureData { CurFeatureType = FeatureType.Race }, animation: true)),
+        new("toast", "Double window", () => Push<PanelPopToast>(animation: true)),
         new("reward", "Reward", () => Push<PanelPopGetProp>(new PanelPopGetPropData
         {
             PropData = new PropData(GEnum.Prop.Coin, 100),
             AutoReward = false,
             TitleTextData = new TextBase.TextData(GLanguageKey.common_get_prize),
         }, animation: true)),
+        new("ad-loading", "Ad loading", () => Push<PanelPopAdLoading>(new PanelPopAdLoadingData
+        {
+            BaseLoading = new RewardLoading { RewardedVideoType = RewardedVideoType.Hint },
+        }, level: UILevel.AlwayTop)),
     ];
 
     /// <summary>

@@ -65,8 +65,28 @@ public sealed class WidgetGalleryPanel : UIPanel
     private static readonly string[] PageNames = WidgetGallery.Pages;
     private static readonly string[] TabTitles = ["Texts", "Colours", "Buttons", "Popups"];
 
-    private readonly List<BtnChallengeToggle> _tabs = new();
-    private readonly List<GameObject> _pages = new();
+    /// <summary>The tabs and their pages, in the order of <see cref="WidgetGallery.Pages"/>.</summary>
+    public BtnChallengeToggle[] Tabs = [];
+    public RectTransform[] Pages = [];
+    public RectTransform Column = null!;
+    public RectTransform TabRow = null!;
+    public BtnCommon BtnRtl = null!;
+    public BtnCommon BtnVideo = null!;
+
+    /// <summary>The popup page's buttons, in the order of <see cref="ActionNames"/>, and the reward items they claim.</summary>
+    public BtnCommon[] Actions = [];
+    public RTProp RewardCoins = null!;
+    public RTProp RewardHint = null!;
+
+    /// <summary>The popup page's buttons: object name, title, background and what <see cref="Run"/> opens.</summary>
+    public static readonly (string Name, string Title, BtnBgType Bg, string Show)[] ActionNames =
+    [
+        ("BtnToast", "Toast", BtnBgType.BtnBlue, "toast"), ("BtnDialog", "Dialog", BtnBgType.BtnBgPrimary, "dialog"),
+        ("BtnLoading", "Loading", BtnBgType.BtnBgsecondary, "loading"), ("BtnFlash", "Flash", BtnBgType.BtnBlue, "flash"),
+        ("BtnClaim", "Claim coins", BtnBgType.BtnBgPrimary, "claim"), ("BtnHint", "Claim hint", BtnBgType.BtnBgsecondary, "hint"),
+        ("BtnQuit", "Quit dialog", BtnBgType.BtnBlue, "quit"), ("BtnSettings", "Settings", BtnBgType.BtnBgPrimary, "settings"),
+    ];
+
     private TimerHandle? _coinTimer;
     private int _selected;
     private float _laidOutWidth = -1f;
@@ -79,32 +99,28 @@ public sealed class WidgetGalleryPanel : UIPanel
     {
         IsPanelPop = false;
         UseBtnCoin = true;
-        var content = Transform.Find("PanelBase/ImgBaseUI/Column")!;
-        for (int i = 0; i < PageNames.Length; i++)
-        {
-            _tabs.Add(content.Find("Tabs/Tab" + i)!.GameObject.GetComponent<BtnChallengeToggle>()!);
-            _pages.Add(content.Find("Pages/" + PageNames[i])!.GameObject);
-        }
     }
 
     protected override void OnOpen(IUIData? data)
     {
         var d = data as WidgetGalleryPanelData ?? new WidgetGalleryPanelData();
         mUIData = d;
-        for (int i = 0; i < _tabs.Count; i++)
+        for (int i = 0; i < Tabs.Length; i++)
         {
             int index = i;
-            _tabs[i].Init(i, TextBase.TextData.Plain(TabTitles[i]));
-            _tabs[i].Btn?.OnClick.AddListener(() => Select(index));
+            Tabs[i].Init(i, TextBase.TextData.Plain(TabTitles[i]));
+            Tabs[i].Btn?.OnClick.AddListener(() => Select(index));
         }
         int page = Math.Max(0, Array.IndexOf(PageNames, d.Page.ToLowerInvariant()));
         Select(page);
-        var rtl = Transform.Find("PanelBase/ImgBaseUI/Column/BtnRtl")?.GameObject.GetComponent<BtnCommon>();
-        rtl?.OnClick.AddListener(ToggleRtl);
-        ShowRtlState(rtl);
-        Transform.Find("PanelBase/ImgBaseUI/Column/Pages/buttons/Grid/BtnVideo")?.GameObject.GetComponent<BtnCommon>()
-            ?.AddRewardedVideoListener(RewardedVideoType.DailyVictory, ok => ToastManager.Instance.ShowToast(ok ? "Reward earned!" : "No reward"), true);
-        WirePopups(Transform.Find("PanelBase/ImgBaseUI/Column/Pages/popups")!);
+        BtnRtl.OnClick.AddListener(ToggleRtl);
+        ShowRtlState();
+        BtnVideo.AddRewardedVideoListener(RewardedVideoType.DailyVictory, ok => ToastManager.Instance.ShowToast(ok ? "Reward earned!" : "No reward"), true);
+        for (int i = 0; i < Actions.Length; i++)
+        {
+            var action = ActionNames[i].Show;
+            Actions[i].OnClick.AddListener(() => Run(action));
+        }
         _coinTimer = InvokeRepeating(AddCoins, 1.2f, 1.6f);
         if (d.Show is { } show) Invoke(() => Run(show), 0.3f);
     }
@@ -117,17 +133,16 @@ public sealed class WidgetGalleryPanel : UIPanel
         if (width <= 0f || MathF.Abs(width - _laidOutWidth) < 1f) return;
         _laidOutWidth = width;
         _overview = width >= ColumnWidth * OverviewColumns;
-        var column = (RectTransform)Transform.Find("PanelBase/ImgBaseUI/Column")!;
-        column.SizeDelta = new Vector2(_overview ? width : ColumnWidth, 0f);
-        column.Find("Tabs")!.GameObject.SetActive(!_overview);
-        float quarter = width / _pages.Count;
+        Column.SizeDelta = new Vector2(_overview ? width : ColumnWidth, 0f);
+        TabRow.GameObject.SetActive(!_overview);
+        float quarter = width / Pages.Length;
         float scale = MathF.Min(1f, quarter / ColumnWidth);
-        for (int i = 0; i < _pages.Count; i++)
+        for (int i = 0; i < Pages.Length; i++)
         {
-            var page = (RectTransform)_pages[i].Transform;
+            var page = Pages[i];
             if (_overview)
             {
-                page.AnchorMin = new Vector2((i + 0.5f) / _pages.Count, 1f);
+                page.AnchorMin = new Vector2((i + 0.5f) / Pages.Length, 1f);
                 page.AnchorMax = page.AnchorMin;
                 page.Pivot = new Vector2(0.5f, 1f);
                 page.SizeDelta = new Vector2(ColumnWidth - 72f, ((RectTransform)page.Parent!).Rect.Height / scale);
@@ -150,10 +165,10 @@ public sealed class WidgetGalleryPanel : UIPanel
     private void Select(int index)
     {
         _selected = index;
-        for (int i = 0; i < _pages.Count; i++)
+        for (int i = 0; i < Pages.Length; i++)
         {
-            _pages[i].SetActive(_overview || i == index);
-            _tabs[i].SelectingType = i == index ? BtnChallengeToggle.Type.Selecting : BtnChallengeToggle.Type.Normal;
+            Pages[i].GameObject.SetActive(_overview || i == index);
+            Tabs[i].SelectingType = i == index ? BtnChallengeToggle.Type.Selecting : BtnChallengeToggle.Type.Normal;
         }
     }
 
@@ -169,31 +184,16 @@ public sealed class WidgetGalleryPanel : UIPanel
         var texts = new List<TextBase>();
         UIKit.Root.GameObject.GetComponentsInChildren(texts, includeInactive: true);
         foreach (var t in texts) t.RefreshTextAnchor(t._textAnchor);
-        ShowRtlState(Transform.Find("PanelBase/ImgBaseUI/Column/BtnRtl")?.GameObject.GetComponent<BtnCommon>());
+        ShowRtlState();
     }
 
-    private static void ShowRtlState(BtnCommon? btn)
+    private void ShowRtlState()
     {
-        if (btn is null) return;
-        btn.RefreshBtnBg(LanguageService.IsRTL ? BtnBgType.BtnBgsecondary : BtnBgType.BtnBlue);
-        btn.TextTitle?.SetText(LanguageService.IsRTL ? "RTL on" : "RTL off");
+        BtnRtl.RefreshBtnBg(LanguageService.IsRTL ? BtnBgType.BtnBgsecondary : BtnBgType.BtnBlue);
+        BtnRtl.TextTitle?.SetText(LanguageService.IsRTL ? "RTL on" : "RTL off");
     }
 
     // Popups ---------------------------------------------------------------------------------------
-
-    private void WirePopups(Transform page)
-    {
-        void On(string name, string what) =>
-            page.Find("Actions/" + name)?.GameObject.GetComponent<BtnCommon>()?.OnClick.AddListener(() => Run(what));
-        On("BtnToast", "toast");
-        On("BtnDialog", "dialog");
-        On("BtnLoading", "loading");
-        On("BtnFlash", "flash");
-        On("BtnClaim", "claim");
-        On("BtnHint", "hint");
-        On("BtnQuit", "quit");
-        On("BtnSettings", "settings");
-    }
 
     private void Run(string what)
     {
@@ -216,10 +216,10 @@ public sealed class WidgetGalleryPanel : UIPanel
                 });
                 break;
             case "claim":
-                Claim("Reward/Coins");
+                Claim(RewardCoins);
                 break;
             case "hint":
-                Claim("Reward/Hint");
+                Claim(RewardHint);
                 break;
             case "quit":
                 OpenQuitDialog();
@@ -242,10 +242,10 @@ public sealed class WidgetGalleryPanel : UIPanel
         }
     }
 
-    private void Claim(string path)
+    private static void Claim(RTProp prop)
     {
-        var prop = Transform.Find("PanelBase/ImgBaseUI/Column/Pages/popups/" + path)?.GameObject.GetComponent<RTProp>();
-        if (prop is null) return;
+        // A page not yet shown has not filled its items.
+        if (prop.GetComponent<InitProp>() is { } init) prop.Init(init.Data, false);
         var data = prop.PropData;
         prop.PlayClaimAnimation(() =>
         {
@@ -313,23 +313,24 @@ public sealed class WidgetGalleryPanel : UIPanel
         SpriteRegistry.Register("gallery_band", () => ProceduralSprites.RoundedRect("gallery_band", 96, 96, 30, WidgetSprites.Blue));
 
         var panel = PanelFrames.Build<WidgetGalleryPanel>(Color.White, out var frame, p => p.IsPanelPop = false);
-        frame.ImgBaseBg!.Sprite = SpriteRegistry.Get("gallery_sky");
-        var column = WidgetTemplates.Rect("Column", frame.ImgBaseUI, new Vector2(ColumnWidth, 0), new Vector2(0.5f, 0.5f));
+        frame.ImgBaseBg.Sprite = SpriteRegistry.Get("gallery_sky");
+        var column = panel.Column = WidgetTemplates.Rect("Column", frame.ImgBaseUI, new Vector2(ColumnWidth, 0), new Vector2(0.5f, 0.5f));
         column.AnchorMin = new Vector2(0.5f, 0f);
         column.AnchorMax = new Vector2(0.5f, 1f);
         column.SizeDelta = new Vector2(ColumnWidth, 0f);
 
         Header(column);
-        Tabs(column);
+        panel.TabRow = TabRowOf(column, out panel.Tabs);
         var pages = WidgetTemplates.Stretched("Pages", column);
         pages.OffsetMax = new Vector2(0, -PageTop);
         pages.OffsetMin = new Vector2(0, 150);
-        var rtl = WidgetTemplates.Button(column, "BtnRtl", BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 78));
+        var rtl = panel.BtnRtl = WidgetTemplates.Button(column, "BtnRtl", BtnType.BtnSamll, BtnBgType.BtnBlue, new Vector2(0.5f, 0f), new Vector2(0, 78));
         rtl.Transform.LocalScale = new Vector3(0.62f, 0.62f, 1f);
-        Fonts(Page(pages, "fonts"));
-        Colors(Page(pages, "colors"));
-        Buttons(Page(pages, "buttons"));
-        Popups(Page(pages, "popups"));
+        panel.Pages = [Page(pages, "fonts"), Page(pages, "colors"), Page(pages, "buttons"), Page(pages, "popups")];
+        Fonts(panel.Pages[0]);
+        Colors(panel.Pages[1]);
+        panel.BtnVideo = Buttons(panel.Pages[2]);
+        Popups(panel, panel.Pages[3]);
         return panel.GameObject;
     }
 
@@ -340,7 +341,7 @@ public sealed class WidgetGalleryPanel : UIPanel
             FontType.TitleMidOutline, ColorType.PrimaryVice, TextAnchor.MiddleLeft, "Widgets");
     }
 
-    private static void Tabs(RectTransform column)
+    private static RectTransform TabRowOf(RectTransform column, out BtnChallengeToggle[] tabs)
     {
         var row = WidgetTemplates.Rect("Tabs", column, new Vector2(1000, 110), new Vector2(0.5f, 1f), new Vector2(0, -250));
         row.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
@@ -348,12 +349,14 @@ public sealed class WidgetGalleryPanel : UIPanel
             g.Spacing = 14f;
             g.ChildAlignment = TextAnchor.MiddleCenter;
         });
+        tabs = new BtnChallengeToggle[4];
         for (int i = 0; i < 4; i++)
         {
-            var tab = BtnChallengeToggle.Build(row, "Tab" + i, new Vector2(240, 110), Vector2.Zero);
+            var tab = tabs[i] = BtnChallengeToggle.Build(row, "Tab" + i, new Vector2(240, 110), Vector2.Zero);
             tab.TextTitle!.ResizeTextMaxSize = 52;
             tab.ImgPoint!.GameObject.SetActive(i == 3);
         }
+        return row;
     }
 
     private static RectTransform Page(RectTransform pages, string name)
@@ -476,7 +479,7 @@ public sealed class WidgetGalleryPanel : UIPanel
     private const float ButtonScale = 0.72f;
     private static readonly string[] BackgroundNames = ["Primary", "Secondary", "Blue", "Grey"];
 
-    private static void Buttons(RectTransform page)
+    private static BtnCommon Buttons(RectTransform page)
     {
         var card = Card(page, "Grid", 0, 1640);
         var backgrounds = Enum.GetValues<BtnBgType>();
@@ -511,10 +514,11 @@ public sealed class WidgetGalleryPanel : UIPanel
         var video = WidgetTemplates.Button(card, "BtnVideo", BtnType.BtnIconMidium, BtnBgType.BtnBgsecondary, new Vector2(0.5f, 1f), new Vector2(0, top - 250));
         video.Transform.LocalScale = new Vector3(ButtonScale, ButtonScale, 1f);
         video.TextTitle!.Text = "Free coins";
+        return video;
     }
 
     // Popups: reward items, a star row and the buttons that open the overlays.
-    private static void Popups(RectTransform page)
+    private static void Popups(WidgetGalleryPanel panel, RectTransform page)
     {
         var reward = Card(page, "Reward", 0, 470);
         WidgetTemplates.Text(WidgetTemplates.Rect("Title", reward, new Vector2(900, 70), new Vector2(0.5f, 1f), new Vector2(0, -52)),
@@ -523,8 +527,8 @@ public sealed class WidgetGalleryPanel : UIPanel
         ((RectTransform)light.Transform).AnchoredPosition = new Vector2(-260, -30);
         light.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1f);
         light.AddComponent<Spin>();
-        Prop(reward, "Coins", new PropData(GEnum.Prop.Coin, 120), new Vector2(-260, -40));
-        Prop(reward, "Hint", new PropData(GEnum.Prop.Hint, 3), new Vector2(0, -40));
+        panel.RewardCoins = Prop(reward, "Coins", new PropData(GEnum.Prop.Coin, 120), new Vector2(-260, -40));
+        panel.RewardHint = Prop(reward, "Hint", new PropData(GEnum.Prop.Hint, 3), new Vector2(0, -40));
         Prop(reward, "Flag", new PropData(GEnum.Prop.RaceFlag, 1), new Vector2(260, -40));
 
         var mini = Card(page, "Mini", 494, 150);
@@ -543,29 +547,23 @@ public sealed class WidgetGalleryPanel : UIPanel
 
         var actions = WidgetTemplates.Rect("Actions", page, new Vector2(1000, 800), new Vector2(0.5f, 1f), new Vector2(0, -880));
         actions.Pivot = new Vector2(0.5f, 1f);
-        (string Name, string Title, BtnBgType Bg)[] buttons =
-        [
-            ("BtnToast", "Toast", BtnBgType.BtnBlue), ("BtnDialog", "Dialog", BtnBgType.BtnBgPrimary),
-            ("BtnLoading", "Loading", BtnBgType.BtnBgsecondary), ("BtnFlash", "Flash", BtnBgType.BtnBlue),
-            ("BtnClaim", "Claim coins", BtnBgType.BtnBgPrimary), ("BtnHint", "Claim hint", BtnBgType.BtnBgsecondary),
-            ("BtnQuit", "Quit dialog", BtnBgType.BtnBlue), ("BtnSettings", "Settings", BtnBgType.BtnBgPrimary),
-        ];
-        for (int i = 0; i < buttons.Length; i++)
+        panel.Actions = new BtnCommon[ActionNames.Length];
+        for (int i = 0; i < ActionNames.Length; i++)
         {
-            var (name, title, bg) = buttons[i];
+            var (name, title, bg, _) = ActionNames[i];
             var btn = WidgetTemplates.Button(actions, name, BtnType.BtnTextMidiumSmallText, bg, new Vector2(i % 2 == 0 ? 0.25f : 0.75f, 1f),
                 new Vector2(0, -90 - i / 2 * 184));
             btn.Transform.LocalScale = new Vector3(0.74f, 0.74f, 1f);
             btn.TextTitle!.Text = title;
+            panel.Actions[i] = btn;
         }
     }
 
-    private static void Prop(RectTransform parent, string name, PropData data, Vector2 position)
+    private static RTProp Prop(RectTransform parent, string name, PropData data, Vector2 position)
     {
-        var go = TemplateRegistry.Instantiate(WidgetTemplates.RTPropName, parent);
-        go.Name = name;
-        ((RectTransform)go.Transform).AnchoredPosition = position;
-        go.AddComponent<InitProp>(p => p.Data = data);
+        var prop = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, parent, name, position: position);
+        prop.GameObject.AddComponent<InitProp>(p => p.Data = data);
+        return prop;
     }
 
     private static Sprite Checker()

@@ -11,12 +11,8 @@ public sealed class DesktopNativeHelper : INativeHelper
     internal const string PhotoSetting = "PhotoPermission";
 
     private readonly DesktopPlatform _platform;
-    private readonly Dictionary<string, string> _adCallbacks = new();
 
     public DesktopNativeHelper(DesktopPlatform platform) => _platform = platform;
-
-    /// <summary>Native ad event types and the receiver methods they would reach (the desktop has no ad events).</summary>
-    public IReadOnlyDictionary<string, string> AdCallbacks => _adCallbacks;
 
     public bool HaveNotificatoinPermission(object? activity) => GameSettings.GetBool(NotificationSetting, true);
 
@@ -41,7 +37,12 @@ public sealed class DesktopNativeHelper : INativeHelper
 
     public void PickFromGallery(object? activity) => _platform.Pictures.Begin();
 
-    public void AddAdCalBack(string eventType, string methodName) => _adCallbacks[eventType] = methodName;
+    /// <summary>The simulated ad library reports the events of <paramref name="eventType"/> to "VeskManager"'s <paramref name="methodName"/>.</summary>
+    public void AddAdCalBack(string eventType, string methodName)
+    {
+        if (_platform.Ads is { } ads) ads.AddAdCallback(eventType, methodName);
+        else Log.Info(Tag, "no ad library reports " + eventType);
+    }
 
     public string? GetUUID() => DeviceId.Get(DataFolder.Path);
 

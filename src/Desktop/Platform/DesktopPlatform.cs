@@ -26,6 +26,9 @@ public sealed class DesktopPlatform : INativePlatform
     /// <summary>The picture picker (file drops and the prompt).</summary>
     public PicturePicker Pictures { get; } = new();
 
+    /// <summary>The simulated ad library, when one is installed.</summary>
+    public Ads.DesktopAdNetwork? Ads { get; set; }
+
     /// <summary>
     /// Installs the desktop platform. Call after the data folder is chosen and before the first scene loads
     /// (the country is read from the culture the process started with).

@@ -130,7 +130,7 @@ public sealed class DesktopSettingsPage : Behaviour
         return group;
     }
 
-    private static TextBase Label(RectTransform parent, string name, string text, FontType font, Color colour, Vector2 size, Vector2 anchor, Vector2 position,
+    internal static TextBase Label(RectTransform parent, string name, string text, FontType font, Color colour, Vector2 size, Vector2 anchor, Vector2 position,
         TextAnchor align, bool wrap = false)
     {
         var label = WidgetTemplates.Text(WidgetTemplates.Rect(name, parent, size, anchor, position), font, ColorType.None, align, text, shrink: !wrap);

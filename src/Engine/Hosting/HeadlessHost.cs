@@ -72,6 +72,36 @@ public sealed class HeadlessHost : Host, IDisposable
         return condition();
     }
 
+    /// <summary>How long <see cref="WaitFor"/> waits unless told.</summary>
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(60);
+
+    private static readonly TimeSpan WaitSlice = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for what another thread or process delivers:
+    /// between frames it waits in real time until the condition holds or a post reaches the main-thread
+    /// queue (at most a few milliseconds), so game time moves no faster than the work needs. False when
+    /// <paramref name="within"/> (<see cref="WaitLimit"/> unless given) of real time passed first. The
+    /// condition runs on this thread and is not asked again once it held.
+    /// </summary>
+    public bool WaitFor(Func<bool> condition, TimeSpan? within = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var limit = within ?? WaitLimit;
+        while (true)
+        {
+            if (condition()) return true;
+            if (clock.Elapsed >= limit) return false;
+            var slice = clock.Elapsed + WaitSlice;
+            while (!MainThreadDispatcher.Instance.HasQueued && clock.Elapsed < slice)
+            {
+                Thread.Sleep(1);
+                if (condition()) return true;
+            }
+            Step();
+        }
+    }
+
     public void Focus(bool hasFocus) => EngineLoop.ReportFocus(hasFocus);
     public void Pause(bool paused) => EngineLoop.ReportPause(paused);
     public void Quit() => EngineLoop.ReportQuit();

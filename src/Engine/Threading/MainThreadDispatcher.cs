@@ -21,6 +21,9 @@ public sealed class MainThreadDispatcher : SynchronizationContext
 
     public int PendingCount => _queue.Count + _delayed.Count;
 
+    /// <summary>Whether a post waits for the next pump (delayed ones not yet seen by a pump included).</summary>
+    internal bool HasQueued => !_queue.IsEmpty;
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state, 0f));
 
     public override void Send(SendOrPostCallback d, object? state)

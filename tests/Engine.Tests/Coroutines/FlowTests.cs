@@ -135,8 +135,7 @@ public class FlowTests : IDisposable
         }
         IEnumerator F() { yield return Work(); _log.Add("after task"); }
         var c = _owner.StartCoroutine(F());
-        for (int i = 0; i < 5000 && !c.IsCompleted; i++) { _host.Step(); Thread.Sleep(1); }
-        Assert.True(c.IsCompleted);
+        Assert.True(_host.WaitFor(() => c.IsCompleted));
         Assert.Equal(mainThread, resumedOn);
     }
 }

@@ -61,6 +61,28 @@ public class TimersAndDispatcherTests : IDisposable
     }
 
     [Fact]
+    public void Waiting_for_a_worker_runs_frames_until_its_post_has_run_and_gives_up_at_its_bound()
+    {
+        using var release = new ManualResetEventSlim();
+        bool ran = false;
+        var worker = new Thread(() =>
+        {
+            release.Wait();
+            MainThreadDispatcher.Post(() => ran = true);
+        });
+        worker.Start();
+        int asked = 0;
+        Assert.True(_host.WaitFor(() =>
+        {
+            if (++asked == 3) release.Set();    // the worker posts only once the wait is under way
+            return ran;
+        }));
+        worker.Join();
+
+        Assert.False(_host.WaitFor(() => false, TimeSpan.FromMilliseconds(30)));
+    }
+
+    [Fact]
     public void Delayed_post_waits_its_real_seconds()
     {
         bool ran = false;

@@ -251,7 +251,7 @@ public sealed class FanOutTests : AnalyticsTestBase
             Assert.Empty(posts);
             return;
         }
-        Assert.True(SpinWait.SpinUntil(() => !posts.IsEmpty, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => !posts.IsEmpty, HeadlessHost.WaitLimit));
         posts.TryDequeue(out var post);
         Assert.Equal(address, post!.Address);
         Assert.Equal(NetworkUtil.FormContentType, post.ContentType);

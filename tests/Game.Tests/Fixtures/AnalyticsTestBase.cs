@@ -42,12 +42,7 @@ public abstract class AnalyticsTestBase : GameTestBase
         if (values is not null)
             foreach (var (key, value) in values) Firebase.Fetched[key] = value;
         Firebase.EndFetch(succeeded);
-        // The fetch ends on a worker thread: frames run until its result has come through the main-thread queue.
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            Host.Step();
-            return fetched.Count > 0;
-        }, TimeSpan.FromSeconds(10)), "the fetch never reached the main thread");
+        Assert.True(Host.WaitFor(() => fetched.Count > 0), "the fetch never reached the main thread");
         EventBus.Unregister<GEvent_Firebase_RemateConfig_Fetched>(Seen);
     }
 }

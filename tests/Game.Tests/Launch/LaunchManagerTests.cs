@@ -493,7 +493,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
             "focus False", "HideBanner", "focus True", "ShowBanner",
             "ResetOpenAdBgInterval", "pause event True", "ResetOpenAdBgInterval", "pause event False",
         }, order);
-        Assert.Equal(Day0.DateTime, AdManager.Instance.OpenAdBgIntervalStart);
+        Assert.True(AdManager.Instance.OnOpenAdInterval());
     }
 
     [Theory]

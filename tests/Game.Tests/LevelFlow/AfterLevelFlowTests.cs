@@ -51,13 +51,16 @@ public sealed class AfterLevelFlowTests : LevelRunTestBase
     }
 
     [Theory]
-    [InlineData(false, false, 2, -1)]
-    [InlineData(false, true, 2, 10)]
-    [InlineData(true, true, 4, 10)]
-    public void The_reward_pays_a_coin_a_vehicle_doubled_in_the_double_period_and_league_trophies_while_it_is_open(bool doubled, bool league, int coins, int trophies)
+    [InlineData(false, false, 2, -1, 0)]
+    [InlineData(false, true, 2, 10, 0)]
+    [InlineData(true, true, 4, 10, 0)]
+    [InlineData(false, true, 2, 10, 31)]
+    public void The_reward_pays_a_coin_a_vehicle_doubled_in_the_double_period_and_league_trophies_while_it_is_open(bool doubled, bool league, int coins, int trophies, int windowAgo)
     {
         StatusUtil.TrophyEnabled = league;
         if (doubled) ActivityTimerManager.Instance.GetGameTimer(ZeltraConfig.MultiTimerName).InitTimer(Clock.Now, false, ZeltraConfig.MultiTrophyDuration);
+        // A window still marked running that ran out while the level was played.
+        if (windowAgo > 0) ActivityTimerManager.Instance.GetGameTimer(ZeltraConfig.MultiTimerName).InitTimer(Clock.Now.AddMinutes(-windowAgo), false, ZeltraConfig.MultiTrophyDuration);
         WinTwoCarLevel(5);
         var popup = WaitForReward();
 

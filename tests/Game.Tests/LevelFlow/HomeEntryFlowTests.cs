@@ -238,7 +238,7 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
         var asked = new List<string>();
         NetworkUtil.ImageSender = (address, _) =>
         {
-            asked.Add(address);
+            lock (asked) asked.Add(address);     // each download asks from its own worker thread
             return Task.FromResult<byte[]?>(Zeltra.Tests.Shared.TestPictures.Png(GameManager.PushImageWidth, GameManager.PushImageHeight));
         };
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = true });
@@ -247,12 +247,7 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
         FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.push_img_link] = "https://img.example/tip.png" });
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = false });
         EventBus.Send(new GEvent_Firebase_RemateConfig_Fetched { Result = true });
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (Game.pushImgBytesBuffer is null && DateTime.UtcNow < until)
-        {
-            Host.Step();
-            Thread.Sleep(5);
-        }
+        Assert.True(Host.WaitFor(() => { lock (asked) return asked.Count == 2 && Game.pushImgBytesBuffer is not null; }), "the picture never arrived");
         // Read again after every fetch, the failed one too; the sprite is made once.
         Assert.Equal(new[] { "https://img.example/tip.png", "https://img.example/tip.png" }, asked);
         var sprite = Game.GetPushImage();

@@ -5,24 +5,6 @@ namespace Zeltra.Game.Tests.LevelFlow;
 
 public sealed class LevelEndSaveTests : LevelRunTestBase
 {
-    /// <summary>
-    /// The save file's replacements while <paramref name="act"/> runs. Watcher events come in order, so once
-    /// a marker renamed after the act is seen, every replacement of the act has been seen too.
-    /// </summary>
-    private static int SaveWrites(Action act)
-    {
-        var renamed = new List<string>();
-        var marker = "marker-" + Guid.NewGuid().ToString("N");
-        using var watcher = new FileSystemWatcher(DataFolder.Path) { NotifyFilter = NotifyFilters.FileName, EnableRaisingEvents = true };
-        watcher.Renamed += (_, e) => { lock (renamed) renamed.Add(e.Name ?? ""); };
-        act();
-        var temp = Path.Combine(DataFolder.Path, marker + ".tmp");
-        File.WriteAllText(temp, "");
-        File.Move(temp, Path.Combine(DataFolder.Path, marker));
-        Assert.True(SpinWait.SpinUntil(() => { lock (renamed) return renamed.Contains(marker); }, TimeSpan.FromSeconds(30)), "the marker's rename never arrived");
-        lock (renamed) return renamed.Count(n => n == SaveSettings.DefaultFileName);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -33,7 +15,7 @@ public sealed class LevelEndSaveTests : LevelRunTestBase
         StatusUtil.LaunchTime = 3;
         EnterGameScene();
 
-        int writes = SaveWrites(() => Game.CompleteGame(win, FailType.GameOver));
+        int writes = SaveWrites.During(() => Game.CompleteGame(win, FailType.GameOver));
 
         Assert.Equal(1, writes);
         var disk = new SaveFile();

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -183,13 +182,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
     {
         bool done = false;
         MonoService.Instance!.AddCoroutines(CoroutineConfig.HOTUPDATE_COR, Run());
-        var clock = Stopwatch.StartNew();
-        while (!done)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the update flow did not end");
-            Host.Step();
-            Thread.Sleep(2);
-        }
+        Assert.True(Host.WaitFor(() => done), "the update flow did not end");
         Host.Step();
 
         IEnumerator Run()

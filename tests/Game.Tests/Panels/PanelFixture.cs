@@ -21,7 +21,7 @@ public abstract class RecordingPanel : UIPanel
     protected override void HideAnimationStart() => Note("HideAnimationStart");
     protected override void HideAnimationComplete() => Note("HideAnimationComplete");
     protected override void OnClose() => Note("OnClose");
-    protected override void ClearUIComponents() => Note("ClearUIComponents");
+    protected override void OnBeforeDestroy() => Note("OnBeforeDestroy");
 }
 
 public sealed class PopA : RecordingPanel { }
@@ -68,7 +68,7 @@ public abstract class PanelTestBase : GameTestBase
 
     protected static void Register<T>(Action<T>? setup = null, bool pop = false) where T : UIPanel, new() =>
         TemplateRegistry.Register(typeof(T).Name, () => pop
-            ? PanelFrames.BuildPop(new Vector2(800, 900), out _, out _, setup).GameObject
+            ? PanelFrames.Build(PanelFrames.PopDim, out _, setup).GameObject
             : PanelFrames.Build(new Color(0.2f, 0.2f, 0.3f), out _, setup).GameObject);
 
     protected static UIController Top => UIController.TopController();

@@ -69,7 +69,7 @@ public sealed class PanelLifeCycleTests : PanelTestBase
         }
         Host.StepSeconds(0.05f);
         // The destruction the close-down asks for comes at the end of the same frame.
-        Assert.Equal(new[] { panelName + ".OnClose", panelName + ".HideAnimationComplete", panelName + ".ClearUIComponents" }, TakeHooks());
+        Assert.Equal(new[] { panelName + ".OnClose", panelName + ".HideAnimationComplete", panelName + ".OnBeforeDestroy" }, TakeHooks());
         Assert.False(EngineObject.IsAlive(pop));
     }
 

@@ -98,20 +98,17 @@ public sealed class StartupTests : GameTestBase
     public void The_start_writes_its_player_state_once_at_its_end()
     {
         var save = Path.Combine(DataFolder.Path, Engine.Save.SaveSettings.DefaultFileName);
-        var writes = new List<string>();
-        using (var watcher = new FileSystemWatcher(DataFolder.Path) { EnableRaisingEvents = true })
+        int writes = SaveWrites.During(() =>
         {
-            watcher.Renamed += (_, e) => { lock (writes) writes.Add(e.Name ?? ""); };
             Boot();
             Host.Step();
-            Thread.Sleep(200);
-        }
+        });
         Assert.Null(MainEnter.Failure);
         var disk = new Engine.Save.SaveFile();
         Assert.Equal(1, disk.Load("LaunchTime", 0));
         Assert.True(disk.Load("IsNewPlayer", false));
         Assert.Equal(disk.Count, StatusUtil.Cache.Count);
-        lock (writes) Assert.Single(writes, n => n == Engine.Save.SaveSettings.DefaultFileName);
+        Assert.Equal(1, writes);
         Assert.True(File.Exists(save));
     }
 

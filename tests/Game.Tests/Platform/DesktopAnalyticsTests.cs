@@ -7,6 +7,7 @@ namespace Zeltra.Game.Tests.Platform;
 public sealed class DesktopAnalyticsTests : GameTestBase
 {
     private DesktopAnalytics? _analytics;
+    private int _fetches;
 
     private DesktopAnalytics Analytics => _analytics ??= DesktopAnalytics.Install(Host.DataPath, TimeSpan.FromMilliseconds(20), TimeSpan.FromSeconds(1));
 
@@ -16,6 +17,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     {
         // The user information a successful fetch uploads goes nowhere.
         NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.HttpAnswer?>(null);
+        EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(_ => _fetches++);
     }
 
     public override void Dispose()
@@ -27,22 +29,18 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     /// <summary>The lines of a service's sink once everything queued is on disk.</summary>
     private List<JsonElement> Lines(string service)
     {
-        Assert.True(Analytics.Sinks.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(Analytics.Sinks.Flush(HeadlessHost.WaitLimit));
         var path = Path.Combine(AnalyticsFolder, service + AnalyticsSinks.Extension);
         if (!File.Exists(path)) return [];
         return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }
 
-    private static void Ended(Task task) => Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)));
+    private static void Ended(Task task) => Assert.True(SpinWait.SpinUntil(() => task.IsCompleted, HeadlessHost.WaitLimit));
 
     private static string Call(JsonElement line) => line.GetProperty("call").GetString()!;
 
-    private void RunUntil(Func<bool> condition) =>
-        Assert.True(SpinWait.SpinUntil(() =>
-        {
-            Host.Step();
-            return condition();
-        }, TimeSpan.FromSeconds(10)));
+    /// <summary>Runs frames until the fetch, which ends on a worker thread, has been answered on the main thread.</summary>
+    private void Fetched() => Assert.True(Host.WaitFor(() => _fetches > 0), "the fetch never reached the main thread");
 
     private static MainEnter Boot()
     {
@@ -57,7 +55,8 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     {
         _ = Analytics;
         Boot();
-        RunUntil(() => AnalyticService.Instance.Recorded.Any(e => e.Name == GAnalyticKey.stage_start));
+        Assert.True(Host.WaitFor(() => AnalyticService.Instance.Recorded.Any(e => e.Name == GAnalyticKey.stage_start)), "the first level never started");
+        Fetched();
         Host.StepSeconds(1.5f);
 
         var firebase = Lines("firebase");
@@ -91,8 +90,17 @@ public sealed class DesktopAnalyticsTests : GameTestBase
             """);
         StatusUtil.HighestLevelIndex = 4;
         _ = Analytics;
+        // The fetch ends after the start-up screen's update check, which therefore reads what was active before.
+        var fetchMayEnd = new TaskCompletionSource();
+        _analytics!.Firebase.FetchHeld = fetchMayEnd.Task;
+        bool consentStep = false;
+        EventBus.Register<GEvent_IDFA_End>(_ => consentStep = true);
         Boot();
-        RunUntil(() => FirebaseService.Instance.GetIntRemoteConfig("ads_showed_cnt") == 4);
+        Assert.True(Host.RunUntil(() => consentStep, 120), "the update check did not end");
+        Assert.Null(UIKit.GetPanel<PanelPopCommon>());
+        fetchMayEnd.SetResult();
+        Fetched();
+        Assert.Equal(4, FirebaseService.Instance.GetIntRemoteConfig("ads_showed_cnt"));
         Assert.Null(UIKit.GetPanel<PanelPopCommon>());
 
         _analytics!.Dispose();
@@ -154,7 +162,8 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     [Fact]
     public void Injected_push_messages_are_taken_from_their_file_and_raised_in_order()
     {
-        var firebase = Analytics.Firebase;
+        // Its own poll never comes within the test: the file is taken here, on this thread.
+        using var firebase = new DesktopFirebase(Host.DataPath, Analytics.Sinks, TimeSpan.Zero, TimeSpan.FromHours(1));
         var seen = new List<PushMessage>();
         firebase.StartMessaging((_, _) => { }, (_, e) => seen.Add(e.Message!));
         File.WriteAllLines(firebase.PushMessagesPath,
@@ -214,7 +223,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
             using var line = sink.Line("n");
             line.Writer.WriteNumber("i", i);
         }
-        Assert.True(sinks.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(sinks.Flush(HeadlessHost.WaitLimit));
 
         var current = File.ReadAllLines(sink.FilePath);
         var older = File.ReadAllLines(sink.FilePath + AnalyticsSinks.RotatedSuffix);
@@ -231,7 +240,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         var sink = sinks.Open("blocked");
         Directory.CreateDirectory(sink.FilePath);
         using (var line = sink.Line("x")) { }
-        Assert.True(sinks.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(sinks.Flush(HeadlessHost.WaitLimit));
         Host.Step();
 
         Assert.True(File.Exists(sink.FilePath));

@@ -32,6 +32,7 @@ public sealed class DesktopPlatformTests : GameTestBase
 
     private void LoadReceivers()
     {
+        PanelTemplates.RegisterAll();
         SceneManager.Register("Receivers", _ => new GameObject(UnityNativeInterface.ObjectName).AddComponent<UnityNativeInterface>());
         SceneManager.LoadScene("Receivers");
     }
@@ -77,8 +78,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         platform.Pictures.PromptInput = () => new StringReader(picture + "\n");
 
         PlatformUtil.PickFromGallery();
-        Assert.True(SpinWait.SpinUntil(() => !platform.Pictures.IsPicking && MainThreadDispatcher.Instance.PendingCount > 0, TimeSpan.FromSeconds(10)));
-        Host.Step();
+        Assert.True(Host.WaitFor(() => form.SelectedImagePath.Count > 0), "the picked picture never reached the form");
+        Assert.False(platform.Pictures.IsPicking);
         Assert.Single(form.SelectedImagePath);
         Assert.Equal(picture, form.SelectedImagePath[0]);
 

@@ -7,6 +7,7 @@ public sealed class NativeReceiverTests : LaunchTestBase
 {
     private void LoadReceivers()
     {
+        PanelTemplates.RegisterAll();
         SceneManager.Register("Receivers", _ =>
         {
             new GameObject(UnityNativeInterface.ObjectName).AddComponent<UnityNativeInterface>();

@@ -43,7 +43,7 @@ public sealed class StatusUtilTests : GameTestBase
     {
         var keys = typeof(StatusUtil).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(p => p.Name != nameof(StatusUtil.Cache)).ToList();
-        Assert.Equal(130, keys.Count);
+        Assert.Equal(131, keys.Count);
         foreach (var p in keys)
         {
             var field = typeof(StatusConfig).GetField(p.Name);

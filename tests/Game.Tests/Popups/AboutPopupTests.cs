@@ -52,7 +52,9 @@ public sealed class AboutPopupTests : PopupTestBase
     public void The_consent_button_shows_only_after_a_consent_dialog_where_the_rules_apply(bool shownBefore, bool rulesApply, bool visible)
     {
         StatusUtil.GDPRShowed = shownBefore;
-        AdManager.Instance.SdkSubjectToGdpr = rulesApply;
+        var plugin = new RecordingKivPlugin();
+        plugin.Answers["isSubjectToGDPR"] = rulesApply;
+        KivSdkAndroid.UsePlugin(plugin);
         var about = Open<PanelPopAbout>();
         Assert.Equal(visible, about.BtnGDPR!.GameObject.ActiveSelf);
     }

@@ -49,14 +49,14 @@ public abstract class PopupTestBase : WidgetTestBase
     protected Post NextPost()
     {
         Post? post = null;
-        Assert.True(Host.RunUntil(() => Posts.TryDequeue(out post), 600), "no post was made");
+        Assert.True(Host.WaitFor(() => Posts.TryDequeue(out post)), "no post was made");
         return post!;
     }
 
     /// <summary>Waits until an answered post has handed its answer to the main thread, then lets it run.</summary>
     protected void Deliver()
     {
-        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.PendingCount > 0, TimeSpan.FromSeconds(10)), "the answer never reached the main thread");
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.PendingCount > 0, HeadlessHost.WaitLimit), "the answer never reached the main thread");
         Host.Step(2);
     }
 

@@ -96,7 +96,7 @@ public sealed class RatePopupTests : PopupTestBase
         var post = NextPost();
         if (answered) post.Reply(500);
         else post.NoAnswer();
-        Settle();
+        Deliver();
 
         Assert.Equal(Text(GLanguageKey.toast_feedback_fail), ToastText);
         Assert.False(ToastManager.Instance.Loading!.GameObject.ActiveSelf);
@@ -107,7 +107,7 @@ public sealed class RatePopupTests : PopupTestBase
 
         Tap(rate.BtnSubmit!);
         NextPost().Reply(200);
-        Settle();
+        Deliver();
         Assert.IsType<PanelPopCommon>(Top.GetTopPanel());
     }
 

@@ -112,7 +112,11 @@ public sealed class FailPopupTests : WidgetTestBase
         Host.StepSeconds(0.7f);
         again.BtnContinue.OnClick.Invoke();
         Assert.Single(_continues);
-        Assert.Contains(LogLines, l => l.Message.Contains("ShowRewardVideo refused DailyTrip"));
+        Assert.NotNull(UIKit.GetPanel<PanelPopAdLoading>());
+        Host.StepSeconds(PanelPopAdLoading.WaitSeconds + 0.2f);
+        Assert.Single(_continues);
+        Assert.Null(UIKit.GetPanel<PanelPopAdLoading>());
+        Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_no_ad), ToastManager.Instance.Toast!.TextContent!.Text);
     }
 
     [Theory]

@@ -105,6 +105,7 @@ public sealed class StartupScreenTests : ScreenTestBase
     [Theory]
     [InlineData(new[] { 2, 3 }, 2)]
     [InlineData(new[] { 0, 3, 2, 1, 0 }, 3)]
+    [InlineData(new[] { 1, 3, 3, 2 }, 4)]
     [InlineData(new int[0], 0)]
     public void The_compensation_mail_pays_350_coins_a_recorded_super_hard_level_until_it_is_claimed(int[] statuses, int counted)
     {
@@ -130,8 +131,12 @@ public sealed class StartupScreenTests : ScreenTestBase
         Assert.NotNull(UIKit.GetPanel<PanelPopMail>());
 
         mail.BtnClaim!.OnClick.Invoke();
-        Assert.False(StatusUtil.ChallengeAtone);
-        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null && StatusUtil.Coin == 100 + coins, 600));
+        mail.BtnClaim.OnClick.Invoke();
+        Assert.Equal((false, 100 + coins), (StatusUtil.ChallengeAtone, StatusUtil.Coin));
+        var disk = new Zeltra.Engine.Save.SaveFile();
+        Assert.Equal((false, 100 + coins), (disk.Load(nameof(StatusUtil.ChallengeAtone), true), disk.Load(nameof(StatusUtil.Coin), 0)));
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null, 600));
+        Assert.Equal(100 + coins, StatusUtil.Coin);
         Assert.Null(UIKit.GetPanel<PanelPopMail>());
     }
 
@@ -139,19 +144,24 @@ public sealed class StartupScreenTests : ScreenTestBase
     public void The_start_up_picture_keeps_the_banner_away_until_a_second_after_it_is_gone()
     {
         StatusUtil.HighestLevelIndex = 4;
+        var library = new RecordingKivPlugin();
+        library.Answers["isBannerReady"] = true;
+        KivSdkAndroid.UsePlugin(library);
         Boot(showAd: true);
         Host.Step();
         Host.Step();
+        AdManager.Instance.InitKivSdk();
+        KivSdkCallbacks.Instance!.OnKivCallback("{\"type\":\"OnSdkInitializedCallback\"}");
         var picture = UIKit.GetPanel<PanelPreload>()!.ImagePreload!;
         Assert.Equal("v" + Application.Version + "_150", picture.TextVersion!.Text);
         Assert.True(AdManager.Instance.OpenAdShowing);
 
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPreload>() is null, 600));
         Assert.True(AdManager.Instance.OpenAdShowing);
-        Assert.False(AdManager.Instance.BannerShown);
+        Assert.DoesNotContain("showBanner", library.Methods);
         Host.StepSeconds(1.1f);
         Assert.False(AdManager.Instance.OpenAdShowing);
-        Assert.True(AdManager.Instance.BannerShown);
+        Assert.Equal(new object?[] { AdConfig.AndroidAdDataList[0].Id, null }, Assert.Single(library.ArgsOf("showBanner")));
     }
 
     [Fact]

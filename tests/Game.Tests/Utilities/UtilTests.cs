@@ -247,28 +247,17 @@ public sealed class UtilTests : GameTestBase
         int ranOn = -1;
         ScheduleThread.Delay(0.01f, () => ranOn = Environment.CurrentManagedThreadId);
         var cancelled = ScheduleThread.Delay(0.01f, () => throw new InvalidOperationException("must not run"));
-        Thread.Sleep(100);
+        // Both are due and wait for the main thread when the cancel comes.
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.PendingCount == 2, HeadlessHost.WaitLimit));
         cancelled.Cancel();
-        Assert.True(StepUntil(() => ranOn != -1));
+        Assert.True(Host.WaitFor(() => ranOn != -1));
         Assert.Equal(mainThread, ranOn);
 
         SynchronizationContext.SetSynchronizationContext(null);
         int noContext = -1;
         ScheduleThread.Delay(0f, () => noContext = Environment.CurrentManagedThreadId);
-        Assert.True(StepUntil(() => noContext != -1));
+        Assert.True(Host.WaitFor(() => noContext != -1));
         Assert.Equal(mainThread, noContext);
-    }
-
-    /// <summary>Steps frames while real time passes, for work that arrives from other threads.</summary>
-    private bool StepUntil(Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(2);
-            Host.Step();
-        }
-        return done();
     }
 
     private string MakeZip(string name, params (string Entry, string? Text)[] entries)

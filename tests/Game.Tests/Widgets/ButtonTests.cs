@@ -161,7 +161,7 @@ public sealed class ButtonTests : WidgetTestBase
     }
 
     [Fact]
-    public void With_ads_on_and_no_video_the_pulse_stops_and_a_click_answers_no_with_a_toast()
+    public void With_ads_on_and_no_video_the_pulse_stops_and_a_click_waits_then_answers_no_with_a_toast()
     {
         TestManager.Instance!.showAd = false;
         var btn = Button(BtnType.BtnIconMidium);
@@ -173,6 +173,10 @@ public sealed class ButtonTests : WidgetTestBase
         EventBus.Send(new GEvent_Ad_Rewarded_Video_Loaded());
         Assert.False(btn.PlayAdAnimation);
         Click(btn);
+        Assert.NotNull(UIKit.GetPanel<PanelPopAdLoading>());
+        Assert.Empty(answers);
+        Host.StepSeconds(PanelPopAdLoading.WaitSeconds + 0.2f);
+        Assert.Null(UIKit.GetPanel<PanelPopAdLoading>());
         Assert.Equal([false], answers);
         Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_no_ad), ToastManager.Instance.Toast!.TextContent!.Text);
     }

@@ -56,6 +56,9 @@ public sealed class DesktopFirebase : IFirebaseSdk, IDisposable
     /// <summary>Time between the fetch's start and its end.</summary>
     public TimeSpan FetchDelay { get; }
 
+    /// <summary>When set, a fetch also waits for this task before it reads the file (tests hold it).</summary>
+    internal Task? FetchHeld { get; set; }
+
     /// <summary>How often the push-message file is looked for.</summary>
     public TimeSpan PushPollInterval { get; }
 
@@ -78,6 +81,7 @@ public sealed class DesktopFirebase : IFirebaseSdk, IDisposable
     public Task Fetch(TimeSpan cacheExpiration) => Task.Run(async () =>
     {
         if (FetchDelay > TimeSpan.Zero) await Task.Delay(FetchDelay).ConfigureAwait(false);
+        if (FetchHeld is { } held) await held.ConfigureAwait(false);
         var (values, problem) = ReadRemoteConfig();
         lock (_gate) _fetched = values;
         _lastFetchSucceeded = values is not null;

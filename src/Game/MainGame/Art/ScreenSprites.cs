@@ -40,6 +40,7 @@ public static class ScreenSprites
     public const string FailIcon = "img_fail_icon";
     public const string Glow = "img_play_glow";
     public const string WheelPointer = "img_wheel_pointer";
+    public const string WheelFace = "img_wheel_face";
 
     /// <summary>The league skeleton: its skins "league1" to "league6" are the league trophies.</summary>
     public const string LeagueSkeleton = "spineleague";
@@ -58,6 +59,7 @@ public static class ScreenSprites
         Keep(FeatureBg, n => ProceduralSprites.RoundedRect(n, 160, 160, 44, Color.Hex("FFFFFF").WithAlpha(0.92f), WidgetSprites.CardRim, 6, shade: 0.18f));
         Keep(Lock, n => ProceduralSprites.Padlock(n, 128, Color.Hex("FFC928"), Color.Hex("9AA4B5")));
         Keep(Wheel, n => Sprite(n, WheelIcon(192)));
+        Keep(WheelFace, n => Sprite(n, WheelIcon(512, pointer: false)));
         Keep(Skin, n => Sprite(n, CarSide(192, 128, WidgetSprites.Blue)));
         Keep(Challenge, n => Sprite(n, Bolt(192, Color.Hex("AB47BC"), Color.Hex("FFD54F"))));
         Keep(Race, n => Sprite(n, CheckeredFlag(192)));
@@ -158,27 +160,35 @@ public static class ScreenSprites
         return p;
     }
 
-    private static TexturePainter WheelIcon(int size)
+    /// <summary>The wheel: one wedge per prize slot (slot 0 at the top, the others clockwise), a rim and a hub; the icon adds a pointer.</summary>
+    private static TexturePainter WheelIcon(int size, bool pointer = true)
     {
         var p = new TexturePainter(size, size);
-        float cx = size * 0.5f, r = size * 0.42f;
-        string[] colours = ["EF5350", "FFCA28", "66BB6A", "42A5F5", "AB47BC", "FFA726", "26C6DA", "EC407A"];
-        p.Circle(cx, cx, r + 8, Color.Hex("8D4A00"));
-        Span<Vector2> wedge = stackalloc Vector2[10];
-        for (int i = 0; i < 8; i++)
+        float cx = size * 0.5f, r = size * 0.42f, rim = size / 24f;
+        string[] colours = ["EF5350", "FFCA28", "66BB6A", "42A5F5", "AB47BC", "FFA726"];
+        int slots = colours.Length;
+        float step = 2f * MathF.PI / slots;
+        p.Circle(cx, cx, r + rim, Color.Hex("8D4A00"));
+        Span<Vector2> wedge = stackalloc Vector2[18];
+        for (int i = 0; i < slots; i++)
         {
-            float a0 = i * MathF.PI / 4f, a1 = a0 + MathF.PI / 4f;
+            float a0 = -MathF.PI / 2f - step / 2f + i * step;
             wedge[0] = new Vector2(cx, cx);
-            for (int k = 0; k < 9; k++)
+            for (int k = 0; k < 17; k++)
             {
-                float a = a0 + (a1 - a0) * k / 8f;
+                float a = a0 + step * k / 16f;
                 wedge[k + 1] = new Vector2(cx + MathF.Cos(a) * r, cx + MathF.Sin(a) * r);
             }
             p.Polygon(wedge, Color.Hex(colours[i]));
         }
-        p.Circle(cx, cx, r * 0.2f, Color.White);
-        Span<Vector2> pointer = [new(cx - 14, 2), new(cx + 14, 2), new(cx, 30)];
-        p.Polygon(pointer, Color.Hex("FFFFFF"));
+        p.Ring(cx, cx, r, rim * 0.35f, Color.Hex("FFE082"));
+        p.Circle(cx, cx, r * 0.2f, Color.Hex("C77800"));
+        p.Circle(cx, cx, r * 0.15f, Color.White);
+        if (pointer)
+        {
+            Span<Vector2> tip = [new(cx - size * 0.073f, 2), new(cx + size * 0.073f, 2), new(cx, size * 0.156f)];
+            p.Polygon(tip, Color.Hex("FFFFFF"));
+        }
         return p;
     }
 

@@ -63,7 +63,7 @@ public static class WidgetSprites
         Keep(LoadingSpinner, n => ProceduralSprites.Arc(n, 192, Color.White, 22, 280));
         Keep(CoinBg, n => ProceduralSprites.Pill(n, 128, 88, Night.WithAlpha(0.7f), Color.White.WithAlpha(0.35f), 4));
         Keep(VideoIcon, n => IconSprites.VideoMark(n, 128, Color.White, Orange));
-        Keep(LightCircle, n => ProceduralSprites.RadialGlow(n, 256, Color.Hex("FFF59D").WithAlpha(0.9f), 1.6f));
+        Keep(LightCircle, n => RewardSprites.Rays(n, 512, Color.Hex("FFF3B0"), 14));
         Keep(SwitchOn, n => ProceduralSprites.Toggle(n, 176, 96, Green, GreenRim, Color.White, on: true));
         Keep(SwitchOff, n => ProceduralSprites.Toggle(n, 176, 96, Grey, GreyRim, Color.White, on: false));
         Keep(StarOn, n => ProceduralSprites.Star(n, 160, Gold, outline: Color.Hex("C77800"), outlineWidth: 7));

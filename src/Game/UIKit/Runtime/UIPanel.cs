@@ -184,6 +184,14 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         UIKit.SetPointEnable(true);
     }
 
+    /// <summary>Fades the coin button out with this panel: its announcement no longer shows it, and is sent at once.</summary>
+    protected void HideBtnCoin()
+    {
+        if (_gEventBtnCoinChange is null) return;
+        _gEventBtnCoinChange.Show = false;
+        EventBus.Send(_gEventBtnCoinChange);
+    }
+
     /// <summary>True while this panel holds touch input blocked.</summary>
     public bool IsBlockingInput => _blockingInput;
 
@@ -335,14 +343,6 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         UIKit.ForceResetSortingLayer();
     }
 
-    /// <summary>The <typeparamref name="T"/> on the child at <paramref name="path"/> below the panel; null (logged) when missing.</summary>
-    protected T? Bind<T>(string path) where T : class
-    {
-        var found = (path.Length == 0 ? Transform : Transform.Find(path))?.GameObject.GetComponent<T>();
-        if (found is null) Log.Error("UIKit", $"{GetType().Name}: no {typeof(T).Name} at '{path}'");
-        return found;
-    }
-
     // Hooks -----------------------------------------------------------------------------------------
 
     /// <summary>Keeps <paramref name="data"/> as this panel's data when it is a <typeparamref name="T"/>, else a new default one.</summary>
@@ -372,13 +372,11 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     /// <summary>Unregisters what <see cref="OnOpen"/> registered and stops what it started.</summary>
     protected abstract void OnClose();
 
-    /// <summary>Drops the references to the template's widgets and the data.</summary>
-    protected virtual void ClearUIComponents() { }
-
     /// <summary>The back key, while this panel is the top panel.</summary>
     public virtual void OnBtnEscapeClick() { }
 
-    protected virtual void OnBeforeDestroy() => ClearUIComponents();
+    /// <summary>When the panel object is destroyed, closed or not (drops what the panel still holds outside itself).</summary>
+    protected virtual void OnBeforeDestroy() { }
 
     protected override void OnDestroy()
     {

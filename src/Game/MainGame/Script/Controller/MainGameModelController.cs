@@ -88,7 +88,7 @@ public class MainGameModelController : GameModelController
     public override void OnGameStart(LevelData levelData)
     {
         int number = StatusUtil.HighestLevelIndex + 1;
-        InitCheatAction();
+        InitCheat();
         TutorialSystem!.CheckTutorial(LevelManager.Instance.CurLevelIndex);
         RefreshCarTutorial(TutorialSystem, 0);
 
@@ -296,7 +296,7 @@ public class MainGameModelController : GameModelController
     // Developer actions -----------------------------------------------------------------------------------
 
     /// <summary>The developer actions of a level, registered afresh at every level start.</summary>
-    public void InitCheatAction()
+    public void InitCheat()
     {
         this.UnregisterCheatButton();
         this.UnregisterCheatInputGroup();

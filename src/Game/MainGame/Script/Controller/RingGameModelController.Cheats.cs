@@ -6,7 +6,7 @@ namespace Zeltra.Game;
 public partial class RingGameModelController
 {
     /// <summary>The developer actions of a stage: skip it, or let the solver play it.</summary>
-    public void InitCheatAction()
+    public void InitCheat()
     {
         this.UnregisterCheatButton();
         this.RegisterCheatButton("跳过", CheatSkip);

@@ -106,7 +106,7 @@ public partial class RingGameModelController : GameModelController
     /// </summary>
     public override void OnGameStart(LevelData levelData)
     {
-        InitCheatAction();
+        InitCheat();
         allCarOnTheRing = false;
         StepCount = int.MaxValue;
         _ringAnimationCars.Clear();

@@ -40,7 +40,8 @@ public partial class GameManager
 
         CheckInterstitial();
         var timers = ActivityTimerManager.Instance;
-        bool doubled = !timers.GetGameTimer(ZeltraConfig.MultiTimerName).TimerEndFlag;
+        // Refreshed first, so a window that ran out while the level was played doubles nothing.
+        bool doubled = !timers.RefreshTimer(ZeltraConfig.MultiTimerName).TimerEndFlag;
         var reward = GetCompleteReward();
         LogStageEndEvent(true, FailType.GameOver, reward);
         PropManager.Instance.LogCoinEvent(Math.Max(reward[0].Count, 0), (int)GEnum.CoinGetType.LevelComplete, false);

@@ -20,6 +20,7 @@ public class PropManager : VeskSingleton<PropManager>
     /// <summary>The pause before a queued grant opens its popup.</summary>
     public const float SequenceDelay = 0.2f;
 
+    private readonly ResLoader _resLoader = SingletonLoader.Instance.ResLoader;
     private bool _registered;
     private BtnCoin? _btnCoin;
 
@@ -39,7 +40,7 @@ public class PropManager : VeskSingleton<PropManager>
     public void InitBtnCoin()
     {
         if (BtnCoin is not null) return;
-        var go = SingletonLoader.Instance.ResLoader.Instantiate(BtnCoinTemplate);
+        var go = _resLoader.Instantiate(BtnCoinTemplate);
         _btnCoin = go?.GetComponent<BtnCoin>();
         if (_btnCoin is null)
         {
@@ -87,12 +88,12 @@ public class PropManager : VeskSingleton<PropManager>
             GEnum.Prop.RaceFlag => "ic_flag",
             _ => null,
         };
-        return name is null ? null : SingletonLoader.Instance.ResLoader.LoadSprite(name);
+        return name is null ? null : _resLoader.LoadSprite(name);
     }
 
     /// <summary>The picture of a league tier: index 0 is the first tier's.</summary>
     public Sprite? GetTrophyIcon(int trophyIndex) =>
-        SingletonLoader.Instance.ResLoader.LoadSprite(StringUtil.Format(TrophyIconFormat, trophyIndex));
+        _resLoader.LoadSprite(StringUtil.Format(TrophyIconFormat, trophyIndex));
 
     /// <summary>
     /// Grants <paramref name="count"/> of <paramref name="type"/>. With a positive count and animation the reward
@@ -142,6 +143,25 @@ public class PropManager : VeskSingleton<PropManager>
     }
 
     /// <summary>
+    /// Opens the gift popup with <paramref name="propDataArray"/> on the top controller; <paramref name="callback"/>
+    /// runs when it closes. Nothing is credited here: the popup credits each item when it opens.
+    /// </summary>
+    public void Gift(PropData[] propDataArray, PanelPopGift.Type type, Action? callback = null, bool panelAnimation = true,
+        RewardedVideoType rewardedVideoType = RewardedVideoType.None, TextBase.TextData? titleTextData = null,
+        TextBase.TextData? buttonTextdata = null, bool haveBg = false)
+    {
+        UIController.TopController().PushPanel<PanelPopGift>(UILevel.PopUI, panelAnimation, new PanelPopGiftData
+        {
+            PropDataArray = propDataArray,
+            TitleTextData = titleTextData,
+            ButtonTextData = buttonTextdata,
+            RewardedVideoType = rewardedVideoType,
+            HaveBg = haveBg,
+            GiftType = type,
+        }, callback);
+    }
+
+    /// <summary>
     /// An animated grant that waits its turn: once neither the reward popup nor the start-up screen is open,
     /// and 0.2 s more, the reward popup opens for it.
     /// </summary>
@@ -164,6 +184,21 @@ public class PropManager : VeskSingleton<PropManager>
     }
 
     /// <summary>Adds to the coin balance without an event.</summary>
+    /// <summary>
+    /// Credits <paramref name="prop"/> without announcing it: coins leave the coin button's count for the
+    /// flight to raise; hints and balloons announce their counts. False for a kind that is not counted.
+    /// </summary>
+    public bool Credit(PropData prop)
+    {
+        switch (prop.Type)
+        {
+            case GEnum.Prop.Coin: AddCoinCount(prop.Count); return true;
+            case GEnum.Prop.Hint: AddHintCount(prop.Count); return true;
+            case GEnum.Prop.Ballon: AddBallonCount(prop.Count); return true;
+            default: return false;
+        }
+    }
+
     public void AddCoinCount(int count) => StatusUtil.Coin = Add(StatusUtil.Coin, count, nameof(StatusUtil.Coin));
 
     public void AddHintCount(int count)

@@ -221,4 +221,45 @@ public class FirebaseUtil : VeskSingleton<FirebaseUtil>
         if (!_isInit || Sdk is not { } sdk) return;
         sdk.SetUserProperty(key, value);
     }
+
+    // The interstitial schedule ---------------------------------------------------------------------
+
+    /// <summary>The schedule used when the remote one has an item that is not an integer.</summary>
+    public const string DefaultInterAdSchedule = "21,1,90";
+
+    /// <summary>
+    /// The interstitial interval of install day <paramref name="day"/> from the remote "ad_interval_interstitial"
+    /// ("start level, day, interval, day, interval, ..." with days ascending): the pair of that day, else the pair
+    /// before the first later day (-1 before the first pair, which lets every request through), else the last
+    /// pair; with fewer than three items the start level is the interval too. A schedule with an item that is
+    /// not an integer counts as the default (logged).
+    /// </summary>
+    public int GetInterAdInterval(int day, out int startLevel)
+    {
+        var text = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.ad_interval_interstitial);
+        if (!TryParseSchedule(text, out var items))
+        {
+            Log.Error(Tag, $"{GFirebaseKey.ad_interval_interstitial} '{text}' is not a list of integers; using {DefaultInterAdSchedule}");
+            TryParseSchedule(DefaultInterAdSchedule, out items);
+        }
+        startLevel = items[0];
+        if (items.Length < 3) return items[0];
+        int pairs = (items.Length - 1) / 2;
+        for (int i = 0; i < pairs; i++)
+        {
+            int pairDay = items[1 + 2 * i];
+            if (pairDay == day) return items[2 + 2 * i];
+            if (pairDay > day) return i == 0 ? -1 : items[2 * i];
+        }
+        return items[2 * pairs];
+    }
+
+    private static bool TryParseSchedule(string? text, out int[] items)
+    {
+        var parts = (text ?? "").Split(',');
+        items = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out items[i])) return false;
+        return true;
+    }
 }

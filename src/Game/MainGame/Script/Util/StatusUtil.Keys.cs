@@ -240,6 +240,8 @@ public static partial class StatusUtil
     public static int TrophyTodayCompleteLevel { get => Load(nameof(TrophyTodayCompleteLevel), StatusConfig.TrophyTodayCompleteLevel); set => Save(nameof(TrophyTodayCompleteLevel), value); }
     /// <summary>Result of the last league round: 1 promoted, 0 stayed, -1 demoted</summary>
     public static int TrophyRankUpState { get => Load(nameof(TrophyRankUpState), StatusConfig.TrophyRankUpState); set => Save(nameof(TrophyRankUpState), value); }
+    /// <summary>The player's 0-based place that decided the last ended round (its rewards and title); -1 while a round runs</summary>
+    public static int TrophyEndRankIndex { get => Load(nameof(TrophyEndRankIndex), StatusConfig.TrophyEndRankIndex); set => Save(nameof(TrophyEndRankIndex), value); }
     /// <summary>The double-trophy window is running</summary>
     public static bool TrophyMultipleOn { get => Load(nameof(TrophyMultipleOn), StatusConfig.TrophyMultipleOn); set => Save(nameof(TrophyMultipleOn), value); }
     /// <summary>Start of the current double-trophy window</summary>

@@ -134,6 +134,7 @@ public static class StatusConfig
     public static int TrophyCompleteLevel;
     public static int TrophyTodayCompleteLevel;
     public static int TrophyRankUpState;
+    public static int TrophyEndRankIndex;
     public static bool TrophyMultipleOn;
     public static DateTime TrophyMultiStartTime;
     public static int TrophyMultiCompleteLevel;
@@ -271,6 +272,7 @@ public static class StatusConfig
         TrophyCompleteLevel = 0;
         TrophyTodayCompleteLevel = 0;
         TrophyRankUpState = 0;
+        TrophyEndRankIndex = -1;
         TrophyMultipleOn = false;
         TrophyMultiStartTime = new DateTime(2024, 1, 1);
         TrophyMultiCompleteLevel = 0;

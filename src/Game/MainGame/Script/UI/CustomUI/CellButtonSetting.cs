@@ -5,9 +5,9 @@ public class CellButtonSetting : CellSetting
 {
     public Action? OnBtnClickCallback;
 
-    protected override void Awake() => Btn?.OnClick.AddListener(OnBtnClick);
+    protected override void Awake() => Btn.OnClick.AddListener(OnBtnClick);
 
-    protected override void OnDestroy() => Btn?.OnClick.RemoveListener(OnBtnClick);
+    protected override void OnDestroy() => Btn.OnClick.RemoveListener(OnBtnClick);
 
     private void OnBtnClick() => OnBtnClickCallback?.Invoke();
 }

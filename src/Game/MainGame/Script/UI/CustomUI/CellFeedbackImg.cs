@@ -10,19 +10,16 @@ namespace Zeltra.Game;
 public class CellFeedbackImg : ViewController
 {
     public string imgPath = "";
-    public Button? BtnAddImg;
-    public ImgBase? ImgPreview;
-    public Button? BtnDelete;
+    public Button BtnAddImg = null!;
+    public ImgBase ImgPreview = null!;
+    public Button BtnDelete = null!;
 
     /// <summary>Shows <paramref name="sprite"/> as the picked picture, with the delete button instead of the add button.</summary>
     public void SetPreviewImgBySprite(Sprite? sprite)
     {
-        if (ImgPreview is not null)
-        {
-            ImgPreview.Sprite = sprite;
-            ImgPreview.GameObject.SetActive(sprite is not null);
-        }
-        BtnDelete?.GameObject.SetActive(sprite is not null);
-        BtnAddImg?.GameObject.SetActive(sprite is null);
+        ImgPreview.Sprite = sprite;
+        ImgPreview.GameObject.SetActive(sprite is not null);
+        BtnDelete.GameObject.SetActive(sprite is not null);
+        BtnAddImg.GameObject.SetActive(sprite is null);
     }
 }

@@ -7,20 +7,20 @@ public class CellLanguage : ViewController
 {
     public GLanguage _language;
     public Action<GLanguage>? _onBtnClickCallback;
-    public Button? Btn;
-    public ImgBase? ImgSelect;
-    public TextBase? TextTitle;
+    public Button Btn = null!;
+    public ImgBase ImgSelect = null!;
+    public TextBase TextTitle = null!;
 
     public GLanguage Language => _language;
 
-    protected override void Start() => Btn?.OnClick.AddListener(OnBtnClick);
+    protected override void Start() => Btn.OnClick.AddListener(OnBtnClick);
 
     private void OnBtnClick() => _onBtnClickCallback?.Invoke(_language);
 
     /// <summary>Shows <paramref name="label"/> for <paramref name="language"/>; answers whether it is the current language.</summary>
     public bool InitData(string label, GLanguage language, Action<GLanguage>? callback)
     {
-        TextTitle?.SetText(label);
+        TextTitle.SetText(label);
         _language = language;
         _onBtnClickCallback = callback;
         return RefreshCheck(LanguageService.Instance.CurrentLanguage);
@@ -30,7 +30,7 @@ public class CellLanguage : ViewController
     public bool RefreshCheck(GLanguage language)
     {
         bool selected = language == _language;
-        ImgSelect?.GameObject.SetActive(selected);
+        ImgSelect.GameObject.SetActive(selected);
         return selected;
     }
 }

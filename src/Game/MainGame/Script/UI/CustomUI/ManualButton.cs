@@ -7,29 +7,29 @@ namespace Zeltra.Game;
 /// <summary>A feature button of the home screen: locked it shows its lock cover and hides its scene object.</summary>
 public class ManualButton : ViewController
 {
-    public Button? Btn;
-    public Image? Img;
+    public Button Btn = null!;
+    public Image Img = null!;
     /// <summary>The red badge.</summary>
-    public Image? ImgPoint;
+    public Image ImgPoint = null!;
     /// <summary>A scene object shown only while the feature is unlocked.</summary>
     public GameObject? other;
     public bool Interactable;
-    public Image? ImgIcon;
-    public TextBase? TextBtnName;
-    public RectTransform? RTLock;
-    public TextBase? TextLockLevel;
+    public Image ImgIcon = null!;
+    public TextBase TextBtnName = null!;
+    public RectTransform RTLock = null!;
+    public TextBase TextLockLevel = null!;
 
     public void ShowButton()
     {
         Interactable = true;
-        RTLock?.GameObject.SetActive(false);
+        RTLock.GameObject.SetActive(false);
         other?.SetActive(true);
     }
 
     public void HideButton()
     {
         Interactable = false;
-        RTLock?.GameObject.SetActive(true);
+        RTLock.GameObject.SetActive(true);
         other?.SetActive(false);
     }
 

@@ -93,28 +93,25 @@ public class RTProp : ViewController
     }
 
     /// <summary>
-    /// Claims the item: shows the count, then by kind credits it and plays its animation; <paramref name="callback"/>
-    /// runs at the end. <paramref name="hide"/> hides the picture while coins fly.
+    /// Claims the item: shows the count, then by kind credits it (unless <paramref name="credit"/> is off:
+    /// it was credited before) and plays its animation; <paramref name="callback"/> runs at the end.
+    /// <paramref name="hide"/> hides the picture while coins fly.
     /// </summary>
-    public void PlayClaimAnimation(Action? callback, bool hide)
+    public void PlayClaimAnimation(Action? callback, bool hide, bool credit = true)
     {
         TextCount?.GameObject.SetActive(true);
         switch (_propData.Type)
         {
-            case GEnum.Prop.Ballon:
-                PropManager.Instance.AddBallonCount(_propData.Count);
-                PlayPropAnimation(callback);
-                break;
-            case GEnum.Prop.Hint:
-                PropManager.Instance.AddHintCount(_propData.Count);
+            case GEnum.Prop.Ballon or GEnum.Prop.Hint:
+                if (credit) PropManager.Instance.Credit(_propData);
                 PlayPropAnimation(callback);
                 break;
             case GEnum.Prop.Coin:
-                PropManager.Instance.AddCoinCount(_propData.Count);
+                if (credit) PropManager.Instance.Credit(_propData);
                 PlayCoinFlight(callback, hide);
                 break;
             default:
-                Log.Warn("RTProp", $"A claim of {_propData.Count} {_propData.Type} credits nothing: only coins, hints and balloons are counted.");
+                if (credit) Log.Warn("RTProp", $"A claim of {_propData.Count} {_propData.Type} credits nothing: only coins, hints and balloons are counted.");
                 PlayPropAnimation(callback);
                 break;
         }

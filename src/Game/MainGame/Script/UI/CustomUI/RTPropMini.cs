@@ -27,17 +27,12 @@ public class RTPropMini : ViewController
 
     protected override void OnDestroy() => this.CleanTween();
 
-    /// <summary>Shows the item: the prop icon (the league trophy for trophies) and the count.</summary>
+    /// <summary>Shows the item: the prop's icon (the league's tier picture for trophies) and the count.</summary>
     public void Init(PropData data)
     {
         _propData = data;
         _curCount = data.Count;
-        var icon = data.Type switch
-        {
-            GEnum.Prop.Coin or GEnum.Prop.RaceFlag => PropManager.Instance.GetPropIcon(data.Type),
-            GEnum.Prop.Trophy => TrophyManager.Instance.TrophySprite,
-            _ => null,
-        };
+        var icon = data.Type == GEnum.Prop.Trophy ? TrophyManager.Instance.TrophySprite : PropManager.Instance.GetPropIcon(data.Type);
         if (icon is not null && ImgProp is not null) ImgProp.Sprite = icon;
         ShowCount(data.Count);
     }

@@ -5,17 +5,13 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
-/// <summary>Where a rank-star badge is shown.</summary>
-public enum RankStarType
-{
-    Home = 0,
-    TrophyInfo = 1,
-    TrophyLeague = 2,
-}
-
 /// <summary>The rank-star badge of the top league: a star and the count of stars gathered there.</summary>
-public partial class RankStarHolder
+public class RankStarHolder : Behaviour
 {
+    public Label StarCountText = null!;
+    public Image ImgRankStar = null!;
+    public Image ImgBg = null!;
+
     public const string TemplateName = "rankstarholder";
 
     /// <summary>The badge's height on its parent by where it is shown; null keeps the template's place.</summary>

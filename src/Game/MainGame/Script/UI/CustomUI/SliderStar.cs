@@ -4,26 +4,6 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Game;
 
-/// <summary>One star of the rating row: lit or not.</summary>
-public class CellStar : ViewController
-{
-    public bool isLit;
-    public Image? ImgLight;
-    public RectTransform? RT;
-
-    public void LightUp()
-    {
-        isLit = true;
-        ImgLight?.GameObject.SetActive(true);
-    }
-
-    public void LightDown()
-    {
-        isLit = false;
-        ImgLight?.GameObject.SetActive(false);
-    }
-}
-
 /// <summary>
 /// The star row of the rate popup: a finger that starts on the row lights the stars up to it as it moves;
 /// lifting it rates with the lit count (once; the row takes no input afterwards).

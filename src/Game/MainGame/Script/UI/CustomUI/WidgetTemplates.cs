@@ -9,7 +9,7 @@ namespace Zeltra.Game;
 
 /// <summary>
 /// The widget templates ("btncommon", "btncoin", "imgtoast", "imgloading", "rtprop", "rtpropmini",
-/// "rtflyprop", "imglightcircle", "btnclose") and the small builders the panel templates share.
+/// "rtflyprop", "imglightcircle", "btnclose", "imgrewardtitle") and the small builders the panel templates share.
 /// </summary>
 public static class WidgetTemplates
 {
@@ -20,6 +20,7 @@ public static class WidgetTemplates
     public const string RTFlyPropName = "rtflyprop";
     public const string LightCircleName = "imglightcircle";
     public const string BtnCloseName = "btnclose";
+    public const string RewardTitleName = "imgrewardtitle";
 
     public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> All =
     [
@@ -32,6 +33,7 @@ public static class WidgetTemplates
         (RTFlyPropName, BuildRTFlyProp),
         (LightCircleName, BuildLightCircle),
         (BtnCloseName, BuildBtnClose),
+        (RewardTitleName, BuildRewardTitle),
     ];
 
     public static void RegisterAll()
@@ -340,7 +342,7 @@ public static class WidgetTemplates
         var root = Rect(RTPropMiniName, null, new Vector2(240, 100));
         var img = Image(Rect("ImgProp", root, new Vector2(86, 86), new Vector2(0f, 0.5f), new Vector2(48, 0)), RTProp.CoinIcon, preserveAspect: true);
         img.Type = Engine.UI.Image.ImageType.Simple;
-        var count = Text(Rect("TextCount", root, new Vector2(120, 90), new Vector2(0f, 0.5f), new Vector2(160, 0)),
+        var count = Text(Rect("TextCount", root, new Vector2(150, 90), new Vector2(0f, 0.5f), new Vector2(175, 0)),
             FontType.TextMidOutLine, ColorType.PrimaryVice, TextAnchor.MiddleLeft);
         root.GameObject.AddComponent<RTPropMini>(p =>
         {
@@ -379,6 +381,22 @@ public static class WidgetTemplates
         var img = Image(root, WidgetSprites.LightCircle);
         img.Type = Engine.UI.Image.ImageType.Simple;
         root.GameObject.AddComponent<ImgLightCircle>();
+        return root.GameObject;
+    }
+
+    /// <summary>The reward popups' title bar: the ribbon with its title text.</summary>
+    public static GameObject BuildRewardTitle()
+    {
+        var root = Rect(RewardTitleName, null, new Vector2(860, 190));
+        var img = Image(root, WidgetSprites.PopupRibbon);
+        var text = Text(Stretched("TextTitle", root, 30f), FontType.TitleMidOutline, ColorType.PrimaryVice);
+        ((RectTransform)text.Transform).OffsetMin = new Vector2(60f, 36f);
+        ((RectTransform)text.Transform).OffsetMax = new Vector2(-60f, -24f);
+        root.GameObject.AddComponent<ImgRewardTitle>(t =>
+        {
+            t.ImgTitle = img;
+            t.TextTitle = text;
+        });
         return root.GameObject;
     }
 }

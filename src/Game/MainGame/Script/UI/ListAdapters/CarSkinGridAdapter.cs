@@ -71,8 +71,11 @@ public class CarSkinGridAdapter : GameGrid<SkinCellViewsHolder>
         return row;
     }
 
-    protected override SkinCellViewsHolder CreateCellViewsHolder(int itemIndex) =>
-        SkinCells.Create(Content, Viewport, itemIndex, ResLoader, () => OnSkinCellClicked);
+    protected override SkinCellViewsHolder CreateCellViewsHolder(int itemIndex)
+    {
+        Log.Debug(nameof(CarSkinGridAdapter), "OnCellViewsHolderCreated");
+        return SkinCells.Create(Content, Viewport, itemIndex, ResLoader, () => OnSkinCellClicked);
+    }
 
     protected override void UpdateCellViewsHolder(SkinCellViewsHolder cell)
     {

@@ -9,5 +9,11 @@ public class ChallengeCellViewsHolder : ItemViewsHolder
     public CellChallenge CellChallenge = null!;
     public ResLoader? ResLoader;
 
+    /// <summary>The adapter's tap callback (what the cell's button calls).</summary>
+    public Action<CellChallenge>? OnCellClick;
+
+    /// <summary>Reports a tap on the cell.</summary>
+    public void OnCellLevelClick() => OnCellClick?.Invoke(CellChallenge);
+
     public override void CollectViews() => CellChallenge = Root.GameObject.GetComponentInChildren<CellChallenge>(includeInactive: true)!;
 }

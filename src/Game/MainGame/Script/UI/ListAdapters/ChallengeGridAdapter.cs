@@ -37,7 +37,8 @@ public class ChallengeGridAdapter : GameGrid<ChallengeCellViewsHolder>
     {
         var holder = new ChallengeCellViewsHolder();
         holder.Init(CellChallenge.Build().GameObject, Content, itemIndex);
-        holder.CellChallenge.BtnPlay.OnClick.AddListener(() => OnCellClick?.Invoke(holder.CellChallenge));
+        holder.OnCellClick = cell => OnCellClick?.Invoke(cell);
+        holder.CellChallenge.BtnPlay.OnClick.AddListener(holder.OnCellLevelClick);
         return holder;
     }
 

@@ -23,9 +23,6 @@ public static class PanelFrames
 
     public static readonly Color PopDim = new(0f, 0f, 0f, 0.6f);
 
-    /// <summary>Where <see cref="BuildPop{T}"/> puts the card, from the template root.</summary>
-    public const string PopCardPath = "PanelBase/ImgBaseUI/PanelPopBase";
-
     /// <summary>A template root for panel <typeparamref name="T"/> (named after it) with its frame, set as the panel's <see cref="UIPanel.PanelBase"/>.</summary>
     public static T Build<T>(Color background, out PanelBase frame, Action<T>? setup = null) where T : UIPanel, new()
     {
@@ -106,14 +103,6 @@ public static class PanelFrames
         pop.BtnClose.GameObject.SetActive(close);
         panel.PanelPopBase = pop;
         return new PopupFrame<T>(panel);
-    }
-
-    /// <summary>The dimmed frame of <see cref="Build{T}"/> with the card of <see cref="Card"/>; for panels that are not <see cref="PopupPanel"/>s.</summary>
-    public static T BuildPop<T>(Vector2 cardSize, out PanelBase frame, out PanelPopBase pop, Action<T>? setup = null) where T : UIPanel, new()
-    {
-        var panel = Build(PopDim, out frame, setup);
-        pop = Card(frame, cardSize);
-        return panel;
     }
 
     /// <summary>

@@ -31,98 +31,52 @@ public class PanelGame : UIPanel
     /// <summary>The header's settings button shows from this level index.</summary>
     public const int SettingLevelIndex = 3;
 
-    private const string UIPath = "PanelBase/ImgBaseUI/";
-    private const string RowPath = UIPath + "RTBtnHolder/";
-    private const string HintPanelPath = UIPath + "RTHintPanel/";
-
-    public TextBase? TextLevel;
-    public TextBase? TextMoves;
-    public TextBase? TextHard;
-    public RTPanelHeader? RTPanelHeader;
-    public BtnBehaviour? BtnTheme;
-    public ImgBase? ImgHintCount;
-    public TextBase? TextHintCount;
-    public RectTransform? HintAdHolder;
-    public RectTransform? HintCoinHolder;
-    public RectTransform? RTBtnHolder;
-    public BtnBehaviour? BtnHint;
-    public TextBase? TextHintCoin;
-    public BtnBehaviour? BtnBallon;
-    public ImgBase? ImgBallonCount;
-    public TextBase? TextBallonCount;
-    public ImgBase? ImgInfinity;
-    public RectTransform? BallonAdHolder;
-    public RectTransform? BallonCoinHolder;
-    public TextBase? TextBallonCoin;
-    public RectTransform? RTHintPanel;
-    public ImgBase? ImgItemIcon;
-    public TextBase? TextItemName;
-    public TextBase? TextItemDes;
-    public BtnBehaviour? ImgBallonClose;
+    public TextBase TextLevel = null!;
+    public TextBase TextMoves = null!;
+    public TextBase TextHard = null!;
+    public RTPanelHeader RTPanelHeader = null!;
+    public BtnBehaviour BtnTheme = null!;
+    public ImgBase ImgHintCount = null!;
+    public TextBase TextHintCount = null!;
+    public RectTransform HintAdHolder = null!;
+    public RectTransform HintCoinHolder = null!;
+    public RectTransform RTBtnHolder = null!;
+    public BtnBehaviour BtnHint = null!;
+    public TextBase TextHintCoin = null!;
+    public BtnBehaviour BtnBallon = null!;
+    public ImgBase ImgBallonCount = null!;
+    public TextBase TextBallonCount = null!;
+    public ImgBase ImgInfinity = null!;
+    public RectTransform BallonAdHolder = null!;
+    public RectTransform BallonCoinHolder = null!;
+    public TextBase TextBallonCoin = null!;
+    public RectTransform RTHintPanel = null!;
+    public ImgBase ImgItemIcon = null!;
+    public TextBase TextItemName = null!;
+    public TextBase TextItemDes = null!;
+    public BtnBehaviour ImgBallonClose = null!;
 
     private PanelGameData? _data;
     private bool _subscribed;
 
     public PanelGameData Data => _data ??= new PanelGameData();
 
-    protected override void OnInit(IUIData? data)
-    {
-        TextLevel = Bind<TextBase>(UIPath + "TextLevel");
-        TextMoves = Bind<TextBase>(UIPath + "TextMoves");
-        TextHard = Bind<TextBase>(UIPath + "TextHard");
-        RTPanelHeader = Bind<RTPanelHeader>(UIPath + "RTPanelHeader");
-        BtnTheme = Bind<BtnBehaviour>(UIPath + "BtnTheme");
-        RTBtnHolder = Bind<RectTransform>(UIPath + "RTBtnHolder");
-        BtnHint = Bind<BtnBehaviour>(RowPath + "BtnHint");
-        ImgHintCount = Bind<ImgBase>(RowPath + "BtnHint/ImgHintCount");
-        TextHintCount = Bind<TextBase>(RowPath + "BtnHint/ImgHintCount/TextHintCount");
-        HintAdHolder = Bind<RectTransform>(RowPath + "BtnHint/RTPrice/HintAdHolder");
-        HintCoinHolder = Bind<RectTransform>(RowPath + "BtnHint/RTPrice/HintCoinHolder");
-        TextHintCoin = Bind<TextBase>(RowPath + "BtnHint/RTPrice/HintCoinHolder/TextHintCoin");
-        BtnBallon = Bind<BtnBehaviour>(RowPath + "BtnBallon");
-        ImgBallonCount = Bind<ImgBase>(RowPath + "BtnBallon/ImgBallonCount");
-        TextBallonCount = Bind<TextBase>(RowPath + "BtnBallon/ImgBallonCount/TextBallonCount");
-        ImgInfinity = Bind<ImgBase>(RowPath + "BtnBallon/ImgBallonCount/ImgInfinity");
-        BallonAdHolder = Bind<RectTransform>(RowPath + "BtnBallon/RTPrice/BallonAdHolder");
-        BallonCoinHolder = Bind<RectTransform>(RowPath + "BtnBallon/RTPrice/BallonCoinHolder");
-        TextBallonCoin = Bind<TextBase>(RowPath + "BtnBallon/RTPrice/BallonCoinHolder/TextBallonCoin");
-        RTHintPanel = Bind<RectTransform>(UIPath + "RTHintPanel");
-        ImgItemIcon = Bind<ImgBase>(HintPanelPath + "ImgItemIcon");
-        TextItemName = Bind<TextBase>(HintPanelPath + "TextItemName");
-        TextItemDes = Bind<TextBase>(HintPanelPath + "TextItemDes");
-        ImgBallonClose = Bind<BtnBehaviour>(HintPanelPath + "ImgBallonClose");
-    }
-
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelGameData>(data);
         Subscribe(true);
-        RTPanelHeader?.BtnBack.SetListener(OnBtnSettingClick);
+        RTPanelHeader.BtnBack.SetListener(OnBtnSettingClick);
         BtnTheme.SetListener(static () => { });
         BtnHint.SetListener(static () => EventBus.Send(new GEvent_Hint()));
         BtnBallon.SetListener(OnBtnBallonClick);
         ImgBallonClose.SetListener(OnBallonCloseClick);
-        TextItemName?.LocalizationText(GLanguageKey.common_ballon);
-        TextItemDes?.LocalizationText(GLanguageKey.toast_ballon);
+        TextItemName.LocalizationText(GLanguageKey.common_ballon);
+        TextItemDes.LocalizationText(GLanguageKey.toast_ballon);
     }
 
     protected override void OnClose() => Subscribe(false);
 
-    protected override void OnBeforeDestroy()
-    {
-        Subscribe(false);
-        base.OnBeforeDestroy();
-    }
-
-    protected override void ClearUIComponents()
-    {
-        TextLevel = TextMoves = TextHard = TextHintCount = TextHintCoin = TextBallonCount = TextBallonCoin = TextItemName = TextItemDes = null;
-        RTPanelHeader = null;
-        BtnTheme = BtnHint = BtnBallon = ImgBallonClose = null;
-        ImgHintCount = ImgBallonCount = ImgInfinity = ImgItemIcon = null;
-        HintAdHolder = HintCoinHolder = RTBtnHolder = BallonAdHolder = BallonCoinHolder = RTHintPanel = null;
-        _data = null;
-    }
+    protected override void OnBeforeDestroy() => Subscribe(false);
 
     /// <summary>
     /// Takes (true) or drops (false) every subscription of the screen, the balloon hint's and the journey
@@ -170,7 +124,7 @@ public class PanelGame : UIPanel
     }
 
     /// <summary>The moves counter shows the steps left.</summary>
-    private void OnStepChange(GEvent_Step_Refresh e) => TextMoves?.LocalizationText(GLanguageKey.common_step, e.StepCount.ToString(CultureInfo.InvariantCulture));
+    private void OnStepChange(GEvent_Step_Refresh e) => TextMoves.LocalizationText(GLanguageKey.common_step, e.StepCount.ToString(CultureInfo.InvariantCulture));
 
     private void OnHintChange(GEvent_Hint_Refresh e) => RefreshHintState(e.HintCount);
 
@@ -188,25 +142,19 @@ public class PanelGame : UIPanel
         int number = LevelManager.Instance.CurLevelIndex + 1;
         if (type == GameType.RingRoad) number = StatusUtil.RoadTripProcessLevel + 1;
         else if (type != GameType.Main && ChallengeManager.Instance.CurChallengeLevelData is { } challenge) number = challenge.Index + 1;
-        TextLevel?.LocalizationText(GLanguageKey.common_levelfmt, number.ToString(CultureInfo.InvariantCulture));
+        TextLevel.LocalizationText(GLanguageKey.common_levelfmt, number.ToString(CultureInfo.InvariantCulture));
 
         ShowHintPanel(false);
-        if (TextMoves is not null)
-        {
-            bool moves = highest > MovesLevelIndex;
-            TextMoves.GameObject.SetActive(moves);
-            if (moves && type == GameType.RingRoad) TextMoves.LocalizationText(GLanguageKey.roadtrip_name);
-        }
+        bool moves = highest > MovesLevelIndex;
+        TextMoves.GameObject.SetActive(moves);
+        if (moves && type == GameType.RingRoad) TextMoves.LocalizationText(GLanguageKey.roadtrip_name);
         bool ringTutorial = type == GameType.RingRoad && StatusUtil.RoadTripLevelIndex == 0 && !StatusUtil.TutorialRingGame;
-        BtnBallon?.GameObject.SetActive(highest >= BallonLevelIndex && !ringTutorial);
-        RTPanelHeader?.BtnBack?.GameObject.SetActive(highest >= SettingLevelIndex);
-        BtnHint?.GameObject.SetActive(false);
-        if (TextHard is not null)
-        {
-            bool hard = type == GameType.ChallengeHard;
-            TextHard.GameObject.SetActive(hard);
-            if (hard) TextHard.LocalizationText(GLanguageKey.common_hard);
-        }
+        BtnBallon.GameObject.SetActive(highest >= BallonLevelIndex && !ringTutorial);
+        RTPanelHeader.BtnBack.GameObject.SetActive(highest >= SettingLevelIndex);
+        BtnHint.GameObject.SetActive(false);
+        bool hard = type == GameType.ChallengeHard;
+        TextHard.GameObject.SetActive(hard);
+        if (hard) TextHard.LocalizationText(GLanguageKey.common_hard);
         RefreshHintState(StatusUtil.HintCount);
         RefreshBallonState(StatusUtil.BallonCount);
     }
@@ -216,11 +164,11 @@ public class PanelGame : UIPanel
     /// <summary>The hint count badge, or the price: a video short of 300 coins, else "300".</summary>
     public void RefreshHintState(int count)
     {
-        var container = HintAdHolder?.Parent ?? HintCoinHolder?.Parent;
+        var container = HintAdHolder.Parent;
         if (count > 0)
         {
             SetActive(ImgHintCount, true);
-            TextHintCount?.SetText(count.ToString(CultureInfo.InvariantCulture));
+            TextHintCount.SetText(count.ToString(CultureInfo.InvariantCulture));
             SetActive(HintAdHolder, false);
             SetActive(HintCoinHolder, false);
             SetActive(container, false);
@@ -232,7 +180,7 @@ public class PanelGame : UIPanel
         SetActive(HintAdHolder, video);
         SetActive(HintCoinHolder, !video);
         if (video) AnalyticService.Instance.LogRvSessionEvent(RewardedVideoType.Hint);
-        else TextHintCoin?.SetText(HintCoinPrice.ToString(CultureInfo.InvariantCulture));
+        else TextHintCoin.SetText(HintCoinPrice.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
@@ -241,11 +189,11 @@ public class PanelGame : UIPanel
     /// </summary>
     public void RefreshBallonState(int count)
     {
-        var container = BallonAdHolder?.Parent ?? BallonCoinHolder?.Parent;
+        var container = BallonAdHolder.Parent;
         if (LevelManager.Instance.IsTutorialBalloon())
         {
             SetActive(ImgBallonCount, true);
-            TextBallonCount?.SetText("");
+            TextBallonCount.SetText("");
             SetActive(ImgInfinity, true);
             SetActive(BallonAdHolder, false);
             SetActive(BallonCoinHolder, false);
@@ -256,7 +204,7 @@ public class PanelGame : UIPanel
         if (count > 0)
         {
             SetActive(ImgBallonCount, true);
-            TextBallonCount?.SetText(count.ToString(CultureInfo.InvariantCulture));
+            TextBallonCount.SetText(count.ToString(CultureInfo.InvariantCulture));
             SetActive(BallonAdHolder, false);
             SetActive(BallonCoinHolder, false);
             SetActive(container, false);
@@ -267,7 +215,7 @@ public class PanelGame : UIPanel
         bool coins = StatusUtil.Coin >= BallonCoinPrice;
         SetActive(BallonCoinHolder, coins);
         SetActive(BallonAdHolder, !coins);
-        if (coins) TextBallonCoin?.SetText(BallonCoinPrice.ToString(CultureInfo.InvariantCulture));
+        if (coins) TextBallonCoin.SetText(BallonCoinPrice.ToString(CultureInfo.InvariantCulture));
         else AnalyticService.Instance.LogRvSessionEvent(RewardedVideoType.Ballon);
     }
 
@@ -362,72 +310,70 @@ public class PanelGame : UIPanel
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelGame>(Color.Clear, out var frame);
-        frame.ImgBaseBg!.RaycastTarget = false;
-        var ui = frame.ImgBaseUI!;
+        frame.ImgBaseBg.RaycastTarget = false;
+        var ui = frame.ImgBaseUI;
         var top = new Vector2(0.5f, 1f);
 
-        WidgetTemplates.Header(ui);
+        panel.RTPanelHeader = WidgetTemplates.Header(ui);
 
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextLevel", ui, new Vector2(640f, 130f), top, new Vector2(0f, -120f)), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "Level 1");
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextMoves", ui, new Vector2(640f, 90f), top, new Vector2(0f, -225f)), FontType.TextLargeOutLine, ColorType.PrimaryVice);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextHard", ui, new Vector2(300f, 84f), top, new Vector2(0f, -310f)), FontType.TextMidOutLine, ColorType.TextError)
-            .GameObject.SetActive(false);
-        var theme = WidgetTemplates.IconButton(ui, "BtnTheme", ScreenSprites.Skin, ScreenSprites.RoundButton, new Vector2(140f, 140f), Vector2.One, new Vector2(-110f, -110f), 26f);
+        panel.TextLevel = WidgetTemplates.Text(WidgetTemplates.Rect("TextLevel", ui, new Vector2(640f, 130f), top, new Vector2(0f, -120f)), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "Level 1");
+        panel.TextMoves = WidgetTemplates.Text(WidgetTemplates.Rect("TextMoves", ui, new Vector2(640f, 90f), top, new Vector2(0f, -225f)), FontType.TextLargeOutLine, ColorType.PrimaryVice);
+        panel.TextHard = WidgetTemplates.Text(WidgetTemplates.Rect("TextHard", ui, new Vector2(300f, 84f), top, new Vector2(0f, -310f)), FontType.TextMidOutLine, ColorType.TextError);
+        panel.TextHard.GameObject.SetActive(false);
+        var theme = panel.BtnTheme = WidgetTemplates.IconButton(ui, "BtnTheme", ScreenSprites.Skin, ScreenSprites.RoundButton, new Vector2(140f, 140f), Vector2.One, new Vector2(-110f, -110f), 26f);
         theme.GameObject.SetActive(false);
 
-        var row = WidgetTemplates.Rect("RTBtnHolder", ui, new Vector2(0f, 320f), new Vector2(0.5f, 0f), new Vector2(0f, 300f));
+        var row = panel.RTBtnHolder = WidgetTemplates.Rect("RTBtnHolder", ui, new Vector2(0f, 320f), new Vector2(0.5f, 0f), new Vector2(0f, 300f));
         row.AnchorMin = Vector2.Zero;
         row.AnchorMax = new Vector2(1f, 0f);
-        var hint = WidgetTemplates.IconButton(row, "BtnHint", "img_daily_hint", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-420f, 20f), 36f);
-        Badge(hint.Transform, "ImgHintCount", "TextHintCount");
-        Prices(hint.Transform, "HintAdHolder", "HintCoinHolder", "TextHintCoin", HintCoinPrice);
+        var hint = panel.BtnHint = WidgetTemplates.IconButton(row, "BtnHint", "img_daily_hint", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-420f, 20f), 36f);
+        panel.ImgHintCount = Badge(hint.Transform, "ImgHintCount", "TextHintCount", out panel.TextHintCount);
+        panel.TextHintCoin = Prices(hint.Transform, "HintAdHolder", "HintCoinHolder", "TextHintCoin", HintCoinPrice, out panel.HintAdHolder, out panel.HintCoinHolder);
         hint.GameObject.SetActive(false);
-        var ballon = WidgetTemplates.IconButton(row, "BtnBallon", "img_daily_move", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-170f, 20f), 36f);
-        var badge = Badge(ballon.Transform, "ImgBallonCount", "TextBallonCount");
-        var infinity = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgInfinity", badge, 16f), ScreenSprites.Infinity, preserveAspect: true);
+        var ballon = panel.BtnBallon = WidgetTemplates.IconButton(row, "BtnBallon", "img_daily_move", ScreenSprites.ToolBg, new Vector2(220f, 220f), new Vector2(1f, 0.5f), new Vector2(-170f, 20f), 36f);
+        var badge = panel.ImgBallonCount = Badge(ballon.Transform, "ImgBallonCount", "TextBallonCount", out panel.TextBallonCount);
+        var infinity = panel.ImgInfinity = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgInfinity", (RectTransform)badge.Transform, 16f), ScreenSprites.Infinity, preserveAspect: true);
         infinity.Type = Engine.UI.Image.ImageType.Simple;
         infinity.GameObject.SetActive(false);
-        Prices(ballon.Transform, "BallonAdHolder", "BallonCoinHolder", "TextBallonCoin", BallonCoinPrice);
+        panel.TextBallonCoin = Prices(ballon.Transform, "BallonAdHolder", "BallonCoinHolder", "TextBallonCoin", BallonCoinPrice, out panel.BallonAdHolder, out panel.BallonCoinHolder);
 
-        var hintPanel = WidgetTemplates.Rect("RTHintPanel", ui, new Vector2(980f, 300f), new Vector2(0.5f, 0f), new Vector2(0f, 300f));
+        var hintPanel = panel.RTHintPanel = WidgetTemplates.Rect("RTHintPanel", ui, new Vector2(980f, 300f), new Vector2(0.5f, 0f), new Vector2(0f, 300f));
         WidgetTemplates.Image(hintPanel, ScreenSprites.HintPanelBg, raycast: true);
-        var itemIcon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgItemIcon", hintPanel, new Vector2(200f, 200f), new Vector2(0f, 0.5f), new Vector2(150f, 0f)), "img_daily_move", preserveAspect: true);
+        var itemIcon = panel.ImgItemIcon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgItemIcon", hintPanel, new Vector2(200f, 200f), new Vector2(0f, 0.5f), new Vector2(150f, 0f)), "img_daily_move", preserveAspect: true);
         itemIcon.Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextItemName", hintPanel, new Vector2(620f, 90f), new Vector2(0f, 1f), new Vector2(590f, -75f)),
+        panel.TextItemName = WidgetTemplates.Text(WidgetTemplates.Rect("TextItemName", hintPanel, new Vector2(620f, 90f), new Vector2(0f, 1f), new Vector2(590f, -75f)),
             FontType.TextLargeOutLine, ColorType.TextTrophyLegend, Engine.Text.TextAnchor.MiddleLeft);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextItemDes", hintPanel, new Vector2(620f, 140f), new Vector2(0f, 0f), new Vector2(590f, 95f)),
+        panel.TextItemDes = WidgetTemplates.Text(WidgetTemplates.Rect("TextItemDes", hintPanel, new Vector2(620f, 140f), new Vector2(0f, 0f), new Vector2(590f, 95f)),
             FontType.TextMid, ColorType.PrimaryVice, Engine.Text.TextAnchor.MiddleLeft);
-        var close = TemplateRegistry.Instantiate(WidgetTemplates.BtnCloseName, hintPanel);
-        close.Name = "ImgBallonClose";
-        var closeRect = (RectTransform)close.Transform;
-        closeRect.AnchorMin = closeRect.AnchorMax = Vector2.One;
-        closeRect.AnchoredPosition = new Vector2(-20f, -20f);
+        panel.ImgBallonClose = WidgetTemplates.Instantiate<BtnBehaviour>(WidgetTemplates.BtnCloseName, hintPanel, "ImgBallonClose", Vector2.One, new Vector2(-20f, -20f));
         hintPanel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     /// <summary>The count badge in a tool button's top right corner.</summary>
-    private static RectTransform Badge(Transform button, string name, string textName)
+    private static ImgBase Badge(Transform button, string name, string textName, out TextBase count)
     {
         var badge = WidgetTemplates.Rect(name, button, new Vector2(90f, 90f), Vector2.One, new Vector2(-18f, -18f));
-        WidgetTemplates.Image(badge, ScreenSprites.CountBg).Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Text(WidgetTemplates.Stretched(textName, badge, 8f), FontType.TextSmallOutline, ColorType.PrimaryVice, text: "1");
+        var image = WidgetTemplates.Image(badge, ScreenSprites.CountBg);
+        image.Type = Engine.UI.Image.ImageType.Simple;
+        count = WidgetTemplates.Text(WidgetTemplates.Stretched(textName, badge, 8f), FontType.TextSmallOutline, ColorType.PrimaryVice, text: "1");
         badge.GameObject.SetActive(false);
-        return badge;
+        return image;
     }
 
-    /// <summary>The price marks under a tool button: a video mark and a coin mark with the price, in one container.</summary>
-    private static void Prices(Transform button, string adName, string coinName, string textName, int price)
+    /// <summary>The price marks under a tool button: a video mark and a coin mark with the price (returned), in one container.</summary>
+    private static TextBase Prices(Transform button, string adName, string coinName, string textName, int price, out RectTransform ad, out RectTransform coin)
     {
         var container = WidgetTemplates.Rect("RTPrice", button, new Vector2(200f, 76f), new Vector2(0.5f, 0f), new Vector2(0f, -10f));
-        var ad = WidgetTemplates.Stretched(adName, container);
+        ad = WidgetTemplates.Stretched(adName, container);
         WidgetTemplates.Image(ad, WidgetSprites.ToastBg);
         WidgetTemplates.Image(WidgetTemplates.Rect("ImgVideo", ad, new Vector2(80f, 60f)), WidgetSprites.VideoIcon, preserveAspect: true).Type = Engine.UI.Image.ImageType.Simple;
-        var coin = WidgetTemplates.Stretched(coinName, container);
+        coin = WidgetTemplates.Stretched(coinName, container);
         WidgetTemplates.Image(coin, WidgetSprites.ToastBg);
         WidgetTemplates.Image(WidgetTemplates.Rect("ImgCoin", coin, new Vector2(56f, 56f), new Vector2(0f, 0.5f), new Vector2(40f, 0f)), RTProp.CoinIcon).Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Text(WidgetTemplates.Rect(textName, coin, new Vector2(120f, 70f), new Vector2(0f, 0.5f), new Vector2(128f, 0f)),
+        var text = WidgetTemplates.Text(WidgetTemplates.Rect(textName, coin, new Vector2(120f, 70f), new Vector2(0f, 0.5f), new Vector2(128f, 0f)),
             FontType.TextSmallOutline, ColorType.PrimaryVice, text: price.ToString(CultureInfo.InvariantCulture));
         coin.GameObject.SetActive(false);
+        return text;
     }
 }

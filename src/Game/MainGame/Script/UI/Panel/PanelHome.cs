@@ -46,15 +46,11 @@ public class PanelHome : UIPanel
     public const string UnlockFormat = "Lv {1}\n{0}";
     public const string TrophyTimeFormat = "{0}d{1}h";
     public const string MultiTimeFormat = "{0}m {1}s";
-    public const string SpineLeaguePath = "ImgIcon/SpineLeague";
-    public const string TimeBgPath = "ImgIcon/ImgTimeBg";
 
     public static readonly Vector2 TopLeagueTimePosition = new(2.5f, -163f);
     public static readonly Vector2 TopLeagueTimeBgPosition = new(2.5f, -33f);
     public static readonly Vector2 LeagueTimePosition = new(2.5f, -87.3f);
     public static readonly Vector2 LeagueTimeBgLightPosition = new(2.5f, 40f);
-
-    private const string UIPath = "PanelBase/ImgBaseUI/";
 
     /// <summary>Delay handed to the scene change on play.</summary>
     public float waitTime = 0.9f;
@@ -65,23 +61,24 @@ public class PanelHome : UIPanel
     public EfxBtnGlow? EfxGlow;
     public RankStarHolder? _curRankStar;
 
-    public RTPanelHeader? RTPanelHeader;
-    public BtnCommon? BtnPlay;
-    public ManualButton? BtnTrophy;
-    public ManualButton? BtnRace;
-    public ManualButton? BtnChallenge;
-    public ManualButton? BtnWheel;
-    public ManualButton? BtnSkin;
-    public ManualButton? BtnDoubleTrophy;
-    public TextBase? TextCurLevel;
-    public TextBase? TextTrophyTime;
-    public ImgBase? ImgTimeBg;
-    public ImgBase? ImgTimeBgLight;
-    public ImgBase? ImgMultiTrophy;
-    public ImgBase? ImgMultiBg;
-    public ImgBase? ImgMultiBgBlack;
-    public RectTransform? RTClockContent;
-    public TextBase? TextMultipleTime;
+    public RTPanelHeader RTPanelHeader = null!;
+    public BtnCommon BtnPlay = null!;
+    public ManualButton BtnTrophy = null!;
+    public ManualButton BtnRace = null!;
+    public ManualButton BtnChallenge = null!;
+    public ManualButton BtnWheel = null!;
+    public ManualButton BtnSkin = null!;
+    public ManualButton BtnDoubleTrophy = null!;
+    public TextBase TextCurLevel = null!;
+    public TextBase TextTrophyTime = null!;
+    public SkeletonGraphic SpineLeague = null!;
+    public ImgBase ImgTimeBg = null!;
+    public ImgBase ImgTimeBgLight = null!;
+    public ImgBase ImgMultiTrophy = null!;
+    public ImgBase ImgMultiBg = null!;
+    public ImgBase ImgMultiBgBlack = null!;
+    public RectTransform RTClockContent = null!;
+    public TextBase TextMultipleTime = null!;
 
     private PanelHomeData? _data;
     private bool _playing;
@@ -96,23 +93,6 @@ public class PanelHome : UIPanel
     {
         IsPanelPop = false;
         UseBtnCoin = true;
-        RTPanelHeader = Bind<RTPanelHeader>(UIPath + "RTPanelHeader");
-        BtnPlay = Bind<BtnCommon>(UIPath + "BtnPlay");
-        BtnTrophy = Bind<ManualButton>(UIPath + "RTLeft/BtnTrophy");
-        BtnChallenge = Bind<ManualButton>(UIPath + "RTLeft/BtnChallenge");
-        BtnDoubleTrophy = Bind<ManualButton>(UIPath + "RTLeft/BtnDoubleTrophy");
-        BtnRace = Bind<ManualButton>(UIPath + "RTRight/BtnRace");
-        BtnWheel = Bind<ManualButton>(UIPath + "RTRight/BtnWheel");
-        BtnSkin = Bind<ManualButton>(UIPath + "RTRight/BtnSkin");
-        TextCurLevel = Bind<TextBase>(UIPath + "ImgLevelBg/TextCurLevel");
-        TextTrophyTime = Bind<TextBase>(UIPath + "RTLeft/BtnTrophy/TextTrophyTime");
-        ImgTimeBg = Bind<ImgBase>(UIPath + "RTLeft/BtnTrophy/" + TimeBgPath);
-        ImgTimeBgLight = Bind<ImgBase>(UIPath + "RTLeft/BtnTrophy/ImgTimeBgLight");
-        ImgMultiTrophy = Bind<ImgBase>(UIPath + "ImgMultiTrophy");
-        ImgMultiBg = Bind<ImgBase>(UIPath + "ImgMultiBg");
-        ImgMultiBgBlack = Bind<ImgBase>(UIPath + "ImgMultiBg/ImgMultiBgBlack");
-        RTClockContent = Bind<RectTransform>(UIPath + "ImgMultiBg/RTClockContent");
-        TextMultipleTime = Bind<TextBase>(UIPath + "ImgMultiBg/RTClockContent/TextMultipleTime");
     }
 
     protected override void OnOpen(IUIData? data)
@@ -130,23 +110,7 @@ public class PanelHome : UIPanel
         RecycleGlow();
     }
 
-    protected override void ClearUIComponents()
-    {
-        RTPanelHeader = null;
-        BtnPlay = null;
-        BtnTrophy = BtnRace = BtnChallenge = BtnWheel = BtnSkin = BtnDoubleTrophy = null;
-        TextCurLevel = TextTrophyTime = TextMultipleTime = null;
-        ImgTimeBg = ImgTimeBgLight = ImgMultiTrophy = ImgMultiBg = ImgMultiBgBlack = null;
-        RTClockContent = null;
-        _curRankStar = null;
-        _data = null;
-    }
-
-    protected override void OnBeforeDestroy()
-    {
-        Subscribe(false);
-        base.OnBeforeDestroy();
-    }
+    protected override void OnBeforeDestroy() => Subscribe(false);
 
     /// <summary>Takes (true) or drops (false) every subscription of the screen; each is held at most once.</summary>
     private void Subscribe(bool on)
@@ -192,14 +156,14 @@ public class PanelHome : UIPanel
     private void AddListeners()
     {
         BtnPlay.SetListener(OnBtnPlayClick);
-        RTPanelHeader?.BtnBack.SetListener(OnBtnSettingClick);
-        RTPanelHeader?.BtnCloud.SetListener(OnBtnCloudClick);
-        BtnTrophy?.Btn.SetListener(OnBtnTrophyClick);
-        BtnRace?.Btn.SetListener(OnBtnRaceClick);
-        BtnChallenge?.Btn.SetListener(OnBtnChallengeClick);
-        BtnWheel?.Btn.SetListener(OnBtnWheelClick);
-        BtnSkin?.Btn.SetListener(OnBtnSkinClick);
-        BtnDoubleTrophy?.Btn.SetListener(OnBtnDoubleTrophyClick);
+        RTPanelHeader.BtnBack.SetListener(OnBtnSettingClick);
+        RTPanelHeader.BtnCloud.SetListener(OnBtnCloudClick);
+        BtnTrophy.Btn.SetListener(OnBtnTrophyClick);
+        BtnRace.Btn.SetListener(OnBtnRaceClick);
+        BtnChallenge.Btn.SetListener(OnBtnChallengeClick);
+        BtnWheel.Btn.SetListener(OnBtnWheelClick);
+        BtnSkin.Btn.SetListener(OnBtnSkinClick);
+        BtnDoubleTrophy.Btn.SetListener(OnBtnDoubleTrophyClick);
     }
 
     private UIController OwnController => Controller ?? UIController.TopController();
@@ -245,9 +209,9 @@ public class PanelHome : UIPanel
     // Feature buttons -------------------------------------------------------------------------------
 
     /// <summary>True (and nothing more) when <paramref name="button"/> is unlocked; a locked one only shows the need-level toast.</summary>
-    private static bool Usable(ManualButton? button)
+    private static bool Usable(ManualButton button)
     {
-        if (button is { Interactable: true }) return true;
+        if (button.Interactable) return true;
         ToastManager.Instance.ShowToast(GLanguageKey.toast_need_level);
         return false;
     }
@@ -314,17 +278,14 @@ public class PanelHome : UIPanel
     /// <summary>Fills the screen: play button, level, feature buttons, login state and the double-reward parts.</summary>
     public void InitUI()
     {
-        if (BtnPlay is not null)
+        BtnPlay.TextTitle?.LocalizationText(GLanguageKey.common_play_manual);
+        if (StatusUtil.HighestLevelIndex <= 0)
         {
-            BtnPlay.TextTitle?.LocalizationText(GLanguageKey.common_play_manual);
-            if (StatusUtil.HighestLevelIndex <= 0)
-            {
-                var group = BtnPlay.GameObject.GetOrAddComponent<CanvasGroup>();
-                group.Alpha = 0f;
-                group.TweenFade(1f, FirstLevelPlayFade).SetDelay(FirstLevelPlayDelay).SetTarget(Transform);
-            }
+            var group = BtnPlay.GameObject.GetOrAddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            group.TweenFade(1f, FirstLevelPlayFade).SetDelay(FirstLevelPlayDelay).SetTarget(Transform);
         }
-        TextCurLevel?.LocalizationText(LevelFormat, (StatusUtil.HighestLevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        TextCurLevel.LocalizationText(LevelFormat, (StatusUtil.HighestLevelIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         OnTrophyRefresh((object?)null);
         OnRaceRefresh((object?)null);
         OnChallengeRefresh(null);
@@ -332,7 +293,7 @@ public class PanelHome : UIPanel
         OnSkinRefresh(null);
         OnLoginStateRefresh(null);
         RefreshMultipleUI((object?)null);
-        BtnPlay?.Transform.BreathAnimation(false);
+        BtnPlay.Transform.BreathAnimation(false);
     }
 
     /// <summary>The name a locked feature button shows: "Lv n" above the localised unlock text.</summary>
@@ -340,25 +301,24 @@ public class PanelHome : UIPanel
         new(UnlockFormat, GLanguageKey.challenge_unlock, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Locks or unlocks a feature button with its name, and shows its badge while unlocked and something waits.</summary>
-    private static void RefreshFeature(ManualButton? button, bool unlocked, int lockText, GLanguageKey name, bool badge)
+    private static void RefreshFeature(ManualButton button, bool unlocked, int lockText, GLanguageKey name, bool badge)
     {
-        if (button is null) return;
         if (unlocked)
         {
             button.ShowButton();
-            button.TextBtnName?.LocalizationText(name);
+            button.TextBtnName.LocalizationText(name);
         }
         else
         {
             button.HideButton();
-            button.TextBtnName?.LocalizationText(GetUnlockTextData(lockText));
+            button.TextBtnName.LocalizationText(GetUnlockTextData(lockText));
         }
         SetBadge(button, unlocked && badge);
     }
 
     private static void SetBadge(ManualButton button, bool on)
     {
-        if (button.ImgPoint is not { } point) return;
+        var point = button.ImgPoint;
         point.GameObject.SetActive(on);
         if (on) point.GameObject.GetOrAddComponent<JumpComponent>().Jump(BadgeJumpLength, BadgeJumpTime);
     }
@@ -381,15 +341,15 @@ public class PanelHome : UIPanel
     {
         bool unlocked = TrophyUnlocked;
         RefreshFeature(BtnTrophy, unlocked, TrophyLockText, GLanguageKey.common_league, false);
-        TextTrophyTime?.GameObject.SetActive(unlocked);
+        TextTrophyTime.GameObject.SetActive(unlocked);
         if (!unlocked)
         {
-            ImgTimeBg?.GameObject.SetActive(false);
-            ImgTimeBgLight?.GameObject.SetActive(false);
+            ImgTimeBg.GameObject.SetActive(false);
+            ImgTimeBgLight.GameObject.SetActive(false);
             return;
         }
         SetBtnTrophySpine();
-        TextTrophyTime?.LocalizationText(TrophyTimeFormat, TrophyTimeParts(TrophyManager.Instance.TrophyTime));
+        TextTrophyTime.LocalizationText(TrophyTimeFormat, TrophyTimeParts(TrophyManager.Instance.TrophyTime));
     }
 
     /// <summary>
@@ -409,46 +369,38 @@ public class PanelHome : UIPanel
     /// <summary>The league icon in the player's league; in the top league the rank-star badge and the dark time plate.</summary>
     public void SetBtnTrophySpine()
     {
-        if (BtnTrophy is null) return;
-        if (BtnTrophy.Transform.Find(SpineLeaguePath)?.GameObject.GetComponent<SkeletonGraphic>() is { } spine)
-        {
-            spine.Skeleton.SetSkin("league" + TrophyManager.Instance.TrophyIndex);
-            spine.Skeleton.SetToSetupPose();
-        }
+        SpineLeague.Skeleton.SetSkin("league" + TrophyManager.Instance.TrophyIndex);
+        SpineLeague.Skeleton.SetToSetupPose();
         bool top = TrophyManager.Instance.CheckTrophyMaxRank();
         if (top)
         {
             if (_curRankStar is null || _curRankStar.IsDestroyed)
             {
-                var parent = BtnTrophy.Transform.Find("ImgIcon") ?? BtnTrophy.Transform;
-                _curRankStar = TrophyManager.Instance.AddRankStar(null, parent, RankStarType.Home);
+                _curRankStar = TrophyManager.Instance.AddRankStar(null, BtnTrophy.ImgIcon.Transform, RankStarType.Home);
             }
             else
             {
                 _curRankStar.GameObject.SetActive(true);
                 if (_curRankStar.StarCountText is { } count) count.Text = StringUtil.Format("x{0}", StatusUtil.MaxRankStar);
             }
-            ImgTimeBg?.GameObject.SetActive(true);
-            ImgTimeBgLight?.GameObject.SetActive(false);
-            BtnTrophy.TextBtnName?.GameObject.SetActive(false);
+            ImgTimeBg.GameObject.SetActive(true);
+            ImgTimeBgLight.GameObject.SetActive(false);
+            BtnTrophy.TextBtnName.GameObject.SetActive(false);
             Anchor(TextTrophyTime, TopLeagueTimePosition);
-            Anchor(BtnTrophy.Transform.Find(TimeBgPath), TopLeagueTimeBgPosition);
+            Anchor(ImgTimeBg, TopLeagueTimeBgPosition);
         }
         else
         {
-            ImgTimeBg?.GameObject.SetActive(false);
-            ImgTimeBgLight?.GameObject.SetActive(true);
-            BtnTrophy.TextBtnName?.GameObject.SetActive(true);
+            ImgTimeBg.GameObject.SetActive(false);
+            ImgTimeBgLight.GameObject.SetActive(true);
+            BtnTrophy.TextBtnName.GameObject.SetActive(true);
             _curRankStar?.GameObject.SetActive(false);
             Anchor(TextTrophyTime, LeagueTimePosition);
             Anchor(ImgTimeBgLight, LeagueTimeBgLightPosition);
         }
     }
 
-    private static void Anchor(Component? part, Vector2 position)
-    {
-        if (part?.Transform is RectTransform rt) rt.AnchoredPosition = position;
-    }
+    private static void Anchor(Component part, Vector2 position) => ((RectTransform)part.Transform).AnchoredPosition = position;
 
     private void OnRaceRefresh(GEvent_Race_Start e) => OnRaceRefresh((object?)e);
 
@@ -467,7 +419,7 @@ public class PanelHome : UIPanel
     private void OnLoginStateRefresh(Gevent_Transfer_LogInState? e)
     {
         bool loggedIn = e?.IsLogin ?? LoginManager.Instance.IsLogin();
-        RTPanelHeader?.BtnCloud?.GameObject.SetActive(!loggedIn);
+        RTPanelHeader.BtnCloud?.GameObject.SetActive(!loggedIn);
         OnChallengeRefresh(null);
     }
 
@@ -480,9 +432,9 @@ public class PanelHome : UIPanel
     /// <summary>Hides the multiplier banner, the double-trophy button and the play button's glow.</summary>
     private void RefreshMultipleUI(object? e)
     {
-        ImgMultiTrophy?.GameObject.SetActive(false);
-        ImgMultiBg?.GameObject.SetActive(false);
-        BtnDoubleTrophy?.GameObject.SetActive(false);
+        ImgMultiTrophy.GameObject.SetActive(false);
+        ImgMultiBg.GameObject.SetActive(false);
+        BtnDoubleTrophy.GameObject.SetActive(false);
         RecycleGlow();
     }
 
@@ -497,7 +449,6 @@ public class PanelHome : UIPanel
     /// <summary>The multiplier banner pops in above the play button, which then glows.</summary>
     public void ShowMultiBannerAnimation()
     {
-        if (ImgMultiTrophy is null || ImgMultiBg is null || BtnPlay is null) return;
         ImgMultiTrophy.GameObject.SetActive(true);
         ImgMultiBg.GameObject.SetActive(true);
         var trophy = (RectTransform)ImgMultiTrophy.Transform;
@@ -513,16 +464,15 @@ public class PanelHome : UIPanel
             .Join(play.TweenBlendableMoveBy(new Vector3(0f, 0.1f, 0f), 0.15f))
             .Join(child.TweenScale(Vector3.One, 0.15f))
             .Join(ImgMultiBg.Transform.TweenScale(Vector3.One, 0.2f).SetEase(Ease.OutBack));
-        if (ImgMultiBgBlack is not null) seq.Join(ImgMultiBgBlack.Transform.TweenScaleX(1.5f, 0.2f));
-        if (RTClockContent is not null) seq.Join(RTClockContent.TweenScaleX(0.65f, 0.2f));
-        if (RTClockContent is not null) seq.Append(RTClockContent.TweenScaleX(1f, 0.2f).SetEase(Ease.OutBack));
-        if (ImgMultiBgBlack is not null) seq.Join(ImgMultiBgBlack.Transform.TweenScaleX(1f, 0.2f).SetEase(Ease.OutBack));
+        seq.Join(ImgMultiBgBlack.Transform.TweenScaleX(1.5f, 0.2f));
+        seq.Join(RTClockContent.TweenScaleX(0.65f, 0.2f));
+        seq.Append(RTClockContent.TweenScaleX(1f, 0.2f).SetEase(Ease.OutBack));
+        seq.Join(ImgMultiBgBlack.Transform.TweenScaleX(1f, 0.2f).SetEase(Ease.OutBack));
         seq.AppendCallback(ShowPlayGlow);
     }
 
     private void ShowPlayGlow()
     {
-        if (BtnPlay is null) return;
         RecycleGlow();
         var glow = PoolUtil.EfxBtnGlowPool.Allocate();
         glow.Transform.SetParent(BtnPlay.Transform, false);
@@ -552,7 +502,7 @@ public class PanelHome : UIPanel
         var timer = ActivityTimerManager.Instance.RefreshTimer(ZeltraConfig.MultiTimerName);
         if (timer.TimerEndFlag) return;
         var remain = timer.GetTimerRemain();
-        TextMultipleTime?.LocalizationText(MultiTimeFormat,
+        TextMultipleTime.LocalizationText(MultiTimeFormat,
             ((int)remain.TotalMinutes).ToString(System.Globalization.CultureInfo.InvariantCulture),
             remain.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -567,20 +517,20 @@ public class PanelHome : UIPanel
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelHome>(Color.Clear, out var frame, p => p.IsPanelPop = false);
-        frame.ImgBaseBg!.RaycastTarget = false;
-        var ui = frame.ImgBaseUI!;
+        frame.ImgBaseBg.RaycastTarget = false;
+        var ui = frame.ImgBaseUI;
 
-        WidgetTemplates.Header(ui, h => h.BtnCloud = WidgetTemplates.IconButton((RectTransform)h.Transform, "BtnCloud", ScreenSprites.Cloud,
+        panel.RTPanelHeader = WidgetTemplates.Header(ui, h => h.BtnCloud = WidgetTemplates.IconButton((RectTransform)h.Transform, "BtnCloud", ScreenSprites.Cloud,
             ScreenSprites.RoundButton, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(270f, 0f), 26f));
 
         var levelBg = WidgetTemplates.Rect("ImgLevelBg", ui, new Vector2(400f, 140f), new Vector2(0.5f, 1f), new Vector2(0f, -330f));
         WidgetTemplates.Image(levelBg, ScreenSprites.LevelBg);
-        WidgetTemplates.Text(WidgetTemplates.Stretched("TextCurLevel", levelBg, 10f), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "LV 1");
+        panel.TextCurLevel = WidgetTemplates.Text(WidgetTemplates.Stretched("TextCurLevel", levelBg, 10f), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "LV 1");
 
         var left = Column(ui, "RTLeft", 0f, 190f);
-        var trophy = Feature(left, "BtnTrophy", 0f, null);
-        trophy.ImgIcon!.Color = Color.Clear;
-        var spine = WidgetTemplates.Stretched("SpineLeague", trophy.ImgIcon!.Transform).GameObject.AddComponent<SkeletonGraphic>(g =>
+        var trophy = panel.BtnTrophy = Feature(left, "BtnTrophy", 0f, null);
+        trophy.ImgIcon.Color = Color.Clear;
+        var spine = panel.SpineLeague = WidgetTemplates.Stretched("SpineLeague", trophy.ImgIcon.Transform).GameObject.AddComponent<SkeletonGraphic>(g =>
         {
             g.SkeletonName = ScreenSprites.LeagueSkeleton;
             g.RaycastTarget = false;
@@ -589,37 +539,40 @@ public class PanelHome : UIPanel
         spine.Skeleton.SetSkin("league1");
         var timeBg = WidgetTemplates.Rect("ImgTimeBg", trophy.ImgIcon.Transform, new Vector2(200f, 76f), new Vector2(0.5f, 0f), TopLeagueTimeBgPosition);
         timeBg.Pivot = new Vector2(0.5f, 1f);
-        WidgetTemplates.Image(timeBg, ScreenSprites.TimeBg).GameObject.SetActive(false);
+        panel.ImgTimeBg = WidgetTemplates.Image(timeBg, ScreenSprites.TimeBg);
+        panel.ImgTimeBg.GameObject.SetActive(false);
         var timeLight = WidgetTemplates.Rect("ImgTimeBgLight", trophy.Transform, new Vector2(190f, 66f), new Vector2(0.5f, 0f), LeagueTimeBgLightPosition);
-        WidgetTemplates.Image(timeLight, ScreenSprites.TimeBgLight);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextTrophyTime", trophy.Transform, new Vector2(180f, 60f), new Vector2(0.5f), LeagueTimePosition),
+        panel.ImgTimeBgLight = WidgetTemplates.Image(timeLight, ScreenSprites.TimeBgLight);
+        panel.TextTrophyTime = WidgetTemplates.Text(WidgetTemplates.Rect("TextTrophyTime", trophy.Transform, new Vector2(180f, 60f), new Vector2(0.5f), LeagueTimePosition),
             FontType.TextSmallOutline, ColorType.PrimaryVice, text: "5d0h");
-        Feature(left, "BtnChallenge", -1f, ScreenSprites.Challenge);
-        Feature(left, "BtnDoubleTrophy", -2f, ScreenSprites.DoubleTrophy).GameObject.SetActive(false);
+        panel.BtnChallenge = Feature(left, "BtnChallenge", -1f, ScreenSprites.Challenge);
+        panel.BtnDoubleTrophy = Feature(left, "BtnDoubleTrophy", -2f, ScreenSprites.DoubleTrophy);
+        panel.BtnDoubleTrophy.GameObject.SetActive(false);
 
         var right = Column(ui, "RTRight", 1f, -190f);
-        Feature(right, "BtnRace", 0f, ScreenSprites.Race);
-        Feature(right, "BtnWheel", -1f, ScreenSprites.Wheel);
-        Feature(right, "BtnSkin", -2f, ScreenSprites.Skin);
+        panel.BtnRace = Feature(right, "BtnRace", 0f, ScreenSprites.Race);
+        panel.BtnWheel = Feature(right, "BtnWheel", -1f, ScreenSprites.Wheel);
+        panel.BtnSkin = Feature(right, "BtnSkin", -2f, ScreenSprites.Skin);
 
         var multiTrophy = WidgetTemplates.Rect("ImgMultiTrophy", ui, new Vector2(150f, 150f), new Vector2(0.5f, 0f), new Vector2(-250f, 560f));
         multiTrophy.Pivot = new Vector2(0.5f, 0f);
-        WidgetTemplates.Image(multiTrophy, TrophyManager.TrophySpriteName(3), preserveAspect: true).Type = Engine.UI.Image.ImageType.Simple;
+        panel.ImgMultiTrophy = WidgetTemplates.Image(multiTrophy, TrophyManager.TrophySpriteName(3), preserveAspect: true);
+        panel.ImgMultiTrophy.Type = Engine.UI.Image.ImageType.Simple;
         var x2 = WidgetTemplates.Text(WidgetTemplates.Rect("TextMulti", multiTrophy, new Vector2(120f, 80f), new Vector2(0.5f), new Vector2(50f, -40f)),
             FontType.TextLargeOutLine, ColorType.TextTrophyLegend, text: "x2");
         x2.GameObject.SetActive(true);
         multiTrophy.GameObject.SetActive(false);
         var multiBg = WidgetTemplates.Rect("ImgMultiBg", ui, new Vector2(420f, 100f), new Vector2(0.5f, 0f), new Vector2(40f, 600f));
-        WidgetTemplates.Image(multiBg, ScreenSprites.MultiBg);
-        WidgetTemplates.Image(WidgetTemplates.Stretched("ImgMultiBgBlack", multiBg, 10f), ScreenSprites.TimeBg);
-        var clock = WidgetTemplates.Stretched("RTClockContent", multiBg);
+        panel.ImgMultiBg = WidgetTemplates.Image(multiBg, ScreenSprites.MultiBg);
+        panel.ImgMultiBgBlack = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgMultiBgBlack", multiBg, 10f), ScreenSprites.TimeBg);
+        var clock = panel.RTClockContent = WidgetTemplates.Stretched("RTClockContent", multiBg);
         WidgetTemplates.Image(WidgetTemplates.Rect("ImgClock", clock, new Vector2(70f, 70f), new Vector2(0f, 0.5f), new Vector2(60f, 0f)), ScreenSprites.Clock)
             .Type = Engine.UI.Image.ImageType.Simple;
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextMultipleTime", clock, new Vector2(280f, 80f), new Vector2(0.5f), new Vector2(40f, 0f)),
+        panel.TextMultipleTime = WidgetTemplates.Text(WidgetTemplates.Rect("TextMultipleTime", clock, new Vector2(280f, 80f), new Vector2(0.5f), new Vector2(40f, 0f)),
             FontType.TextMidOutLine, ColorType.PrimaryVice, text: "30m 0s");
         multiBg.GameObject.SetActive(false);
 
-        var play = WidgetTemplates.Button(ui, "BtnPlay", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 400f));
+        var play = panel.BtnPlay = WidgetTemplates.Button(ui, "BtnPlay", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 400f));
         play.TextTitle!._fontType = FontType.BtnLargeOutline;
         return panel.GameObject;
     }
@@ -634,13 +587,8 @@ public class PanelHome : UIPanel
     /// <summary>A feature button in a column; <paramref name="row"/> counts down from the column's top.</summary>
     private static ManualButton Feature(RectTransform column, string name, float row, string? icon)
     {
-        var go = Engine.Resources.TemplateRegistry.Instantiate(ManualButton.TemplateName, column);
-        go.Name = name;
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -160f + row * 400f);
-        var button = go.GetComponent<ManualButton>()!;
-        if (icon is not null && button.ImgIcon is not null) button.ImgIcon.Sprite = Engine.Resources.SpriteRegistry.Get(icon);
+        var button = WidgetTemplates.Instantiate<ManualButton>(ManualButton.TemplateName, column, name, new Vector2(0.5f, 1f), new Vector2(0f, -160f + row * 400f));
+        if (icon is not null) button.ImgIcon.Sprite = Engine.Resources.SpriteRegistry.Get(icon);
         return button;
     }
 }

@@ -36,8 +36,8 @@ public class PanelPreload : UIPanel
 
     public const string UpgradeSprite = ScreenSprites.Upgrade;
 
-    public TextBase? TxtAllow;
-    public ImgPreload? ImagePreload;
+    public TextBase TxtAllow = null!;
+    public ImgPreload ImagePreload = null!;
     public PanelPreloadData? mData;
 
     private ResLoader? _resLoader;
@@ -47,17 +47,15 @@ public class PanelPreload : UIPanel
     {
         IsPanelPop = false;
         _resLoader = ResLoader.Allocate();
-        TxtAllow = Bind<TextBase>("PanelBase/ImgBaseUI/TxtAllow");
-        ImagePreload = Bind<ImgPreload>("PanelBase/ImgBaseUI/ImgPreload");
     }
 
     protected override void OnOpen(IUIData? data)
     {
         mData = data as PanelPreloadData ?? new PanelPreloadData { IsPreload = true };
         mUIData = mData;
-        PanelBase?.RTBaseBottomSafeArea?.GameObject.SetActive(false);
-        PanelBase?.RTBaseTopSafeArea?.GameObject.SetActive(false);
-        TxtAllow?.GameObject.SetActive(false);
+        PanelBase?.RTBaseBottomSafeArea.GameObject.SetActive(false);
+        PanelBase?.RTBaseTopSafeArea.GameObject.SetActive(false);
+        TxtAllow.GameObject.SetActive(false);
         if (!mData.IsPreload) return;
 
         EventBus.Register<GEvent_IDFA_End>(PopAfterATT);
@@ -71,11 +69,6 @@ public class PanelPreload : UIPanel
         EventBus.Unregister<GEvent_IDFA_End>(PopAfterATT);
         _resLoader?.Recycle();
         _resLoader = null;
-    }
-
-    protected override void ClearUIComponents()
-    {
-        mData = null;
     }
 
     /// <summary>
@@ -116,7 +109,7 @@ public class PanelPreload : UIPanel
     {
         if (_consentPassed) return;
         _consentPassed = true;
-        TxtAllow?.GameObject.SetActive(false);
+        TxtAllow.GameObject.SetActive(false);
         RequestNotification(EnterGame);
         AnalyticService.Instance.InitAdjust();
     }
@@ -155,7 +148,7 @@ public class PanelPreload : UIPanel
 
     private void EnterManualScene() => Invoke(() => GameSceneManager.Instance.ChangeSceneTo(0f, false, SceneConfig.ManualSceneName, () =>
     {
-        if (IsAlive(ImagePreload)) ImagePreload!.GameObject.SetActive(false);
+        if (IsAlive(ImagePreload)) ImagePreload.GameObject.SetActive(false);
         GameManager.IsEnterGamed = true;
         UIController.TopController().PushPanel<PanelHome>(UILevel.Panel, false);
         UIController.TopController().DeletePanel<PanelPreload>();
@@ -193,8 +186,8 @@ public class PanelPreload : UIPanel
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelPreload>(Color.White, out var frame, p => p.IsPanelPop = false);
-        frame.ImgBaseBg!.Sprite = SpriteRegistry.Get(ScreenSprites.Sky);
-        var picture = WidgetTemplates.Stretched("ImgPreload", frame.ImgBaseUI!);
+        frame.ImgBaseBg.Sprite = SpriteRegistry.Get(ScreenSprites.Sky);
+        var picture = WidgetTemplates.Stretched("ImgPreload", frame.ImgBaseUI);
         var ground = WidgetTemplates.Rect("ImgGround", picture, Vector2.Zero);
         ground.AnchorMin = Vector2.Zero;
         ground.AnchorMax = new Vector2(1f, 0.3f);
@@ -227,68 +220,15 @@ public class PanelPreload : UIPanel
         WidgetTemplates.Text(WidgetTemplates.Stretched("TextLogo", logo, 24f), FontType.TitleExtraLargeOutline, ColorType.PrimaryVice, text: Application.ProductName);
         var version = WidgetTemplates.Text(WidgetTemplates.Rect("TextVersion", picture, new Vector2(900f, 70f), new Vector2(0.5f, 0f), new Vector2(0f, 80f)),
             FontType.TextSmall, ColorType.TextVice);
-        picture.GameObject.AddComponent<ImgPreload>(i =>
+        panel.ImagePreload = picture.GameObject.AddComponent<ImgPreload>(i =>
         {
             i.TextVersion = version;
             i.SpineLogo = spine;
         });
 
-        var allow = WidgetTemplates.Text(WidgetTemplates.Rect("TxtAllow", frame.ImgBaseUI, new Vector2(1000f, 64f), new Vector2(0.5f, 0.15f)),
+        var allow = panel.TxtAllow = WidgetTemplates.Text(WidgetTemplates.Rect("TxtAllow", frame.ImgBaseUI, new Vector2(1000f, 64f), new Vector2(0.5f, 0.15f)),
             FontType.TextSmallBold, ColorType.TextMain);
         allow.GameObject.SetActive(false);
         return panel.GameObject;
-    }
-}
-
-/// <summary>
-/// The start-up picture inside <see cref="PanelPreload"/>: shows the version and keeps the banner away while
-/// it is on screen; an interstitial that closes meanwhile removes it. One second after it is gone the
-/// banner may show again.
-/// </summary>
-public class ImgPreload : Behaviour
-{
-    public const float BannerReleaseDelay = 1f;
-
-    public TextBase? TextVersion;
-    public SkeletonGraphic? SpineLogo;
-
-    private bool _listening;
-
-    protected override void Start()
-    {
-        EventBus.Register<GEvent_Ad_Close_OpenAd_ImgPreload>(CloseSelf);
-        _listening = true;
-        TextVersion?.SetText(VersionText(Application.Version, PlatformUtil.GetBuildCode()));
-        AdManager.Instance.OpenAdShowing = true;
-        AdManager.Instance.HideBanner();
-    }
-
-    /// <summary>The version label: "v{version}_{build code}".</summary>
-    public static string VersionText(string version, int buildCode) => StringUtil.Format("v{0}_{1}", version, buildCode);
-
-    private void CloseSelf(GEvent_Ad_Close_OpenAd_ImgPreload e)
-    {
-        StopListening();
-        if (IsDestroyed || GameObject.IsPendingDestroy) return;
-        (Transform as RectTransform)?.GameObject.SetActive(false);
-        Destroy(GameObject);
-    }
-
-    private void StopListening()
-    {
-        if (!_listening) return;
-        _listening = false;
-        EventBus.Unregister<GEvent_Ad_Close_OpenAd_ImgPreload>(CloseSelf);
-    }
-
-    protected override void OnDestroy()
-    {
-        StopListening();
-        if (MonoService.Instance is not { IsDestroyed: false } service) return;
-        service.Invoke(static () =>
-        {
-            AdManager.Instance.OpenAdShowing = false;
-            AdManager.Instance.ShowBanner();
-        }, BannerReleaseDelay);
     }
 }

@@ -22,7 +22,7 @@ public class PanelSceneFade : UIPanel
 {
     public static readonly Color CoverColor = new(0.05f, 0.06f, 0.09f);
 
-    public Image? Icon;
+    public Image Icon = null!;
     private PanelSceneFadeData? _data;
 
     public PanelSceneFadeData mData => _data ??= new PanelSceneFadeData();
@@ -30,7 +30,6 @@ public class PanelSceneFade : UIPanel
     protected override void OnInit(IUIData? data)
     {
         UseAnimation = false;
-        Icon = Bind<Image>("PanelBase/ImgBaseUI/Icon");
     }
 
     protected override void OnOpen(IUIData? data)
@@ -54,27 +53,21 @@ public class PanelSceneFade : UIPanel
         }
         cover.TweenFade(0f, mData.FadeTime + 0.1f).OnComplete(() =>
         {
-            Icon?.GameObject.SetActive(false);
+            Icon.GameObject.SetActive(false);
             UIController.TopController().DeletePanel<PanelSceneFade>();
         });
     }
 
     protected override void OnClose() { }
 
-    protected override void ClearUIComponents()
-    {
-        Icon = null;
-        _data = null;
-    }
-
     /// <summary>The cover template: an opaque background that lets touches through and a small icon in the middle.</summary>
     public static Engine.Core.GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelSceneFade>(CoverColor, out var frame);
-        frame.ImgBaseBg!.RaycastTarget = false;
+        frame.ImgBaseBg.RaycastTarget = false;
         var icon = RectTransform.Create("Icon", frame.ImgBaseUI);
         icon.SizeDelta = new Vector2(160f, 160f);
-        icon.GameObject.AddComponent<Image>(i =>
+        panel.Icon = icon.GameObject.AddComponent<Image>(i =>
         {
             i.Sprite = SpriteRegistry.Get(PanelSprites.FadeIcon);
             i.Color = new Color(1f, 1f, 1f, 0.85f);

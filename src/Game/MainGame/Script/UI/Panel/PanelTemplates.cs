@@ -17,7 +17,9 @@ public static class PanelTemplates
         (typeof(PanelPopEmpty), PanelPopEmpty.BuildTemplate),
         (typeof(PanelPopGame), PanelPopGame.BuildTemplate),
         (typeof(PanelPopMail), PanelPopMail.BuildTemplate),
+        (typeof(PanelPopAdLoading), PanelPopAdLoading.BuildTemplate),
         (typeof(PanelPopGetProp), PanelPopGetProp.BuildTemplate),
+        (typeof(PanelPopGift), PanelPopGift.BuildTemplate),
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
         (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
         (typeof(PanelPopRaceStart), PanelPopRaceStart.BuildTemplate),
@@ -45,6 +47,8 @@ public static class PanelTemplates
         (typeof(PanelPopPushTip), PanelPopPushTip.BuildTemplate),
         (typeof(PanelPopTrack), PanelPopTrack.BuildTemplate),
         (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
+        (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
+        (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>
@@ -63,7 +67,9 @@ public static class PanelTemplates
         TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
         PopupSprites.Register();
+        RewardSprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
         foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
+        foreach (var (name, build) in PanelPopNewFeature.AnimationTemplates()) TemplateRegistry.Register(name, build);
     }
 }

@@ -15,21 +15,6 @@ public static class PopupParts
 {
     public const float RowWidth = 760f;
 
-    /// <summary>
-    /// A popup template of panel <typeparamref name="T"/> with a card of <paramref name="size"/>; it rises in
-    /// and fades out when opened and closed with animation.
-    /// </summary>
-    public static T Frame<T>(Vector2 size, out RectTransform card, out PanelBase frame) where T : UIPanel, new()
-    {
-        var panel = PanelFrames.BuildPop<T>(size, out frame, out var pop, p =>
-        {
-            p.ShowAnimationType = UIPanel.AnimationType.PanelPopUp;
-            p.HideAnimationType = UIPanel.AnimationType.PanelPop;
-        });
-        card = (RectTransform)pop.Transform;
-        return panel;
-    }
-
     public const float RowHeight = 160f;
 
     /// <summary>A switch row: a white rounded row with an optional badge, its name, and the switch on the right.</summary>

@@ -19,6 +19,8 @@ public class PanelPopChallengeData : UIPanelData
 /// </summary>
 public class PanelPopChallenge : PopupPanel
 {
+    public const string NAME = "PanelPopChallenge";
+
     /// <summary>Hard levels to win before the super-hard tab opens.</summary>
     public const int SuperHardUnlockCount = 5;
 
@@ -96,8 +98,6 @@ public class PanelPopChallenge : PopupPanel
     {
         foreach (var toggle in Toggles) Tweens.Kill(toggle.Transform);
     }
-
-    protected override void ClearUIComponents() => _data = null;
 
     /// <summary>Back: a replay's state is reset, then the popup closes.</summary>
     protected override void OnCloseClick()

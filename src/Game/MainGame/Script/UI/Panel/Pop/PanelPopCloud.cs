@@ -15,7 +15,7 @@ public class PanelPopCloudData : UIPanelData { }
 /// while the backend works. A backend step that brings no usable answer within <see cref="AnswerTimeout"/>
 /// seconds ends with the error toast; answers that come after that, or after the popup closed, are ignored.
 /// </summary>
-public class PanelPopCloud : UIPanel
+public class PanelPopCloud : PopupPanel
 {
     /// <summary>Longest wait for one backend step (bind, cloud read, deletion), in seconds of real time.</summary>
     public const float AnswerTimeout = 15f;
@@ -29,53 +29,40 @@ public class PanelPopCloud : UIPanel
     private TimerHandle? _guard;
     private bool _signInBound, _signOutBound, _successBound, _warningBound;
 
-    public PanelPopBase? PanelPopBase;
-    public RectTransform? RTSignIn;
-    public BtnCommon? BtnFacebook;
-    public BtnCommon? BtnGoogle;
-    public RectTransform? RTSuccess;
-    public BtnCommon? BtnOK;
-    public RectTransform? RTSignOut;
-    public Button? BtnDelete;
-    public BtnCommon? BtnSignOut;
-    public RectTransform? RTWaring;
-    public BtnCommon? BtnYes;
-    public ImgLoading? ImgLoading;
+    public RectTransform RTSignIn = null!;
+    public TextBase TextSignIn = null!;
+    public BtnCommon BtnFacebook = null!;
+    public BtnCommon BtnGoogle = null!;
+    public RectTransform RTSuccess = null!;
+    public TextBase TextSuccess = null!;
+    public BtnCommon BtnOK = null!;
+    public RectTransform RTSignOut = null!;
+    public TextBase TextSignOut = null!;
+    public Button BtnDelete = null!;
+    public TextBase TextDelete = null!;
+    public BtnCommon BtnSignOut = null!;
+    public RectTransform RTWaring = null!;
+    public TextBase TextWaringTitle = null!;
+    public TextBase TextWaring = null!;
+    public BtnCommon BtnYes = null!;
+    public ImgLoading ImgLoading = null!;
 
     public PanelPopCloudData Data => _data ??= new PanelPopCloudData();
 
     /// <summary>Whether a backend step is being waited for.</summary>
     public bool IsWaiting => _request != 0;
 
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        _resLoader = ResLoader.Allocate();
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        RTSignIn = Bind<RectTransform>(PopPath + "/RTSignIn");
-        BtnFacebook = Bind<BtnCommon>(PopPath + "/RTSignIn/BtnFacebook");
-        BtnGoogle = Bind<BtnCommon>(PopPath + "/RTSignIn/BtnGoogle");
-        RTSuccess = Bind<RectTransform>(PopPath + "/RTSuccess");
-        BtnOK = Bind<BtnCommon>(PopPath + "/RTSuccess/BtnOK");
-        RTSignOut = Bind<RectTransform>(PopPath + "/RTSignOut");
-        BtnDelete = Bind<Button>(PopPath + "/RTSignOut/BtnDelete");
-        BtnSignOut = Bind<BtnCommon>(PopPath + "/RTSignOut/BtnSignOut");
-        RTWaring = Bind<RectTransform>(PopPath + "/RTWaring");
-        BtnYes = Bind<BtnCommon>(PopPath + "/RTWaring/BtnYes");
-        ImgLoading = Bind<ImgLoading>("PanelBase/ImgBaseUI/ImgLoading");
-    }
+    protected override void OnInit(IUIData? data) => _resLoader = ResLoader.Allocate();
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopCloudData>(data);
-        PanelPopBase?.BtnClose?.OnClick.AddListener(ClosePopup);
         InitUI();
     }
 
     private void InitUI()
     {
-        if (Content(RTSignIn) is { } signInText) signInText._upperLetter = false;
+        TextSignIn._upperLetter = false;
         if (LoginManager.Instance.IsLogin()) ShowSignOut();
         else
         {
@@ -83,32 +70,30 @@ public class PanelPopCloud : UIPanel
             ShowSignIn();
         }
         SetLoadingEnable(false);
-        ImgLoading?.TextTitle?.LocalizationText(GLanguageKey.common_loading);
+        ImgLoading.TextTitle?.LocalizationText(GLanguageKey.common_loading);
     }
-
-    private static TextBase? Content(RectTransform? view) => view?.Find("TextContent")?.GameObject.GetComponent<TextBase>();
 
     // Views ------------------------------------------------------------------------------------------
 
     private void ShowSignIn()
     {
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.cloud_signin);
-        Content(RTSignIn)?.LocalizationText(GLanguageKey.cloud_signin_content2);
+        PanelPopBase.TextTitle.LocalizationText(GLanguageKey.cloud_signin);
+        TextSignIn.LocalizationText(GLanguageKey.cloud_signin_content2);
         LoginTitle(BtnFacebook, GLanguageKey.cloud_signin_facebook);
         LoginTitle(BtnGoogle, GLanguageKey.cloud_signin_google);
-        if (BtnGoogle?.ImgTitleIcon is { } icon && _resLoader is { IsRecycled: false } loader) icon.Sprite = loader.LoadSprite(PopupSprites.Google);
+        if (BtnGoogle.ImgTitleIcon is { } icon && _resLoader is { IsRecycled: false } loader) icon.Sprite = loader.LoadSprite(PopupSprites.Google);
         if (!_signInBound)
         {
             _signInBound = true;
-            BtnFacebook?.OnClick.AddListener(OnBtnFacebookClick);
-            BtnGoogle?.OnClick.AddListener(OnBtnGoogleClick);
+            BtnFacebook.OnClick.AddListener(OnBtnFacebookClick);
+            BtnGoogle.OnClick.AddListener(OnBtnGoogleClick);
         }
-        RTSignIn?.GameObject.SetActive(true);
+        RTSignIn.GameObject.SetActive(true);
     }
 
-    private static void LoginTitle(BtnCommon? btn, GLanguageKey key)
+    private static void LoginTitle(BtnCommon btn, GLanguageKey key)
     {
-        if (btn?.TextTitle is not { } title) return;
+        if (btn.TextTitle is not { } title) return;
         title.LocalizationText(key);
         title.RefreshShrinkType(TextShrinkType.ShrinkLine);
     }
@@ -116,63 +101,62 @@ public class PanelPopCloud : UIPanel
     private void ShowSignOut()
     {
         CloseAllRT();
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.cloud_signout);
-        Content(RTSignOut)?.LocalizationText(GLanguageKey.cloud_signout_content);
-        if (BtnSignOut?.TextTitle is { } title)
+        PanelPopBase.TextTitle.LocalizationText(GLanguageKey.cloud_signout);
+        TextSignOut.LocalizationText(GLanguageKey.cloud_signout_content);
+        if (BtnSignOut.TextTitle is { } title)
         {
             title.RefreshFontType(FontType.BtnSmallOutline);
             title.LocalizationText(GLanguageKey.cloud_signout);
         }
-        BtnDelete?.GetComponent<TextBase>()?.LocalizationText(GLanguageKey.cloud_signout_delete);
+        TextDelete.LocalizationText(GLanguageKey.cloud_signout_delete);
         if (!_signOutBound)
         {
             _signOutBound = true;
-            BtnSignOut?.OnClick.AddListener(OnBtnSignOutClick);
-            BtnDelete?.OnClick.AddListener(OnBtnDeleteClick);
+            BtnSignOut.OnClick.AddListener(OnBtnSignOutClick);
+            BtnDelete.OnClick.AddListener(OnBtnDeleteClick);
         }
-        RTSignOut?.GameObject.SetActive(true);
+        RTSignOut.GameObject.SetActive(true);
     }
 
     private void ShowSuccess()
     {
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.cloud_success);
-        Content(RTSuccess)?.LocalizationText(GLanguageKey.cloud_success_content);
-        BtnOK?.TextTitle?.LocalizationText(GLanguageKey.common_ok);
+        PanelPopBase.TextTitle.LocalizationText(GLanguageKey.cloud_success);
+        TextSuccess.LocalizationText(GLanguageKey.cloud_success_content);
+        BtnOK.TextTitle?.LocalizationText(GLanguageKey.common_ok);
         if (!_successBound)
         {
             _successBound = true;
-            BtnOK?.OnClick.AddListener(ClosePopup);
+            BtnOK.OnClick.AddListener(ClosePopup);
         }
-        RTSuccess?.GameObject.SetActive(true);
+        RTSuccess.GameObject.SetActive(true);
     }
 
     private void ShowWarning()
     {
-        PanelPopBase?.TextTitle?.SetText("");
-        RTWaring?.Find("TextTitle")?.GameObject.GetComponent<TextBase>()?.LocalizationText(GLanguageKey.cloud_warning_title);
-        Content(RTWaring)?.LocalizationText(GLanguageKey.cloud_warning_content);
-        BtnYes?.TextTitle?.LocalizationText(GLanguageKey.cloud_warning_yes);
+        PanelPopBase.TextTitle.SetText("");
+        TextWaringTitle.LocalizationText(GLanguageKey.cloud_warning_title);
+        TextWaring.LocalizationText(GLanguageKey.cloud_warning_content);
+        BtnYes.TextTitle?.LocalizationText(GLanguageKey.cloud_warning_yes);
         if (!_warningBound)
         {
             _warningBound = true;
-            BtnYes?.OnClick.AddListener(OnBtnYesClick);
+            BtnYes.OnClick.AddListener(OnBtnYesClick);
         }
-        RTWaring?.GameObject.SetActive(true);
+        RTWaring.GameObject.SetActive(true);
     }
 
     /// <summary>Hides the sign-in, signed-in, success and warning views.</summary>
     public void CloseAllRT()
     {
-        RTSignIn?.GameObject.SetActive(false);
-        RTSignOut?.GameObject.SetActive(false);
-        RTSuccess?.GameObject.SetActive(false);
-        RTWaring?.GameObject.SetActive(false);
+        RTSignIn.GameObject.SetActive(false);
+        RTSignOut.GameObject.SetActive(false);
+        RTSuccess.GameObject.SetActive(false);
+        RTWaring.GameObject.SetActive(false);
     }
 
     /// <summary>Shows the loading view with its spinner turning, or hides it with the spinner stopped at its start.</summary>
     public void SetLoadingEnable(bool on)
     {
-        if (ImgLoading is null) return;
         if (on)
         {
             ImgLoading.GameObject.SetActive(true);
@@ -188,6 +172,8 @@ public class PanelPopCloud : UIPanel
     // Buttons ----------------------------------------------------------------------------------------
 
     private void ClosePopup() => (Controller ?? UIController.TopController()).PopPanel(true);
+
+    protected override void OnCloseClick() => ClosePopup();
 
     private void OnBtnFacebookClick()
     {
@@ -339,75 +325,60 @@ public class PanelPopCloud : UIPanel
         _resLoader = null;
     }
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        RTSignIn = null;
-        BtnFacebook = null;
-        BtnGoogle = null;
-        RTSuccess = null;
-        BtnOK = null;
-        RTSignOut = null;
-        BtnDelete = null;
-        BtnSignOut = null;
-        RTWaring = null;
-        BtnYes = null;
-        ImgLoading = null;
-        _data = null;
-    }
-
     // Template -------------------------------------------------------------------------------------
 
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopCloud>(new Vector2(900, 1260), out var card, out var frame);
+        var (panel, card) = PanelFrames.Popup<PanelPopCloud>(new Vector2(900, 1260));
 
-        var signIn = View(card, "RTSignIn", PopupSprites.Cloud);
-        LoginButton(signIn, "BtnFacebook", BtnBgType.BtnBlue, PopupSprites.Facebook, 360);
-        LoginButton(signIn, "BtnGoogle", BtnBgType.BtnBgPrimary, PopupSprites.Google, 140);
+        var signIn = panel.RTSignIn = View(card, "RTSignIn", PopupSprites.Cloud, out panel.TextSignIn);
+        panel.BtnFacebook = LoginButton(signIn, "BtnFacebook", BtnBgType.BtnBlue, PopupSprites.Facebook, 360);
+        panel.BtnGoogle = LoginButton(signIn, "BtnGoogle", BtnBgType.BtnBgPrimary, PopupSprites.Google, 140);
 
-        var success = View(card, "RTSuccess", PopupSprites.Check);
-        Button(success, "BtnOK", BtnBgType.BtnBgPrimary, 160);
+        var success = panel.RTSuccess = View(card, "RTSuccess", PopupSprites.Check, out panel.TextSuccess);
+        panel.BtnOK = Button(success, "BtnOK", BtnBgType.BtnBgPrimary, 160);
 
-        var signOut = View(card, "RTSignOut", PopupSprites.Cloud);
-        Button(signOut, "BtnSignOut", BtnBgType.BtnBlue, 260);
+        var signOut = panel.RTSignOut = View(card, "RTSignOut", PopupSprites.Cloud, out panel.TextSignOut);
+        panel.BtnSignOut = Button(signOut, "BtnSignOut", BtnBgType.BtnBlue, 260);
         var delete = WidgetTemplates.Rect("BtnDelete", signOut, new Vector2(600, 90), new Vector2(0.5f, 0f), new Vector2(0, 100));
-        WidgetTemplates.Text(delete, FontType.TextSmallBold, ColorType.TextError)._rayCastTarget = true;
-        delete.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
+        panel.TextDelete = WidgetTemplates.Text(delete, FontType.TextSmallBold, ColorType.TextError);
+        panel.TextDelete._rayCastTarget = true;
+        panel.BtnDelete = delete.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
 
-        var warning = View(card, "RTWaring", PopupSprites.WarningPicture);
-        WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", warning, new Vector2(760, 100), new Vector2(0.5f, 1f), new Vector2(0, -80)),
+        var warning = panel.RTWaring = View(card, "RTWaring", PopupSprites.WarningPicture, out panel.TextWaring);
+        panel.TextWaringTitle = WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", warning, new Vector2(760, 100), new Vector2(0.5f, 1f), new Vector2(0, -80)),
             FontType.TitleSmall, ColorType.TextError);
-        Button(warning, "BtnYes", BtnBgType.BtnBgsecondary, 160);
+        panel.BtnYes = Button(warning, "BtnYes", BtnBgType.BtnBgsecondary, 160);
 
-        var loading = TemplateRegistry.Instantiate(ToastManager.LoadingTemplate, frame.ImgBaseUI);
-        loading.Name = "ImgLoading";
-        ((RectTransform)loading.Transform).Stretch();
-        loading.SetActive(false);
+        panel.ImgLoading = WidgetTemplates.Instantiate<ImgLoading>(ToastManager.LoadingTemplate, panel.PanelBase!.ImgBaseUI, "ImgLoading");
+        ((RectTransform)panel.ImgLoading.Transform).Stretch();
+        panel.ImgLoading.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     // A view stretched over the card: a picture and its "TextContent" under the title.
-    private static RectTransform View(RectTransform card, string name, string picture)
+    private static RectTransform View(RectTransform card, string name, string picture, out TextBase text)
     {
         var view = WidgetTemplates.Stretched(name, card);
         PopupParts.Picture(view, "ImgPicture", picture, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, -260));
-        var text = PopupParts.Body(view, "TextContent", new Vector2(780, 300), new Vector2(0, -540));
+        text = PopupParts.Body(view, "TextContent", new Vector2(780, 300), new Vector2(0, -540));
         text.ResizeTextMinSize = 24;
         view.GameObject.SetActive(false);
         return view;
     }
 
-    private static void Button(RectTransform view, string name, BtnBgType bg, float y)
+    private static BtnCommon Button(RectTransform view, string name, BtnBgType bg, float y)
     {
         var btn = WidgetTemplates.Button(view, name, BtnType.BtnTextMidium, bg, new Vector2(0.5f, 0f), new Vector2(0, y));
         btn.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        return btn;
     }
 
-    private static void LoginButton(RectTransform view, string name, BtnBgType bg, string icon, float y)
+    private static BtnCommon LoginButton(RectTransform view, string name, BtnBgType bg, string icon, float y)
     {
         var btn = WidgetTemplates.Button(view, name, BtnType.BtnIconSmallText, bg, new Vector2(0.5f, 0f), new Vector2(0, y));
         btn.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
         if (btn.ImgTitleIcon is { } image) image.Sprite = SpriteRegistry.Get(icon);
+        return btn;
     }
 }

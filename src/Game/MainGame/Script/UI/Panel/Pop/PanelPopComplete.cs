@@ -15,34 +15,24 @@ public class PanelPopCompleteData : UIPanelData { }
 /// </summary>
 public class PanelPopComplete : UIPanel
 {
-    private const string UIPath = "PanelBase/ImgBaseUI/";
     public const string EmojiAnimation = "VictoryEmoji_Idle";
 
     private PanelPopCompleteData? _data;
 
-    public ImgRewardTitle? ImgRewardTitle;
-    public RectTransform? RTContent;
-    public ImgLightCircle? ImgLightCircle;
-    public SkeletonGraphic? EffVictoryEmoji;
-    public BtnCommon? BtnNext;
+    public ImgRewardTitle ImgRewardTitle = null!;
+    public RectTransform RTContent = null!;
+    public ImgLightCircle ImgLightCircle = null!;
+    public SkeletonGraphic EffVictoryEmoji = null!;
+    public BtnCommon BtnNext = null!;
 
     public PanelPopCompleteData Data => _data ??= new PanelPopCompleteData();
-
-    protected override void OnInit(IUIData? data)
-    {
-        ImgRewardTitle = Bind<ImgRewardTitle>(UIPath + "RTContent/ImgRewardTitle");
-        RTContent = Bind<RectTransform>(UIPath + "RTContent");
-        ImgLightCircle = Bind<ImgLightCircle>(UIPath + "RTContent/ImgLightCircle");
-        EffVictoryEmoji = Bind<SkeletonGraphic>(UIPath + "RTContent/EffVictoryEmoji");
-        BtnNext = Bind<BtnCommon>(UIPath + "BtnNext");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopCompleteData>(data);
         BtnNext.SetListener(OnBtnNextClick);
-        ImgRewardTitle?.TextTitle?.LocalizationText(GLanguageKey.game_complete_title);
-        BtnNext?.TextTitle?.LocalizationText(GLanguageKey.common_next);
+        ImgRewardTitle.TextTitle.LocalizationText(GLanguageKey.game_complete_title);
+        BtnNext.TextTitle?.LocalizationText(GLanguageKey.common_next);
         ShowAppRatePop(null);
         InitAnimation(null);
     }
@@ -59,20 +49,20 @@ public class PanelPopComplete : UIPanel
     public void InitAnimation(Action? next)
     {
         BlockInput();
-        if (RTContent is not null) RTContent.LocalScale = Vector3.Zero;
-        if (ImgLightCircle is not null) ImgLightCircle.Transform.LocalScale = Vector3.Zero;
-        var buttonGroup = BtnNext?.GameObject.GetOrAddComponent<CanvasGroup>();
-        if (buttonGroup is not null) buttonGroup.Alpha = 0f;
+        RTContent.LocalScale = Vector3.Zero;
+        ImgLightCircle.Transform.LocalScale = Vector3.Zero;
+        var buttonGroup = BtnNext.GameObject.GetOrAddComponent<CanvasGroup>();
+        buttonGroup.Alpha = 0f;
         var seq = GetSequence();
         seq.AppendCallback(() =>
         {
             SoundUtil.PlaySound(GSoundKey.Eff_win);
-            EffVictoryEmoji?.AnimationState.SetAnimation(0, EmojiAnimation, true);
-            ImgLightCircle?.PlayRotateAnimation();
+            EffVictoryEmoji.AnimationState.SetAnimation(0, EmojiAnimation, true);
+            ImgLightCircle.PlayRotateAnimation();
         });
-        if (RTContent is not null) seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
-        if (ImgLightCircle is not null) seq.Join(ImgLightCircle.Transform.TweenScale(Vector3.One, 0.8f).SetEase(Ease.OutBack));
-        if (buttonGroup is not null) seq.Append(buttonGroup.TweenFade(1f, 0.1f));
+        seq.Append(RTContent.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBack));
+        seq.Join(ImgLightCircle.Transform.TweenScale(Vector3.One, 0.8f).SetEase(Ease.OutBack));
+        seq.Append(buttonGroup.TweenFade(1f, 0.1f));
         seq.OnComplete(() =>
         {
             next?.Invoke();
@@ -82,36 +72,24 @@ public class PanelPopComplete : UIPanel
 
     protected override void OnClose() { }
 
-    protected override void ClearUIComponents()
-    {
-        ImgRewardTitle = null;
-        RTContent = null;
-        ImgLightCircle = null;
-        EffVictoryEmoji = null;
-        BtnNext = null;
-        _data = null;
-    }
-
     /// <summary>A dimmed screen with the title ribbon, the light and the happy face in the middle, and the next button below.</summary>
     public static GameObject BuildTemplate()
     {
         var panel = PanelFrames.Build<PanelPopComplete>(PanelFrames.PopDim, out var frame);
-        var ui = frame.ImgBaseUI!;
-        var content = WidgetTemplates.Rect("RTContent", ui, new Vector2(1000, 1000), new Vector2(0.5f), new Vector2(0, 160));
-        var light = TemplateRegistry.Instantiate(WidgetTemplates.LightCircleName, content);
-        light.Name = "ImgLightCircle";
-        ((RectTransform)light.Transform).SizeDelta = new Vector2(900, 900);
-        var emoji = WidgetTemplates.Rect("EffVictoryEmoji", content, new Vector2(420, 420)).GameObject.AddComponent<SkeletonGraphic>(g =>
+        var ui = frame.ImgBaseUI;
+        var content = panel.RTContent = WidgetTemplates.Rect("RTContent", ui, new Vector2(1000, 1000), new Vector2(0.5f), new Vector2(0, 160));
+        panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, content, "ImgLightCircle");
+        ((RectTransform)panel.ImgLightCircle.Transform).SizeDelta = new Vector2(900, 900);
+        panel.EffVictoryEmoji = WidgetTemplates.Rect("EffVictoryEmoji", content, new Vector2(420, 420)).GameObject.AddComponent<SkeletonGraphic>(g =>
         {
             g.SkeletonName = ScreenSprites.VictoryEmoji;
             g.RaycastTarget = false;
         });
-        _ = emoji;
         var ribbon = WidgetTemplates.Rect("ImgRewardTitle", content, new Vector2(820, 170), new Vector2(0.5f, 1f), new Vector2(0, -40));
         WidgetTemplates.Image(ribbon, WidgetSprites.PopupRibbon);
         var title = WidgetTemplates.Text(WidgetTemplates.Stretched("TextTitle", ribbon, 24f), FontType.TitleMidOutline, ColorType.PrimaryVice);
-        ribbon.GameObject.AddComponent<ImgRewardTitle>(r => r.TextTitle = title);
-        WidgetTemplates.Button(ui, "BtnNext", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
+        panel.ImgRewardTitle = ribbon.GameObject.AddComponent<ImgRewardTitle>(r => r.TextTitle = title);
+        panel.BtnNext = WidgetTemplates.Button(ui, "BtnNext", BtnType.BtnTextLarge, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0.5f), new Vector2(0, -560));
         return panel.GameObject;
     }
 }

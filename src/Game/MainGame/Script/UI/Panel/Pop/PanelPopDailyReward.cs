@@ -45,6 +45,7 @@ public class PanelPopDailyReward : PanelPopFeature
     public static GameObject BuildTemplate()
     {
         var (panel, card) = BuildFeatureTemplate<PanelPopDailyReward>(RTProp.CoinIcon, GLanguageKey.daily_reward_title);
+        panel.UseBtnCoin = true;
         panel.TextDay = WidgetTemplates.Text(WidgetTemplates.Rect("TextDay", card, new Vector2(700, 90), new Vector2(0.5f), new Vector2(0, 280)), FontType.TitleMid, ColorType.TextMain);
         panel.TextCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", card, new Vector2(700, 100), new Vector2(0.5f), new Vector2(0, -150)), FontType.TitleMid, ColorType.TextMain);
         return panel.GameObject;

@@ -25,8 +25,6 @@ public class PanelPopEmpty : UIPanel
 
     public PanelPopEmptyData Data => _data ??= new PanelPopEmptyData();
 
-    protected override void OnInit(IUIData? data) => PanelBase = Bind<PanelBase>("PanelBase");
-
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopEmptyData>(data);
@@ -46,11 +44,6 @@ public class PanelPopEmpty : UIPanel
     }
 
     protected override void OnClose() { }
-
-    protected override void ClearUIComponents()
-    {
-        _data = null;
-    }
 
     /// <summary>A white flash over the whole screen that swallows touches while it runs.</summary>
     public static GameObject BuildTemplate()

@@ -225,6 +225,7 @@ public class PanelPopFail : PopupPanel
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopFail>(new Vector2(900, 1180), GLanguageKey.common_continue_question, GSoundKey.vrk_effect_popout, animated: false);
+        panel.UseBtnCoin = true;
         var content = panel.RTContent = WidgetTemplates.Rect("RTContent", card, new Vector2(900, 900), new Vector2(0.5f, 1f), new Vector2(0, -560));
         var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgFail", content, new Vector2(240, 240), new Vector2(0.5f, 1f), new Vector2(0, -140)),
             ScreenSprites.FailIcon, preserveAspect: true);

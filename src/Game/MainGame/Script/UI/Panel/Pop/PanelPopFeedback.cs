@@ -30,7 +30,7 @@ public enum FeedbackState
 /// submission has its own number: an answer or a guard of an earlier submission, of this form or of a form
 /// closed since, changes nothing.
 /// </summary>
-public class PanelPopFeedback : UIPanel
+public class PanelPopFeedback : PopupPanel
 {
     public const float MaxImgLimitMB = 5.0f;
     public const float GuardSeconds = 10f;
@@ -62,17 +62,17 @@ public class PanelPopFeedback : UIPanel
     private int _submission;
     private bool _awaitingPermission;
 
-    public PanelPopBase? PanelPopBase;
-    public ScrollRect? ScrollInputContent;
-    public TextBase? TextContentBg;
-    public InputField? InputContent;
-    public RectTransform? LayoutImgContent;
-    public TextBase? TextImgCount;
-    public TextBase? TextCharacterCount;
-    public InputField? InputEmail;
-    public Button? BtnClear;
-    public TextBase? TextSubmitWarning;
-    public BtnCommon? BtnSubmit;
+    public ScrollRect ScrollInputContent = null!;
+    public Button BtnInputContent = null!;
+    public TextBase TextContentBg = null!;
+    public InputField InputContent = null!;
+    public RectTransform LayoutImgContent = null!;
+    public TextBase TextImgCount = null!;
+    public TextBase TextCharacterCount = null!;
+    public InputField InputEmail = null!;
+    public Button BtnClear = null!;
+    public TextBase TextSubmitWarning = null!;
+    public BtnCommon BtnSubmit = null!;
 
     public PanelPopFeedbackData Data => _data ??= new PanelPopFeedbackData();
 
@@ -83,28 +83,11 @@ public class PanelPopFeedback : UIPanel
 
     public int ImgCount => _imgCount;
 
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        _resLoader = ResLoader.Allocate();
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ScrollInputContent = Bind<ScrollRect>(PopPath + "/ScrollInputContent");
-        TextContentBg = Bind<TextBase>(PopPath + "/ScrollInputContent/Viewport/Content/TextContentBg");
-        InputContent = Bind<InputField>(PopPath + "/ScrollInputContent/InputContent");
-        LayoutImgContent = Bind<RectTransform>(PopPath + "/LayoutImgContent");
-        TextImgCount = Bind<TextBase>(PopPath + "/LayoutImgContent/RTImgCount/TextImgCount");
-        TextCharacterCount = Bind<TextBase>(PopPath + "/TextCharacterCount");
-        InputEmail = Bind<InputField>(PopPath + "/InputEmail");
-        BtnClear = Bind<Button>(PopPath + "/InputEmail/BtnClear");
-        TextSubmitWarning = Bind<TextBase>(PopPath + "/TextSubmitWarning");
-        BtnSubmit = Bind<BtnCommon>(PopPath + "/BtnSubmit");
-    }
+    protected override void OnInit(IUIData? data) => _resLoader = ResLoader.Allocate();
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopFeedbackData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         RegisterEvent();
         InitUI();
         VeskManager.OnSelectImage += OnPhotoPickGallery;
@@ -113,31 +96,25 @@ public class PanelPopFeedback : UIPanel
 
     private void RegisterEvent()
     {
-        PanelPopBase?.BtnClose?.OnClick.AddListener(() => (Controller ?? UIController.TopController()).PopPanel(true));
-        InputContent?.OnValueChanged.AddListener(OnContentChanged);
-        ScrollInputContent?.Viewport?.GameObject.GetComponent<Button>()?.OnClick.AddListener(() => InputContent?.ActivateInputField());
-        InputEmail?.OnValueChanged.AddListener(text => _emailStr = text);
-        BtnSubmit?.OnClick.AddListener(OnBtnSubmitClick);
-        BtnClear?.OnClick.AddListener(() =>
-        {
-            if (InputEmail is not null) InputEmail.Text = "";
-        });
+        InputContent.OnValueChanged.AddListener(OnContentChanged);
+        BtnInputContent.OnClick.AddListener(() => InputContent.ActivateInputField());
+        InputEmail.OnValueChanged.AddListener(text => _emailStr = text);
+        BtnSubmit.OnClick.AddListener(OnBtnSubmitClick);
+        BtnClear.OnClick.AddListener(() => InputEmail.Text = "");
         _feedbackState = FeedbackState.NotStarted;
-        if (TextSubmitWarning is not null)
-        {
-            TextSubmitWarning._colorType = ColorType.None;
-            TextSubmitWarning._color = new Color(1f, 0f, 0f, 1f);
-            TextSubmitWarning.Color = TextSubmitWarning._color;
-        }
+        TextSubmitWarning._colorType = ColorType.None;
+        TextSubmitWarning._color = new Color(1f, 0f, 0f, 1f);
+        TextSubmitWarning.Color = TextSubmitWarning._color;
     }
+
+    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
 
     private void InitUI()
     {
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.feedback_title);
-        (InputContent?.Placeholder as TextBase)?.LocalizationText(GLanguageKey.feedback_intput_content_place_holder);
-        (InputEmail?.Placeholder as TextBase)?.LocalizationText(GLanguageKey.feedback_intput_email_place_holder);
-        BtnSubmit?.TextTitle?.LocalizationText(GLanguageKey.common_submit);
-        TextSubmitWarning?.GameObject.SetActive(false);
+        (InputContent.Placeholder as TextBase)?.LocalizationText(GLanguageKey.feedback_intput_content_place_holder);
+        (InputEmail.Placeholder as TextBase)?.LocalizationText(GLanguageKey.feedback_intput_email_place_holder);
+        BtnSubmit.TextTitle?.LocalizationText(GLanguageKey.common_submit);
+        TextSubmitWarning.GameObject.SetActive(false);
         RefreshCharacterCount();
         RefreshImgCount();
         _cellFeedbackImgTemplate = _resLoader?.LoadSync<Template>(CellTemplate);
@@ -145,13 +122,13 @@ public class PanelPopFeedback : UIPanel
         if (AddCellBtn is null) return;
         AddCellBtn.GameObject.SetActive(true);
         AddCellBtn.Transform.SetAsLastSibling();
-        TextImgCount?.Transform.Parent?.SetAsLastSibling();
-        AddCellBtn.BtnAddImg?.OnClick.AddListener(OnBtnAddImg);
+        TextImgCount.Transform.Parent?.SetAsLastSibling();
+        AddCellBtn.BtnAddImg.OnClick.AddListener(OnBtnAddImg);
     }
 
     private CellFeedbackImg? NewCell()
     {
-        if (_cellFeedbackImgTemplate is null || LayoutImgContent is null) return null;
+        if (_cellFeedbackImgTemplate is null) return null;
         return _cellFeedbackImgTemplate.Instantiate(LayoutImgContent).GetComponent<CellFeedbackImg>();
     }
 
@@ -161,15 +138,14 @@ public class PanelPopFeedback : UIPanel
     private void OnContentChanged(string text)
     {
         _contentStr = text;
-        TextContentBg?.SetText(text);
-        ScrollInputContent?.ScrollToBottom();
+        TextContentBg.SetText(text);
+        ScrollInputContent.ScrollToBottom();
         RefreshCharacterCount();
     }
 
     private void RefreshCharacterCount()
     {
-        if (TextCharacterCount is null) return;
-        int count = ByteCount(InputContent?.Text);
+        int count = ByteCount(InputContent.Text);
         _txtStringBuilder.Clear().Append(count.ToString(CultureInfo.InvariantCulture)).Append('/')
             .Append(GameConfig.FeedbackCharacterLimit.ToString(CultureInfo.InvariantCulture));
         TextCharacterCount.SetText(_txtStringBuilder.ToString());
@@ -177,7 +153,7 @@ public class PanelPopFeedback : UIPanel
     }
 
     private void RefreshImgCount() =>
-        TextImgCount?.SetText(string.Create(CultureInfo.InvariantCulture, $"{_imgCount}/{GameConfig.FeedbackImgLimit}"));
+        TextImgCount.SetText(string.Create(CultureInfo.InvariantCulture, $"{_imgCount}/{GameConfig.FeedbackImgLimit}"));
 
     /// <summary>Whether the e-mail is an address; the submission sends the e-mail as typed either way.</summary>
     public bool CheckEmail() => !string.IsNullOrEmpty(_emailStr) && Util.IsEmail(_emailStr);
@@ -262,7 +238,7 @@ public class PanelPopFeedback : UIPanel
         cell.Transform.SetAsFirstSibling();
         cell.GameObject.SetActive(true);
         cell.imgPath = path;
-        cell.BtnDelete?.OnClick.AddListener(() => DeleteUploadImg(cell));
+        cell.BtnDelete.OnClick.AddListener(() => DeleteUploadImg(cell));
         cell.SetPreviewImgBySprite(sprite);
         CellFeedbackImgList.Add(cell);
         _imgCount++;
@@ -288,14 +264,14 @@ public class PanelPopFeedback : UIPanel
     private void OnBtnSubmitClick()
     {
         if (BtnSubmit is { Interactable: false }) return;
-        if (ByteCount(InputContent?.Text) > GameConfig.FeedbackCharacterLimit)
+        if (ByteCount(InputContent.Text) > GameConfig.FeedbackCharacterLimit)
         {
-            TextSubmitWarning?.GameObject.SetActive(true);
-            TextSubmitWarning?.LocalizationText(GLanguageKey.feedback_overflow_character_limit);
+            TextSubmitWarning.GameObject.SetActive(true);
+            TextSubmitWarning.LocalizationText(GLanguageKey.feedback_overflow_character_limit);
             return;
         }
-        TextSubmitWarning?.GameObject.SetActive(false);
-        if (string.IsNullOrEmpty(InputContent?.Text) && _imgCount == 0)
+        TextSubmitWarning.GameObject.SetActive(false);
+        if (string.IsNullOrEmpty(InputContent.Text) && _imgCount == 0)
         {
             ToastManager.Instance.ShowToast(GLanguageKey.toast_feedback_content_empty);
             return;
@@ -455,35 +431,19 @@ public class PanelPopFeedback : UIPanel
         _cellFeedbackImgTemplate = null;
     }
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ScrollInputContent = null;
-        TextContentBg = null;
-        InputContent = null;
-        LayoutImgContent = null;
-        TextImgCount = null;
-        TextCharacterCount = null;
-        InputEmail = null;
-        BtnClear = null;
-        TextSubmitWarning = null;
-        BtnSubmit = null;
-        AddCellBtn = null;
-        _data = null;
-    }
-
     // Templates ------------------------------------------------------------------------------------
 
     public const float CellSize = 180f;
 
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopFeedback>(new Vector2(900, 1640), out var card, out _);
-        PopupParts.MessageBox(card, "ScrollInputContent", new Vector2(780, 540), new Vector2(0, -170), out _, out _, out _, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopFeedback>(new Vector2(900, 1640), GLanguageKey.feedback_title, GSoundKey.vrk_effect_popout);
+        panel.ScrollInputContent = PopupParts.MessageBox(card, "ScrollInputContent", new Vector2(780, 540), new Vector2(0, -170),
+            out panel.BtnInputContent, out panel.TextContentBg, out panel.InputContent, out _);
         var count = WidgetTemplates.Rect("TextCharacterCount", card, new Vector2(300, 60), new Vector2(1f, 1f), new Vector2(-210, -745));
-        WidgetTemplates.Text(count, FontType.TextExtraSmall, ColorType.TextMain, TextAnchor.MiddleRight);
+        panel.TextCharacterCount = WidgetTemplates.Text(count, FontType.TextExtraSmall, ColorType.TextMain, TextAnchor.MiddleRight);
 
-        var pictures = WidgetTemplates.Rect("LayoutImgContent", card, new Vector2(780, CellSize), new Vector2(0.5f, 1f), new Vector2(0, -880));
+        var pictures = panel.LayoutImgContent = WidgetTemplates.Rect("LayoutImgContent", card, new Vector2(780, CellSize), new Vector2(0.5f, 1f), new Vector2(0, -880));
         pictures.GameObject.AddComponent<HorizontalLayoutGroup>(g =>
         {
             g.Spacing = 20f;
@@ -497,19 +457,19 @@ public class PanelPopFeedback : UIPanel
             l.PreferredWidth = 120f;
             l.PreferredHeight = CellSize;
         });
-        WidgetTemplates.Text(WidgetTemplates.Stretched("TextImgCount", countHolder), FontType.TextSmall, ColorType.TextVice);
+        panel.TextImgCount = WidgetTemplates.Text(WidgetTemplates.Stretched("TextImgCount", countHolder), FontType.TextSmall, ColorType.TextVice);
 
-        var email = PopupParts.InputBox(card, "InputEmail", new Vector2(780, 130), new Vector2(0.5f, 1f), new Vector2(0, -1070), out var emailText, out _);
+        var email = panel.InputEmail = PopupParts.InputBox(card, "InputEmail", new Vector2(780, 130), new Vector2(0.5f, 1f), new Vector2(0, -1070), out var emailText, out _);
         ((RectTransform)emailText.Transform.Parent!).OffsetMax = new Vector2(-120, -10);
         var clear = WidgetTemplates.Rect("BtnClear", (RectTransform)email.Transform, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-56, 0));
         WidgetTemplates.Image(clear, PopupSprites.Clear, raycast: true).Type = Image.ImageType.Simple;
-        clear.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
+        panel.BtnClear = clear.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
 
         var warning = WidgetTemplates.Rect("TextSubmitWarning", card, new Vector2(780, 70), new Vector2(0.5f, 1f), new Vector2(0, -1185));
-        WidgetTemplates.Text(warning, FontType.TextExtraSmall, ColorType.TextError);
+        panel.TextSubmitWarning = WidgetTemplates.Text(warning, FontType.TextExtraSmall, ColorType.TextError);
         warning.GameObject.SetActive(false);
 
-        var submit = WidgetTemplates.Button(card, "BtnSubmit", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
+        var submit = panel.BtnSubmit = WidgetTemplates.Button(card, "BtnSubmit", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         submit.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         return panel.GameObject;
     }

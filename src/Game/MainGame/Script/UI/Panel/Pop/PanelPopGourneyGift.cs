@@ -24,7 +24,8 @@ public class PanelPopGourneyGift : PanelPopFeature
     protected override void OnOkClick()
     {
         CloseSelf();
-        foreach (var gift in ZeltraConfig.JourneyGift) PropManager.Instance.AddProp(gift, true);
+        foreach (var gift in ZeltraConfig.JourneyGift)
+            PropManager.Instance.AddProp(gift, true, static () => GameManager.Instance.Flag_GourneyGift_Complete = true);
     }
 
     public static GameObject BuildTemplate() => BuildFeatureTemplate<PanelPopGourneyGift>(RTProp.CoinIcon, GLanguageKey.common_journey_gift).Root;

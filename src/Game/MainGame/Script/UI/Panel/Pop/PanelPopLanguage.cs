@@ -14,7 +14,7 @@ public class PanelPopLanguageData : UIPanelData { }
 /// The developers' language switch: one row per language with a check mark on the chosen one; saving stores
 /// the choice and re-localises every text on screen at once.
 /// </summary>
-public class PanelPopLanguage : UIPanel
+public class PanelPopLanguage : PopupPanel
 {
     public const string CellTemplate = "celllanguage";
     public const float ScrollDelay = 0.1f;
@@ -38,36 +38,23 @@ public class PanelPopLanguage : UIPanel
 
     public List<CellLanguage> cellLanguageArray = new();
 
-    public PanelPopBase? PanelPopBase;
-    public ScrollRect? ScrollCell;
-    public BtnCommon? BtnSave;
+    public ScrollRect ScrollCell = null!;
+    public BtnCommon BtnSave = null!;
 
     public PanelPopLanguageData Data => _data ??= new PanelPopLanguageData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ScrollCell = Bind<ScrollRect>(PopPath + "/ScrollCell");
-        BtnSave = Bind<BtnCommon>(PopPath + "/BtnSave");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopLanguageData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
-        PanelPopBase?.BtnClose?.OnClick.AddListener(OnBtnCloseClick);
-        BtnSave?.OnClick.AddListener(OnBtnSaveClick);
+        BtnSave.OnClick.AddListener(OnBtnSaveClick);
         InitUI();
     }
 
     private void InitUI()
     {
         selectedLanguage = LanguageService.Instance.CurrentLanguage;
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_language);
-        BtnSave?.TextTitle?.LocalizationText(GLanguageKey.common_save);
-        var content = ScrollCell?.Content;
+        BtnSave.TextTitle?.LocalizationText(GLanguageKey.common_save);
+        var content = ScrollCell.Content;
         if (content is null || content.ChildCount == 0) return;
         var template = content.GetChild(0).GameObject;
         int selectedIndex = 0;
@@ -90,7 +77,7 @@ public class PanelPopLanguage : UIPanel
     /// <summary>Scrolls so that the row at <paramref name="index"/> is near the top.</summary>
     private void ScrollToRow(int index)
     {
-        if (ScrollCell?.Content is not { } content || cellLanguageArray.Count == 0) return;
+        if (ScrollCell.Content is not { } content || cellLanguageArray.Count == 0) return;
         float contentHeight = content.Rect.Height;
         float rowHeight = ((RectTransform)cellLanguageArray[0].Transform).Rect.Height;
         if (contentHeight <= 0f) return;
@@ -117,18 +104,9 @@ public class PanelPopLanguage : UIPanel
         (Controller ?? UIController.TopController()).PopPanel(true);
     }
 
-    private void OnBtnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
+    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
 
     protected override void OnClose() { }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ScrollCell = null;
-        BtnSave = null;
-        cellLanguageArray = new List<CellLanguage>();
-        _data = null;
-    }
 
     // Templates ------------------------------------------------------------------------------------
 
@@ -136,7 +114,7 @@ public class PanelPopLanguage : UIPanel
 
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopLanguage>(new Vector2(900, 1640), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopLanguage>(new Vector2(900, 1640), GLanguageKey.common_language, GSoundKey.vrk_effect_popout);
         var scroll = WidgetTemplates.Rect("ScrollCell", card, new Vector2(780, 1160), new Vector2(0.5f, 1f), new Vector2(0, -170));
         scroll.Pivot = new Vector2(0.5f, 1f);
         WidgetTemplates.Image(scroll, PopupSprites.InputBg);
@@ -156,14 +134,14 @@ public class PanelPopLanguage : UIPanel
         });
         content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = ContentSizeFitter.FitMode.PreferredSize);
         TemplateRegistry.Instantiate(CellTemplate, content);
-        scroll.GameObject.AddComponent<ScrollRect>(s =>
+        panel.ScrollCell = scroll.GameObject.AddComponent<ScrollRect>(s =>
         {
             s.Viewport = viewport;
             s.Content = content;
             s.Horizontal = false;
             s.MovementType = ScrollRect.MovementKind.Clamped;
         });
-        var save = WidgetTemplates.Button(card, "BtnSave", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
+        var save = panel.BtnSave = WidgetTemplates.Button(card, "BtnSave", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         save.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         return panel.GameObject;
     }

@@ -40,12 +40,22 @@ public class PanelPopMail : PopupPanel
         RTProp.Init(_data.PropInfo, false);
     }
 
+    /// <summary>
+    /// The claim: the compensation is marked paid and the reward credited in one write, the letter closes,
+    /// and the reward popup shows the reward's flight to the counter.
+    /// </summary>
     public void OnBtnClaimClick()
     {
+        if (IsClosing) return;
         var reward = Data.PropInfo;
-        StatusUtil.ChallengeAtone = false;
+        using (StatusUtil.DeferWrites())
+        {
+            StatusUtil.ChallengeAtone = false;
+            PropManager.Instance.Credit(reward);
+        }
         UIController.TopController().DeletePanel<PanelPopMail>();
-        PropManager.Instance.AddProp(reward, true, null, true, RewardedVideoType.None, null);
+        if (reward.Count > 0)
+            PropManager.Instance.AddProp(new PanelPopGetPropData { PropData = reward, Credited = true }, null);
     }
 
     protected override void OnClose() => BtnClaim.OnClick.RemoveAllListeners();
@@ -54,6 +64,7 @@ public class PanelPopMail : PopupPanel
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopMail>(new Vector2(920, 1250), close: false);
+        panel.UseBtnCoin = true;
         panel.TextTitle = panel.PanelPopBase.TextTitle;
         var letter = WidgetTemplates.Rect("ImgLetterBg", card, new Vector2(800, 420), new Vector2(0.5f, 1f), new Vector2(0, -370));
         WidgetTemplates.Image(letter, WidgetSprites.RowBg);

@@ -93,8 +93,6 @@ public class PanelPopNewChallenge : PopupPanel
 
     protected override void OnClose() => ImgLightCircle.PauseRotateAnimation();
 
-    protected override void ClearUIComponents() => _data = null;
-
     /// <summary>The close button and the back key skip the offer too.</summary>
     protected override void OnCloseClick() => OnBtnSkipClick();
 

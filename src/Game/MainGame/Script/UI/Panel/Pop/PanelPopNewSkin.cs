@@ -151,8 +151,6 @@ public class PanelPopNewSkin : PopupPanel
         _resLoader = null;
     }
 
-    protected override void ClearUIComponents() => _data = null;
-
     public override void OnBtnEscapeClick() => GotIt();
 
     /// <summary>Closes the popup without animation.</summary>

@@ -13,7 +13,7 @@ public class PanelPopRateData : UIPanelData { }
 /// form whose text goes to the feedback server, after which a thank-you popup opens. Only the first rating
 /// counts; nothing is stored.
 /// </summary>
-public class PanelPopRate : UIPanel
+public class PanelPopRate : PopupPanel
 {
     public const float StarTargetY = 310f;
     public const int FeedbackTimeout = 10;
@@ -31,35 +31,20 @@ public class PanelPopRate : UIPanel
     // A comment post is on its way: a second tap of the submit button waits for its answer.
     private bool _posting;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgBase? ImgIcon;
-    public RectTransform? LayoutStar;
-    public TextBase? TextContent;
-    public BtnCommon? BtnSubmit;
-    public ScrollRect? ScrollInputContent;
-    public TextBase? TextContentBg;
-    public InputField? InputContent;
+    public ImgBase ImgIcon = null!;
+    public RectTransform LayoutStar = null!;
+    public TextBase TextContent = null!;
+    public BtnCommon BtnSubmit = null!;
+    public ScrollRect ScrollInputContent = null!;
+    public Button BtnInputContent = null!;
+    public TextBase TextContentBg = null!;
+    public InputField InputContent = null!;
 
     public PanelPopRateData Data => _data ??= new PanelPopRateData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgIcon = Bind<ImgBase>(PopPath + "/ImgIcon");
-        LayoutStar = Bind<RectTransform>(PopPath + "/LayoutStar");
-        TextContent = Bind<TextBase>(PopPath + "/TextContent");
-        BtnSubmit = Bind<BtnCommon>(PopPath + "/" + SubmitName);
-        ScrollInputContent = Bind<ScrollRect>(PopPath + "/ScrollInputContent");
-        TextContentBg = Bind<TextBase>(PopPath + "/ScrollInputContent/Viewport/Content/TextContentBg");
-        InputContent = Bind<InputField>(PopPath + "/ScrollInputContent/InputContent");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopRateData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         RegisterEvent();
         InitUI();
         NetworkRequestUtil.AccountToken(static _ => { });
@@ -67,39 +52,34 @@ public class PanelPopRate : UIPanel
 
     private void RegisterEvent()
     {
-        PanelPopBase?.BtnClose?.OnClick.AddListener(OnBtnCloseClick);
-        BtnSubmit?.OnClick.AddListener(OnBtnSubmitClick);
-        InputContent?.OnValueChanged.AddListener(OnInputChanged);
-        ScrollInputContent?.Viewport?.GameObject.GetComponent<Button>()?.OnClick.AddListener(() => InputContent?.ActivateInputField());
+        BtnSubmit.OnClick.AddListener(OnBtnSubmitClick);
+        InputContent.OnValueChanged.AddListener(OnInputChanged);
+        BtnInputContent.OnClick.AddListener(() => InputContent.ActivateInputField());
         EventBus.Register<GEvent_RateUs>(DealRateResult);
     }
 
     private void InitUI()
     {
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_rate_us);
-        TextContent?.LocalizationText(GLanguageKey.rate_content);
-        if (BtnSubmit?.TextTitle is { } submit)
+        TextContent.LocalizationText(GLanguageKey.rate_content);
+        if (BtnSubmit.TextTitle is { } submit)
         {
             submit.RefreshFontType(FontType.TextMidOutLine);
             submit.LocalizationText(GLanguageKey.common_submit);
         }
-        if (InputContent is not null)
-        {
-            InputContent.CharacterLimit = GameConfig.FeedbackCharacterLimit;
-            (InputContent.Placeholder as TextBase)?.LocalizationText(GLanguageKey.rate_input_hint_content);
-        }
-        BtnSubmit?.GameObject.SetActive(false);
-        ScrollInputContent?.GameObject.SetActive(false);
+        InputContent.CharacterLimit = GameConfig.FeedbackCharacterLimit;
+        (InputContent.Placeholder as TextBase)?.LocalizationText(GLanguageKey.rate_input_hint_content);
+        BtnSubmit.GameObject.SetActive(false);
+        ScrollInputContent.GameObject.SetActive(false);
     }
 
     private void OnInputChanged(string text)
     {
         _contentStr = text;
-        TextContentBg?.SetText(text);
-        ScrollInputContent?.ScrollToBottom();
+        TextContentBg.SetText(text);
+        ScrollInputContent.ScrollToBottom();
     }
 
-    private void OnBtnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
+    protected override void OnCloseClick() => (Controller ?? UIController.TopController()).PopPanel(true);
 
     /// <summary>The first star result: five stars go to the store's rating page, fewer open the comment form.</summary>
     private void DealRateResult(GEvent_RateUs e)
@@ -110,7 +90,7 @@ public class PanelPopRate : UIPanel
         if (StarCount >= 5)
         {
             PlatformUtil.RateUs();
-            OnBtnCloseClick();
+            OnCloseClick();
             return;
         }
         ShowCommentForm();
@@ -118,32 +98,29 @@ public class PanelPopRate : UIPanel
 
     private void ShowCommentForm()
     {
-        PanelPopBase?.BtnClose?.GameObject.SetActive(false);
+        PanelPopBase.BtnClose.GameObject.SetActive(false);
         var seq = GetSequence();
-        if (LayoutStar is not null) seq.Append(LayoutStar.TweenLocalMoveY(StarTargetY, _firstActionTime));
-        if (ImgIcon is not null) seq.Join(ImgIcon.TweenFade(0f, _firstActionTime));
-        if (TextContent is not null) seq.Join(TextContent.TweenFade(0f, _firstActionTime));
+        seq.Append(LayoutStar.TweenLocalMoveY(StarTargetY, _firstActionTime));
+        seq.Join(ImgIcon.TweenFade(0f, _firstActionTime));
+        seq.Join(TextContent.TweenFade(0f, _firstActionTime));
         seq.OnComplete(FadeInForm);
     }
 
     private void FadeInForm()
     {
-        ScrollInputContent?.GameObject.SetActive(true);
-        PanelPopBase?.BtnClose?.GameObject.SetActive(true);
-        BtnSubmit?.GameObject.SetActive(true);
+        ScrollInputContent.GameObject.SetActive(true);
+        PanelPopBase.BtnClose.GameObject.SetActive(true);
+        BtnSubmit.GameObject.SetActive(true);
         var fading = new List<Graphic>();
         var images = new List<Image>();
-        ScrollInputContent?.GameObject.GetComponentsInChildren(images, includeInactive: true);
+        ScrollInputContent.GameObject.GetComponentsInChildren(images, includeInactive: true);
         fading.AddRange(images);
-        if (BtnSubmit is not null)
-        {
-            images.Clear();
-            BtnSubmit.GameObject.GetComponentsInChildren(images, includeInactive: true);
-            fading.AddRange(images.Where(i => i.Name != SubmitName));
-            var texts = new List<Label>();
-            BtnSubmit.GameObject.GetComponentsInChildren(texts, includeInactive: true);
-            fading.AddRange(texts);
-        }
+        images.Clear();
+        BtnSubmit.GameObject.GetComponentsInChildren(images, includeInactive: true);
+        fading.AddRange(images.Where(i => i.Name != SubmitName));
+        var texts = new List<Label>();
+        BtnSubmit.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+        fading.AddRange(texts);
         var seq = GetSequence();
         foreach (var graphic in fading)
         {
@@ -200,33 +177,22 @@ public class PanelPopRate : UIPanel
 
     protected override void OnClose() => EventBus.Unregister<GEvent_RateUs>(DealRateResult);
 
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgIcon = null;
-        LayoutStar = null;
-        TextContent = null;
-        BtnSubmit = null;
-        ScrollInputContent = null;
-        TextContentBg = null;
-        InputContent = null;
-        _data = null;
-    }
-
     // Template -------------------------------------------------------------------------------------
 
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopRate>(new Vector2(900, 1300), out var card, out _);
+        var (panel, card) = PanelFrames.Popup<PanelPopRate>(new Vector2(900, 1300), GLanguageKey.common_rate_us, GSoundKey.vrk_effect_popout);
         var centre = new Vector2(0.5f, 0.5f);
-        PopupParts.Picture(card, "ImgIcon", PopupSprites.RatePicture, new Vector2(260, 260), centre, new Vector2(0, 320));
+        panel.ImgIcon = PopupParts.Picture(card, "ImgIcon", PopupSprites.RatePicture, new Vector2(260, 260), centre, new Vector2(0, 320));
         var text = WidgetTemplates.Rect("TextContent", card, new Vector2(780, 240), centre, new Vector2(0, 60));
-        WidgetTemplates.Text(text, FontType.TextMid, ColorType.TextMain)._lineSpace = LineSpace.Large;
-        var stars = WidgetTemplates.Rect("LayoutStar", card, new Vector2(800, 140), centre, new Vector2(0, -170));
+        panel.TextContent = WidgetTemplates.Text(text, FontType.TextMid, ColorType.TextMain);
+        panel.TextContent._lineSpace = LineSpace.Large;
+        var stars = panel.LayoutStar = WidgetTemplates.Rect("LayoutStar", card, new Vector2(800, 140), centre, new Vector2(0, -170));
         PopupParts.StarSlider(stars, "SliderStar", centre, Vector2.Zero);
-        var box = PopupParts.MessageBox(card, "ScrollInputContent", new Vector2(780, 440), new Vector2(0, -430), out _, out _, out _, out _);
+        var box = panel.ScrollInputContent = PopupParts.MessageBox(card, "ScrollInputContent", new Vector2(780, 440), new Vector2(0, -430),
+            out panel.BtnInputContent, out panel.TextContentBg, out panel.InputContent, out _);
         box.GameObject.SetActive(false);
-        var submit = WidgetTemplates.Button(card, SubmitName, BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
+        var submit = panel.BtnSubmit = WidgetTemplates.Button(card, SubmitName, BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 150));
         submit.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         submit.GameObject.SetActive(false);
         return panel.GameObject;

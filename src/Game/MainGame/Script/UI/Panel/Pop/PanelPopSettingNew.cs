@@ -17,7 +17,7 @@ public class PanelPopSettingNewData : UIPanelData
 /// entries for the cloud save, feedback, how to play and about; the short form (in a level) only the two
 /// switches, a button back to the level and one home.
 /// </summary>
-public partial class PanelPopSettingNew : UIPanel
+public partial class PanelPopSettingNew : PopupPanel
 {
     public const int VibrateMilliseconds = 50;
     public const float ShortFrameHeight = 760f;
@@ -35,78 +35,48 @@ public partial class PanelPopSettingNew : UIPanel
 
     private PanelPopSettingNewData? _data;
 
-    public PanelPopBase? PanelPopBase;
-    public ImgBase? ImgPopBg;
-    public ImgBase? ImgLogo;
-    public RectTransform? RTNameContent;
-    public RectTransform? CellPlayerName;
-    public ImgBase? ImgEdit;
-    public ImgBase? ImgPlayer;
-    public InputField? InputPlayer;
-    public TextBase? TextPlayer;
-    public RectTransform? RTSwitchContent;
-    public CellSwitchSetting? CellSwitchSound;
-    public CellSwitchSetting? CellSwitchVibrate;
-    public RectTransform? BtnHolder;
-    public BtnCommon? BtnHome;
-    public BtnCommon? BtnContinue;
-    public RectTransform? RTButtonContent;
-    public CellButtonSetting? CellButtonCloud;
-    public CellButtonSetting? CellButtonFeedBack;
-    public CellButtonSetting? CellButtonHowToPlay;
-    public CellButtonSetting? CellButtonAbout;
-    public ImgBase? ImgCheck;
+    public ImgBase ImgPopBg = null!;
+    public ImgBase ImgLogo = null!;
+    public RectTransform RTNameContent = null!;
+    public RectTransform CellPlayerName = null!;
+    public ImgBase ImgEdit = null!;
+    public ImgBase ImgPlayer = null!;
+    public InputField InputPlayer = null!;
+    public TextBase TextPlayer = null!;
+    public RectTransform RTSwitchContent = null!;
+    public CellSwitchSetting CellSwitchSound = null!;
+    public CellSwitchSetting CellSwitchVibrate = null!;
+    public RectTransform BtnHolder = null!;
+    public BtnCommon BtnHome = null!;
+    public BtnCommon BtnContinue = null!;
+    public RectTransform RTButtonContent = null!;
+    public CellButtonSetting CellButtonCloud = null!;
+    public CellButtonSetting CellButtonFeedBack = null!;
+    public CellButtonSetting CellButtonHowToPlay = null!;
+    public CellButtonSetting CellButtonAbout = null!;
+    public ImgBase ImgCheck = null!;
 
     public PanelPopSettingNewData Data => _data ??= new PanelPopSettingNewData();
-
-    private const string PopPath = PanelFrames.PopCardPath;
-
-    protected override void OnInit(IUIData? data)
-    {
-        PanelPopBase = Bind<PanelPopBase>(PopPath);
-        ImgPopBg = Bind<ImgBase>(PopPath + "/ImgPopBg");
-        ImgLogo = Bind<ImgBase>(PopPath + "/ImgLogo");
-        RTNameContent = Bind<RectTransform>(PopPath + "/RTNameContent");
-        CellPlayerName = Bind<RectTransform>(PopPath + "/RTNameContent/CellPlayerName");
-        ImgEdit = Bind<ImgBase>(PopPath + "/RTNameContent/CellPlayerName/ImgEdit");
-        ImgPlayer = Bind<ImgBase>(PopPath + "/RTNameContent/CellPlayerName/ImgPlayer");
-        InputPlayer = Bind<InputField>(PopPath + "/RTNameContent/CellPlayerName");
-        TextPlayer = Bind<TextBase>(PopPath + "/RTNameContent/CellPlayerName/TextPlayer");
-        RTSwitchContent = Bind<RectTransform>(PopPath + "/RTSwitchContent");
-        CellSwitchSound = Bind<CellSwitchSetting>(PopPath + "/RTSwitchContent/CellSwitchSound");
-        CellSwitchVibrate = Bind<CellSwitchSetting>(PopPath + "/RTSwitchContent/CellSwitchVibrate");
-        BtnHolder = Bind<RectTransform>(PopPath + "/BtnHolder");
-        BtnHome = Bind<BtnCommon>(PopPath + "/BtnHolder/BtnHome");
-        BtnContinue = Bind<BtnCommon>(PopPath + "/BtnHolder/BtnContinue");
-        RTButtonContent = Bind<RectTransform>(PopPath + "/RTButtonContent");
-        CellButtonCloud = Bind<CellButtonSetting>(PopPath + "/RTButtonContent/CellButtonCloud");
-        CellButtonFeedBack = Bind<CellButtonSetting>(PopPath + "/RTButtonContent/CellButtonFeedBack");
-        CellButtonHowToPlay = Bind<CellButtonSetting>(PopPath + "/RTButtonContent/CellButtonHowToPlay");
-        CellButtonAbout = Bind<CellButtonSetting>(PopPath + "/RTButtonContent/CellButtonAbout");
-        ImgCheck = Bind<ImgBase>(PopPath + "/RTButtonContent/CellButtonCloud/ImgCheck");
-    }
 
     protected override void OnOpen(IUIData? data)
     {
         _data = TakeData<PanelPopSettingNewData>(data);
-        SoundUtil.PlaySound(GSoundKey.vrk_effect_popout);
         RegisterEvent();
         InitUI();
     }
 
     private void RegisterEvent()
     {
-        PanelPopBase?.BtnClose?.OnClick.AddListener(OnBtnCloseClick);
-        BtnContinue?.OnClick.AddListener(OnBtnCloseClick);
-        BtnHome?.OnClick.AddListener(OnBtnHomeClick);
-        if (CellSwitchSound is not null) CellSwitchSound.OnSwitchClickCallback = OnSoundSwitch;
-        if (CellSwitchVibrate is not null) CellSwitchVibrate.OnSwitchClickCallback = OnVibrateSwitch;
-        if (CellButtonFeedBack is not null) CellButtonFeedBack.OnBtnClickCallback = () => Open<PanelPopFeedback>();
-        if (CellButtonCloud is not null) CellButtonCloud.OnBtnClickCallback = () => Open<PanelPopCloud>();
-        if (CellButtonAbout is not null) CellButtonAbout.OnBtnClickCallback = () => Open<PanelPopAbout>();
-        if (CellButtonHowToPlay is not null) CellButtonHowToPlay.OnBtnClickCallback = () => Open<PanelPopGuide>();
-        InputPlayer?.OnValueChanged.AddListener(OnNameChanged);
-        InputPlayer?.OnEndEdit.AddListener(OnNameEndEdit);
+        BtnContinue.OnClick.AddListener(OnCloseClick);
+        BtnHome.OnClick.AddListener(OnBtnHomeClick);
+        CellSwitchSound.OnSwitchClickCallback = OnSoundSwitch;
+        CellSwitchVibrate.OnSwitchClickCallback = OnVibrateSwitch;
+        CellButtonFeedBack.OnBtnClickCallback = () => Open<PanelPopFeedback>();
+        CellButtonCloud.OnBtnClickCallback = () => Open<PanelPopCloud>();
+        CellButtonAbout.OnBtnClickCallback = () => Open<PanelPopAbout>();
+        CellButtonHowToPlay.OnBtnClickCallback = () => Open<PanelPopGuide>();
+        InputPlayer.OnValueChanged.AddListener(OnNameChanged);
+        InputPlayer.OnEndEdit.AddListener(OnNameEndEdit);
         EventBus.Register<Gevent_Transfer_LogInState>(OnLogInState);
     }
 
@@ -114,45 +84,42 @@ public partial class PanelPopSettingNew : UIPanel
 
     private void InitUI()
     {
-        PanelPopBase?.TextTitle?.LocalizationText(GLanguageKey.common_setting);
-        CellSwitchSound?.TextCellName?.LocalizationText(GLanguageKey.common_sound);
-        CellSwitchVibrate?.TextCellName?.LocalizationText(GLanguageKey.common_vibrate);
-        CellButtonFeedBack?.TextCellName?.LocalizationText(GLanguageKey.feedback_title);
-        CellButtonCloud?.TextCellName?.LocalizationText(GLanguageKey.cloud_name);
-        CellButtonAbout?.TextCellName?.LocalizationText(GLanguageKey.common_about);
-        CellButtonHowToPlay?.TextCellName?.LocalizationText(GLanguageKey.common_how_to_play);
-        BtnHome?.TextTitle?.LocalizationText(GLanguageKey.common_home);
-        BtnContinue?.TextTitle?.LocalizationText(GLanguageKey.common_continue);
-        if (CellSwitchSound is not null) CellSwitchSound.On = StatusUtil.SoundOn;
-        if (CellSwitchVibrate is not null) CellSwitchVibrate.On = StatusUtil.VibrateOn;
+        CellSwitchSound.TextCellName.LocalizationText(GLanguageKey.common_sound);
+        CellSwitchVibrate.TextCellName.LocalizationText(GLanguageKey.common_vibrate);
+        CellButtonFeedBack.TextCellName.LocalizationText(GLanguageKey.feedback_title);
+        CellButtonCloud.TextCellName.LocalizationText(GLanguageKey.cloud_name);
+        CellButtonAbout.TextCellName.LocalizationText(GLanguageKey.common_about);
+        CellButtonHowToPlay.TextCellName.LocalizationText(GLanguageKey.common_how_to_play);
+        BtnHome.TextTitle?.LocalizationText(GLanguageKey.common_home);
+        BtnContinue.TextTitle?.LocalizationText(GLanguageKey.common_continue);
+        CellSwitchSound.On = StatusUtil.SoundOn;
+        CellSwitchVibrate.On = StatusUtil.VibrateOn;
         ShowStoredName();
 
         bool shortForm = Data.ShortPanel;
-        BtnHolder?.GameObject.SetActive(shortForm);
-        BtnHome?.GameObject.SetActive(shortForm);
-        RTButtonContent?.GameObject.SetActive(!shortForm);
-        RTNameContent?.GameObject.SetActive(!shortForm);
-        RTSwitchContent?.GameObject.SetActive(true);
+        BtnHolder.GameObject.SetActive(shortForm);
+        BtnHome.GameObject.SetActive(shortForm);
+        RTButtonContent.GameObject.SetActive(!shortForm);
+        RTNameContent.GameObject.SetActive(!shortForm);
+        RTSwitchContent.GameObject.SetActive(true);
         if (shortForm)
         {
-            if (PanelPopBase?.Transform is RectTransform frame)
-            {
-                frame.SizeDelta = frame.SizeDelta with { Y = ShortFrameHeight };
-                frame.AnchoredPosition += new Vector2(0f, ShortFrameLift);
-            }
-            if (RTSwitchContent is not null) RTSwitchContent.AnchoredPosition = RTSwitchContent.AnchoredPosition with { Y = ShortSwitchY };
+            var frame = (RectTransform)PanelPopBase.Transform;
+            frame.SizeDelta = frame.SizeDelta with { Y = ShortFrameHeight };
+            frame.AnchoredPosition += new Vector2(0f, ShortFrameLift);
+            RTSwitchContent.AnchoredPosition = RTSwitchContent.AnchoredPosition with { Y = ShortSwitchY };
         }
-        ImgCheck?.GameObject.SetActive(LoginManager.Instance.IsLogin());
+        ImgCheck.GameObject.SetActive(LoginManager.Instance.IsLogin());
     }
 
     private void ShowStoredName()
     {
         var name = UserInfoService.Instance.PlayerName;
-        if (InputPlayer is not null) InputPlayer.Text = name;
-        TextPlayer?.SetText(name);
+        InputPlayer.Text = name;
+        TextPlayer.SetText(name);
     }
 
-    private void OnLogInState(Gevent_Transfer_LogInState e) => ImgCheck?.GameObject.SetActive(e.IsLogin);
+    private void OnLogInState(Gevent_Transfer_LogInState e) => ImgCheck.GameObject.SetActive(e.IsLogin);
 
     // Sound and vibration -------------------------------------------------------------------------
 
@@ -192,14 +159,13 @@ public partial class PanelPopSettingNew : UIPanel
 
     private void OnNameChanged(string text)
     {
-        if (InputPlayer is null) return;
         var filtered = FilterName(text);
         if (filtered != text)
         {
             InputPlayer.Text = filtered;
             return;
         }
-        TextPlayer?.SetText(filtered);
+        TextPlayer.SetText(filtered);
     }
 
     /// <summary>A name with something left after trimming is stored; otherwise the stored one shows again.</summary>
@@ -212,15 +178,16 @@ public partial class PanelPopSettingNew : UIPanel
             return;
         }
         UserInfoService.Instance.PlayerName = name;
-        if (InputPlayer is not null && InputPlayer.Text != name) InputPlayer.Text = name;
-        TextPlayer?.SetText(name);
+        if (InputPlayer.Text != name) InputPlayer.Text = name;
+        TextPlayer.SetText(name);
     }
 
     // Closing and going home --------------------------------------------------------------------------
 
-    private void OnBtnCloseClick()
+    /// <summary>The close and continue buttons.</summary>
+    protected override void OnCloseClick()
     {
-        ImgLogo?.GameObject.SetActive(false);
+        ImgLogo.GameObject.SetActive(false);
         (Controller ?? UIController.TopController()).PopPanel(true);
     }
 
@@ -239,34 +206,8 @@ public partial class PanelPopSettingNew : UIPanel
     protected override void OnClose()
     {
         EventBus.Unregister<Gevent_Transfer_LogInState>(OnLogInState);
-        if (CellSwitchSound is not null) CellSwitchSound.OnSwitchClickCallback = null;
-        if (CellSwitchVibrate is not null) CellSwitchVibrate.OnSwitchClickCallback = null;
-    }
-
-    protected override void ClearUIComponents()
-    {
-        PanelPopBase = null;
-        ImgPopBg = null;
-        ImgLogo = null;
-        RTNameContent = null;
-        CellPlayerName = null;
-        ImgEdit = null;
-        ImgPlayer = null;
-        InputPlayer = null;
-        TextPlayer = null;
-        RTSwitchContent = null;
-        CellSwitchSound = null;
-        CellSwitchVibrate = null;
-        BtnHolder = null;
-        BtnHome = null;
-        BtnContinue = null;
-        RTButtonContent = null;
-        CellButtonCloud = null;
-        CellButtonFeedBack = null;
-        CellButtonHowToPlay = null;
-        CellButtonAbout = null;
-        ImgCheck = null;
-        _data = null;
+        CellSwitchSound.OnSwitchClickCallback = null;
+        CellSwitchVibrate.OnSwitchClickCallback = null;
     }
 
     // Template -------------------------------------------------------------------------------------
@@ -278,19 +219,20 @@ public partial class PanelPopSettingNew : UIPanel
     /// <summary>The full form's card; the short form resizes it when it opens.</summary>
     public static GameObject BuildTemplate()
     {
-        var panel = PopupParts.Frame<PanelPopSettingNew>(new Vector2(FrameWidth, FrameHeight), out var card, out _);
-        PopupParts.Picture(card, "ImgLogo", PopupSprites.AppIcon, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, 170));
+        var (panel, card) = PanelFrames.Popup<PanelPopSettingNew>(new Vector2(FrameWidth, FrameHeight), GLanguageKey.common_setting, GSoundKey.vrk_effect_popout);
+        panel.ImgPopBg = panel.PanelPopBase.ImgPopBg;
+        panel.ImgLogo = PopupParts.Picture(card, "ImgLogo", PopupSprites.AppIcon, new Vector2(200, 200), new Vector2(0.5f, 1f), new Vector2(0, 170));
 
-        var names = WidgetTemplates.Rect("RTNameContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight), new Vector2(0.5f, 1f), new Vector2(0, -250));
-        var nameRow = WidgetTemplates.Stretched("CellPlayerName", names);
+        var names = panel.RTNameContent = WidgetTemplates.Rect("RTNameContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight), new Vector2(0.5f, 1f), new Vector2(0, -250));
+        var nameRow = panel.CellPlayerName = WidgetTemplates.Stretched("CellPlayerName", names);
         var nameBg = WidgetTemplates.Image(nameRow, PopupSprites.InputBg, raycast: true);
-        PopupParts.Picture(nameRow, "ImgPlayer", PopupSprites.Player, new Vector2(110, 110), new Vector2(0f, 0.5f), new Vector2(84, 0));
+        panel.ImgPlayer = PopupParts.Picture(nameRow, "ImgPlayer", PopupSprites.Player, new Vector2(110, 110), new Vector2(0f, 0.5f), new Vector2(84, 0));
         var nameRect = WidgetTemplates.Rect("TextPlayer", nameRow, new Vector2(440, 110), new Vector2(0f, 0.5f));
         nameRect.Pivot = new Vector2(0f, 0.5f);
         nameRect.AnchoredPosition = new Vector2(166, 0);
-        var nameText = WidgetTemplates.Text(nameRect, FontType.TextLargeBold, ColorType.TextMain, TextAnchor.MiddleLeft);
-        PopupParts.Picture(nameRow, "ImgEdit", PopupSprites.Edit, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-70, 0));
-        nameRow.GameObject.AddComponent<InputField>(f =>
+        var nameText = panel.TextPlayer = WidgetTemplates.Text(nameRect, FontType.TextLargeBold, ColorType.TextMain, TextAnchor.MiddleLeft);
+        panel.ImgEdit = PopupParts.Picture(nameRow, "ImgEdit", PopupSprites.Edit, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-70, 0));
+        panel.InputPlayer = nameRow.GameObject.AddComponent<InputField>(f =>
         {
             f.TargetGraphic = nameBg;
             f.Transition = Selectable.TransitionKind.None;
@@ -298,27 +240,30 @@ public partial class PanelPopSettingNew : UIPanel
             f.CharacterLimit = PlayerNameMaxLength;
         });
 
-        var switches = WidgetTemplates.Rect("RTSwitchContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight + RowStep), new Vector2(0.5f, 1f), new Vector2(0, -505));
-        PopupParts.SwitchRow(switches, "CellSwitchSound", -PopupParts.RowHeight / 2, PopupSprites.Sound);
-        PopupParts.SwitchRow(switches, "CellSwitchVibrate", -PopupParts.RowHeight / 2 - RowStep, PopupSprites.Vibrate);
+        var switches = panel.RTSwitchContent = WidgetTemplates.Rect("RTSwitchContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight + RowStep), new Vector2(0.5f, 1f), new Vector2(0, -505));
+        panel.CellSwitchSound = PopupParts.SwitchRow(switches, "CellSwitchSound", -PopupParts.RowHeight / 2, PopupSprites.Sound);
+        panel.CellSwitchVibrate = PopupParts.SwitchRow(switches, "CellSwitchVibrate", -PopupParts.RowHeight / 2 - RowStep, PopupSprites.Vibrate);
 
-        var entries = WidgetTemplates.Rect("RTButtonContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight + 3 * RowStep), new Vector2(0.5f, 1f), new Vector2(0, -1060));
+        var entries = panel.RTButtonContent = WidgetTemplates.Rect("RTButtonContent", card, new Vector2(PopupParts.RowWidth, PopupParts.RowHeight + 3 * RowStep), new Vector2(0.5f, 1f), new Vector2(0, -1060));
         (string Name, string Icon)[] rows =
         [
             ("CellButtonCloud", PopupSprites.Cloud), ("CellButtonFeedBack", PopupSprites.Feedback),
             ("CellButtonHowToPlay", PopupSprites.HowToPlay), ("CellButtonAbout", PopupSprites.About),
         ];
+        var cells = new CellButtonSetting[rows.Length];
         for (int i = 0; i < rows.Length; i++)
-        {
-            var row = PopupParts.ButtonRow(entries, rows[i].Name, -PopupParts.RowHeight / 2 - i * RowStep, rows[i].Icon);
-            if (i == 0) PopupParts.Picture((RectTransform)row.Transform, "ImgCheck", PopupSprites.Check, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-140, 0));
-        }
+            cells[i] = PopupParts.ButtonRow(entries, rows[i].Name, -PopupParts.RowHeight / 2 - i * RowStep, rows[i].Icon);
+        (panel.CellButtonCloud, panel.CellButtonFeedBack, panel.CellButtonHowToPlay, panel.CellButtonAbout) = (cells[0], cells[1], cells[2], cells[3]);
+        panel.ImgCheck = PopupParts.Picture((RectTransform)cells[0].Transform, "ImgCheck", PopupSprites.Check, new Vector2(64, 64), new Vector2(1f, 0.5f), new Vector2(-140, 0));
 
-        var holder = WidgetTemplates.Rect("BtnHolder", card, new Vector2(PopupParts.RowWidth, 200), new Vector2(0.5f, 0f), new Vector2(0, 150));
-        foreach (var (name, bg, x) in new[] { ("BtnHome", BtnBgType.BtnBlue, -195f), ("BtnContinue", BtnBgType.BtnBgPrimary, 195f) })
+        var holder = panel.BtnHolder = WidgetTemplates.Rect("BtnHolder", card, new Vector2(PopupParts.RowWidth, 200), new Vector2(0.5f, 0f), new Vector2(0, 150));
+        panel.BtnHome = HolderButton("BtnHome", BtnBgType.BtnBlue, -195f);
+        panel.BtnContinue = HolderButton("BtnContinue", BtnBgType.BtnBgPrimary, 195f);
+        BtnCommon HolderButton(string name, BtnBgType bg, float x)
         {
             var btn = WidgetTemplates.Button(holder, name, BtnType.BtnTextMidium, bg, new Vector2(0.5f, 0.5f), new Vector2(x, 0));
             btn.Transform.LocalScale = new Vector3(0.66f, 0.66f, 1f);
+            return btn;
         }
         holder.GameObject.SetActive(false);
         return panel.GameObject;

@@ -87,8 +87,6 @@ public class PanelPopSkin : PopupPanel
         SkinManager.Instance.TrySendSkinChangeEvent();
     }
 
-    protected override void ClearUIComponents() => _data = null;
-
     /// <summary>Back: closes without animation.</summary>
     protected override void OnCloseClick() => (Controller ?? UIController.TopController()).TryPopPanel<PanelPopSkin>();
 

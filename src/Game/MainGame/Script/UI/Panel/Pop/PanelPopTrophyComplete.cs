@@ -80,6 +80,7 @@ public class PanelPopTrophyComplete : PopupPanel
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopTrophyComplete>(new Vector2(900, 820), GLanguageKey.common_complete, close: false, animated: false);
+        panel.UseBtnCoin = true;
         panel.RTCoin = WidgetTemplates.Instantiate<RTProp>(WidgetTemplates.RTPropName, card, "RTCoin", new Vector2(0.5f, 1f), new Vector2(0, -320));
         panel.BtnContinue = WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 140));
         panel.Sparkles = UIEffects.Sparkles(card, "Sparkles", new Vector2(0, 90), 170f);

@@ -224,6 +224,7 @@ public class PanelPopWheel : PanelPopFeature
     public static GameObject BuildTemplate()
     {
         var (panel, card) = BuildFeatureTemplate<PanelPopWheel>(ScreenSprites.Wheel, GLanguageKey.common_lucky_wheel, GSoundKey.vrk_sound_wheel_out);
+        panel.UseBtnCoin = true;
         card.SizeDelta = new Vector2(920f, 1260f);
         panel.ImgLightCircle.GameObject.SetActive(false);
         var icon = (RectTransform)panel.ImgIcon.Transform;

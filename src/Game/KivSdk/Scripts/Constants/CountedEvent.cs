@@ -1,0 +1,12 @@
+namespace Zeltra.Game;
+
+/// <summary>The ad library's one-day ad-revenue percentile events.</summary>
+public enum CountedEvent
+{
+    Top10 = 0,
+    Top20 = 1,
+    Top30 = 2,
+    Top40 = 3,
+    Top50 = 4,
+    Top60 = 5,
+}

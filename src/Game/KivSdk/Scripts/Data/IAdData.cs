@@ -1,0 +1,4 @@
+namespace Zeltra.Game;
+
+/// <summary>Marker of an ad unit's configuration.</summary>
+public interface IAdData;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Zeltra.Engine;
+using Zeltra.Engine.Tweening;
+using Zeltra.Engine.UI;
+
+namespace Zeltra.Game;
+
+/// <summary>A confetti effect: while shown, its children fall through its rect, swaying and spinning, again and again.</summary>
+public class EfxConfetti : Behaviour
+{
+    /// <summary>Seconds a piece takes to fall through.</summary>
+    public float FallTime = 3.2f;
+
+    private readonly List<Tween> _tweens = new();
+    private bool _started;
+
+    // The fall needs the laid-out size, so it starts with the first frame and again on every showing after.
+    protected override void Start()
+    {
+        _started = true;
+        Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started) Play();
+    }
+
+    private void Play()
+    {
+        Stop();
+        if (Transform is not RectTransform area) return;
+        var size = area.Rect.Size;
+        var children = Transform.Children;
+        int n = children.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = children[i];
+            // Spread the pieces over the width and the fall, each with its own sway and spin.
+            float x = (((i * 11) % n) + 0.5f) / n - 0.5f;
+            float start = FallTime * ((i * 37) % n) / n;
+            float sway = 40f + (i % 4) * 25f;
+            var top = new Vector3(x * size.X, size.Y * 0.5f + 60f, 0f);
+            var bottom = new Vector3(x * size.X + ((i & 1) == 0 ? sway : -sway), -size.Y * 0.5f - 60f, 0f);
+            t.LocalPosition = top;
+            var fall = Tweens.Sequence().SetTarget(t).SetLoops(-1);
+            fall.Append(t.TweenLocalMove(bottom, FallTime).SetEase(Ease.Linear));
+            fall.Join(t.TweenLocalRotate(new Vector3(0f, 0f, (i & 1) == 0 ? 540f : -540f), FallTime, RotateMode.FastBeyond360).From(Vector3.Zero).SetEase(Ease.Linear));
+            fall.Goto(start, true);
+            _tweens.Add(fall);
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => Stop();
+
+    private void Stop()
+    {
+        foreach (var t in _tweens) t.Kill();
+        _tweens.Clear();
+    }
+}

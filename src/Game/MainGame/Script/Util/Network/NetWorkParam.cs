@@ -39,7 +39,7 @@ public static class NetWorkParam
         body["package"] = Application.Identifier;
         body["other_infor"] = JsonConvert.SerializeObject(otherInfo ?? new Dictionary<string, object?>());
         body["signature"] = Util.CalculateMD5Hash(timeText + NetworkUtil.MD5Key);
-        body["value"] = "lt_ad_value:0;";
+        body["value"] = string.Create(CultureInfo.InvariantCulture, $"lt_ad_value:{KivAdSdk.GetLtAdValue()};");
         body["status"] = string.Create(CultureInfo.InvariantCulture, $"coins_left:{StatusUtil.Coin};highest_level:{StatusUtil.HighestLevelIndex};userId:{userId};");
         body["time_user"] = string.Create(CultureInfo.InvariantCulture,
             $"continuous_login_days:{StatusUtil.ContinuousLaunchDay};max_continuous_login_days:{StatusUtil.MaxContinuousLaunchDay};lt_login_days:{StatusUtil.LaunchDay}");

@@ -10,6 +10,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Zeltra.Desktop.Platform;
 
@@ -490,6 +491,9 @@ public sealed class LocalBackend : IAsyncDisposable
         await _app.DisposeAsync();
         _stopping.Dispose();
     }
+
+    /// <summary>Blocks until the process is told to stop (Ctrl+C, SIGTERM).</summary>
+    public void WaitForShutdown() => _app.WaitForShutdown();
 
     /// <summary>Stops the server from a thread whose synchronisation context only frames pump.</summary>
     public void Stop() => Task.Run(() => DisposeAsync().AsTask()).GetAwaiter().GetResult();

@@ -64,14 +64,7 @@ public static class Program
         }
         backend.RequestLogged += r => Console.WriteLine(r);
         Console.WriteLine("listening at " + backend.Root + " (Ctrl+C stops)");
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
+        backend.WaitForShutdown();
         backend.Stop();
         return 0;
     }

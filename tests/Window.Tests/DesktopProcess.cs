@@ -5,20 +5,12 @@ namespace Zeltra.Window.Tests;
 /// <summary>Starts the desktop executable built next to the tests, in a fresh data folder.</summary>
 public static class DesktopProcess
 {
-    /// <summary>Set to 1 in CI: window tests fail instead of passing quietly when no display can be had.</summary>
+    /// <summary>Set to 1 in CI: window tests fail instead of being skipped when no display can be had.</summary>
     public const string RequireDisplayVariable = "ZELTRA_REQUIRE_DISPLAY";
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool DisplayRequired => Environment.GetEnvironmentVariable(RequireDisplayVariable) == "1";
-
-    /// <summary>False when the test should end early because there is no display and none is required.</summary>
-    public static bool EnsureDisplay()
-    {
-        if (HasDisplay) return true;
-        if (DisplayRequired) Assert.Fail($"No DISPLAY, and {RequireDisplayVariable}=1 asks for the window test to run (use xvfb-run).");
-        return false;
-    }
 
     public static Process Start(string dataDir, params string[] args) => Start(dataDir, null, args);
 

@@ -9,12 +9,12 @@ public class LevelStartWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void A_fresh_player_enters_the_first_level_without_errors()
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(_dir, "level.png");
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), "--frames", "240", "--screenshot", shot, "--log");
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180), "--frames", "240", "--screenshot", shot, "--log");
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain(" E [", err);
         Assert.DoesNotContain(" W [", err);

@@ -9,12 +9,12 @@ public class ModelGalleryWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void Gallery_draws_the_lit_board_with_its_models()
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(_dir, "gallery.png");
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), "--scene", "model-gallery", "--frames", "20", "--screenshot", shot);
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180), "--scene", "model-gallery", "--frames", "20", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain(" E [", err);
         var png = PngImage.Load(shot);

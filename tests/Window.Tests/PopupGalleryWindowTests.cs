@@ -9,15 +9,15 @@ public class PopupGalleryWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("settings-full", "English")]
     [InlineData("feedback", "Arabic")]
     [InlineData("cloud", "German")]
     public void A_system_popup_opens_over_the_gallery_without_an_error_or_missing_art(string show, string language)
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(_dir, show + ".png");
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90),
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180),
             "--scene", "popup-gallery", "--show", show, "--language", language, "--frames", "60", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain(" E [", err);

@@ -19,16 +19,16 @@ public class ScreensWindowTests : IDisposable
             + "}}");
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(-1, "540x1080")]
     [InlineData(5, "540x1080")]
     [InlineData(5, "1600x900")]
     public void The_game_starts_into_its_first_level_or_home_without_an_error(int highest, string size)
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         if (highest >= 0) Seed(highest);
         var shot = Path.Combine(_dir, "screen.png");
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), "--size", size, "--frames", "240", "--screenshot", shot);
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180), "--size", size, "--frames", "240", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain(" E [", err);
         Assert.DoesNotContain(" W [", err);

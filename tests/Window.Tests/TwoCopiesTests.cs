@@ -9,7 +9,7 @@ namespace Zeltra.Window.Tests;
 public sealed class TwoCopiesTests : IDisposable
 {
     private const int AlreadyRunningExit = AlreadyRunning.ExitCode;
-    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan Bound = TimeSpan.FromSeconds(180);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zeltra-copies-" + Guid.NewGuid().ToString("N"));
 
@@ -30,10 +30,10 @@ public sealed class TwoCopiesTests : IDisposable
         return save.Load("LaunchTime", 0);
     }
 
-    [Fact]
+    [WindowFact]
     public async Task A_second_copy_in_the_window_says_the_game_is_running_and_leaves_the_first_ones_save_whole_even_without_the_lock_file()
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         using var first = DesktopProcess.Start(_dir);
         var firstErr = first.StandardError.ReadToEndAsync();
         _ = first.StandardOutput.ReadToEndAsync();

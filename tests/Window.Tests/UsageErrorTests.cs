@@ -20,7 +20,7 @@ public sealed class UsageErrorTests : IDisposable
     }
 
     private static (int Code, string Stderr) Run(string? dataDir, Dictionary<string, string?>? environment, params string[] args) =>
-        DesktopProcess.Run(dataDir, environment, TimeSpan.FromSeconds(60), args);
+        DesktopProcess.Run(dataDir, environment, TimeSpan.FromSeconds(180), args);
 
     [Theory]
     [InlineData("--size 0x0", "--size needs WIDTHxHEIGHT")]

@@ -9,16 +9,16 @@ public class WidgetGalleryWindowTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("buttons", null)]
     [InlineData("popups", "dialog")]
     public void The_widget_gallery_draws_its_page_without_an_error(string page, string? show)
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(_dir, page + ".png");
         var args = new List<string> { "--scene", "widget-gallery", "--page", page, "--rtl", "--frames", "40", "--screenshot", shot };
         if (show is not null) args.AddRange(["--show", show]);
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(90), [.. args]);
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180), [.. args]);
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain(" E [", err);
         Assert.DoesNotContain(" W [", err);

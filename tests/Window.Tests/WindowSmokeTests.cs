@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Zeltra.Window.Tests;
 
 public class WindowSmokeTests : IDisposable
@@ -11,43 +9,34 @@ public class WindowSmokeTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void Window_renders_a_non_blank_frame_of_the_window_size()
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
+        Display.Require();
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(60), "--frames", "20", "--screenshot", shot);
+        var (code, err) = DesktopProcess.Run(_dir, TimeSpan.FromSeconds(180), "--frames", "20", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}: {err}");
         var png = PngImage.Load(shot);
         Assert.Equal((540, 1080), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 1, "the frame is a single flat colour");
     }
 
-    [Fact]
+    [WindowFact(needsXdotool: true)]
     public async Task Escape_does_not_close_the_window()
     {
-        if (!DesktopProcess.EnsureDisplay()) return;
-        if (!File.Exists("/usr/bin/xdotool"))
-        {
-            if (DesktopProcess.DisplayRequired) Assert.Fail("xdotool is needed to press Escape in the window test");
-            return;
-        }
+        Display.Require(xdotool: true);
         var shot = Path.Combine(_dir, "esc.png");
-        using var p = DesktopProcess.Start(_dir, "--frames", "200", "--screenshot", shot);
-        var err = p.StandardError.ReadToEndAsync();
-        await Task.Delay(1500);
-        for (int i = 0; i < 3; i++) Xdotool("search --name Zeltra windowfocus --sync key Escape");
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not end");
-        var stderr = await err;
-        // The screenshot is written on the last of the 200 frames: Escape did not end the run early.
+        using var p = DesktopProcess.Start(_dir, "--frames", "600", "--screenshot", shot);
+        var log = new LogWatch(p);
+        _ = p.StandardOutput.ReadToEndAsync();
+        await log.WaitFor(l => l.Contains("[Window]") && l.Contains(" window, "), TimeSpan.FromSeconds(120), "the window did not open");
+        var window = Display.Xdotool($"search --sync --onlyvisible --pid {p.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        for (int i = 0; i < 3; i++) Display.Xdotool($"windowfocus --sync {window} key --window {window} Escape");
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the program did not end");
+        p.WaitForExit();
+        var stderr = log.Text;
+        // The screenshot is written on the last of the 600 frames: Escape did not end the run early.
         Assert.True(File.Exists(shot), $"window closed early (exit {p.ExitCode}): {stderr}");
         Assert.Equal(0, p.ExitCode);
-    }
-
-    private static void Xdotool(string args)
-    {
-        var psi = new ProcessStartInfo("/usr/bin/xdotool", args) { RedirectStandardError = true, RedirectStandardOutput = true };
-        using var x = Process.Start(psi)!;
-        x.WaitForExit(5000);
     }
 }

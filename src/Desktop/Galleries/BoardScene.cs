@@ -251,7 +251,23 @@ public sealed partial class BoardInspector : Behaviour
             var p = _camera.WorldToScreenPoint(cars[AutoSelect].GetTopPosition());
             Input.InjectClick(new Vector2(p.X, p.Y));
         }
+        if (_frames == 3 && Play) LogFreeVehicle(cars);
         if (Play) PlayUpdate();
+    }
+
+    /// <summary>Names a vehicle with a free way and the window point (pixels from the top left) that sends it off.</summary>
+    private void LogFreeVehicle(IReadOnlyList<CarEntity> cars)
+    {
+        var way = new CollisionData();
+        foreach (var car in cars)
+        {
+            way.Reset();
+            _blocks.FindWay(car, way);
+            if (way.HasCollision) continue;
+            var p = _camera.WorldToScreenPoint(car.GetTopPosition());
+            Log.Info("Board", $"{car.Name} has a free way; a click at window point ({(int)MathF.Round(p.X)}, {Screen.Height - (int)MathF.Round(p.Y)}) sends it off");
+            return;
+        }
     }
 
     /// <summary>Finds and draws the way of a vehicle: the path (green when free, red when blocked), its turning and last cells, the blockers and the hint path.</summary>

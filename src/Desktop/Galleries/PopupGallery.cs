@@ -86,7 +86,11 @@ public static class PopupGallery
             return Push<PanelPopNewSkin>(new PanelPopNewSkinData { CurNewSkinType = NewSkinType.Unlock, SkinId = 1004 });
         }),
         new("wheel", "Lucky wheel", () => Push<PanelPopWheel>()),
-        new("daily-reward", "Daily reward", () => Push<PanelPopDailyReward>(animation: true)),
+        new("daily-reward", "Daily reward", () =>
+        {
+            StatusUtil.DailyRewardContinousDay = 3;
+            return Push<PanelPopDailyReward>(animation: true);
+        }),
         new("trip-start", "Road trip start", () => Push<PanelPopRaceStart>()),
         new("trip", "Road trip map", () => Push<PanelPopRace>()),
         new("league", "League", () => Push<PanelPopTrophy>()),

@@ -281,7 +281,7 @@ public sealed class Animator : Component
 
 internal static class AnimatorSystem
 {
-    private const string Key = "Zeltra.Animation.Animators";
+    private const string Key = "animators";
     private static readonly List<Animator> Items = new();
     private static readonly List<Animator> Snapshot = new();
 

@@ -7,7 +7,7 @@ namespace Zeltra.Engine.AudioSystem;
 /// </summary>
 public static class Audio
 {
-    private const string SystemKey = "Zeltra.Audio";
+    private const string SystemKey = "audio";
     private static IAudioBackend _backend = new RecordingAudioBackend();
     private static readonly HashSet<string> Missing = new(StringComparer.OrdinalIgnoreCase);
     private static float _musicVolume = 1f;

@@ -3,7 +3,7 @@ namespace Zeltra.Engine.Collision;
 /// <summary>Every live collider in creation order; the contact step and the queries read it.</summary>
 internal static class ColliderRegistry
 {
-    internal const string SystemKey = "Zeltra.Physics.Contacts";
+    internal const string SystemKey = "physics.contacts";
 
     private static readonly List<Collider> Items = new(256);
     private static int _nextOrder;

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : Host, IDisposable
         Log.ToStderr = false;
         if (dataFolder is null)
         {
-            dataFolder = Path.Combine(Path.GetTempPath(), "zeltra-test-" + Guid.NewGuid().ToString("N"));
+            dataFolder = Path.Combine(Path.GetTempPath(), "headless-host-" + Guid.NewGuid().ToString("N"));
             _ownsDataFolder = true;
         }
         DataFolder.Use(dataFolder);

@@ -5,14 +5,15 @@ namespace Zeltra.Engine.Logging;
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// Tagged log lines to stderr and to "zeltra.log" in the data folder. Warnings and errors are always
-/// written; debug and info lines only while the log switch is on. The file is kept under
-/// <see cref="MaxFileBytes"/>: when it grows past it, it becomes "zeltra.log.1" (replacing the older copy)
-/// and a new file starts.
+/// Tagged log lines to stderr and to <see cref="FileName"/> (the data name + ".log") in the data folder.
+/// Warnings and errors are always written; debug and info lines only while the log switch is on. The file is
+/// kept under <see cref="MaxFileBytes"/>: when it grows past it, it gets the suffix ".1" (replacing the older
+/// copy) and a new file starts.
 /// </summary>
 public static class Log
 {
-    public const string FileName = "zeltra.log";
+    /// <summary>The log file's name: the data name + ".log".</summary>
+    public static string FileName => Application.StoredName(".log");
     public const string RotatedSuffix = ".1";
 
     private static readonly object Gate = new();
@@ -76,7 +77,7 @@ public static class Log
 
     private static char Letter(LogLevel l) => l switch { LogLevel.Debug => 'D', LogLevel.Info => 'I', LogLevel.Warning => 'W', _ => 'E' };
 
-    /// <summary>Sends lines to "zeltra.log" in <paramref name="folder"/> as well.</summary>
+    /// <summary>Sends lines to <see cref="FileName"/> in <paramref name="folder"/> as well.</summary>
     public static void OpenFile(string folder)
     {
         lock (Gate)

@@ -14,6 +14,40 @@ public static class Application
     /// <summary>The name the player knows the app by, set by the program; empty until then.</summary>
     public static string ProductName { get; set; } = "";
 
+    private static string _dataName = "";
+
+    /// <summary>
+    /// The product's name in what it stores (lower-case letters, digits, '-' and '_', from a letter), set by
+    /// the program; empty until then. It names the data folder's default place and variable, the log, lock,
+    /// save and preference files and the save's format tag (<see cref="StoredName"/>).
+    /// </summary>
+    public static string DataName
+    {
+        get => _dataName;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Length > 0 && !IsDataName(value)) throw new ArgumentException($"'{value}' is not a data name: lower-case letters, digits, '-' and '_', from a letter", nameof(value));
+            _dataName = value;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="DataName"/> followed by <paramref name="suffix"/>. Before the program has named its
+    /// product this throws: player data is never opened, nor a save judged foreign, under a name it does not have.
+    /// </summary>
+    public static string StoredName(string suffix = "") => _dataName.Length > 0
+        ? _dataName + suffix
+        : throw new InvalidOperationException("the program has not named its product's stored files (Application.DataName); no player data is opened before it does");
+
+    private static bool IsDataName(string name)
+    {
+        if (name[0] is < 'a' or > 'z') return false;
+        foreach (char c in name)
+            if (c is not (>= 'a' and <= 'z' or >= '0' and <= '9' or '-' or '_')) return false;
+        return true;
+    }
+
     public static int TargetFrameRate { get; set; } = 60;
 
     /// <summary>0 = vertical sync off.</summary>

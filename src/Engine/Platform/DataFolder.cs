@@ -3,7 +3,8 @@ namespace Zeltra.Engine.Platform;
 /// <summary>The per-user data folder (saves, database, logs) and the shipped content folder.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "ZELTRA_DATA_DIR";
+    /// <summary>The variable that names the data folder: the data name in capitals, '-' as '_', + "_DATA_DIR".</summary>
+    public static string EnvironmentVariable => Application.StoredName("_DATA_DIR").ToUpperInvariant().Replace('-', '_');
 
     private static string? _path;
 
@@ -22,15 +23,17 @@ public static class DataFolder
 
     /// <summary>
     /// The data folder of a run, made when missing (readable by its user only): <paramref name="given"/> (the
-    /// --data-dir value) when not null, else ZELTRA_DATA_DIR when set, else the XDG data home (an absolute
-    /// XDG_DATA_HOME, or ~/.local/share) + "zeltra". Null, with the reason in <paramref name="error"/>, when the
+    /// --data-dir value) when not null, else <see cref="EnvironmentVariable"/> when set, else the XDG data home
+    /// (an absolute XDG_DATA_HOME, or ~/.local/share) + the data name. Throws before the program has set
+    /// <see cref="Application.DataName"/>. Null, with the reason in <paramref name="error"/>, when the
     /// chosen text is empty, names a file or another thing that is not a folder, the folder cannot be made, is
     /// owned by another user or writable by every user, or there is no home folder to put it in.
     /// </summary>
     public static string? Resolve(string? given, out string error)
     {
-        string source = given is not null ? "--data-dir" : EnvironmentVariable;
-        string? text = given ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string variable = EnvironmentVariable;
+        string source = given is not null ? "--data-dir" : variable;
+        string? text = given ?? Environment.GetEnvironmentVariable(variable);
         error = "";
         if (text is null)
         {
@@ -38,7 +41,7 @@ public static class DataFolder
             text = XdgPath();
             if (text is null)
             {
-                error = $"there is no home folder to keep player data in; name a folder with --data-dir or {EnvironmentVariable}";
+                error = $"there is no home folder to keep player data in; name a folder with --data-dir or {variable}";
                 return null;
             }
         }
@@ -77,7 +80,7 @@ public static class DataFolder
         return full;
     }
 
-    // The XDG data home + "zeltra": XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as
+    // The XDG data home + the data name: XDG_DATA_HOME when it is an absolute path (a relative one is ignored, as
     // the XDG rules say), else ~/.local/share; null without an absolute home folder.
     private static string? XdgPath()
     {
@@ -88,7 +91,7 @@ public static class DataFolder
             if (string.IsNullOrWhiteSpace(home) || !System.IO.Path.IsPathFullyQualified(home)) return null;
             xdg = System.IO.Path.Combine(home, ".local", "share");
         }
-        return System.IO.Path.Combine(xdg, "zeltra");
+        return System.IO.Path.Combine(xdg, Application.StoredName());
     }
 
     internal static void Reset() => _path = null;

@@ -4,14 +4,15 @@ using Microsoft.Win32.SafeHandles;
 namespace Zeltra.Engine.Platform;
 
 /// <summary>
-/// Keeps one running copy per data folder: an exclusive operating-system lock on the file "zeltra.lock" in
-/// the folder and, on Unix, on the folder itself, held while the object lives. Deleting the lock file does
+/// Keeps one running copy per data folder: an exclusive operating-system lock on the file
+/// <see cref="FileName"/> in the folder and, on Unix, on the folder itself, held while the object lives. Deleting the lock file does
 /// not free the folder: a second copy makes a new file, but still finds the folder taken. The kernel drops
 /// the locks when the process ends in any way, so a crash never leaves the folder locked.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "zeltra.lock";
+    /// <summary>The lock file's name: the data name + ".lock".</summary>
+    public static string FileName => Application.StoredName(".lock");
 
     private FileStream? _stream;
     private SafeFileHandle? _folder;

@@ -210,7 +210,7 @@ public sealed class ParticleSystem : Renderer
 /// <summary>Advances trails and particles once a frame, after all motion.</summary>
 internal static class EffectsSystem
 {
-    private const string Key = "Zeltra.Rendering.Effects";
+    private const string Key = "effects";
 
     public static readonly List<TrailRenderer> Trails = new();
     public static readonly List<ParticleSystem> Particles = new();

@@ -2,13 +2,14 @@ namespace Zeltra.Engine.Save;
 
 /// <summary>
 /// The key-value preference store: text and integer values by key, kept across launches in
-/// "zeltra.prefs" in the data folder (a <see cref="SaveFile"/>, so every set goes to disk at once through
+/// <see cref="FileName"/> in the data folder (a <see cref="SaveFile"/>, so every set goes to disk at once through
 /// the atomic write, readable by the user only). A value stored as another kind than the one asked for
 /// reads as the caller's default (logged once). Main thread only.
 /// </summary>
 public static class Preferences
 {
-    public const string FileName = "zeltra.prefs";
+    /// <summary>The store's file name: the data name + ".prefs".</summary>
+    public static string FileName => Application.StoredName(".prefs");
 
     private static SaveFile? _file;
 

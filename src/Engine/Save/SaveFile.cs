@@ -10,7 +10,6 @@ namespace Zeltra.Engine.Save;
 /// </summary>
 public sealed class SaveFile
 {
-    private const string FormatName = "zeltra-save";
     private const int FormatVersion = 1;
     private const string Tag = "Save";
 
@@ -23,6 +22,7 @@ public sealed class SaveFile
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
     private readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+    private readonly string _format;
 
     /// <summary>A stored value: its type tag and its encoded form (or, for an entry the reader could not
     /// make sense of, the entry as found, written back unchanged).</summary>
@@ -30,12 +30,17 @@ public sealed class SaveFile
 
     public SaveFile(SaveSettings? settings = null)
     {
+        // Without the data name a save of this product cannot be told from a foreign file: refuse to open one.
+        _format = FormatName;
         Settings = settings ?? SaveSettings.Default;
         FilePath = Settings.ResolvePath();
         ReadFile();
     }
 
     public SaveSettings Settings { get; }
+
+    /// <summary>The format tag every save file carries: the data name + "-save".</summary>
+    public static string FormatName => Application.StoredName("-save");
 
     public string FilePath { get; }
 
@@ -128,7 +133,7 @@ public sealed class SaveFile
         using (var w = new Utf8JsonWriter(_buffer))
         {
             w.WriteStartObject();
-            w.WriteString("format", FormatName);
+            w.WriteString("format", _format);
             w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("values");
             foreach (var (key, entry) in _entries)
@@ -173,7 +178,7 @@ public sealed class SaveFile
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            if (!TryGetValues(doc.RootElement, out var values))
+            if (!TryGetValues(doc.RootElement, _format, out var values))
             {
                 SetAside("is not a save file");
                 return;
@@ -196,21 +201,23 @@ public sealed class SaveFile
         }
     }
 
-    private static bool TryGetValues(JsonElement root, out JsonElement values)
+    private static bool TryGetValues(JsonElement root, string formatName, out JsonElement values)
     {
         values = default;
         return root.ValueKind == JsonValueKind.Object
-               && root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.String && format.GetString() == FormatName
+               && root.TryGetProperty("format", out var format) && format.ValueKind == JsonValueKind.String && format.GetString() == formatName
                && root.TryGetProperty("values", out values) && values.ValueKind == JsonValueKind.Object;
     }
 
     /// <summary>True when <paramref name="bytes"/> hold a save file of this format (values unchecked).</summary>
-    public static bool IsSaveFile(byte[] bytes)
+    public static bool IsSaveFile(byte[] bytes) => IsSaveFile(bytes, FormatName);
+
+    private static bool IsSaveFile(byte[] bytes, string formatName)
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
-            return TryGetValues(doc.RootElement, out _);
+            return TryGetValues(doc.RootElement, formatName, out _);
         }
         catch (JsonException) { return false; }
     }
@@ -226,6 +233,7 @@ public sealed class SaveFile
     /// </summary>
     public static MoveInResult MoveIn(string oldPath, string livePath)
     {
+        string formatName = FormatName;
         byte[] bytes;
         string? why = null;
         try
@@ -233,7 +241,7 @@ public sealed class SaveFile
             if (SafeFile.KindOf(oldPath) == FileKind.Missing) return MoveInResult.Nothing;
             bytes = SafeFile.ReadAllBytes(oldPath, MaxFileBytes);
             if (bytes.Length == 0) return MoveInResult.Nothing;
-            if (!IsSaveFile(bytes)) why = "is not a save file";
+            if (!IsSaveFile(bytes, formatName)) why = "is not a save file";
         }
         catch (FileRefusedException e)
         {

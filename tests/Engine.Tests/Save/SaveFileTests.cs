@@ -103,6 +103,95 @@ public sealed class SaveFileTests : IDisposable
         WrittenAsTheSerializerWritesIt<List<int>?>(null);
     }
 
+    // The values of the sample save beside these tests, one of every stored type, in its order.
+    private static void SaveSampleValues(SaveFile file)
+    {
+        file.Save("SoundOn", true);
+        file.Save("Coin", 1250);
+        file.Save("AccountCreated", 1717171717171L);
+        file.Save("MusicVolume", 0.75f);
+        file.Save("Ratio", 0.125);
+        file.Save("PlayerName", "Ann \"A.\" Lee");
+        file.Save("InstallDate", new DateTime(2024, 5, 6, 7, 8, 9));
+        file.Save("LastSync", new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        file.Save("EquipSkinCars", new List<int> { 1015, 1002 });
+        file.Save("Languages", new List<string> { "en", "ja" });
+        file.Save("TripProgress", new Dictionary<int, int> { [1] = 3, [2] = 0 });
+        file.Save("Flags", new Dictionary<string, bool> { ["rated"] = true });
+    }
+
+    [Theory]
+    [InlineData("every-type.save")]            // the form written now
+    [InlineData("every-type-indented.save")]   // the indented form of earlier builds, written back compact
+    public void The_sample_save_reads_with_its_type_tags_and_is_written_byte_for_byte(string name)
+    {
+        var samples = Path.Combine(AppContext.BaseDirectory, "Save", "Samples");
+        var sample = File.ReadAllBytes(Path.Combine(samples, "every-type.save"));
+        File.WriteAllBytes(SavePath, File.ReadAllBytes(Path.Combine(samples, name)));
+        var read = new SaveFile();
+        Assert.True(read.Load("SoundOn", false));
+        Assert.Equal(1250, read.Load("Coin", 0));
+        Assert.Equal(1717171717171L, read.Load("AccountCreated", 0L));
+        Assert.Equal(0.75f, read.Load("MusicVolume", 0f));
+        Assert.Equal(0.125, read.Load("Ratio", 0.0));
+        Assert.Equal("Ann \"A.\" Lee", read.Load("PlayerName", ""));
+        Assert.Equal(new DateTime(2024, 5, 6, 7, 8, 9), read.Load("InstallDate", DateTime.MinValue));
+        Assert.Equal(DateTimeKind.Utc, read.Load("LastSync", DateTime.MinValue).Kind);
+        Assert.Equal(new[] { 1015, 1002 }, read.Load("EquipSkinCars", new List<int>()));
+        Assert.Equal(new[] { "en", "ja" }, read.Load("Languages", new List<string>()));
+        Assert.Equal(new Dictionary<int, int> { [1] = 3, [2] = 0 }, read.Load("TripProgress", new Dictionary<int, int>()));
+        Assert.Equal(new Dictionary<string, bool> { ["rated"] = true }, read.Load("Flags", new Dictionary<string, bool>()));
+        Assert.True(read.Sync());
+        Assert.Equal(sample, File.ReadAllBytes(SavePath));
+
+        File.Delete(SavePath);
+        var written = new SaveFile();
+        SaveSampleValues(written);
+        Assert.True(written.Sync());
+        Assert.Equal(sample, File.ReadAllBytes(SavePath));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("old")]    // moved in, but the old file cannot be emptied: it is set aside, so it never comes back
+    [InlineData("live")]   // the live save cannot be written: the old file stays for the next start
+    public void An_old_save_whose_move_fails_halfway_is_neither_lost_nor_moved_in_twice(string failing)
+    {
+        var oldPath = Path.Combine(_host.DataPath, "old.save");
+        var source = new SaveFile(new SaveSettings { FileName = "source.save" });
+        source.Save("Coin", 70);
+        source.Sync();
+        var bytes = File.ReadAllBytes(source.FilePath);
+        File.WriteAllBytes(oldPath, bytes);
+        var refused = (failing == "old" ? oldPath : SavePath) + ".";
+        AtomicFile.BeforeReplace = temp =>
+        {
+            if (temp.StartsWith(refused, StringComparison.Ordinal)) throw new IOException("no space left on device");
+        };
+
+        var result = SaveFile.MoveIn(oldPath, SavePath);
+        AtomicFile.BeforeReplace = null;
+
+        var aside = Directory.GetFiles(_host.DataPath, "old.save.damaged-*");
+        if (failing == "old")
+        {
+            Assert.Equal(SaveFile.MoveInResult.Moved, result);
+            Assert.Equal(bytes, File.ReadAllBytes(SavePath));
+            Assert.False(File.Exists(oldPath));
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+            Assert.Equal(SaveFile.MoveInResult.Nothing, SaveFile.MoveIn(oldPath, SavePath));
+        }
+        else
+        {
+            Assert.Equal(SaveFile.MoveInResult.Failed, result);
+            Assert.False(File.Exists(SavePath));
+            Assert.Equal(bytes, File.ReadAllBytes(oldPath));
+            Assert.Empty(aside);
+            Assert.Single(_log, l => l.Level == LogLevel.Error && l.Message.Contains("could not be moved into"));
+        }
+        Assert.Empty(Directory.GetFiles(_host.DataPath, "*" + AtomicFile.TempSuffix));
+    }
+
     [Fact]
     public void Missing_keys_read_their_default_and_an_empty_save_removes_the_file()
     {
@@ -163,6 +252,8 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("{\"format\":\"zeltra-save\",\"version\":1,\"values\":{\"Coin\":{\"type\":\"int\",\"value\":1}")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"values\":{}}")]
+    [InlineData("{\"format\":\"zeltra-save\",\"version\":1,\"values\":[]}")]
+    [InlineData("{\"format\":\"zeltra-save\",\"version\":1,\"values\":\"Coin\"}")]
     public void A_damaged_file_is_kept_aside_logged_once_and_the_save_starts_empty(string content)
     {
         File.WriteAllText(SavePath, content);

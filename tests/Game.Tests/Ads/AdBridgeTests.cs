@@ -128,6 +128,8 @@ public sealed class AdBridgeTests : AdTestBase
     [Fact]
     public void The_stub_answers_neutrally_and_the_stub_plugin_answers_the_same_by_name()
     {
+        // The stub makes its own receiver next to the one the bridge already made.
+        ExpectError("a KivSdkCallbacks receiver is already placed in the scene; remove it from the scene");
         Assert.False(KivSdkStub.GetRcBool("k", true));
         Assert.Equal(7, KivSdkStub.GetRcInt("k", 7));
         Assert.Equal(Mediation.Max, KivSdkStub.GetMediation());

@@ -126,21 +126,22 @@ public sealed class AdMessageTests : AdTestBase
     }
 
     [Theory]
-    [InlineData("[1,2]")]
-    [InlineData("")]
-    [InlineData("not json")]
-    [InlineData("{\"ad_id\":\"U\"}")]
-    [InlineData("{\"type\":null}")]
-    [InlineData("{\"type\":\"OnInterstitialLoadedCallback\"}")]
-    [InlineData("{\"type\":\"OnInterstitialLoadedCallback\",\"ad_id\":null}")]
-    [InlineData("{\"type\":\"OnRvLoadFailedCallback\",\"ad_id\":\"U\"}")]
-    [InlineData("{\"type\":\"OnRvRewardedCallback\",\"ad_id\":\"U\",\"reward_amount\":5}")]
-    [InlineData("{\"type\":\"OnRvRewardedCallback\",\"ad_id\":\"U\",\"reward_label\":null,\"reward_amount\":5}")]
-    [InlineData("{\"type\":\"OnSdkInitializedCallback\"} trailing")]
-    public void A_malformed_message_raises_nothing_and_is_logged(string json)
+    [InlineData("[1,2]", "ad message dropped: the message is not a JSON object")]
+    [InlineData("", "ad message dropped: the message is not a JSON object")]
+    [InlineData("not json", "ad message dropped: the message is not a JSON object")]
+    [InlineData("{\"ad_id\":\"U\"}", "ad message dropped: the message has no \"type\"")]
+    [InlineData("{\"type\":null}", "ad message dropped: the message's \"type\" is null")]
+    [InlineData("{\"type\":\"OnInterstitialLoadedCallback\"}", "ad message OnInterstitialLoadedCallback dropped: the message has no \"ad_id\"")]
+    [InlineData("{\"type\":\"OnInterstitialLoadedCallback\",\"ad_id\":null}", "ad message OnInterstitialLoadedCallback dropped: the message's \"ad_id\" is null")]
+    [InlineData("{\"type\":\"OnRvLoadFailedCallback\",\"ad_id\":\"U\"}", "ad message OnRvLoadFailedCallback dropped: the message has no \"error\"")]
+    [InlineData("{\"type\":\"OnRvRewardedCallback\",\"ad_id\":\"U\",\"reward_amount\":5}", "ad message OnRvRewardedCallback dropped: the message has no \"reward_label\"")]
+    [InlineData("{\"type\":\"OnRvRewardedCallback\",\"ad_id\":\"U\",\"reward_label\":null,\"reward_amount\":5}", "ad message OnRvRewardedCallback dropped: the message's \"reward_label\" is null")]
+    [InlineData("{\"type\":\"OnSdkInitializedCallback\"} trailing", "ad message dropped: the message is not a JSON object")]
+    public void A_malformed_message_raises_nothing_and_is_logged(string json, string error)
     {
         Assert.Null(Raised(json));
         Assert.Single(Errors);
+        ExpectError(error);
     }
 
     [Fact]
@@ -150,6 +151,7 @@ public sealed class AdMessageTests : AdTestBase
         KivSdkBase.InitCallbacks();
         Message("{\"type\":\"OnBannerLoadedCallback\"}");
         Assert.Contains(Errors, e => e.Contains("ad_id", StringComparison.Ordinal));
+        ExpectError("ad message OnBannerLoadedCallback dropped: the message has no \"ad_id\"");
         Message("{\"type\":\"OnBannerLoadedCallback\",\"ad_id\":\"U\"}");
     }
 
@@ -169,6 +171,7 @@ public sealed class AdMessageTests : AdTestBase
         KivSdkBase.InitCallbacks();
         Assert.Same(first, KivSdkCallbacks.Instance);
         Assert.Contains(Errors, e => e.Contains("already placed", StringComparison.Ordinal));
+        ExpectError("a KivSdkCallbacks receiver is already placed in the scene; remove it from the scene");
     }
 
     [Fact]

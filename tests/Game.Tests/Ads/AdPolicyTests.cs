@@ -57,6 +57,7 @@ public sealed class AdPolicyTests : AdTestBase
         Assert.Equal(startLevel, start);
         bool bad = schedule is "21,x,90" or "";
         Assert.Equal(bad, Errors.Any(e => e.Contains("ad_interval_interstitial", StringComparison.Ordinal)));
+        if (bad) ExpectError($"ad_interval_interstitial '{schedule}' is not a list of integers; using 21,1,90");
     }
 
     [Fact]
@@ -130,6 +131,7 @@ public sealed class AdPolicyTests : AdTestBase
         Ads.ShowInterstitial(InterstitialType.CompleteGame, false);
         Ads.ShowRewardVideo(RewardedVideoType.Hint, answers.Add);
         Assert.Equal(2, Errors.Count(e => e.Contains("report", StringComparison.Ordinal)));
+        ExpectError("Ad_Show report: InvalidOperationException: no class android.os.Bundle");
         Assert.Equal([false], answers);
     }
 
@@ -216,6 +218,8 @@ public sealed class AdPolicyTests : AdTestBase
             Ads.OnAdImpressionRevenue(bad);
         Assert.Single(_facebook.Calls, c => c.StartsWith("purchase", StringComparison.Ordinal));
         Assert.Equal(2, Errors.Count());
+        ExpectError("ad revenue report is not JSON; no purchase event");
+        ExpectError("ad revenue report holds no number; no purchase event");
     }
 
     [Theory]

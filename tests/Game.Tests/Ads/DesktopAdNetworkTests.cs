@@ -251,5 +251,6 @@ public sealed class DesktopAdNetworkTests : AdTestBase
     {
         Assert.Equal(fault, AdNetworkSettings.FaultOf(text));
         Assert.Equal(text is "3" or "sometimes", Errors.Any());
+        if (text is "3" or "sometimes") ExpectError($"AdNetworkFault '{text}' is not none, fail, late, noreward or nodisplay; the network works");
     }
 }

@@ -71,6 +71,6 @@ public sealed class AnalyticDicTests : GameTestBase
         DicAdd(dic, "on", true);
         DicAdd(dic, "placement", "Wheel");
         Assert.Equal(new Dictionary<string, object?> { ["placement"] = "Hint", ["on"] = true }, dic);
-        Assert.Contains(Errors, e => e.Contains("'placement' given twice"));
+        ExpectError("parameter 'placement' given twice; the first value stays");
     }
 }

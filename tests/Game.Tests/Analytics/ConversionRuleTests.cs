@@ -81,6 +81,7 @@ public sealed class ConversionRuleTests : AnalyticsTestBase
         rules.OnAdRevenue(revenue);
         Assert.Empty(rules.Sent);
         Assert.Equal(0.03, RemoteAnalyticsUtil.GetDoubleValue("RA_VK_Rev_005", -1), 10);
+        if (logged) ExpectError("OnAdRevenueChangeCallBack : the revenue is not a number; nothing counted");
         Assert.Equal(logged, Errors.Any(e => e.Contains("the revenue is not a number")));
     }
 
@@ -93,7 +94,7 @@ public sealed class ConversionRuleTests : AnalyticsTestBase
         rules.OnAdRevenueChangeCallBack(report, 5);
         Assert.Empty(rules.Sent);
         Assert.False(Preferences.HasKey("RA_VK_Rev_005"));
-        Assert.Contains(Errors, e => e.Contains("not JSON"));
+        ExpectError("OnAdRevenueChangeCallBack : the revenue report is not JSON; nothing counted");
     }
 
     [Fact]
@@ -149,7 +150,7 @@ public sealed class ConversionRuleTests : AnalyticsTestBase
         var rules = Loaded(ad: "[1,2]");
         Assert.True(rules.IsDataInitialized);
         Assert.Null(rules.OnAdRevenueChange);
-        Assert.Contains(Errors, e => e.Contains("conversion rules cannot be read"));
+        ExpectError("conversion rules cannot be read; none is active this launch");
 
         rules.InitData(AdRules, CounterRules);
         Assert.Null(rules.OnAdRevenueChange);
@@ -162,6 +163,8 @@ public sealed class ConversionRuleTests : AnalyticsTestBase
     {
         var rules = Loaded(ad: """{ "repeat": [ { "name": "inter", "value": 0.01 }, { "name": "ACTIVE_TIME", "value": 0.01 }, { "name": "Rev", "value": 0.01 } ] }""");
         Assert.Equal(["Rev"], rules.adDatas!.repeat!.Select(r => r!.name));
+        ExpectError("repeat rule 'inter' is ignored: its stored sum would be a counter's");
+        ExpectError("repeat rule 'ACTIVE_TIME' is ignored: its stored sum would be a counter's");
         Assert.Equal(2, Errors.Count(e => e.Contains("is ignored")));
     }
 
@@ -170,6 +173,8 @@ public sealed class ConversionRuleTests : AnalyticsTestBase
     {
         Preferences.SetString("RA_VK_inter", "seven");
         Preferences.SetInt("RA_VK_Rev_005", 4);
+        ExpectError("value of 'RA_VK_inter' is stored as string, not int; using the default");
+        ExpectError("value of 'RA_VK_Rev_005' is stored as int, not string; using the default");
         var rules = Loaded();
         rules.OnInterImp!();
         rules.OnAdRevenue("0.01");

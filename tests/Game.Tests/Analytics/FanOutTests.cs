@@ -106,7 +106,7 @@ public sealed class FanOutTests : AnalyticsTestBase
         Assert.Empty(Firebase.UserProperties);
         Assert.Single(Adjust.Events);
         Assert.Single(Thinking.Tracks);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("dependencies are not available"));
+        ExpectWarning("Firebase dependencies are not available; the built-in remote values serve the run");
     }
 
     [Fact]
@@ -121,7 +121,8 @@ public sealed class FanOutTests : AnalyticsTestBase
 
         Assert.Equal([["level"], ["level"]], Firebase.Events.Select(e => e.Parameters.Select(p => p.Name)));
         Assert.Equal(["3", "4"], Adjust.Events.Select(e => e.CallbackParameters.Single().Value));
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("'lose_type' has no value"));
+        ExpectWarning("event stage_end: parameter 'lose_type' has no value; left out");
+        ExpectError("ThinkingData failed on stage_end (InvalidOperationException: the SDK broke); the other services go on");
         Assert.Single(Errors, e => e.Contains("ThinkingData failed"));
     }
 
@@ -141,6 +142,7 @@ public sealed class FanOutTests : AnalyticsTestBase
             ["currency"] = currency,
             ["placement"] = "Hint",
         }, revenueFlag);
+        if (revenueFlag && !double.TryParse(revenue, System.Globalization.CultureInfo.InvariantCulture, out _)) ExpectWarning("Adjust event tokR: revenue is not a number; sent without revenue");
 
         var e = Assert.Single(Adjust.Events);
         Assert.Equal(amount, e.Revenue);
@@ -180,7 +182,7 @@ public sealed class FanOutTests : AnalyticsTestBase
         Assert.Null(service.LoadAnalyticItemDicStr());
         service.InitSDK();
         Assert.Equal(GAnalyticKey.AllKeyDic.Count, service.AllAnalyticItemDic.Count);
-        Assert.Contains(Errors, e => e.Contains("stored checklist unreadable"));
+        ExpectError("stored checklist unreadable, starting a new one");
     }
 
     [Fact]
@@ -248,6 +250,7 @@ public sealed class FanOutTests : AnalyticsTestBase
         if (address is null)
         {
             Assert.Contains(LogLines, l => l.Message.Contains(root.Length == 0 ? "no ad-log root set" : "not an https root"));
+            if (root.Length > 0) ExpectError("the setting AdLogRoot is not an https root; the referrer report is not sent");
             Assert.Empty(posts);
             return;
         }
@@ -286,6 +289,7 @@ public sealed class FanOutTests : AnalyticsTestBase
         StartAnalytics();
         for (int i = 1; i <= AnalyticUtil.MaxPendingFacebookCalls + 2; i++) AnalyticService.Instance.FBLogPurchaseEvent(i);
         Assert.Equal(AnalyticUtil.MaxPendingFacebookCalls, AnalyticUtil.Instance.FacebookWaitingCount);
+        ExpectWarning("Facebook is still not ready: the oldest waiting purchase is dropped");
         Assert.Equal(2, LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("oldest waiting purchase is dropped")));
 
         Facebook.Ready();

@@ -37,6 +37,7 @@ public sealed class RemoteConfigTests : AnalyticsTestBase
         StartAnalytics();
         Assert.Equal(read, FirebaseService.Instance.GetIntRemoteConfig("ad_open_bg_interval"));
         Assert.Equal(read, FirebaseService.Instance.GetIntRemoteConfig("ad_open_bg_interval"));
+        if (read == 20) ExpectError("remote value 'ad_open_bg_interval' does not read as Int32; using its built-in default");
         Assert.Equal(read == 20 ? 1 : 0, Errors.Count(e => e.Contains("'ad_open_bg_interval' does not read as Int32")));
     }
 
@@ -47,6 +48,7 @@ public sealed class RemoteConfigTests : AnalyticsTestBase
     public void A_bool_reads_true_false_and_their_digits(string remote, bool read)
     {
         Firebase.Active["ab_race_auto_open"] = remote;
+        if (remote == "maybe") ExpectError("remote value 'ab_race_auto_open' does not read as Boolean; using its built-in default");
         StartAnalytics();
         Assert.Equal(read, FirebaseService.Instance.GetBoolRemoteConfig("ab_race_auto_open"));
     }
@@ -113,18 +115,19 @@ public sealed class RemoteConfigTests : AnalyticsTestBase
     }
 
     [Theory]
-    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":1,"update_text":"New cars"}""", true, true)]
-    [InlineData("1.5.0", """{"upgdate_to_version":"1.5.0","can_close":1,"update_text":"New cars"}""", false, false)]
-    [InlineData("1.10.0", """{"upgdate_to_version":"2.0.0","can_close":0,"update_text":"New cars"}""", true, false)]
-    [InlineData("1.10.0", """{"upgdate_to_version":"1.9.9","can_close":1,"update_text":"New cars"}""", false, false)]
-    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":"1","update_text":"New cars"}""", true, true)]
-    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":"yes","update_text":"New cars"}""", false, false)]
-    [InlineData("1.4.7", """{"upgdate_to_version":"soon","can_close":1,"update_text":"New cars"}""", false, false)]
-    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","update_text":"New cars"}""", false, false)]
-    [InlineData("1.4.7", """["1.5.0"]""", false, false)]
-    [InlineData("1.4.7", "{broken", false, false)]
-    public void The_update_offer_needs_a_newer_version_compared_part_by_part(string app, string popup, bool offered, bool canClose)
+    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":1,"update_text":"New cars"}""", true, true, null)]
+    [InlineData("1.5.0", """{"upgdate_to_version":"1.5.0","can_close":1,"update_text":"New cars"}""", false, false, null)]
+    [InlineData("1.10.0", """{"upgdate_to_version":"2.0.0","can_close":0,"update_text":"New cars"}""", true, false, null)]
+    [InlineData("1.10.0", """{"upgdate_to_version":"1.9.9","can_close":1,"update_text":"New cars"}""", false, false, null)]
+    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":"1","update_text":"New cars"}""", true, true, null)]
+    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","can_close":"yes","update_text":"New cars"}""", false, false, "cannot be read (FormatException)")]
+    [InlineData("1.4.7", """{"upgdate_to_version":"soon","can_close":1,"update_text":"New cars"}""", false, false, "names no version this app can compare")]
+    [InlineData("1.4.7", """{"upgdate_to_version":"1.5.0","update_text":"New cars"}""", false, false, "is not an object of")]
+    [InlineData("1.4.7", """["1.5.0"]""", false, false, "is not an object of")]
+    [InlineData("1.4.7", "{broken", false, false, "cannot be read (JsonReaderException)")]
+    public void The_update_offer_needs_a_newer_version_compared_part_by_part(string app, string popup, bool offered, bool canClose, string? logged)
     {
+        if (logged is not null) ExpectError("update_popup " + logged);
         var update = FirebaseService.ReadUpdate(popup, app);
         Assert.Equal(offered, update is not null);
         if (update is null) return;

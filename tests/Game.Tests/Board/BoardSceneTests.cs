@@ -18,7 +18,8 @@ public sealed class BoardSceneTests : GameTestBase
 
         Assert.Equal(new Vector2Int(9, 14), level.BS);
         Assert.EndsWith("sample_board.txt", source);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("level.txt"));
+        ExpectError(new Regex(@"level .*level\.txt (refused|cannot be read)"));
+        ExpectWarning("showing the sample board instead of");
     }
 
     [Theory]

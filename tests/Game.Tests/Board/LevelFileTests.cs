@@ -89,6 +89,7 @@ public class LevelFileTests
         yield return Edit(o => o["CD"]![0]!["SF"] = 4, "facing \"SF\" 4");
         yield return Edit(o => o["CD"]![0]!["MT"] = 9, "move type \"MT\" 9");
         yield return Edit(o => o["CD"]![0]!["LEN"] = 2000000000, "length \"LEN\"");
+        yield return Edit(o => o["CD"]![0]!["LEN"] = 0, "\"CD\"[0] has length \"LEN\" 0 (1 to 40)");
         yield return Edit(o => o["CD"]![0] = null, "\"CD\"[0] is null");
         yield return Edit(o => o["SWT"] = new JArray(new JObject { ["LOCS"] = new JArray(1, 2, 3) }), "odd number");
         yield return Edit(o => o["SWT"] = new JArray(new JObject { ["LOCS"] = new JArray(1, 2, 9, 9) }), "(9, 9) is off");

@@ -162,6 +162,17 @@ public class PathFinderTests
     }
 
     [Fact]
+    public void Double_curve_does_not_turn_first_where_the_only_crossing_ahead_is_right_beside()
+    {
+        // Columns 2 and 3 are a double road. From (2, 3) the only crossing to the right is (3, 3), right beside
+        // (row 3 ends before column 5); from (2, 6) there is (5, 6) beyond a plain cell.
+        var g = new TestLevel(7, 8).Vertical(2).Vertical(3).Vertical(5).Horizontal(3, 0, 4).Horizontal(6).Grid();
+        var way = Tap(g, BoardPiece.Vehicle(2, 1, ForwardType.Up, 2, MoveType.DoubleRrightCurve));
+        Assert.False(way.HasCollision);
+        Assert.Equal(new[] { C(2, 6), C(5, 6), C(5, 0) }, way.Cells);
+    }
+
+    [Fact]
     public void Double_curve_blocked_on_its_last_leg()
     {
         var g = new TestLevel(7, 7).Vertical(5).Vertical(2).Horizontal(4).Grid();
@@ -207,6 +218,34 @@ public class PathFinderTests
         cells.Clear();
         BoardPathFinder.FindHintPath(g, BoardPiece.Vehicle(1, 4, ForwardType.Right, 2, MoveType.Straight), cells);
         Assert.Equal(new[] { C(1, 4), C(2, 4), C(3, 4), C(4, 4), C(5, 4), C(6, 4) }, cells);
+    }
+
+    public static TheoryData<string, int> HintCases => new()
+    {
+        { "a double curve walks three legs", 0 },
+        { "a crossing with no road on the turn side is passed, as at a T-junction", 1 },
+        { "the first cell after a turn is never a turn, as on the second lane of a double road", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HintCases))]
+    public void Hint_path_turns_only_at_a_crossing_with_a_road_on_the_turn_side_and_not_right_after_a_turn(string why, int @case)
+    {
+        var (level, car, cells) = @case switch
+        {
+            0 => (new TestLevel(7, 7).Vertical(5).Vertical(2).Horizontal(4),
+                BoardPiece.Vehicle(5, 1, ForwardType.Up, 2, MoveType.DoubleLeftCurve),
+                new[] { C(5, 1), C(5, 2), C(5, 3), C(5, 4), C(4, 4), C(3, 4), C(2, 4), C(2, 3), C(2, 2), C(2, 1), C(2, 0) }),
+            1 => (new TestLevel(7, 7).Vertical(3).Horizontal(2, 3).Horizontal(4),
+                BoardPiece.Vehicle(3, 1, ForwardType.Up, 2, MoveType.SingleLeftCurve),
+                new[] { C(3, 1), C(3, 2), C(3, 3), C(3, 4), C(2, 4), C(1, 4), C(0, 4) }),
+            _ => (new TestLevel(7, 7).Vertical(5).Vertical(4).Vertical(2).Horizontal(4),
+                BoardPiece.Vehicle(5, 1, ForwardType.Up, 2, MoveType.DoubleLeftCurve),
+                new[] { C(5, 1), C(5, 2), C(5, 3), C(5, 4), C(4, 4), C(3, 4), C(2, 4), C(2, 3), C(2, 2), C(2, 1), C(2, 0) }),
+        };
+        var path = new List<Vector2Int>();
+        BoardPathFinder.FindHintPath(level.Grid(), car, path);
+        Assert.True(cells.SequenceEqual(path), why + ": " + string.Join(" ", path));
     }
 
     [Fact]

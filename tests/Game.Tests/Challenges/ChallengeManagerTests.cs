@@ -132,7 +132,7 @@ public sealed class ChallengeManagerTests : MetaDataTestBase
 
         Challenges.GameEnd(true, GameType.ChallengeHard, 914);
         Assert.Equal(1, StatusUtil.HardChallenegeCompleteCount);
-        Assert.Contains(Errors, e => e.Contains("ChallengeHard level 914 has no entry"));
+        ExpectError("ChallengeHard level 914 has no entry; its result is not recorded");
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class ChallengeManagerTests : MetaDataTestBase
         Db.InsertOrReplace(new ChallengeHardLevelStatusData { LevelId = 3, LevelStatus = 9 });
         Challenges.RefreshData();
         Assert.Equal(Status.Lock, Hard[3].ChallengeStatus);
-        Assert.Contains(Errors, e => e.Contains("hard level 3 has the stored status 9"));
+        ExpectError("hard level 3 has the stored status 9, which is none; read as Lock");
     }
 
     [Fact]
@@ -248,6 +248,7 @@ public sealed class ChallengeHistoryMoveTests : LaunchTestBase
             other.Execute("COMMIT");
         }
         Assert.Equal(OldHard, StatusUtil.ChallengeHardLevelStatus);
-        Assert.Contains(Errors, e => e.Contains("old hard statuses could not be stored"));
+        ExpectError("the 3 old hard statuses could not be stored; kept in the save");
+        ExpectError("InsertOrReplaceDataAll<ChallengeHardLevelStatusData> 3 rows failed (still busy after");
     }
 }

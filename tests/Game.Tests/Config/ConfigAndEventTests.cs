@@ -25,6 +25,27 @@ public sealed class ConfigAndEventTests : GameTestBase
     }
 
     [Fact]
+    public void The_players_stored_files_and_folder_keep_their_names()
+    {
+        Assert.Equal(("zeltra.log", "zeltra.lock", "zeltra.save", "zeltra.prefs", "zeltra-save", "ZELTRA_DATA_DIR"),
+            (Log.FileName, DataFolderLock.FileName, Engine.Save.SaveSettings.DefaultFileName, Engine.Save.Preferences.FileName,
+             Engine.Save.SaveFile.FormatName, DataFolder.EnvironmentVariable));
+        if (OperatingSystem.IsWindows()) return;
+        var (variable, xdg) = (Environment.GetEnvironmentVariable("ZELTRA_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        try
+        {
+            Environment.SetEnvironmentVariable("ZELTRA_DATA_DIR", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", Host.DataPath);
+            Assert.Equal(Path.Combine(Host.DataPath, "zeltra"), DataFolder.Resolve(null, out _));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("ZELTRA_DATA_DIR", variable);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        }
+    }
+
+    [Fact]
     public void Configuration_tables_hold_their_values()
     {
         Assert.Equal(100, ZeltraConfig.WheelWeight.Sum());
@@ -112,6 +133,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         try { Assert.Matches("^[a-z0-9]{12}$", AnalyticConfig.AdjustId); }
         finally { Environment.SetEnvironmentVariable("ZELTRA_ADJUSTID", null); }
 
+        ExpectWarning(new Regex("^the setting (EncryptKeyWord|MD5_Key|AdjustId) is empty; using its built-in value$"));
         var warnings = LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Equal(new[]
         {
@@ -135,6 +157,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         Runtime.Reset();
         File.WriteAllText(GameSettings.FilePath, """{ "MD5_Key": "topsecretvalue00" """);
         Assert.Equal("zeltra-dev-key16", GameConfig.MD5_Key);
+        ExpectError("settings.json cannot be read (JsonReaderException); using built-in settings");
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("topsecretvalue00"));
     }
@@ -154,7 +177,8 @@ public sealed class ConfigAndEventTests : GameTestBase
         Assert.Null(GameSettings.Find("showLog"));
         Assert.False(GameSettings.SetBool("PhotoPermission", true));
         Assert.Equal(planted, File.ReadAllText(GameSettings.FilePath));
-        Assert.Contains(Errors, e => e.Contains(GameSettings.FileName, StringComparison.Ordinal) && e.Contains("is " + kind, StringComparison.Ordinal));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; using built-in settings$"));
+        ExpectError(new Regex(Regex.Escape(GameSettings.FileName) + " is " + Regex.Escape(kind) + ".*; PhotoPermission not stored$"));
     }
 
     [Fact]
@@ -210,7 +234,7 @@ public sealed class ConfigAndEventTests : GameTestBase
         VeskLog.StaticLog("T", "hidden");
         Log.Debug("T", "hidden too");
         Log.Error("T", "a write failed");
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message == "a write failed");
+        ExpectError("a write failed");
         t.ShowLog = true;
         Assert.True(Log.Enabled);
         Assert.Equal(VeskLog.Normal, VeskLog.LogLevel);

@@ -102,7 +102,7 @@ public sealed class DatabaseTests : GameTestBase
             new TrophyManager.PlayerDbData { Id = 1, Score = 99 },
         };
         Assert.False(db.InsertDataAll(batch));
-        Assert.Contains(Errors, e => e.Contains("InsertDataAll<PlayerDbData>"));
+        ExpectError("InsertDataAll<PlayerDbData> 2 rows failed");
         var rows = db.SelectAll<TrophyManager.PlayerDbData>().ToList();
         Assert.Equal((1, 10), (Assert.Single(rows).Id, rows[0].Score));
 
@@ -119,7 +119,7 @@ public sealed class DatabaseTests : GameTestBase
 
         Assert.False(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock }, new SkinData { skinId = 9999 } }));
         Assert.Equal(new[] { 1013, 2003 }, db.SelectAll<SkinData>().Select(r => r.skinId).OrderBy(i => i));
-        Assert.Contains(Errors, e => e.Contains("ReplaceDataAll<SkinData> 2 rows failed") && e.Contains("refused"));
+        ExpectError(new Regex("ReplaceDataAll<SkinData> 2 rows failed: .*refused"));
 
         Assert.True(db.ReplaceDataAll(new[] { new SkinData { skinId = 1002, skinState = SkinState.Unlock } }));
         Assert.Equal(1002, Assert.Single(db.SelectAll<SkinData>()).skinId);
@@ -133,6 +133,7 @@ public sealed class DatabaseTests : GameTestBase
         Assert.Null(db.Find<SkinData>(1));
         Assert.Empty(db.SelectAll<SkinData>());
         Assert.False(db.DeleteDataAll<SkinData>());
+        ExpectError("failed: InvalidOperationException: The local database is not open");
         Assert.Equal(4, Errors.Count());
     }
 
@@ -174,6 +175,7 @@ public sealed class DatabaseTests : GameTestBase
                 break;
         }
 
+        ExpectError(new Regex(@"^local database .*BaseProject\.db (is damaged|is not a regular file)"));
         var reopened = Zeltra.Tests.Shared.SpecialFiles.Bounded(Open);
 
         var message = Assert.Single(Errors);
@@ -220,8 +222,8 @@ public sealed class DatabaseTests : GameTestBase
             Assert.False(db.InsertOrReplaceDataAll(new List<SkinData> { new() { skinId = 1 }, new() { skinId = 2 } }));
             other.Execute("COMMIT");
         }
-        Assert.Contains(Errors, e => e.Contains("InsertOrReplace<SkinData> row skinId 1013 failed (still busy after") && e.Contains("locked"));
-        Assert.Contains(Errors, e => e.Contains("InsertOrReplaceDataAll<SkinData> 2 rows failed (still busy after"));
+        ExpectError(new Regex(@"InsertOrReplace<SkinData> row skinId 1013 failed \(still busy after .*locked"));
+        ExpectError("InsertOrReplaceDataAll<SkinData> 2 rows failed (still busy after");
         Assert.True(db.InsertOrReplace(new SkinData { skinId = 1013, skinState = SkinState.Own }));
     }
 
@@ -234,9 +236,9 @@ public sealed class DatabaseTests : GameTestBase
         db.InsertOrReplace(new SkinData { skinId = 1003, skinState = SkinState.Lock });
 
         Assert.Equal(new[] { 1001, 1003 }, db.SelectAll<SkinData>().Select(r => r.skinId).OrderBy(i => i));
-        Assert.Contains(Errors, e => e.Contains("SelectAll<SkinData>") && e.Contains("left out") && e.Contains("banana"));
+        ExpectError(new Regex("SelectAll<SkinData>: row 1002 left out.*banana"));
         Assert.Null(db.Find<SkinData>(1002));
-        Assert.Contains(Errors, e => e.Contains("Find<SkinData> key 1002 failed"));
+        ExpectError("Find<SkinData> key 1002 failed");
         Assert.Equal(SkinState.Lock, db.Find<SkinData>(1003)!.skinState);
     }
 }

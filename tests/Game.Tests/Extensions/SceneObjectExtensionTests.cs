@@ -23,9 +23,9 @@ public sealed class SceneObjectExtensionTests : GameTestBase
 
         Assert.Same(marker, root.GetComponentByChildPath("a/b", "Marker"));
         Assert.Null(root.GetComponentByChildPath("a/x", "Marker"));
-        Assert.Contains(Errors, e => e == "childPath Error ! ----a/x");
+        ExpectError("childPath Error ! ----a/x");
         Assert.Null(root.GetComponentByChildPath("a", "Marker"));
-        Assert.Contains(Errors, e => e.StartsWith("getComponentByChildPath Error!!： 对象：") && e.EndsWith("  组件：Marker"));
+        ExpectError(new Regex("^getComponentByChildPath Error!!： 对象：.*  组件：Marker$"));
     }
 
     [Fact]

@@ -205,6 +205,7 @@ public sealed class SceneObjectUITests : GameTestBase
         var label = list.Contains("label") ? go.AddComponent<Label>() : null;
         var sprite = list.Contains("sprite") ? go.AddComponent<SpriteRenderer>() : null;
         var text3d = list.Contains("text3d") ? go.AddComponent<TextLabel3D>() : null;
+        if (image is not null && label is not null) ExpectWarning("'c' has two graphics; only Label draws.");
         go.SetColor(Color.Red);
         Assert.Equal(coloured == "image", image?.Color == Color.Red);
         Assert.Equal(coloured == "label", label?.Color == Color.Red);

@@ -33,7 +33,11 @@ public sealed class FileReadTests : GameTestBase
         SpecialFiles.Bounded(read, path);
 
         var reason = kind == "fifo" ? "is not a regular file" : "bytes (at most";
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains(path) && l.Message.Contains(reason));
+        ExpectError(new Regex(Regex.Escape(path) + ".*" + Regex.Escape(reason)));
+        // What each reader shows instead.
+        if (reader == "level") ExpectWarning("showing the sample board instead of " + path);
+        if (reader == "picture") ExpectWarning("No sprite named 'pic_test'; drawing a placeholder.");
+        if (reader == "texture") ExpectError($"No texture named 'tex_{kind}'; using a stand-in.");
     }
 
     // Where the reader looks, and the read with the fallback it must end in.

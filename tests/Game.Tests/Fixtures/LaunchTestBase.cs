@@ -73,6 +73,7 @@ public abstract class LaunchTestBase : GameTestBase
     protected LaunchManager Boot(DateTimeOffset at, string version = "1.5.0", bool product = false)
     {
         Runtime.Reset();
+        GameLikeRun();
         Host.Clock.Set(at);
         Clock.Provider = Host.Clock;
         Application.Version = version;

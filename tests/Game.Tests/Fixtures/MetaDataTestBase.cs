@@ -26,11 +26,12 @@ public abstract class MetaDataTestBase : GameTestBase
         Challenges.Init();
     }
 
-    /// <summary>Engine and game statics reset, the same data folder opened again.</summary>
+    /// <summary>Engine and game statics reset, the game's start-up registrations made again, the same data folder opened again.</summary>
     protected static void Restart()
     {
         var path = DataFolder.Path;
         Runtime.Reset();
+        GameLikeRun();
         DataFolder.Use(path);
         Open();
     }

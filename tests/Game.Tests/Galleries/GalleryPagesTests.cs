@@ -22,6 +22,7 @@ public sealed class GalleryPagesTests : GalleryTestBase
     [MemberData(nameof(Pages))]
     public void Every_gallery_scene_runs_headless_frame_by_frame_without_a_warning(string command, string? expected)
     {
+        if (expected is not null) ExpectWarning(expected);
         OpenGallery(command.Split(' '));
         for (int i = 0; i < 120; i++) Host.Step();
         Assert.DoesNotContain(Problems, p => expected is null || !p.Contains(expected));

@@ -9,10 +9,11 @@ namespace Zeltra.Game.Tests.Galleries;
 /// </summary>
 public abstract class GalleryTestBase : GameTestBase
 {
-    /// <summary>Parses <paramref name="args"/> as the command line, registers the galleries with it and loads its scene.</summary>
+    /// <summary>Parses <paramref name="args"/> as the command line, installs the desktop platform as the program does, registers the galleries with it and loads its scene.</summary>
     protected void OpenGallery(params string[] args)
     {
         var options = CommandLine.Parse(args);
+        Zeltra.Desktop.Platform.DesktopPlatform.Install(options);
         Scenes.RegisterGalleries(options, keepDataFolder: true);
         SceneManager.LoadScene(options.Scene ?? throw new ArgumentException("no --scene", nameof(args)));
         Host.Step();

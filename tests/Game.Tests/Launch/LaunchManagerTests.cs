@@ -121,7 +121,7 @@ public sealed class LaunchManagerTests : LaunchTestBase
 
         Assert.True(launch.IsUpgrade);
         Assert.True(launch.IsNeedSyncChallengeData);
-        Assert.Contains(Errors, e => e.Contains("beta", StringComparison.Ordinal));
+        ExpectError("stored version 'beta' has no readable number; treated as 0");
     }
 
     [Fact]

@@ -214,6 +214,10 @@ public sealed class LeaguePeriodTests : LeagueTestBase
         Assert.Empty(League.RewardsOfPlace(60));
         Assert.Equal(4, Errors.Count(e => e.Contains("rank reward row")));
         Assert.Contains(Errors, e => e.Contains("1_6") && e.Contains("missing"));
+        ExpectError("rank reward row 1_3: kind 5 cannot be paid as a place reward; left out");
+        ExpectError("rank reward row 1_4: a second coin reward (Coin 20) is left out");
+        ExpectError("rank reward row 1_5: a second other reward (Ballon 1) is left out");
+        ExpectError("rank reward row 1_6 is missing; that place pays nothing");
     }
 
     [Fact]

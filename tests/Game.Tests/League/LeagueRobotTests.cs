@@ -123,6 +123,8 @@ public sealed class LeagueRobotTests : LeagueTestBase
         League.RefreshTrophyRankingList(true);
 
         Assert.Contains(Errors, e => e.Contains("robot scores could not be saved"));
+        ExpectError("ReplaceDataAll<PlayerDbData> 119 rows failed: SQLiteException: no such table: PlayerDbData");
+        ExpectError("the robot scores could not be saved; the scores in memory stay for this run");
         Assert.Equal(119, League.RobotScores.Count);
         Assert.Equal(League.RobotScores.Values, League.TrophyRankingList!.Where(r => r.Id > 0).OrderBy(r => r.Id).Select(r => r.Trophies));
         Assert.Contains(League.RobotScores, kv => kv.Value != stored[kv.Key]);
@@ -160,6 +162,7 @@ public sealed class LeagueRobotTests : LeagueTestBase
         League.RefreshTrophyRankingList(false);
 
         Assert.Contains(Errors, e => e.Contains("robot name table"));
+        ExpectError("the robot name table holds 2 rows from id 1 on; 3 or more are needed, the robots go by number");
         Assert.Equal("Player 7", League.TrophyRankingList!.Single(r => r.Id == 7).Name);
     }
 

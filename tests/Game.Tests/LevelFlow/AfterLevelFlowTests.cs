@@ -167,6 +167,11 @@ public sealed class AfterLevelFlowTests : LevelRunTestBase
                 payload = method == "GET" ? new SyncData { HighestLevelIdx = cloudHighest, version = "1.0.0" } : null,
             });
         };
+        if (readFails)
+        {
+            ExpectWarning("cloud read: no answer");
+            ExpectWarning("cloud record not read; local progress kept as it is");
+        }
         Game.DataSync();
         Host.StepSeconds(0.5f);
         Assert.Equal(uploaded ? 1 : 0, posts);

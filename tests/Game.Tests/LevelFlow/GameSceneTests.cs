@@ -53,6 +53,9 @@ public sealed class GameSceneTests : LevelRunTestBase
     {
         Store.Groups.Clear();
         StatusUtil.HighestLevelIndex = StatusUtil.CurrentLevelIndex = 4;
+        ExpectError("built-in level level_default/4 is missing");
+        ExpectError("level of Main not started: its data could not be read");
+        ExpectWarning("toast: " + GameManager.LevelMissingText);
         EnterGameScene();
         Assert.True(Host.RunUntil(() => GameSceneManager.Instance.CurSceneName == SceneConfig.ManualSceneName && UIKit.GetPanel<PanelHome>() is not null, 600));
         Host.StepSeconds(1f);

@@ -307,6 +307,11 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             case "over the download cap": Offer(Pack(), 1005, statedSize: OnlineResUtil.MaxPackBytes + 1); break;
             case "no release in the answer": _backend.Release = (200, """{ "ret": 200, "msg": "none" }"""); break;
         }
+        foreach (var (error, text) in Logged(failure))
+        {
+            if (error) ExpectError(text);
+            else ExpectWarning(text);
+        }
 
         RunUpdate();
 
@@ -362,7 +367,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             else
             {
                 AssertOldPackKept();
-                Assert.Contains(Errors, e => e.Contains("redirect to another server", StringComparison.Ordinal));
+                ExpectError(new Regex(@"^get from 127\.0\.0\.1: a redirect to another server \(.*\) refused$"));
             }
         }
         finally
@@ -370,6 +375,28 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             other.Stop();
         }
     }
+
+    // What each failure logs: errors (true) and warnings.
+    private static (bool, string)[] Logged(string failure) => failure switch
+    {
+        "short body" => [(true, "bytes where 5224 were stated; nothing kept")],
+        "broken archive" => [(true, "new pack not installed: End of Central Directory record could not be found.")],
+        "hostile entry" => [(true, "new pack not installed: Zip entry '../evil.txt' would be extracted outside the target folder.")],
+        "missing level" => [(true, "new pack not installed: Default/1.txt does not read")],
+        "bad level" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule game at the level: board size")],
+        "level entry over its cap" => [(true, "new pack not installed: Zip entry 'Default/9.txt' unpacks to more than 2097152 bytes.")],
+        "road.order broken" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule road.order")],
+        "road.cross-count broken" => [(true, "new pack not installed: RoadTrip/Hard/0.txt breaks the level rule road.cross-count")],
+        "version far beyond" => [(true, "release refused: its data version 2147483647 lies more than 1000 beyond the installed 1001")],
+        "no level promised" => [(true, "new pack not installed: its count file promises no level of Default")],
+        "a group promised empty" => [(true, "new pack not installed: its count file promises no level of ChallengeHard")],
+        "entry of another kind" => [(true, "new pack not installed: Zip entry 'tools/run.sh' is not a file this archive may hold.")],
+        "bad count file" => [(true, "new pack not installed: its count file is not usable: \"LvCntConfig\" is null")],
+        "md5 mismatch" => [(true, "the archive's MD5 is not the stated one; nothing kept")],
+        "over the download cap" => [(true, "pack refused: its stated length 67108865 is outside")],
+        "no release in the answer" => [(false, "the release answer names no default pack")],
+        _ => [],
+    };
 
     /// <summary>The whole pack with <paramref name="level"/> as its "RoadTrip/Hard/0.txt".</summary>
     private static byte[] PackWith(string level)
@@ -397,6 +424,7 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
         Action<Gevent_Transfer_LogInState> heard = e => loggedIn = e.IsLogin;
         EventBus.Register(heard);
         _backend.Release = (403, """{ "ret": 403, "msg": "forbidden" }""");
+        ExpectWarning("the backend answered 403: the cloud login ends");
 
         RunUpdate();
 
@@ -429,6 +457,8 @@ public sealed class LevelPackUpdateTests : LevelRunTestBase
             : new[] { (g + "/0.txt", LevelTexts.Small) }).ToArray());
         StatusUtil.DataVersion = 1001;
         var live = GameConfig.LevelPath;
+        if (state.StartsWith("set aside", StringComparison.Ordinal))
+            ExpectWarning("an interrupted level-pack install was undone: the installed pack is back in place");
         if (state.StartsWith("set aside", StringComparison.Ordinal)) Directory.Move(live, OnlineResUtil.RetiredPath);
         else Directory.CreateDirectory(Path.Combine(OnlineResUtil.RetiredPath, "Default"));
         if (state != "set aside") Directory.CreateDirectory(Path.Combine(OnlineResUtil.StagingPath, "Small"));

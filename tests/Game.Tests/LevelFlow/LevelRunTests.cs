@@ -87,18 +87,27 @@ public sealed class LevelRunTests : LevelRunTestBase
         Assert.Equal("stage_end_sp_3", GameManager.HardMilestoneEvent(3));
     }
 
-    [Fact]
-    public void The_first_two_wins_lead_straight_into_the_next_level_without_the_reward_popup()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_first_two_wins_lead_straight_into_the_next_level_without_the_reward_popup(int index, bool straightOn)
     {
         Levels(TwoFreeCars);
-        At(0);
+        At(index);
         StatusUtil.Tutorial1MoveCar = StatusUtil.Tutorial2CarDirect = true;
         EnterGameScene();
         TapAndWait(CarAt(1, 1));
         TapAndWait(CarAt(3, 5));
+        if (!straightOn)
+        {
+            Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null || UIKit.GetPanel<PanelPopRate>() is not null, 600));
+            Assert.Equal(1, Count("stage_start"));
+            return;
+        }
         Assert.True(Host.RunUntil(() => Count("stage_start") == 2, 600));
         Assert.True(Host.RunUntil(() => !UIManager.Instance.PointHolder!.Enabled, 600));
-        Assert.Equal(1, StatusUtil.CurrentLevelIndex);
+        Assert.Equal(index + 1, StatusUtil.CurrentLevelIndex);
         Assert.Equal(0, Count("stage_end"));
         Assert.Null(UIKit.GetPanel<PanelPopTrophyComplete>());
         Assert.Equal(2, Main.carSystem!.CarBuffer.Count);
@@ -172,6 +181,24 @@ public sealed class LevelRunTests : LevelRunTestBase
         // The fail popup holds touches while it pops in, then lets them go.
         Host.StepSeconds(0.7f);
         Assert.False(UIManager.Instance.PointHolder!.Enabled);
+    }
+
+    [Fact]
+    public void A_red_light_run_on_the_last_move_shows_no_moves_below_zero()
+    {
+        Levels(new TestLevel(5, 7).Vertical(1).Vertical(3).Light(1, 3, ForwardType.Up)
+            .Car(1, 1, ForwardType.Up, 2, MoveType.Straight).Car(3, 5, ForwardType.Down, 2, MoveType.Straight).Json());
+        At(11);
+        EnterGameScene();
+        var shown = new List<int>();
+        EventBus.Register<GEvent_Step_Refresh>(e => shown.Add(e.StepCount));
+        Main.StepCount = 1;
+        var police = Main.blockSystem!.TrafficLightBuffer.Single();
+        Assert.True(Host.RunUntil(() => police.SelfCollider!.Enabled, 600), "the light never turned red");
+        Game.CarClick(CarAt(1, 1));
+        Assert.True(Host.RunUntil(() => shown.Count >= 2, 600), "the red light cost nothing");
+        Assert.Equal(new[] { 0, 0 }, shown.Take(2));
+        Assert.Equal("0 Moves", UIKit.GetPanel<PanelGame>()!.TextMoves!.Text);
     }
 
     [Fact]

@@ -176,7 +176,7 @@ public sealed class LoaderTests : GameTestBase
         UseStore();
         LevelTexts.WritePack(json);
         Assert.IsType<InternalLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
-        Assert.Contains(Errors, e => e.Contains("lvCnt.json not used: " + reason, StringComparison.Ordinal));
+        ExpectError("lvCnt.json not used: " + reason);
     }
 
     [Fact]
@@ -208,12 +208,15 @@ public sealed class LoaderTests : GameTestBase
     {
         var store = UseStore();
         LevelTexts.WritePack("""{"LvCntConfig":{"MaxSmallLevel":2}}""", packText is null ? [] : [("Small/1.txt", packText)]);
-        // Pack counts: Small has 2 files, so level 124 (Small ordinal 2) is pack file 0 but built-in file 2.
+        // Pack counts: Small has 2 files, so level 124 (Small ordinal 2) is the reshuffled pack file 1 but built-in file 2.
         LevelManager.Instance.InitLevelData(121);
         Assert.NotNull(LevelManager.Instance.CurLevelData);
         Assert.Equal(["level_small/1"], store.Reads);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("built-in level_small/1 instead", StringComparison.Ordinal));
+        ExpectWarning("pack level Small/1 not usable; built-in level_small/1 instead");
+        if (packText is null) ExpectError("LevelPath/Small/1.txt is missing");
+        else ExpectError(new Regex(@"level .*LevelPath/Small/1\.txt refused: "));
 
+        ExpectWarning("pack level Small/1 not usable; built-in level_small/2 instead");
         LevelManager.Instance.InitLevelData(124);
         Assert.Equal("level_small/2", store.Reads[^1]);
     }
@@ -227,7 +230,9 @@ public sealed class LoaderTests : GameTestBase
         LevelManager.Instance.InitLevelData(121);
         Assert.Null(LevelManager.Instance.CurLevelData);
         Assert.False(LevelManager.Instance.CheckLevelHasTrafficLight());
-        Assert.Contains(Errors, e => e.Contains("level_small/1 is missing", StringComparison.Ordinal));
+        ExpectError("LevelPath/Small/1.txt is missing");
+        ExpectWarning("pack level Small/1 not usable; built-in level_small/1 instead");
+        ExpectError("built-in level level_small/1 is missing");
     }
 
     [Fact]
@@ -237,7 +242,7 @@ public sealed class LoaderTests : GameTestBase
         store.With("level_default", 1, """{"BS":{"x":3,"y":3}}""");
         LevelManager.Instance.InitLevelData(0);
         Assert.Null(LevelManager.Instance.CurLevelData);
-        Assert.Contains(Errors, e => e.Contains("level level_default/0 refused", StringComparison.Ordinal));
+        ExpectError("level level_default/0 refused: the required key \"BD\" is missing");
     }
 
     [Fact]
@@ -269,6 +274,9 @@ public sealed class LoaderTests : GameTestBase
     public void A_count_file_or_pack_level_that_is_not_a_small_regular_file_is_refused_without_reading(string kind)
     {
         var store = UseStore();
+        ExpectError(new Regex(@"LevelPath/lvCnt\.json not read: "));
+        ExpectError(new Regex(@"LevelPath/Small/1\.txt not read: "));
+        ExpectWarning("pack level Small/1 not usable; built-in level_small/1 instead");
         SpecialFiles.Place(kind, GameConfig.LevelPath + AbsLoaderInstance.CountFileName);
         Assert.IsType<InternalLvDataLoader>(AbsLoaderInstance.Instance.GetDefaultLoader());
 
@@ -339,17 +347,18 @@ public sealed class StepsAndCompletionTests : GameTestBase
     }
 
     [Theory]
-    [InlineData(4, 4, 5, 5)]
-    [InlineData(0, 0, 1, 1)]
-    [InlineData(2, 9, 3, 9)]   // replaying below the highest level keeps the highest
-    public void A_won_main_level_advances_the_index_and_the_highest_follows(int current, int highest, int newCurrent, int newHighest)
+    [InlineData(4, 4, 5, 5, 1002)]   // the skin of the fifth level
+    [InlineData(0, 0, 1, 1, -1)]
+    [InlineData(2, 9, 3, 9, -1)]     // replaying below the highest level keeps the highest
+    public void A_won_main_level_advances_the_index_and_the_highest_follows(int current, int highest, int newCurrent, int newHighest, int unlockedSkin)
     {
+        TemplateService.Instance.Init();
         StatusUtil.CurrentLevelIndex = current;
         StatusUtil.HighestLevelIndex = highest;
         LevelManager.Instance.GameComplete();
         Assert.Equal(newCurrent, StatusUtil.CurrentLevelIndex);
         Assert.Equal(newHighest, StatusUtil.HighestLevelIndex);
-        Assert.Equal(-1, SkinManager.Instance.TempUnlockSkinId);
+        Assert.Equal(unlockedSkin, SkinManager.Instance.TempUnlockSkinId);
     }
 
     [Fact]

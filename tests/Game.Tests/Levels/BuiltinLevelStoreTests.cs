@@ -45,7 +45,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         Assert.Null(store);
         Assert.Contains(reason, error);
         Assert.Null(BuiltinLevelStore.ReadText(group, 0));
-        Assert.Contains(Errors, e => e.Contains(reason));
+        ExpectError(reason);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         using (var zip = ZipFile.Open(BuiltinLevelStore.PathOf("level_small"), ZipArchiveMode.Create))
             Write(zip, "0", "{\"BS\":{\"x\":0,\"y\":3}}");
         Assert.Null(BuiltinLevelStore.LoadLevel("level_small", 0));
-        Assert.Contains(Errors, e => e.Contains("level_small/0") && e.Contains("\"BS\""));
+        ExpectError("level level_small/0 refused: board size \"BS\"");
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public sealed class BuiltinLevelStoreTests : GameTestBase
         File.Delete(path);
         Assert.Null(BuiltinLevelStore.ReadText("level_small", 0));
         Assert.Equal(0, BuiltinLevelStore.CountOf("level_small"));
-        Assert.Contains(Errors, e => e.Contains("is missing"));
+        ExpectError(new Regex(@"^level group level_small: .*level_small\.zip is missing$"));
     }
 
     private static void Write(ZipArchive zip, string name, string text)

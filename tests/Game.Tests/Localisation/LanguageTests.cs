@@ -113,7 +113,7 @@ public sealed class LanguageTests : GameTestBase
         StatusUtil.CurrentLanguage = (int)GLanguage.Japanese;
         var s = LanguageService.Instance;
         s.Init();
-        Assert.Contains(Errors, e => e.StartsWith("Main Language Load Error, language type = [Japanese]"));
+        ExpectError(new Regex(@"^Main Language Load Error, language type = \[Japanese\], detail = \[Language file Template/LanguageTemplate_ja is missing\.\]$"));
         Assert.Equal("OK", s.GetText(GLanguageKey.common_ok));
     }
 
@@ -122,9 +122,11 @@ public sealed class LanguageTests : GameTestBase
     {
         using var content = new TempContent();
         var s = LanguageService.Instance;
+        ExpectError("language type = [English], detail = [Language file Template/LanguageTemplate_en is missing.]");
         s.Init();
         Assert.Equal("", s.GetText(GLanguageKey.common_ok));
 
+        ExpectError("Template/LanguageTemplate_en: it has 2 lines where every language file has");
         content.Write("Template/LanguageTemplate_en", "first\nsecond\r\nthird");
         s.txtDic.Clear();
         s.Init();
@@ -194,6 +196,7 @@ public sealed class LanguageTests : GameTestBase
         var s = LanguageService.Instance;
         s.Init();
 
+        ExpectError(new Regex("^Template/LanguageTemplate_de: .*" + Regex.Escape(reason)));
         var error = Assert.Single(Errors);
         Assert.Contains("LanguageTemplate_de", error, StringComparison.Ordinal);
         Assert.Contains(reason, error, StringComparison.Ordinal);

@@ -50,6 +50,7 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
     private void SecondInstall()
     {
         Runtime.Reset();
+        GameLikeRun();
         var folder = Path.Combine(Path.GetTempPath(), "zeltra-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         _folders.Add(folder);
@@ -63,6 +64,7 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
     {
         var folder = DataFolder.Path;
         Runtime.Reset();
+        GameLikeRun();
         DataFolder.Use(folder);
         SetUpRun();
         StartOnline();
@@ -107,6 +109,8 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
         WinTwoCarLevel(index);
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null, 600), "no reward");
         Host.Settle(0.5);
+        UIController.TopController().DeletePanel<PanelPopTrophyComplete>();
+        Host.Step();
     }
 
     [Fact]
@@ -122,6 +126,7 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
         Assert.Single(_backend.RequestsTo(LocalBackend.RegisterPath));
 
         _backend.KillToken(first);
+        ExpectWarning("the backend answered 403: the cloud login ends");
         StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
         StatusUtil.IsBindThird = true;
         NetworkRequestUtil.LogEventToHalvor("Notification_click", null);
@@ -136,6 +141,7 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
     public void Signing_in_binds_the_simulated_account_uploads_the_device_and_every_win_uploads_again()
     {
         _logins.Script(LoginOutcome.Refuse);
+        ExpectWarning("bind: code 401");
         SignIn(expectSuccess: false);
         Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.cloud_signin_error), ToastManager.Instance.Toast?.TextContent?.Text);
         Assert.False(StatusUtil.IsBindThird);
@@ -221,6 +227,8 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
     {
         SignedInWithCloudRecord(50, "1.0.0");
         _backend.ScriptAlways("GET", LocalBackend.SyncPath, Reply.WithStatus(500, "{\"code\":500}"));
+        ExpectWarning("cloud read: code 500");
+        ExpectWarning("cloud record not read; local progress kept as it is");
 
         NextRun();
         StatusUtil.Coin = 3;

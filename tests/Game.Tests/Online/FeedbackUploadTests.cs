@@ -76,7 +76,7 @@ public sealed class FeedbackUploadTests : OnlineTestBase
         Assert.True(Host.Until(() => token is not null));
         Assert.True(token!.Value.Ok);
         var form = Backend.RequestsTo(LocalBackend.FileTokenPath).Single().Body;
-        Assert.Equal($"uid=&signature={Util.CalculateMD5Hash(FeedbackNetWorkUtil.API_KEY + Application.Identifier)}&pkg={Uri.EscapeDataString(Application.Identifier)}", form);
+        Assert.Equal($"uid=uuid-1&signature={Util.CalculateMD5Hash("uuid-1" + FeedbackNetWorkUtil.API_KEY + Application.Identifier)}&pkg={Uri.EscapeDataString(Application.Identifier)}", form);
 
         var path = Path.Combine(Host.DataPath, "shot.png");
         var picture = TestPictures.Png(6, 4);
@@ -101,6 +101,7 @@ public sealed class FeedbackUploadTests : OnlineTestBase
         Assert.Equal((false, ""), token!.Value);
 
         var answers = new List<(bool, string)>();
+        ExpectWarning("picture not uploaded: FileNotFoundException");
         FeedbackManager.Instance.Upload("ft_unknown", Path.Combine(Host.DataPath, "gone.png"), (ok, url) => answers.Add((ok, url)));
         FeedbackManager.Instance.Upload("ft_unknown", "", (ok, url) => answers.Add((ok, url)));
         Host.Step(2);

@@ -41,6 +41,7 @@ public sealed class HttpClientTests : OnlineTestBase
     {
         StatusUtil.AccountToken = "kept";
         Backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
+        if (code == -1) ExpectWarning("GET /t/answer: the answer cannot be read (JsonReaderException)");
         var record = Await(HttpUtility.SendGetRequestAsync<QZSyncResponseData>(Url, null, null, 5));
         Assert.True(code == record!.code, why);
         Assert.Null(record.payload);
@@ -61,6 +62,7 @@ public sealed class HttpClientTests : OnlineTestBase
         Assert.Equal(0, Await(HttpUtility.SendPostRequestAsync<QZResponseHeader>($"http://127.0.0.1:{closedPort}/x", "{}", null, 5))!.code);
 
         Backend.ScriptOnce("GET", Path, Reply.CutShort);
+        ExpectWarning("GET /t/answer: the answer cannot be read (IOException)");
         Assert.Equal(-1, Await(HttpUtility.SendGetRequestAsync<QZResponseHeader>(Url, null, null, 5))!.code);
     }
 
@@ -70,6 +72,8 @@ public sealed class HttpClientTests : OnlineTestBase
         var headers = new Dictionary<string, string> { ["X-CLIENT"] = "android/1", ["X-COUNTRY"] = "NZ" };
         Await(HttpUtility.SendPostRequestAsync<QZResponseHeader>(Url, new Dictionary<string, object?> { ["b"] = 2, ["a"] = 1 }, headers, 5));
         Await(HttpUtility.SendDeleteRequestAsync<QZResponseHeader>(Url, "ignored", headers, 5));
+        ExpectWarning("post refused: no usable body (Int32)");
+        ExpectWarning("method refused: PUT");
         Assert.Null(Await(HttpUtility.SendPostRequestAsync<QZResponseHeader>(Url, 42, headers, 5)));
         Assert.Null(Await(HttpUtility.SendRequestAsync<QZResponseHeader>(HttpMethod.Put, Url, "{}", headers, 5)));
 
@@ -187,6 +191,8 @@ public sealed class HttpClientTests : OnlineTestBase
         StatusUtil.ThirdAccountBean = "{\"type\":2,\"userdata\":\"{}\"}";
         StatusUtil.IsBindThird = true;
         Backend.ScriptAlways("GET", Path, Reply.WithStatus(status, body));
+        if (logout) ExpectWarning("the backend answered 403: the cloud login ends");
+        if (why == "not JSON") ExpectWarning("the answer is not the expected JSON; taken as none");
         bool boundAtCallback = false;
         Assert.Null(Get(new NetworkUtil.NetworkConfig<NetworkUtil.ResponseData> { Url = Url }, () => boundAtCallback = StatusUtil.IsBindThird));
         Assert.True(Host.Until(() => !logout || Backend.RequestsTo(LocalBackend.RegisterPath).Count > 0), why);
@@ -218,6 +224,7 @@ public sealed class HttpClientTests : OnlineTestBase
         Assert.Equal("not here", Encoding.UTF8.GetString(bytes!));
         Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
 
+        ExpectWarning("picture from 127.0.0.1: over 10485760 bytes; dropped");
         Backend.PutFile("huge.png", new byte[NetworkUtil.MaxImageBytes + 1]);
         bool done = false;
         NetworkUtil.SendGetImageRequest(Backend.Root + LocalBackend.FilesPath + "huge.png", b => (bytes, done) = (b, true));

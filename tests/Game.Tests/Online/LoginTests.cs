@@ -99,6 +99,7 @@ public sealed class LoginTests : GameTestBase
     public void A_product_build_has_no_login()
     {
         TestManager.Instance!.product = true;
+        ExpectWarning("a product build has no login");
         Assert.Equal((false, (LoginBean?)null, LoginManager.Google.Faulted), Login(LoginType.Google));
         Assert.Equal("", StatusUtil.ThirdAccountBean);
     }
@@ -119,6 +120,7 @@ public sealed class LoginTests : GameTestBase
         StatusUtil.ThirdAccountBean = "";
         Assert.Equal(LoginType.None, LoginManager.Instance.GetCurLoginType());
 
+        ExpectError("the stored login is unreadable; it counts as no login");
         StatusUtil.ThirdAccountBean = "{broken";
         Assert.Equal(LoginType.None, LoginManager.Instance.GetCurLoginType());
         Assert.Single(Errors, e => e.Contains("stored login is unreadable", StringComparison.Ordinal));

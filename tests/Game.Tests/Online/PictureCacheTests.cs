@@ -155,6 +155,7 @@ public sealed class PictureCacheTests : OnlineTestBase
         var good = TestPictures.Png(3, 3);
         File.WriteAllBytes(NetImgUtil.CachePath("keepsake00"), good);
         Backend.PutFile("keepsake001.png", "<html>not a picture</html>"u8.ToArray());
+        ExpectWarning("a picture that does not decode; its file is deleted");
         (Texture2D? Texture, Dictionary<string, object>? Error)? answer = null;
         _service.GetTextureInNet(Backend.Root + LocalBackend.FilesPath + "keepsake001.png", (t, _, e) => answer = (t, e), null);
         Assert.True(Host.Until(() => answer is not null));

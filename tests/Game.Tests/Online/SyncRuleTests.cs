@@ -48,6 +48,7 @@ public sealed class SyncRuleTests : MetaDataTestBase
     [MemberData(nameof(Rules))]
     public void The_rule_compares_versions_part_by_part_then_highest_levels(string why, string? version, int level, bool firstBind, bool entered, SyncState expected, bool? canUpload)
     {
+        if (expected == SyncState.Fail && canUpload is null) ExpectError("the cloud record's version cannot be compared with this app's; nothing synced");
         foreach (var before in new[] { true, false })
         {
             StatusUtil.IsCanUpload = before;
@@ -82,18 +83,20 @@ public sealed class SyncRuleTests : MetaDataTestBase
         Assert.Equal(8, (int)JObject.Parse(json)["HighestLevelIdx"]!);
     }
 
-    public static TheoryData<string, SyncData> BadRecords => new()
+    public static TheoryData<string, SyncData, string> BadRecords => new()
     {
-        { "negative coins", new SyncData { HighestLevelIdx = 20, CoinCnt = -1, version = "1.5.0" } },
-        { "negative balloons", new SyncData { HighestLevelIdx = 20, BalloonCnt = -3, version = "1.5.0" } },
-        { "a skin that is no number", new SyncData { HighestLevelIdx = 20, Skins = "1013,-5", version = "1.5.0" } },
-        { "a status beyond Completed", new SyncData { HighestLevelIdx = 20, Challenges = "1,4", version = "1.5.0" } },
+        // why, record, the error logged
+        { "negative coins", new SyncData { HighestLevelIdx = 20, CoinCnt = -1, version = "1.5.0" }, "the cloud record has a negative count; not applied" },
+        { "negative balloons", new SyncData { HighestLevelIdx = 20, BalloonCnt = -3, version = "1.5.0" }, "the cloud record has a negative count; not applied" },
+        { "a skin that is no number", new SyncData { HighestLevelIdx = 20, Skins = "1013,-5", version = "1.5.0" }, "a skin of the cloud record is not a number; not applied" },
+        { "a status beyond Completed", new SyncData { HighestLevelIdx = 20, Challenges = "1,4", version = "1.5.0" }, "a challenge status of the cloud record is not a status; not applied" },
     };
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void A_cloud_record_ahead_with_a_bad_part_is_not_taken_and_not_overwritten_for_the_run(string why, SyncData record)
+    public void A_cloud_record_ahead_with_a_bad_part_is_not_taken_and_not_overwritten_for_the_run(string why, SyncData record, string error)
     {
+        ExpectError(error);
         LoggedIn();
         StatusUtil.Coin = 5;
         Assert.True(SyncState.Fail == DataCollector.CheckSyncState(record, true), why);

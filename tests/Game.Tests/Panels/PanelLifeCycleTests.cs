@@ -142,6 +142,7 @@ public sealed class PanelLifeCycleTests : PanelTestBase
     public void A_flow_yielding_a_refused_push_goes_on_at_the_next_frame()
     {
         Push<PopA>();
+        ExpectWarning("PushPanel Error!!! [PopA] The same panel exists!");
         int start = Time.FrameCount, resumedAt = -1;
         IEnumerator Wait()
         {

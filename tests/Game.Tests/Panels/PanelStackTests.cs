@@ -98,7 +98,7 @@ public sealed class PanelStackTests : PanelTestBase
         Assert.Null(Top.PushPanel<PopA>(UILevel.PopUI));
 
         Assert.Equal(new[] { "PopB.OnLossFocus" }, TakeHooks());
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message == "PushPanel Error!!! [PopA] The same panel exists!");
+        ExpectWarning("PushPanel Error!!! [PopA] The same panel exists!");
         Assert.Equal(2, Top.Panels.Count);
         Assert.True(EngineObject.IsAlive(a));
     }
@@ -110,7 +110,8 @@ public sealed class PanelStackTests : PanelTestBase
         TakeHooks();
         Assert.Null(Top.PushPanel("PanelNobody", UILevel.PopUI));
         Assert.Equal(new[] { "PopA.OnLossFocus", "PopA.OnGetFocus" }, TakeHooks());
-        Assert.Contains(Errors, m => m.Contains("PanelNobody"));
+        ExpectError("No template named 'PanelNobody' is registered.");
+        ExpectError("PushPanel Error!!! [PanelNobody] has no panel template.");
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class StartupTests : GameTestBase
         Assert.Null(UIKit.GetPanel<PanelPreload>());
         Assert.Equal(1, Application.ExitCode);
         Assert.True(Application.QuitRequested);
-        Assert.Contains(Errors, e => e.Contains("Start-up failed at TemplateService"));
+        ExpectError("Start-up failed at TemplateService: Data table Template/PropTemplate, line 4");
     }
 
     [Fact]
@@ -122,6 +122,7 @@ public sealed class StartupTests : GameTestBase
         var old = new Engine.Save.SaveFile();
         old.Save("TrophyIndex", 0);
         old.Sync();
+        ExpectError("Start-up failed at TemplateService: Data table Template/PropTemplate, line 4");
 
         Boot();
         Host.Step();
@@ -221,6 +222,7 @@ public sealed class StartupTests : GameTestBase
         Assert.False(File.Exists(plain));
         var kept = Assert.Single(Directory.GetFiles(DataFolder.Path, MainEnter.OldSaveFileName + ".damaged-*"));
         Assert.Equal(junk, File.ReadAllBytes(kept));
+        ExpectError("zeltra.plain.save is not a save file; kept as ");
         Assert.Single(Errors, e => e.Contains("old save"));
         Assert.Equal(3, StatusUtil.TrophyIndex);
     }

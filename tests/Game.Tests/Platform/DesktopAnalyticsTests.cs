@@ -129,6 +129,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         Assert.NotEqual(main, thread);
         Assert.Equal(succeeded, firebase.LastFetchSucceeded);
         Host.Step();
+        if (!succeeded) ExpectError(new Regex(Regex.Escape(DesktopFirebase.RemoteConfigFileName) + " (is not JSON|does not hold a JSON object).*; the fetch fails"));
         Assert.Equal(!succeeded, Errors.Any(e => e.Contains(DesktopFirebase.RemoteConfigFileName)));
         if (!succeeded) return;
 
@@ -179,6 +180,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         Assert.False(File.Exists(firebase.PushMessagesPath));
         Assert.Equal([false, true], seen.Select(m => m.HasNotification));
         Assert.Equal(new Dictionary<string, string> { ["type"] = "0", ["taskId"] = "t1", ["n"] = "3" }, seen[0].Data);
+        ExpectError("push_messages.jsonl line 2 is not a message object; skipped");
         Assert.Single(Errors, e => e.Contains("line 2"));
     }
 
@@ -199,6 +201,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         Host.StepSeconds(0.2f);
         Assert.Equal((network, campaign), (reported!.Network, reported.Campaign));
         Assert.Equal(network, adjust.GetAttribution()!.Network);
+        if (setting == "\"Ads\"") ExpectError("the setting Attribution is not a JSON object of attribution fields; the install counts as organic");
         Assert.Equal(setting == "\"Ads\"", Errors.Any(e => e.Contains("Attribution")));
     }
 
@@ -244,6 +247,6 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         Host.Step();
 
         Assert.True(File.Exists(sink.FilePath));
-        Assert.Contains(Errors, e => e.Contains("not a regular file"));
+        ExpectError(new Regex(@"analytics/blocked\.jsonl is not a regular file; kept as "));
     }
 }

@@ -94,7 +94,7 @@ public sealed class DesktopPlatformTests : GameTestBase
         platform.FileDropped(picture);
         Host.Step();
         Assert.Equal(2, form.SelectedImagePath.Count);
-        Assert.Contains(Errors, e => e.Contains("missing.png", StringComparison.Ordinal));
+        ExpectError("no picture file at " + Path.Combine(DataFolder.Path, "missing.png"));
     }
 
     [Fact]
@@ -129,6 +129,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         Install();
         Assert.Equal(320f, Screen.Dpi);
         Assert.Equal(GEnum.DeviceType.LongPhone, PlatformUtil.DeviceType);   // the 540 x 1080 window
+        ExpectError("Dpi '-3' is not a positive number; keeping 320");
+        ExpectError("DeviceType '8' is not LongPhone, Phone or Pad");
         Assert.Equal(2, Errors.Count(e => e.Contains("-3", StringComparison.Ordinal) || e.Contains("'8'", StringComparison.Ordinal)));
     }
 
@@ -144,6 +146,7 @@ public sealed class DesktopPlatformTests : GameTestBase
     {
         WriteSettings(value is null ? "{}" : "{\"Msaa\": " + value + "}");
         Assert.Equal(expected, DesktopPlatform.MsaaSetting());
+        if (value == "\"4x\"") ExpectError("Msaa '4x' is not on, off or auto");
         Assert.Equal(value == "\"4x\"" ? 1 : 0, Errors.Count(e => e.Contains("Msaa", StringComparison.Ordinal)));
     }
 
@@ -236,6 +239,8 @@ public sealed class DesktopPlatformTests : GameTestBase
         var outside = Path.Combine(Host.DataPath, "page.html");
         File.WriteAllText(outside, "<html></html>");
         _exitCode = failure == Failure.OpenerFails ? 3 : 0;
+        if (failure == Failure.OpenerFails) ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
+        else ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
         PlatformUtil.OpenURL(failure switch
         {
             Failure.OpenerFails => "https://example.org/terms",
@@ -261,7 +266,7 @@ public sealed class DesktopPlatformTests : GameTestBase
             Environment.SetEnvironmentVariable("PATH", bin);
             PlatformUtil.OpenURL("https://example.org/terms");
             Assert.Equal("The link could not be opened.", Toast);
-            Assert.Contains(LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("no xdg-open"));
+            ExpectError("cannot open https://example.org/terms: no xdg-open or gio or sensible-browser");
 
             ToastManager.Instance.Toast!.GameObject.SetActive(false);
             var opener = Path.Combine(bin, OperatingSystem.IsMacOS() ? "open" : "xdg-open");
@@ -278,7 +283,7 @@ public sealed class DesktopPlatformTests : GameTestBase
             }
             Assert.True(Toast is not null, "no word of the failed opener");
             Assert.Equal("The link could not be opened.", Toast);
-            Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("exit code 3"));
+            ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
         }
         finally
         {

@@ -53,6 +53,7 @@ public sealed class NativeReceiverTests : LaunchTestBase
         LoadReceivers();
         UIController.TopController().PushPanel<PanelPopFeedback>(UILevel.PopUI, false);
 
+        if (!bool.TryParse(text.Trim(), out _)) ExpectError($"PhotoRequestEnd: unreadable answer '{text}', taken as denied");
         NativeMessages.Send(UnityNativeInterface.ObjectName, "PhotoRequestEnd", text);
         Host.Step();
 
@@ -115,9 +116,8 @@ public sealed class NativeReceiverTests : LaunchTestBase
         NativeMessages.Send("NoSuchObject", "SelectImage", "x");
         Host.Step();
 
-        var warnings = LogLines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.Contains(warnings, w => w.Contains("VeskManager.NoSuchMethod", StringComparison.Ordinal));
-        Assert.Contains(warnings, w => w.Contains("NoSuchObject.SelectImage", StringComparison.Ordinal));
+        ExpectWarning("native message VeskManager.NoSuchMethod has no receiver");
+        ExpectWarning("native message NoSuchObject.SelectImage has no receiver");
     }
 
     [Fact]

@@ -94,6 +94,8 @@ public sealed class PlatformTests : LaunchTestBase
     [Fact]
     public void Without_a_helper_operations_do_nothing_and_queries_answer_false_or_null()
     {
+        NativePlatform.Install(null);
+        ExpectWarning("no device helper; device services are off");
         Assert.False(PlatformUtil.HaveNotificatoinPermission());
         Assert.False(PlatformUtil.HavePhotoReadPermission());
         Assert.Null(PlatformUtil.GetUUIDInKeychain());
@@ -118,7 +120,7 @@ public sealed class PlatformTests : LaunchTestBase
         NativePlatform.Install(Platform);
         PlatformUtil.OpenURL(url);
         Assert.Equal(opened is null ? Array.Empty<string>() : new[] { "OpenURL " + opened }, Platform.Calls);
-        if (opened is null) Assert.Contains(Errors, e => e.Contains("OpenURL refused", StringComparison.Ordinal));
+        if (opened is null) ExpectError("OpenURL refused: not an absolute http or https address");
     }
 
     [Fact]

@@ -160,6 +160,7 @@ public sealed class StatusUtilTests : GameTestBase
         Assert.Equal("", StatusUtil.AccountToken);
         var aside = Directory.GetFiles(DataFolder.Path, SaveSettings.DefaultFileName + ".damaged-*");
         Assert.Contains("tok-3f9a-secret", File.ReadAllText(Assert.Single(aside)));
+        ExpectError(new Regex(@"zeltra\.save is damaged \(JsonReaderException at line \d+\); kept as "));
         Assert.Single(Errors);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("tok-3f9a-secret"));
 
@@ -176,6 +177,8 @@ public sealed class StatusUtilTests : GameTestBase
         Assert.Equal(0, StatusUtil.Coin);
         Assert.Equal(0, StatusUtil.Coin);
         Assert.Equal("", StatusUtil.FirebasePushToken);
+        ExpectError("value of 'Coin' is stored as string, not int; using the default");
+        ExpectError("value of 'FirebasePushToken' is stored as int, not string; using the default");
         Assert.Equal(2, Errors.Count());
         StatusUtil.Coin = 9;
         Assert.Equal(9, StatusUtil.Coin);

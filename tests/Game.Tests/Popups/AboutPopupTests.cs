@@ -34,6 +34,7 @@ public sealed class AboutPopupTests : PopupTestBase
         Tap(about.BtnTerm);
         Tap(about.BtnPrivacy);
         // No store is set: the update link has nothing to open and says so.
+        ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
         Tap(about.BtnVersionUpdate);
         Assert.Equal(Text(GLanguageKey.toast_link_open_failed), ToastText);
         Environment.SetEnvironmentVariable("ZELTRA_STORE_ROOT", "https://store.example");
@@ -127,6 +128,7 @@ public sealed class AboutPopupTests : PopupTestBase
         Assert.Equal(new[] { AppNameClick, AppNameClick, IconClick, IconClick, TitleClick, TitleClick, AppNameClick, IconClick }, PanelPopAbout.ReadEggCode());
 
         Environment.SetEnvironmentVariable(key, "0123");
+        ExpectError("the setting DeveloperTapSequence is not 8 taps");
         Assert.Equal(BuiltIn, PanelPopAbout.ReadEggCode());
         var error = Assert.Single(Errors, e => e.Contains(PanelPopAbout.EggCodeSetting, StringComparison.Ordinal));
         Assert.DoesNotContain("0123", error, StringComparison.Ordinal);

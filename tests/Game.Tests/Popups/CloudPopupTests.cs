@@ -116,6 +116,7 @@ public sealed class CloudPopupTests : PopupTestBase
     [Fact]
     public void A_google_login_with_a_newer_cloud_record_applies_it_refreshes_home_then_announces_the_login()
     {
+        TemplateService.Instance.Init();
         StatusUtil.HighestLevelIndex = 4;
         StatusUtil.Coin = 10;
         var cloud = OpenCloud();
@@ -170,6 +171,7 @@ public sealed class CloudPopupTests : PopupTestBase
         if (failing == "login") _facebook.Fail();
         else
         {
+            ExpectWarning("bind: code 500");
             _facebook.Succeed();
             _account.Single().Answer.SetResult(new QZResponseHeader { code = 500 });
             Host.Step(2);
@@ -191,6 +193,7 @@ public sealed class CloudPopupTests : PopupTestBase
         Host.Step(2);
         Host.StepSeconds(14f);
         Assert.True(Shown(cloud.ImgLoading));
+        ExpectWarning("no answer from the backend within 15 s");
         Host.StepSeconds(1.5f);
         Assert.False(Shown(cloud.ImgLoading));
         Assert.Equal(Text(GLanguageKey.cloud_signin_error), ToastText);
@@ -211,6 +214,7 @@ public sealed class CloudPopupTests : PopupTestBase
         _google.Succeed();
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 200 });
         Host.Step(2);
+        ExpectWarning("cloud read: no answer");
         _sync.Single().Answer.SetResult(null);
         Host.Step(2);
         Assert.Single(_sync);
@@ -265,6 +269,8 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnDelete!);
         Tap(cloud.BtnYes!);
+        ExpectWarning("delete: code 500");
+        ExpectWarning("no answer from the backend within 15 s");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 500 });
         Host.Step(2);
         Assert.Equal(Text(GLanguageKey.cloud_delete_failed), ToastText);
@@ -299,6 +305,7 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnGoogle!);
         _google.Succeed("{\"idToken\":\"secret-id-token\"}");
+        ExpectWarning("bind: code 403");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 403 });
         Host.Step(2);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("secret-id-token", StringComparison.Ordinal) || l.Message.Contains("tok_1", StringComparison.Ordinal));

@@ -62,6 +62,6 @@ public sealed class DesktopSettingsPageTests : WidgetTestBase
         File.WriteAllText(SettingsFile, "{ not json");
         Assert.False(GameSettings.SetBool("PhotoPermission", false));
         Assert.Equal("{ not json", File.ReadAllText(SettingsFile));
-        Assert.Contains(Errors, e => e.Contains("PhotoPermission not stored", StringComparison.Ordinal));
+        ExpectError("PhotoPermission not stored");
     }
 }

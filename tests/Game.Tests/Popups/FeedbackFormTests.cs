@@ -134,6 +134,8 @@ public sealed class FeedbackFormTests : PopupTestBase
             case "missing": break;
             default: SpecialFiles.Place(kind, path); break;
         }
+        if (kind == "text") ExpectWarning("picked file is no picture; skipped");
+        else ExpectWarning("picked picture not read: " + path);
         SpecialFiles.Bounded(() => Pick(path), kind == "fifo" ? path : null);
         Assert.Equal(0, form.ImgCount);
         Assert.Null(ToastText);
@@ -193,6 +195,7 @@ public sealed class FeedbackFormTests : PopupTestBase
     {
         var form = OpenForm();
         form.InputContent!.Text = "Bug on level 7";
+        ExpectWarning("feedback refused: result 500");
         Submit(form);
         NextPost().Reply(500);
         Deliver();
@@ -216,7 +219,11 @@ public sealed class FeedbackFormTests : PopupTestBase
         Assert.Equal(FeedbackState.RequestToken, form.State);
         var token = Assert.Single(_tokenRequests);
         if (how == "refused") token.SetResult(("", ""));
-        else Host.StepSeconds(10.2f);
+        else
+        {
+            ExpectWarning("no upload token in time; the feedback goes without pictures");
+            Host.StepSeconds(10.2f);
+        }
         Host.Step();
 
         var post = NextPost();
@@ -244,6 +251,7 @@ public sealed class FeedbackFormTests : PopupTestBase
         Host.Step();
         Settle();
         Assert.Empty(Posts);
+        ExpectWarning("1 picture upload(s) unanswered in time");
         Host.StepSeconds(10.2f);
 
         var post = NextPost();
@@ -289,6 +297,7 @@ public sealed class FeedbackFormTests : PopupTestBase
     {
         var form = OpenForm();
         form.InputContent!.Text = "slow server";
+        ExpectWarning("the feedback server did not answer in time");
         Submit(form);
         var late = NextPost();
         Assert.True(Host.RunUntil(() => form.State != FeedbackState.SubmitContent, 1200));

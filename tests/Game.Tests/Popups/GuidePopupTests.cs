@@ -58,6 +58,7 @@ public sealed class GuidePopupTests : PopupTestBase
     [InlineData((HowToPlayType)(-7), 0)]
     public void A_new_element_shows_its_page_alone_and_a_page_that_does_not_exist_shows_the_first(HowToPlayType only, int page)
     {
+        if (page != (int)only) ExpectWarning($"no how-to-play page {(int)only}; the first page shows");
         var guide = Open<PanelPopGuide>(new PanelPopGuideData { OnlyIndex = only });
         Assert.Equal(Text(GLanguageKey.common_new_element), guide.PanelPopBase!.TextTitle!.Text);
         Assert.False(guide.BtnLast!.GameObject.ActiveSelf || guide.BtnNext!.GameObject.ActiveSelf);

@@ -111,6 +111,7 @@ public sealed class LanguageAndTipPopupTests : PopupTestBase
     public void A_downloaded_picture_replaces_the_built_in_one_and_bytes_that_are_no_picture_leave_it()
     {
         GameManager.Instance.pushImgBytesBuffer = System.Text.Encoding.UTF8.GetBytes("no picture");
+        ExpectWarning("the notification tip's picture could not be decoded");
         var tip = Open<PanelPopPushTip>();
         Assert.Equal(PopupSprites.PushPicture, tip.ImgContent!.Sprite!.Name);
         Top.PopPanel(false);
@@ -118,6 +119,7 @@ public sealed class LanguageAndTipPopupTests : PopupTestBase
 
         // A picture smaller than the tip's 942 by 519 leaves it too.
         GameManager.Instance.pushImgBytesBuffer = TestPictures.Png(94, 52);
+        ExpectWarning("the notification tip's picture is 94 by 52, smaller than 942 by 519");
         tip = Open<PanelPopPushTip>();
         Assert.Equal(PopupSprites.PushPicture, tip.ImgContent!.Sprite!.Name);
         Top.PopPanel(false);

@@ -94,6 +94,7 @@ public sealed class RatePopupTests : PopupTestBase
         Tap(rate.BtnSubmit!);
         Tap(rate.BtnSubmit!);
         var post = NextPost();
+        ExpectWarning(answered ? "rating comment refused: result 500" : "rating comment not sent: no answer");
         if (answered) post.Reply(500);
         else post.NoAnswer();
         Deliver();

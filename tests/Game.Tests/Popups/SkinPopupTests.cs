@@ -91,7 +91,8 @@ public sealed class SkinPopupTests : ScreenTestBase
         Tap(Cell(shop, 1013));
         Assert.Equal((5000, 1015), (StatusUtil.Coin, StatusUtil.CurSkinCar));
         Assert.Null(UIKit.GetPanel<PanelPopNewSkin>());
-        Assert.Contains(Errors, e => e.Contains("skin 1013 could not be stored as owned"));
+        ExpectError("skin 1013 could not be stored as owned; its 1500 coins are given back");
+        ExpectError("InsertOrReplace<SkinData> row skinId 1013 failed: SQLiteException: no such table: SkinData");
         Assert.DoesNotContain(GAnalyticKey.skin_buy, AnalyticEvents);
     }
 
@@ -242,6 +243,6 @@ public sealed class SkinPopupTests : ScreenTestBase
         Host.Step(2);
         Assert.Null(UIKit.GetPanel<PanelPopNewSkin>());
         Assert.Equal(5000, StatusUtil.Coin);
-        Assert.Contains(Errors, e => e.Contains("skin 1999 is not in the skin table"));
+        ExpectError("skin 1999 is not in the skin table; the popup closes");
     }
 }

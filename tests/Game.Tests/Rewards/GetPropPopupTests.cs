@@ -178,7 +178,7 @@ public sealed class GetPropPopupTests : WidgetTestBase
         Assert.True(Host.RunUntil(() => _closed == 1, 300));
         Assert.False(Blocked);
         Assert.Equal((100, 3, 3), (StatusUtil.Coin, StatusUtil.HintCount, StatusUtil.BallonCount));
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Tag == "RTProp");
+        ExpectWarning("A claim of 10 Trophy credits nothing: only coins, hints and balloons are counted.");
     }
 
     [Fact]

@@ -163,6 +163,7 @@ public sealed class GiftPopupTests : WidgetTestBase
     [Fact]
     public void A_gift_with_a_title_and_a_clear_backdrop_shows_them_and_one_of_an_uncounted_kind_still_closes()
     {
+        ExpectWarning("A claim of 10 Trophy credits nothing: only coins, hints and balloons are counted.");
         var popup = Push(new PanelPopGiftData
         {
             PropDataArray = [new(GEnum.Prop.Trophy, 10)],

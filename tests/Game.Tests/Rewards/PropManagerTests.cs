@@ -51,6 +51,7 @@ public sealed class PropManagerTests : WidgetTestBase
         PropManager.Instance.AddProp(type, count, animation, () => closed++);
         Assert.Equal(after, Count(type));
         Assert.Equal(events, string.Join(" ", _events));
+        if (warned) ExpectWarning($"is {after} after a spend of {-count}.");
         Assert.Equal(warned, Warned);
         var shown = UIKit.GetPanel<PanelPopGetProp>();
         Assert.Equal(popup, shown is not null);

@@ -12,17 +12,18 @@ public sealed class BalloonReviveTests : RuleFixture
         .Car(2, 4, ForwardType.Down, 2, MoveType.Straight)
         .Car(0, 1, ForwardType.Up, 2, MoveType.None);
 
-    public enum Stock { Balloons, Coins, FewCoins, Tutorial }
+    public enum Stock { Balloons, Coins, ExactPrice, FewCoins, Tutorial }
 
     [Theory]
     [InlineData(Stock.Balloons, PlayerState.Ballon, 1, 100)]
     [InlineData(Stock.Coins, PlayerState.Ballon, 1, 100)]
+    [InlineData(Stock.ExactPrice, PlayerState.Ballon, 1, 0)]
     [InlineData(Stock.FewCoins, PlayerState.Playing, 1, 100)]
     [InlineData(Stock.Tutorial, PlayerState.Ballon, 0, 100)]
     public void Arming_the_balloon_uses_the_stock_buys_one_or_offers_the_video(Stock stock, PlayerState expected, int balloonsAfter, int coinsAfter)
     {
         StatusUtil.BallonCount = stock == Stock.Balloons ? 1 : 0;
-        StatusUtil.Coin = stock == Stock.Coins ? 600 : 100;
+        StatusUtil.Coin = stock switch { Stock.Coins => 600, Stock.ExactPrice => GameModelController.BallonPrice, _ => 100 };
         if (stock == Stock.Tutorial) StatusUtil.CurrentLevelIndex = LevelManager.TutorialBalloonLevel;
         TestManager.Instance!.showAd = false;
         StatusUtil.TutorialBalloonHand = true;
@@ -148,6 +149,7 @@ public sealed class BalloonReviveTests : RuleFixture
         Controller.StepCount = 0;
         Controller.SetPlayerState(PlayerState.Ballon);
         GameManager.Instance.CompleteGame(false, FailType.OutOffMoves);
+        UIKit.ClosePanel(UIKit.GetPanel<PanelPopFail>()!);
         EventBus.Send(new GEvent_Fail_Continue { FailType = FailType.OutOffMoves });
 
         Assert.Equal(5, Controller.StepCount);
@@ -157,6 +159,24 @@ public sealed class BalloonReviveTests : RuleFixture
         // The revived run can end again.
         GameManager.Instance.CompleteGame(false, FailType.OutOffMoves);
         Assert.Equal(2, Losses().Count);
+    }
+
+    [Theory]
+    [InlineData(FailType.OutOffMoves, 0, 5)]
+    [InlineData(FailType.GameOver, 3, 3)]     // a pedestrian: the moves left stay
+    [InlineData(FailType.FuelBomb, 3, 3)]
+    [InlineData(FailType.OldMan, 0, 5)]       // no move left: five more
+    [InlineData(FailType.FuelBomb, 0, 5)]
+    public void A_revive_adds_five_moves_only_when_none_are_left(FailType loss, int movesLeft, int movesAfter)
+    {
+        StatusUtil.CurrentLevelIndex = 11;
+        Start(TwoCars());
+        Controller.StepCount = movesLeft;
+        GameManager.Instance.CompleteGame(false, loss);
+        UIKit.ClosePanel(UIKit.GetPanel<PanelPopFail>()!);
+        EventBus.Send(new GEvent_Fail_Continue { FailType = loss });
+        Assert.Equal(movesAfter, Controller.StepCount);
+        Assert.Equal(PlayerState.Playing, Controller.GetPlayerState());
     }
 
     [Fact]

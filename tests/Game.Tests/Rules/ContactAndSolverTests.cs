@@ -116,7 +116,7 @@ public sealed class AutoSolveTests : RuleFixture
             .Car(2, 3, ForwardType.Down, 2, MoveType.Straight));
         Controller.CheatAutoSolve();
         Host.Step(5);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("auto-solve stopped"));
+        ExpectWarning("auto-solve stopped");
         Assert.Equal(2, Cars.CarBuffer.Count);
         Assert.Empty(Controller.Hooks);
     }

@@ -303,7 +303,7 @@ public sealed class RingModeTests : RuleFixture
         Assert.Contains(car, _ring.carSystem!.CarBuffer);
         Assert.Empty(_ring._ringAnimationCars);
         Assert.Equal(CarMoveStates.Idle, car.CurMoveStatus);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("no ring side"));
+        ExpectWarning("(1, 0): its exit leads onto no ring side; it is put back");
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class TutorialTests : RuleFixture
         Start(new TestLevel(5, 5).Vertical(2).Car(2, 1, ForwardType.Up, 2, MoveType.Straight));
         var hand = Guide.ImgHand!.Position;
         Assert.True(Controller.Tutorial!.HasTutorial());
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("guide's vehicle"));
+        ExpectWarning("the guide's vehicle (number 2 of the board) is missing; the hand is not placed");
         Assert.Equal(hand, Guide.ImgHand.Position);
     }
 

@@ -110,6 +110,17 @@ public sealed class GameScreenTests : WidgetTestBase
     }
 
     [Fact]
+    public void The_balloon_badge_follows_balloons_granted_and_taken()
+    {
+        StatusUtil.BallonCount = 3;
+        var game = Open(12, current: 12);
+        PropManager.Instance.AddProp(GEnum.Prop.Ballon, 2);
+        Assert.Equal("5", game.TextBallonCount!.Text);
+        PropManager.Instance.AddProp(GEnum.Prop.Ballon, -1);
+        Assert.Equal("4", game.TextBallonCount.Text);
+    }
+
+    [Fact]
     public void The_balloon_tutorial_level_shows_the_unlimited_mark_whatever_the_count()
     {
         StatusUtil.BallonCount = 4;

@@ -339,43 +339,26 @@ public sealed class HomeScreenTests : ScreenTestBase
         Assert.Single(UIKit.Table.OfType<PanelPopCommon>());
     }
 
-    private PanelPopDailyReward DailyRewardOnArrival(int streak)
+    [Fact]
+    public void A_save_from_yesterday_gets_the_daily_reward_on_the_way_home_and_its_claim_pays_the_days_coins()
     {
         Home(9, () =>
         {
             StatusUtil.LevelComplete = 8;
-            StatusUtil.LaunchDay = 2;
-            StatusUtil.DailyRewardContinousDay = streak;
-            StatusUtil.LastGetDailyRewardDate = Clock.Today.AddDays(-1);
+            StatusUtil.LaunchDay = 1;
+            StatusUtil.LaunchDate = Clock.Today.AddDays(-1);
+            StatusUtil.DailyRewardContinousDay = 1;
+            StatusUtil.LastGetDailyRewardDate = Clock.Today.AddDays(-1).AddHours(20);
             StatusUtil.Coin = 100;
         });
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopDailyReward>() is not null, 300));
-        return UIKit.GetPanel<PanelPopDailyReward>()!;
-    }
-
-    [Theory]
-    [InlineData(1, "Day 2", 50)]
-    [InlineData(6, "Day 7", 200)]
-    [InlineData(7, "Day 1", 30)]
-    public void The_daily_reward_names_the_day_and_its_claim_pays_the_coins(int streak, string day, int coins)
-    {
-        var daily = DailyRewardOnArrival(streak);
-        Assert.Equal(day, daily.TextDay!.Text);
-        Assert.Equal("x" + coins, daily.TextCount!.Text);
-        daily.BtnOk!.OnClick.Invoke();
-        daily.BtnOk.OnClick.Invoke();
+        var daily = UIKit.GetPanel<PanelPopDailyReward>()!;
+        Assert.Equal((2, 1), (StatusUtil.DailyRewardContinousDay, daily.DayIndex));
+        daily.BtnClaim.OnClick.Invoke();
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopGetProp>() is null && UIKit.GetPanel<PanelPopDailyReward>() is null, 600));
-        Assert.Equal(100 + coins, StatusUtil.Coin);
-    }
-
-    [Fact]
-    public void Closing_the_daily_reward_without_claiming_pays_nothing()
-    {
-        var daily = DailyRewardOnArrival(2);
-        daily.PanelPopBase!.BtnClose!.OnClick.Invoke();
-        Host.StepSeconds(3f);
-        Assert.Null(UIKit.GetPanel<PanelPopGetProp>());
-        Assert.Equal(100, StatusUtil.Coin);
+        Assert.Equal(150, StatusUtil.Coin);
+        Host.StepSeconds(0.6f);
+        Assert.True(PropManager.Instance.BtnCoin!.CanvasGroup!.Alpha > 0.9f, "the coin counter shows over the home screen");
     }
 
     private PanelPopWheel OpenWheel(bool free, int spins)

@@ -54,11 +54,12 @@ public sealed class CloudRecordTests : MetaDataTestBase
     }
 
     [Theory]
-    [InlineData("1013,car,2003", "1,1")]
-    [InlineData("1013", "x,3")]
-    [InlineData("1013", "1,7")]
-    public void A_record_with_a_part_that_is_not_a_number_or_status_changes_nothing(string skins, string challenges)
+    [InlineData("1013,car,2003", "1,1", "a skin of the cloud record is not a number; not applied")]
+    [InlineData("1013", "x,3", "a challenge status of the cloud record is not a status; not applied")]
+    [InlineData("1013", "1,7", "a challenge status of the cloud record is not a status; not applied")]
+    public void A_record_with_a_part_that_is_not_a_number_or_status_changes_nothing(string skins, string challenges, string error)
     {
+        ExpectError(error);
         HardLevels(2);
         Play(0, win: true);
         StatusUtil.HighestLevelIndex = 1;

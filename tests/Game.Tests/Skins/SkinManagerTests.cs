@@ -51,6 +51,7 @@ public sealed class SkinManagerTests : MetaDataTestBase
     {
         Assert.Empty(Skins.GetSkinTemplateDict(SkinType.CarGold));
         Assert.Empty(Skins.GetSkinTemplateDict(SkinType.CarGold));
+        ExpectError("the skin table has no CarGold skins");
         Assert.Single(Errors, e => e.Contains("no CarGold skins"));
     }
 
@@ -147,7 +148,7 @@ public sealed class SkinManagerTests : MetaDataTestBase
         Skins.SetSkinState(SkinType.Trail, 2001, SkinState.Own);
         Skins.ResetUnlockNewSkin(SkinType.Trail);
         Assert.Equal(SkinConst.UnlockTrail, StatusUtil.UnlockNewSkin);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message == "2002 is unlock");
+        ExpectWarning("2002 is unlock");
 
         Skins.SetSkinState(SkinType.Trail, 2002, SkinState.Own);
         Skins.SetSkinState(SkinType.Trail, 2003, SkinState.Unlock);   // a coin skin keeps no dot
@@ -216,7 +217,7 @@ public sealed class SkinManagerTests : MetaDataTestBase
         }
         Assert.Equal(SkinState.Own, StoredSkin(1013));
         Assert.Equal(SkinConst.UnlockRoad, StatusUtil.UnlockNewSkin);
-        Assert.Contains(Errors, e => e.Contains("ReplaceDataAll<SkinData>"));
+        ExpectError("ReplaceDataAll<SkinData> 0 rows failed (still busy after");
     }
 
     [Fact]

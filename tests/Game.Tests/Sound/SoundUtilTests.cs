@@ -74,6 +74,7 @@ public sealed class SoundUtilTests : LaunchTestBase
         SoundUtil.PlaySound("no_such_sound");
         SoundUtil.PlaySound("no_such_sound");
         Assert.Equal(0, Recorder.PlayingSounds);
+        ExpectWarning("No clip named 'no_such_sound'; nothing played.");
         Assert.Single(LogLines, l => l.Message.Contains("no_such_sound", StringComparison.Ordinal));
     }
 

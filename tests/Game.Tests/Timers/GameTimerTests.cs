@@ -99,7 +99,7 @@ public sealed class GameTimerTests : GameTestBase
         Advance(TimeSpan.FromMinutes(5));
         timer.TimeProcess = 0.9f;
         Assert.Equal(0.5f, timer.TimeProcess, 4);
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message == "Your Cant Set The GameTimer Process Value");
+        ExpectWarning("Your Cant Set The GameTimer Process Value");
     }
 
     [Fact]
@@ -109,6 +109,7 @@ public sealed class GameTimerTests : GameTestBase
         StatusUtil.TrophyMultiStartTime = Clock.Now;
         StatusUtil.TorphyOn = true;
         StatusUtil.TrophyMultipleOn = true;
+        TemplateService.Instance.Init();
         TrophyManager.Instance.Init();
         var timers = ActivityTimerManager.Instance;
         var trophy = timers.GetGameTimer(ZeltraConfig.TrophyTimerName);

@@ -149,7 +149,7 @@ public sealed class UtilTests : GameTestBase
         Assert.Throws<RegexMatchTimeoutException>(() => hasty.IsMatch(text));
 
         Assert.False(Util.IsEmail(text, hasty));
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("timed out", StringComparison.Ordinal));
+        ExpectWarning("the e-mail check of a text of 200003 characters timed out; it counts as no address");
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("a.a.", StringComparison.Ordinal));
     }
 
@@ -190,10 +190,11 @@ public sealed class UtilTests : GameTestBase
 
         var partial = JsonUtils.JsonToDic<int, int>("""{"1":1,"x":2}""");
         Assert.Equal(new[] { 1 }, partial.Keys);
-        Assert.Contains(Errors, e => e.StartsWith("@JsonUtlis parse json error !@"));
+        ExpectError("@JsonUtlis parse json error !@The input string 'x' was not in a correct format.");
 
         Assert.Empty(JsonUtils.JsonToDic<long, int>("""{"1":1}"""));
-        Assert.Contains(LogLines, l => l.Message == "@JsonUtlis JsonToDic un handle type = Int64!");
+        ExpectWarning("@JsonUtlis JsonToDic un handle type = Int64!");
+        ExpectError("@JsonUtlis parse json error !@Unexpected character encountered");
         Assert.Empty(JsonUtils.JsonToDic<int, int>("not json"));
     }
 
@@ -325,7 +326,7 @@ public sealed class UtilTests : GameTestBase
     public void LoadByteFromPath_logs_and_returns_null_for_a_missing_file()
     {
         Assert.Null(Util.LoadByteFromPath(Path.Combine(Host.DataPath, "missing.png")));
-        Assert.Contains(Errors, e => e.StartsWith("TestCase,Load Byte From Path Failed:"));
+        ExpectError("TestCase,Load Byte From Path Failed:" + Path.Combine(Host.DataPath, "missing.png") + " does not exist.");
         Assert.Equal(2f, Util.ByteToMB(2 * 1024 * 1024));
     }
 

@@ -178,6 +178,7 @@ public sealed class CoinAndRewardTests : WidgetTestBase
         int calls = 0;
         prop.PlayClaimAnimation(() => calls++, hide: false);
         Assert.Equal((coin0 + coins, hint0 + hints, ballon0 + balloons), (StatusUtil.Coin, StatusUtil.HintCount, StatusUtil.BallonCount));
+        if (coins + hints + balloons == 0) ExpectWarning($"A claim of {count} {type} credits nothing");
         Assert.Equal(coins + hints + balloons == 0, LogLines.Any(l => l.Level == LogLevel.Warning && l.Tag == "RTProp"));
         if (type != GEnum.Prop.Coin)
         {

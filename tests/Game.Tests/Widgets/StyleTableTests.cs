@@ -173,7 +173,7 @@ public sealed class StyleTableTests : GameTestBase
         if (kind != "missing") SpecialFiles.Place(kind, path);
         var tables = SpecialFiles.Bounded(() => UIConfigFile.Load(path), path);
         Assert.Empty(tables.ColorInfoDic);
-        Assert.Contains(Errors, e => e.Contains(path) && e.Contains(reason));
+        ExpectError(new Regex("^Style file " + Regex.Escape(path) + ": .*" + Regex.Escape(reason)));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class StyleTableTests : GameTestBase
     {
         using var content = new TempContent();
         Assert.Empty(UIConfig.ColorInfoDic);
-        Assert.Contains(Errors, e => e.Contains("UIConfig.json") && e.Contains("missing"));
+        ExpectError(new Regex(@"UIConfig\.json: the file is missing"));
         LoadFirstScene();
         var rt = Engine.UI.RectTransform.Create("T");
         var text = rt.GameObject.AddComponent<TextBase>(t => t._color = Color.Red);

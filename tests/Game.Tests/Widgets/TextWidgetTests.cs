@@ -116,6 +116,7 @@ public sealed class TextWidgetTests : WidgetTestBase
         t.LocalizationText("{0} and {1}", "one");
         Assert.Equal("{0} and {1}", t.Text);
         t.RefreshLocalizationText();
+        ExpectError("'{0} and {1}' does not fit its 1 argument(s) on 'Text'; shown unformatted.");
         Assert.Single(Errors, e => e.Contains("{0} and {1}"));
 
         t.LocalizationText("{0} then", "fine");

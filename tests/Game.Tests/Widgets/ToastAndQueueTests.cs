@@ -119,7 +119,8 @@ public sealed class ToastAndQueueTests : WidgetTestBase
         PopManager.AppendUI<PopA>();
         PopManager.AppendUI<PopB>();
         PopManager.TryStartPop();
-        Assert.Contains(LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("PopA") && l.Message.Contains("dropped"));
+        ExpectWarning("PushPanel Error!!! [PopA] The same panel exists!");
+        ExpectWarning("PopA could not be opened from the queue; it is dropped.");
         Assert.NotNull(UIKit.GetPanel<PopB>());
         Assert.Same(open, UIKit.GetPanel<PopA>());
         Assert.True(PopManager.isStarted);

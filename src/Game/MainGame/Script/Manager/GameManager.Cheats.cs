@@ -9,11 +9,11 @@ public partial class GameManager
     public const float ClearDataQuitDelay = 0.2f;
 
     /// <summary>What the game writes into its data folder; the clear-data action deletes exactly these.</summary>
-    public static readonly string[] GameDataEntries =
-    {
-        "zeltra.save", GameConfig.Project_Name, "LevelPath", "LevelPath.staging", "LevelPath.old", "audio-cache",
+    public static string[] GameDataEntries =>
+    [
+        Engine.Save.SaveSettings.DefaultFileName, GameConfig.Project_Name, "LevelPath", "LevelPath.staging", "LevelPath.old", "audio-cache",
         Engine.Save.Preferences.FileName, AnalyticService.UserPropFileName, "analytics",
-    };
+    ];
 
     /// <summary>Registers the level flow's developer actions (the panels of the other actions come with the developer tools).</summary>
     public void InitCheatAction()

@@ -68,6 +68,7 @@ public static class PanelTemplates
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
         PopupSprites.Register();
         RewardSprites.Register();
+        DailySprites.Register();
         foreach (var (panel, build) in All) TemplateRegistry.Register(panel.Name, build);
         foreach (var (name, build) in Cells) TemplateRegistry.Register(name, build);
         foreach (var (name, build) in PanelPopNewFeature.AnimationTemplates()) TemplateRegistry.Register(name, build);

@@ -18,6 +18,18 @@ public sealed class SaveFile
 
     private static readonly Dictionary<Type, string> TypeTags = new();
     private static readonly object TagGate = new();
+    private static volatile bool _writesStopped;
+
+    static SaveFile()
+    {
+        Runtime.Resetting += static () => _writesStopped = false;
+    }
+
+    /// <summary>True once <see cref="StopWrites"/> ran: no save file is written again this run.</summary>
+    public static bool WritesStopped => _writesStopped;
+
+    /// <summary>Ends every save-file write for the rest of the run (the player's data is being wiped before a quit).</summary>
+    public static void StopWrites() => _writesStopped = true;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedKeys = new(StringComparer.Ordinal);
@@ -100,10 +112,11 @@ public sealed class SaveFile
     /// <summary>
     /// Writes every key to the file, replacing it whole (the file is removed when no key is left). Nothing is
     /// written that could not be read back: a save over <see cref="MaxFileBytes"/> is logged and leaves the
-    /// previous file, as does a failed write; both return false.
+    /// previous file, as does a failed write; both return false. After <see cref="StopWrites"/> nothing is written (false).
     /// </summary>
     public bool Sync()
     {
+        if (_writesStopped) return false;
         try
         {
             if (_entries.Count == 0)

@@ -4,13 +4,14 @@ using System.Text;
 namespace Zeltra.Engine.Text;
 
 /// <summary>
-/// Lays out a text: rich-text tags (bold and colour), font fallback per code point, shaping of joined and
-/// complex scripts (HarfBuzz), the bidirectional order of right-to-left paragraphs (ICU's embedding levels),
-/// line breaking at spaces, between CJK characters and at dictionary word boundaries in Thai (never inside
-/// a cluster), alignment, line spacing, truncation and best fit. Runs of Latin, Cyrillic, Greek and CJK text
-/// that shaping would not change keep a direct glyph-per-character path. Shaping, levels and break points
-/// depend only on the text and its fonts, so they are worked out once per text; laying out again (another
-/// size, width or alignment) reuses them, and the buffers grow once and are kept, so it allocates nothing.
+/// Lays out a text: rich-text tags (bold and colour; size tags are read and not applied), font fallback per
+/// code point, shaping of joined and complex scripts (HarfBuzz), the bidirectional order of right-to-left
+/// paragraphs (ICU's embedding levels), line breaking at spaces, between CJK characters and at dictionary
+/// word boundaries in Thai (never inside a cluster), alignment, line spacing, truncation and best fit. Runs
+/// of Latin, Cyrillic, Greek and CJK text that shaping would not change keep a direct glyph-per-character
+/// path. Shaping, levels and break points depend only on the text and its fonts, so they are worked out once
+/// per text; laying out again (another size, width or alignment) reuses them, and the buffers grow once and
+/// are kept, so it allocates nothing.
 /// </summary>
 public sealed class TextGenerator
 {
@@ -222,6 +223,9 @@ public sealed class TextGenerator
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { bold++; return true; }
         if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase)) { if (bold > 0) bold--; return true; }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) { if (color > 0) color--; return true; }
+        // Size tags are read and left out: the whole text keeps one size.
+        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase)) return true;
+        if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase) && int.TryParse(tag[5..].Trim().Trim('"'), out int px) && px > 0) return true;
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && TryColor(tag[6..], out var c))
         {
             if (color < _colorStack.Length) _colorStack[color] = c;

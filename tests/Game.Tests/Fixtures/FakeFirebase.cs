@@ -26,6 +26,10 @@ public sealed class FakeFirebase : IFirebaseSdk
 
     public bool LastFetchSucceeded { get; set; }
 
+    public RemoteConfigFetchStatus LastFetchStatus { get; set; } = RemoteConfigFetchStatus.Pending;
+
+    public IReadOnlyList<string> Keys => [.. Defaults.Keys, .. Active.Keys.Where(k => !Defaults.ContainsKey(k))];
+
     public void CheckAndFixDependencies(Action<bool> onMainThread) => onMainThread(Available);
 
     public void SetDefaults(IReadOnlyDictionary<string, object> defaults)
@@ -43,6 +47,7 @@ public sealed class FakeFirebase : IFirebaseSdk
     public void EndFetch(bool succeeded)
     {
         LastFetchSucceeded = succeeded;
+        LastFetchStatus = succeeded ? RemoteConfigFetchStatus.Success : RemoteConfigFetchStatus.Failure;
         var done = _fetch;
         _fetch = new(TaskCreationOptions.RunContinuationsAsynchronously);
         done.SetResult();

@@ -70,7 +70,7 @@ public sealed class AboutPopupTests : PopupTestBase
 
         Assert.False(TestManager.Instance.product);
         Assert.True(TestManager.Instance.showLog);
-        Assert.True(CheatManager.Instance.IsEnable);
+        Assert.True(CheatManager.Instance.IsShowing);
         Assert.Equal(PanelPopAbout.EggShowToast, ToastText);
         Assert.False(about.InputEggPassword(TitleClick));
         Assert.Equal(9, about.EggCodeInput.Count);

@@ -109,15 +109,17 @@ public sealed class AutoSolveTests : RuleFixture
     }
 
     [Fact]
-    public void The_solver_stops_with_a_warning_when_no_vehicle_has_a_free_way()
+    public void With_no_free_way_the_solver_waits_frame_by_frame_and_stops_when_the_board_is_cleaned()
     {
         Start(new TestLevel(5, 5).Vertical(2)
             .Car(2, 1, ForwardType.Up, 2, MoveType.Straight)
             .Car(2, 3, ForwardType.Down, 2, MoveType.Straight));
         Controller.CheatAutoSolve();
-        Host.Step(5);
-        ExpectWarning("auto-solve stopped");
+        Host.Step(30);
+        Assert.True(Controller.IsAutoSolving);
         Assert.Equal(2, Cars.CarBuffer.Count);
         Assert.Empty(Controller.Hooks);
+        Controller.CleanData();
+        Assert.False(Controller.IsAutoSolving);
     }
 }

@@ -38,6 +38,7 @@ public sealed class DesktopFirebase : IFirebaseSdk, IDisposable
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
     private volatile bool _lastFetchSucceeded;
+    private volatile bool _fetchEnded;
     private Timer? _pushPoll;
     private EventHandler<PushMessageEventArgs>? _messageReceived;
     private string? _token;
@@ -85,6 +86,7 @@ public sealed class DesktopFirebase : IFirebaseSdk, IDisposable
         var (values, problem) = ReadRemoteConfig();
         lock (_gate) _fetched = values;
         _lastFetchSucceeded = values is not null;
+        _fetchEnded = true;
         MainThreadDispatcher.Post(() =>
         {
             if (problem is not null) Log.Error(Tag, problem);
@@ -96,6 +98,18 @@ public sealed class DesktopFirebase : IFirebaseSdk, IDisposable
     });
 
     public bool LastFetchSucceeded => _lastFetchSucceeded;
+
+    public RemoteConfigFetchStatus LastFetchStatus =>
+        !_fetchEnded ? RemoteConfigFetchStatus.Pending : _lastFetchSucceeded ? RemoteConfigFetchStatus.Success : RemoteConfigFetchStatus.Failure;
+
+    /// <summary>The installed defaults' keys in their order, then the active values' other keys in theirs.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (_gate) return [.. _defaults.Keys, .. _active.Keys.Where(k => !_defaults.ContainsKey(k))];
+        }
+    }
 
     /// <summary>The fetched values become the active ones and are kept for the next run.</summary>
     public void Activate(Action onActivated)

@@ -84,6 +84,25 @@ public static class EventSystem
     /// <summary>Longest gap between clicks that counts them as one series.</summary>
     public static float MultiClickTime { get; set; } = 0.3f;
 
+    /// <summary>
+    /// While false no pointer input reaches the UI or the world (an overlay reads the input itself); turning
+    /// it off drops the presses under way, so nothing half pressed is released later.
+    /// </summary>
+    public static bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value) return;
+            foreach (var p in Pointers) p.Reset();
+            Array.Clear(WorldCaptured);
+        }
+    }
+
+    private static bool _enabled = true;
+
     static EventSystem() => Runtime.Resetting += Reset;
 
     /// <summary>The selected object (a focused input field); pressing elsewhere deselects it.</summary>
@@ -128,6 +147,7 @@ public static class EventSystem
     internal static void Tick()
     {
         _elementsFresh = false;
+        if (!_enabled) return;
         var events = Input.FrameEvents;
         TouchInput.Update(events);
         for (int i = 0; i < events.Count; i++)
@@ -298,5 +318,6 @@ public static class EventSystem
         _elementsFresh = false;
         PixelDragThreshold = 10f;
         MultiClickTime = 0.3f;
+        _enabled = true;
     }
 }

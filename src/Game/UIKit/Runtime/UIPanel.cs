@@ -159,9 +159,12 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     }
 
     /// <summary>Pops this panel when it is its controller's top, else deletes it from the top controller.</summary>
-    public void CloseSelf()
+    public void CloseSelf() => CloseSelf(true);
+
+    /// <summary>Pops the panel (with <paramref name="animation"/>) when it is its controller's top, else deletes it by name on the top controller.</summary>
+    public void CloseSelf(bool animation)
     {
-        if (Controller is { } c && c.GetTopPanel() == this) c.PopPanel(true);
+        if (Controller is { } c && c.GetTopPanel() == this) c.PopPanel(animation);
         else UIController.TopController().DeletePanel(Info.GameObjName);
     }
 

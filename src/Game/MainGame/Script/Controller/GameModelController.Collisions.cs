@@ -372,14 +372,28 @@ public partial class GameModelController
 
     // Auto-solve ---------------------------------------------------------------------------------------------
 
-    /// <summary>The developer solver: taps, one by one, every vehicle whose way is free until the board is empty.</summary>
+    /// <summary>
+    /// The developer solver: taps, one by one, a vehicle whose way is free, searching on from the last one
+    /// tapped, until the board is empty. When none is free it waits a frame and searches again; it stops when
+    /// the level is no longer playing or its board is cleaned.
+    /// </summary>
     public void CheatAutoSolve()
     {
         if (!IsPlaying() || !_active || blockSystem is null || carSystem is null) return;
+        StopAutoSolve();
         blockSystem.HideAllSpecailEntity();
         var service = MonoService.Instance;
-        if (service is not null) service.StartCoroutine(AutoSolve());
-        else Flows.Start(AutoSolve());
+        _autoSolve = service is not null ? service.StartCoroutine(AutoSolve()) : Flows.Start(AutoSolve());
+    }
+
+    /// <summary>Whether the developer solver is playing the level.</summary>
+    public bool IsAutoSolving => _autoSolve is { IsRunning: true };
+
+    /// <summary>Ends the developer solver.</summary>
+    public void StopAutoSolve()
+    {
+        _autoSolve?.Stop();
+        _autoSolve = null;
     }
 
     private IEnumerator AutoSolve()
@@ -387,33 +401,25 @@ public partial class GameModelController
         var data = new CollisionData();
         var cars = carSystem!.CarBuffer;
         int run = _runId;
-        while (cars.Count > 0)
+        int index = 0;
+        while (cars.Count > 0 && run == _runId && IsPlaying())
         {
-            if (run != _runId || !IsPlaying()) yield break;
-            bool tapped = false;
-            int i = 0;
-            while (i < cars.Count)
+            int free = -1;
+            for (int k = 0; k < cars.Count && free < 0; k++)
             {
-                var car = cars[i];
+                int j = (index + k) % cars.Count;
                 data.Reset();
-                blockSystem!.FindWay(car, data);
-                if (data.HasCollision)
-                {
-                    i++;
-                    continue;
-                }
-                CarClick(car);
-                tapped = true;
-                yield return new WaitForEndOfFrame();
-                if (run != _runId || !IsPlaying()) yield break;
-                if (i < cars.Count && cars[i] == car) i++;
+                blockSystem!.FindWay(cars[j], data);
+                if (!data.HasCollision) free = j;
             }
-            if (!tapped)
+            if (free < 0)
             {
-                Log.Warn(Tag, $"auto-solve stopped: none of the {cars.Count} vehicles left has a free way");
-                yield break;
+                yield return null;
+                continue;
             }
-            yield return null;
+            index = free;
+            CarClick(cars[free]);
+            yield return new WaitForEndOfFrame();
         }
     }
 }

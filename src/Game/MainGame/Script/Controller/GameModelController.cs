@@ -30,6 +30,7 @@ public partial class GameModelController : BaseModelController
     public int _animationFlag;
 
     private int _runId;
+    private Coroutine? _autoSolve;
     private bool _runEnded;
 
     /// <summary>Counts level starts and revives; a delayed end report of an earlier run is dropped.</summary>
@@ -143,6 +144,7 @@ public partial class GameModelController : BaseModelController
     /// <summary>Vehicles in motion, then the board and its vehicles go back to their pools; the move count is 0 again.</summary>
     public override void CleanData()
     {
+        StopAutoSolve();
         DropMoves();
         carSystem?.CleanData();
         blockSystem?.CleanData();

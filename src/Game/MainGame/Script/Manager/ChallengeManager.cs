@@ -1,4 +1,5 @@
 using Zeltra.Engine;
+using Zeltra.Game.Manager;
 
 namespace Zeltra.Game;
 
@@ -61,12 +62,25 @@ public class ChallengeManager : VeskSingleton<ChallengeManager>
 
     private List<ChallengeLevelData> HardList => ChallengeLevelDataDic.GetValueOrDefault(GameType.ChallengeHard) ?? [];
 
-    /// <summary>Opens the table queries and builds both lists.</summary>
+    /// <summary>Opens the table queries, builds both lists and registers the developer action.</summary>
     public void Init()
     {
+        bool first = !IsInitialized;
         IsInitialized = true;
         InitSqlTable();
         RefreshData();
+        if (first) this.RegisterCheatButton("解锁挑战", CheatUnlockChallenges);
+    }
+
+    /// <summary>The developer action: every stored challenge status goes, the lists are rebuilt, and all hard levels count as won.</summary>
+    public void CheatUnlockChallenges()
+    {
+        var db = SqliteService.Instance;
+        db.DeleteDataAll<ChallengeHardLevelStatusData>();
+        db.DeleteDataAll<ChallengeSuperHardLevelStatusData>();
+        StatusUtil.HardChallenegeCompleteCount = ChallengeHardLevelCount;
+        RefreshData();
+        CheatManager.Report("解锁挑战", $"challenge statuses deleted; hard levels won {StatusUtil.HardChallenegeCompleteCount}");
     }
 
     /// <summary>Opens the live queries over the two status tables (nothing to read without the database).</summary>

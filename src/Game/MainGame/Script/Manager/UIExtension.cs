@@ -12,4 +12,14 @@ public static class UIExtension
         CheatManager.Instance.RegisterInputGroup(owner.GetType(), name, call);
 
     public static void UnregisterCheatInputGroup(this object owner) => CheatManager.Instance.UnRegisterCheatInputGroup(owner.GetType());
+
+    public static void RegisterCheatInfoButton(this object owner, string name, Action<TextBase>? call) =>
+        CheatManager.Instance.RegisterCheatInfoButton(owner.GetType(), name, call);
+
+    public static void UnregisterCheatInfoButton(this object owner) => CheatManager.Instance.UnregisterCheatInfoButton(owner.GetType());
+
+    public static void RegisterCheatText(this object owner, string prefix, Func<string>? infoCall) =>
+        CheatManager.Instance.RegisterCheatText(owner.GetType(), prefix, infoCall);
+
+    public static void UnRegisterCheatText(this object owner) => CheatManager.Instance.UnRegisterCheatText(owner.GetType());
 }

@@ -176,11 +176,11 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     /// <summary>
     /// Sends one event: Firebase, the checklist mark (test builds), Adjust under the event's token from the
     /// analytics table (with revenue from "revenue" and "currency" when <paramref name="adjustRevenue"/>),
-    /// ThinkingData. An empty name sends nothing.
+    /// ThinkingData. An empty name sends nothing, and nothing is sent once the player data is being cleared.
     /// </summary>
     public void LogEvent(string? eventName, Dictionary<string, object?>? param = null, bool adjustRevenue = false)
     {
-        if (string.IsNullOrEmpty(eventName)) return;
+        if (string.IsNullOrEmpty(eventName) || GameManager.IsClearData) return;
         var sent = WithoutEmptyValues(eventName, param);
         Record(eventName, sent);
         try { FirebaseService.Instance.LogEvent(eventName, sent); }
@@ -200,7 +200,7 @@ public class AnalyticService : VeskSingleton<AnalyticService>
     /// <summary>The conversion rules' form: Adjust by <paramref name="adjustToken"/> (when not empty), then Firebase; no ThinkingData, no checklist.</summary>
     public void LogEvent(string? eventName, Dictionary<string, object?>? param, string? adjustToken)
     {
-        if (string.IsNullOrEmpty(eventName)) return;
+        if (string.IsNullOrEmpty(eventName) || GameManager.IsClearData) return;
         var sent = WithoutEmptyValues(eventName, param);
         Record(eventName, sent);
         if (!string.IsNullOrEmpty(adjustToken))
@@ -333,6 +333,9 @@ public class AnalyticService : VeskSingleton<AnalyticService>
             return null;
         }
     }
+
+    /// <summary>Replaces the checklist (tests).</summary>
+    internal void UseChecklist(Dictionary<string, GAnalyticKey.AnalyticKeyItem> items) => _allAnalyticItemDic = items;
 
     /// <summary>Forgets the stored checklist and starts a full one, every item unlogged.</summary>
     public void DeleteAnalyticItemDic()

@@ -35,6 +35,8 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
 
     public SQLiteConnection? Connection { get; private set; }
 
+    private bool _closed;
+
     /// <summary>Opens (creating when missing) the database and its tables.</summary>
     public void Init()
     {
@@ -205,6 +207,13 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
         Connection = null;
     }
 
+    /// <summary>Closes the database for the rest of the run: later operations do nothing and answer false (the data is being wiped).</summary>
+    public void Close()
+    {
+        _closed = true;
+        Dispose();
+    }
+
     private SQLiteConnection Open() =>
         Connection ?? throw new InvalidOperationException("The local database is not open (SqliteService.Init has not run).");
 
@@ -214,6 +223,8 @@ public sealed class SqliteService : VeskSingleton<SqliteService>, IDisposable
     // Runs the action, retrying while the database is busy; a failure is logged with what was not done.
     private bool TryRun<TResult>(string what, Type type, object? rows, Func<SQLiteConnection, TResult> action, out TResult? result)
     {
+        result = default;
+        if (_closed) return false;
         long started = Stopwatch.GetTimestamp();
         for (int attempt = 1; ; attempt++)
         {

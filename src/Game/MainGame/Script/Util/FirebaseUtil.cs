@@ -104,6 +104,12 @@ public class FirebaseUtil : VeskSingleton<FirebaseUtil>
         });
     }
 
+    /// <summary>How the last fetch ended (pending without Firebase).</summary>
+    public RemoteConfigFetchStatus LastFetchStatus => Sdk?.LastFetchStatus ?? RemoteConfigFetchStatus.Pending;
+
+    /// <summary>Every remote-configuration key with a value, in Firebase's order; none without Firebase.</summary>
+    public IReadOnlyList<string> RemoteConfigKeys => Sdk?.Keys ?? [];
+
     /// <summary>
     /// The remote value of <paramref name="key"/> as <paramref name="type"/> (bool, string, long, int
     /// truncated to 32 bits, double, float): before the start, or for an empty key, the built-in default as

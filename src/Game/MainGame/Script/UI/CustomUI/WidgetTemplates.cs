@@ -21,6 +21,7 @@ public static class WidgetTemplates
     public const string LightCircleName = "imglightcircle";
     public const string BtnCloseName = "btnclose";
     public const string RewardTitleName = "imgrewardtitle";
+    public const string TextBaseName = "textbase";
 
     public static readonly IReadOnlyList<(string Name, Func<GameObject> Build)> All =
     [
@@ -34,6 +35,7 @@ public static class WidgetTemplates
         (LightCircleName, BuildLightCircle),
         (BtnCloseName, BuildBtnClose),
         (RewardTitleName, BuildRewardTitle),
+        (TextBaseName, BuildTextBase),
     ];
 
     public static void RegisterAll()
@@ -237,6 +239,15 @@ public static class WidgetTemplates
     }
 
     /// <summary>The round close button of the popup frames.</summary>
+    /// <summary>"textbase": one line of the small text, left-aligned, for lists that stack lines.</summary>
+    public static GameObject BuildTextBase()
+    {
+        var rt = Rect(TextBaseName, null, new Vector2(800, 56));
+        rt.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = l.MinHeight = 56);
+        Text(rt, FontType.TextSmall, ColorType.TextMain, TextAnchor.MiddleLeft);
+        return rt.GameObject;
+    }
+
     public static GameObject BuildBtnClose()
     {
         var root = Rect(BtnCloseName, null, new Vector2(128, 128));

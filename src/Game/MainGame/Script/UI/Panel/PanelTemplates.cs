@@ -49,6 +49,10 @@ public static class PanelTemplates
         (typeof(PanelPopCloud), PanelPopCloud.BuildTemplate),
         (typeof(PanelPopNewFeature), PanelPopNewFeature.BuildTemplate),
         (typeof(PanelPopToast), PanelPopToast.BuildTemplate),
+        (typeof(PanelPopCheat), PanelPopCheat.BuildTemplate),
+        (typeof(PanelPopAnalytic), PanelPopAnalytic.BuildTemplate),
+        (typeof(PanelPopFirebase), PanelPopFirebase.BuildTemplate),
+        (typeof(PanelPopCheatCloud), PanelPopCheatCloud.BuildTemplate),
     ];
 
     /// <summary>The cell templates of the popups, by template name.</summary>
@@ -56,6 +60,8 @@ public static class PanelTemplates
     [
         (PanelPopLanguage.CellTemplate, PanelPopLanguage.BuildCellTemplate),
         (PanelPopFeedback.CellTemplate, PanelPopFeedback.BuildCellTemplate),
+        (PanelPopCheat.ButtonCellTemplate, PanelPopCheat.BuildButtonCell),
+        (PanelPopCheat.InputCellTemplate, PanelPopCheat.BuildInputCell),
     ];
 
     public static void RegisterAll()
@@ -66,6 +72,7 @@ public static class PanelTemplates
         WidgetTemplates.RegisterAll();
         TemplateRegistry.Register(ManualButton.TemplateName, ManualButton.BuildTemplate);
         TemplateRegistry.Register(RankStarHolder.TemplateName, RankStarHolder.BuildTemplate);
+        TemplateRegistry.Register(CheatManager.ButtonTemplate, GameCheatButton.BuildTemplate);
         PopupSprites.Register();
         RewardSprites.Register();
         DailySprites.Register();

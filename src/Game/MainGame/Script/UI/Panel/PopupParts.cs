@@ -180,6 +180,53 @@ public static class PopupParts
         return viewport;
     }
 
+    /// <summary>
+    /// A rounded box of <paramref name="size"/> hanging from the top centre of <paramref name="parent"/> at
+    /// <paramref name="position"/>, whose clipping viewport scrolls a <paramref name="content"/> growing downwards
+    /// (its layout is the caller's).
+    /// </summary>
+    public static ScrollRect ListBox(RectTransform parent, string name, Vector2 size, Vector2 position, out RectTransform content)
+    {
+        var box = WidgetTemplates.Rect(name, parent, size, new Vector2(0.5f, 1f), position);
+        box.Pivot = new Vector2(0.5f, 1f);
+        WidgetTemplates.Image(box, PopupSprites.InputBg);
+        var viewport = ScrollViewport(box, new Vector2(8, 8), out content);
+        return VerticalScroll(box, viewport, content);
+    }
+
+    /// <summary>A <see cref="ListBox"/> whose content is one wrapping text, "Text", growing with its lines.</summary>
+    public static ScrollRect TextBox(RectTransform parent, string name, Vector2 size, Vector2 position, out TextBase text)
+    {
+        var scroll = ListBox(parent, name, size, position, out var content);
+        StackDown(content, 0f);
+        var rt = WidgetTemplates.Rect("Text", content, new Vector2(size.X - 40, 60), new Vector2(0.5f, 1f));
+        text = WidgetTemplates.Text(rt, FontType.TextSmall, ColorType.TextMain, TextAnchor.UpperLeft, shrink: false);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        return scroll;
+    }
+
+    /// <summary>A bold caption line of 56 units hanging from the top centre of <paramref name="parent"/> at <paramref name="top"/>, left-aligned.</summary>
+    public static TextBase Caption(RectTransform parent, string name, string text, float top)
+    {
+        var rt = WidgetTemplates.Rect(name, parent, new Vector2(900, 56), new Vector2(0.5f, 1f), new Vector2(0, top - 28));
+        return WidgetTemplates.Text(rt, FontType.TextSmallBold, ColorType.TextVice, TextAnchor.MiddleLeft, text);
+    }
+
+    /// <summary>Lays the children of <paramref name="content"/> out top down across its width, the content as tall as they are.</summary>
+    public static void StackDown(RectTransform content, float spacing)
+    {
+        content.GameObject.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.Spacing = spacing;
+            g.ChildForceExpandHeight = false;
+            g.ChildControlHeight = true;
+            g.ChildControlWidth = true;
+            g.Padding = new RectOffset(12, 12, 8, 8);
+        });
+        content.GameObject.AddComponent<ContentSizeFitter>(f => f.VerticalFit = ContentSizeFitter.FitMode.PreferredSize);
+    }
+
     /// <summary>A vertical, clamped scroll of <paramref name="content"/> in <paramref name="viewport"/>, on <paramref name="box"/>.</summary>
     public static ScrollRect VerticalScroll(RectTransform box, RectTransform viewport, RectTransform content) =>
         box.GameObject.AddComponent<ScrollRect>(s =>

@@ -19,6 +19,12 @@ public interface IFirebaseSdk
     /// <summary>Whether the last fetch succeeded.</summary>
     bool LastFetchSucceeded { get; }
 
+    /// <summary>How the last fetch ended.</summary>
+    RemoteConfigFetchStatus LastFetchStatus => LastFetchSucceeded ? RemoteConfigFetchStatus.Success : RemoteConfigFetchStatus.Failure;
+
+    /// <summary>Every key that has a value (installed default or active), in the SDK's order.</summary>
+    IReadOnlyList<string> Keys => [];
+
     /// <summary>Makes the fetched values the active ones, then calls back.</summary>
     void Activate(Action onActivated);
 

@@ -58,6 +58,9 @@ public interface INativePlatform
 
     /// <summary>A device type that replaces the computed one; <see cref="GEnum.DeviceType.None"/> computes it.</summary>
     GEnum.DeviceType ForcedDeviceType { get; }
+
+    /// <summary>The meta-data of the installed package's manifest, as texts; null where there is no package manifest.</summary>
+    IReadOnlyDictionary<string, string>? ApplicationMetaData => null;
 }
 
 /// <summary>The platform in use; installed once at start-up (none: every device query answers false or nothing).</summary>

@@ -181,13 +181,15 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
         WinAndWait(12);
         Assert.True(Host.Until(() => CloudRecord?["HighestLevelIdx"]?.Value<int>() == 13));
         var firstAccount = _backend.AccountOf(StatusUtil.AccountToken);
+        int coins = (int)CloudRecord!["CoinCnt"]!;                                   // the 777 and what the win granted before its upload
+        Assert.InRange(coins, 777, StatusUtil.Coin);
 
         int posts = Posts;
         SecondInstall();
         Assert.Equal((0, 0), (StatusUtil.HighestLevelIndex, StatusUtil.Coin));
         SignIn();
         Assert.Equal(firstAccount, _backend.AccountOf(StatusUtil.AccountToken));     // the login reached the first account
-        Assert.Equal((13, 13, 777, 9), (StatusUtil.HighestLevelIndex, StatusUtil.CurrentLevelIndex, StatusUtil.Coin, StatusUtil.BallonCount));
+        Assert.Equal((13, 13, coins, 9), (StatusUtil.HighestLevelIndex, StatusUtil.CurrentLevelIndex, StatusUtil.Coin, StatusUtil.BallonCount));
         Assert.Equal(SkinState.Own, SqliteService.Instance.Find<SkinData>(1013)!.skinState);
         Assert.Equal(posts, Posts);                                                    // nothing uploaded over the restored record
     }

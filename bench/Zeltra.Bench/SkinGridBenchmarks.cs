@@ -14,12 +14,9 @@ namespace Zeltra.Bench;
 [MemoryDiagnoser]
 public class SkinGridScrollBenchmarks
 {
-    private const float Step = 40f;
-
     private HeadlessHost _host = null!;
     private CarSkinGridAdapter _grid = null!;
-    private float _offset;
-    private float _direction = 1f;
+    private ScrollBounce _scroll = new(40f);
 
     [GlobalSetup]
     public void Setup()
@@ -73,13 +70,7 @@ public class SkinGridScrollBenchmarks
     [Benchmark(Description = "Skin shop car grid scrolling: one frame")]
     public int Frame()
     {
-        _offset += Step * _direction;
-        if (_offset >= _grid.ScrollableHeight || _offset <= 0f)
-        {
-            _direction = -_direction;
-            _offset = Math.Clamp(_offset, 0f, _grid.ScrollableHeight);
-        }
-        _grid.ScrollOffset = _offset;
+        _scroll.Advance(_grid);
         _host.Step();
         return _grid.VisibleItemsCount;
     }

@@ -51,10 +51,31 @@ public static class PopupGallery
             return Push<PanelPopCloud>(animation: true);
         }),
         new("fail", "Level lost", () => Push<PanelPopFail>(new PanelPopFailData { Type = FailType.OutOffMoves })),
-        new("level-reward", "Level reward", () => Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
+        new("level-reward", "Level reward", () =>
         {
-            PropDataArray = [new(GEnum.Prop.Coin, 40), new(GEnum.Prop.Trophy, -1), new(GEnum.Prop.RaceFlag, -1)],
-        }, animation: true)),
+            StatusUtil.CurrentLevelIndex = 8;
+            return Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
+            {
+                PropDataArray = [new(GEnum.Prop.Coin, 40), new(GEnum.Prop.Trophy, -1), new(GEnum.Prop.RaceFlag, -1)],
+            }, animation: true);
+        }),
+        new("level-climb", "Level won, league", () =>
+        {
+            LeagueShowcase.Set(3, 0, 14, 2);
+            return Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
+            {
+                PropDataArray = [new(GEnum.Prop.Coin, 24), new(GEnum.Prop.Trophy, 120), new(GEnum.Prop.RaceFlag, -1)],
+            }, animation: true);
+        }),
+        new("level-climb-double", "Level won, doubled", () =>
+        {
+            LeagueShowcase.Set(3, 0, 30, 2);
+            ActivityTimerManager.Instance.StartTimer(ZeltraConfig.MultiTimerName);
+            return Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
+            {
+                PropDataArray = [new(GEnum.Prop.Coin, 48), new(GEnum.Prop.Trophy, 10), new(GEnum.Prop.RaceFlag, 1)],
+            }, animation: true);
+        }),
         new("trip-stage", "Trip stage done", () => Push<PanelPopRingComplete>()),
         new("guide", "How to play", () => Push<PanelPopGuide>(animation: true)),
         new("guide-new", "New element", () => Push<PanelPopGuide>(new PanelPopGuideData { OnlyIndex = HowToPlayType.TrafficLight }, animation: true)),
@@ -105,10 +126,42 @@ public static class PopupGallery
         }),
         new("trip-exit", "Road trip exit", () => Push<PanelPopRaceExit>()),
         new("trip-reward", "Road trip chest reward", () => Push<PanelPopRaceReward>(new PanelPopRaceRewardData { rewardIndex = 0 })),
-        new("league", "League", () => Push<PanelPopTrophy>()),
-        new("league-tier", "League tier", () => Push<PanelPopTrophyLeague>(new PanelPopTrophyLeagueData { FirstRank = true })),
-        new("league-reward", "League reward", () => Push<PanelPopTrophyReward>()),
-        new("double-trophy", "Double trophies", () => Push<PanelPopMultiTrophy>()),
+        new("league", "League", () =>
+        {
+            LeagueShowcase.Set(3, 0, 14, 2);
+            return Push<PanelPopTrophy>();
+        }),
+        new("league-end", "League round over", () =>
+        {
+            LeagueShowcase.Set(4, 0, 6, 5.1, ended: true);
+            return Push<PanelPopTrophy>();
+        }),
+        new("league-reward", "League reward", () =>
+        {
+            LeagueShowcase.Set(4, 0, 1, 5.1, ended: true);
+            return Push<PanelPopTrophyReward>(new PanelPopTrophyRewardData { PropDataArray = TrophyManager.Instance.GetResultRewards() }, animation: true);
+        }),
+        new("league-intro", "League rules", () => Push<PanelPopTrophyIntroduction>(animation: true)),
+        new("league-first", "League opens", () =>
+        {
+            LeagueShowcase.Set(1, 0, 119, 0);
+            return Push<PanelPopTrophyLeague>(new PanelPopTrophyLeagueData { FirstRank = true, ButtonTextData = new TextBase.TextData(GLanguageKey.common_start) }, animation: true);
+        }),
+        new("league-promoted", "League tier up", () =>
+        {
+            LeagueShowcase.Set(5, 0, 3, 1);
+            return Push<PanelPopTrophyLeague>(new PanelPopTrophyLeagueData { RankState = 1 }, animation: true);
+        }),
+        new("league-top", "Top league", () =>
+        {
+            LeagueShowcase.Set(6, 12, 20, 3);
+            return Push<PanelPopTrophy>();
+        }),
+        new("league-top-tiers", "Top league tiers", () =>
+        {
+            LeagueShowcase.Set(6, 12, 20, 3);
+            return Push<PanelPopTrophyLeague>(animation: true);
+        }),
         new("journey-gift", "Journey gift", () => Push<PanelPopGourneyGift>()),
         new("new-feature", "New feature", () => Push<PanelPopNewFeature>(new PanelPopNewFeatureData { CurFeatureType = FeatureType.Race }, animation: true)),
         new("toast", "Double window", () => Push<PanelPopToast>(animation: true)),

@@ -64,6 +64,14 @@ public static class RewardGallery
         })),
         new("journey", "Journey gift for a video", static () => PropManager.Instance.Gift([new(GEnum.Prop.Coin, 150)], PanelPopGift.Type.JourneyGift,
             rewardedVideoType: RewardedVideoType.JourneyGift, titleTextData: new TextBase.TextData(GLanguageKey.common_journey_gift), haveBg: true)),
+        new("double", "Double reward offer", static () =>
+        {
+            // The home screen under the offer: a claim flies its icon to the home's multiplier banner.
+            StatusUtil.HighestLevelIndex = Math.Max(StatusUtil.HighestLevelIndex, 20);
+            var top = UIController.TopController();
+            if (UIKit.GetPanel<PanelHome>() is null) top.PushPanel<PanelHome>(UILevel.Panel, false);
+            top.PushPanel<PanelPopMultiTrophy>(UILevel.PopUI, true);
+        }),
         new("feature", "New feature: the wheel", static () => UIController.TopController().PushPanel<PanelPopNewFeature>(UILevel.PopUI, true)),
         new("toast", "Double trophies, 30 min", static () => UIController.TopController().PushPanel<PanelPopToast>(UILevel.PopUI, true)),
     ];

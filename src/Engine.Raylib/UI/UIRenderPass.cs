@@ -57,13 +57,15 @@ public sealed class UIRenderPass : IRenderPass
                 activeClip = cmd.ClipIndex;
                 if (activeClip >= 0) BeginClip(clips[activeClip], screenHeight);
             }
+            // A camera's target is stored bottom row first: its pictures are drawn with v turned over.
+            bool flip = cmd.Texture.RenderTarget is not null;
             uint id = TextureId(cmd.Texture);
             for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
             {
                 ref readonly var q = ref quads[i];
                 // A quad with no opacity anywhere leaves the picture as it is (invisible blockers and faded panels).
                 if ((q.C0.A | q.C1.A | q.C2.A | q.C3.A) == 0) continue;
-                DrawQuad(q, id, screenHeight);
+                DrawQuad(q, id, screenHeight, flip);
             }
         }
         if (activeClip >= 0) Raylib.EndScissorMode();
@@ -83,16 +85,17 @@ public sealed class UIRenderPass : IRenderPass
         Raylib.BeginScissorMode(x, top, Math.Max(0, right - x), Math.Max(0, bottom - top));
     }
 
-    private static void DrawQuad(in UIQuad q, uint texture, int h)
+    private static void DrawQuad(in UIQuad q, uint texture, int h, bool flip = false)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        float top = flip ? 1f - q.UvMin.Y : q.UvMin.Y, bottom = flip ? 1f - q.UvMax.Y : q.UvMax.Y;
         // Top-left, bottom-left, bottom-right, top-right: counter-clockwise on a screen with y down.
-        Vertex(q.P1, q.C1, q.UvMin.X, q.UvMin.Y, h);
-        Vertex(q.P0, q.C0, q.UvMin.X, q.UvMax.Y, h);
-        Vertex(q.P3, q.C3, q.UvMax.X, q.UvMax.Y, h);
-        Vertex(q.P2, q.C2, q.UvMax.X, q.UvMin.Y, h);
+        Vertex(q.P1, q.C1, q.UvMin.X, top, h);
+        Vertex(q.P0, q.C0, q.UvMin.X, bottom, h);
+        Vertex(q.P3, q.C3, q.UvMax.X, bottom, h);
+        Vertex(q.P2, q.C2, q.UvMax.X, top, h);
         Rlgl.End();
     }
 
@@ -105,6 +108,8 @@ public sealed class UIRenderPass : IRenderPass
 
     private uint TextureId(EngineTexture t)
     {
+        if (t.RenderTarget is { } target)
+            return Render3D.GpuResources.RenderTarget(target) is { } drawn ? drawn.Target.Texture.Id : TextureId(EngineTexture.White);
         if (_textures.TryGetValue(t.Id, out var e))
         {
             if (e.Version == t.Version || t.Pixels is null) return e.Gpu.Id;

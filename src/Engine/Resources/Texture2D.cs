@@ -58,6 +58,16 @@ public sealed class Texture2D
 
     public static Texture2D FromFile(string name, string path, int width, int height) => new(name, width, height, null, path);
 
+    /// <summary>
+    /// A picture that shows what a camera renders into <paramref name="target"/> (a preview on the UI): it has
+    /// no pixels of its own; the backend draws the target's current content, as the target is sized now.
+    /// </summary>
+    public static Texture2D Of(Rendering.RenderTexture target) =>
+        new(target.Name, target.Width, target.Height, null, null) { RenderTarget = target };
+
+    /// <summary>The camera target this picture shows, for a picture made by <see cref="Of"/>.</summary>
+    public Rendering.RenderTexture? RenderTarget { get; private init; }
+
     /// <summary>Decodes PNG or JPG bytes into an in-memory texture; false when the bytes are no such picture.</summary>
     public static bool TryDecode(string name, byte[] data, out Texture2D texture)
     {

@@ -15,7 +15,7 @@ public sealed class RewardGalleryTests : GalleryTestBase
         Assert.True(RewardGallery.Open(show));
         Host.StepSeconds(1.2f);
         var top = UIController.TopController().GetTopPanel();
-        Assert.True(top is PanelPopGetProp or PanelPopGift or PanelPopNewFeature or PanelPopToast, $"{show} opened {top?.GetType().Name}");
+        Assert.True(top is PanelPopGetProp or PanelPopGift or PanelPopMultiTrophy or PanelPopNewFeature or PanelPopToast, $"{show} opened {top?.GetType().Name}");
         Assert.Empty(Problems);
     }
 

@@ -68,7 +68,7 @@ public sealed class HomeEntryFlowTests : LevelRunTestBase
             },
             AfterWin(),
             [nameof(PanelPopMail), nameof(PanelPopDailyReward), nameof(PanelPopPushTip), nameof(PanelPopRaceStart),
-             nameof(PanelPopTrophyLeague), nameof(PanelPopNewSkin), nameof(PanelPopCloud)]
+             nameof(PanelPopTrophyLeague), nameof(PanelPopNewSkin), nameof(PanelPopCloud), nameof(PanelPopTrophy)]
         },
         {
             "after the level that opens the wheel, with the league round over",

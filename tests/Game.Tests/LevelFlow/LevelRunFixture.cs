@@ -37,6 +37,7 @@ public abstract class LevelRunTestBase : GameTestBase
         TemplateService.Instance.Init();
         LanguageService.Instance.Init();
         GameManager.Instance.Init();
+        PropManager.Instance.Init();
     }
 
     protected static GameManager Game => GameManager.Instance;

@@ -50,6 +50,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         Levels(TwoFreeCars);
         At(7);
         EnterGameScene();
+        int coins = StatusUtil.Coin;
         TapAndWait(CarAt(1, 1));
         TapAndWait(CarAt(3, 5));
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null, 300));
@@ -64,7 +65,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         Host.StepSeconds(1f);
         Assert.Empty(Main.carSystem!.CarBuffer);                   // the board was closed under the popup
 
-        int coins = StatusUtil.Coin;
+        Assert.Equal(coins + 2, StatusUtil.Coin);                   // credited as the popup opened
         popup.OnBtnContinueClick();
         Assert.Equal(coins + 2, StatusUtil.Coin);
         Assert.Equal(2, Count("stage_start"));
@@ -246,7 +247,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         TapAndWait(CarAt(1, 1));
         TapAndWait(CarAt(3, 5));
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopTrophyComplete>() is not null, 300));
-        Assert.False(UIManager.Instance.PointHolder!.Enabled);
+        Assert.True(Host.RunUntil(() => !UIManager.Instance.PointHolder!.Enabled, 300), "the reward's own animation holds the input only while it runs");
     }
 
     [Fact]

@@ -54,10 +54,12 @@ public sealed class UiEffectLayerTests : WidgetTestBase
         }
         else
         {
+            PropManager.Instance.Init();
             var p = Top.PushPanel<PanelPopTrophyComplete>(UILevel.PopUI, false, new PanelPopTrophyCompleteData { PropDataArray = [new(GEnum.Prop.Coin, 12)] })!;
             (popup, sparkles) = (p, p.Sparkles);
         }
-        Host.StepSeconds(0.6f);
+        // The level reward's stars come with its coins, after the head picture's entrance.
+        Host.StepSeconds(1.6f);
         AssertDrawnOverTheCard(popup, sparkles, ParticleLook.Star);
     }
 }

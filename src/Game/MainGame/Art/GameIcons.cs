@@ -17,6 +17,7 @@ internal static class GameIcons
             Keep(name, GuideSprites.Drawing(name) ?? (() => ProceduralSprites.RoundedRect(name, 256, 256, 40, Color.Hex("F3F6FB"), Color.Hex("9AA7BD"), 6)));
         GuideSprites.Register();
         SkinSprites.Register();
+        LeagueSprites.Register();
         foreach (var name in AssetBundleTable.AssetsOf(QAssetBundle.Atlas_scene_game.BundleName).Where(a => a.StartsWith("arrow_", StringComparison.Ordinal)))
             Keep(name, () => ProceduralSprites.Arrow(name, 128, body, ArrowDirection.Up));
         const string blue = QAssetBundle.Atlas_scene_game.IMG_BLUECAR, yellow = QAssetBundle.Atlas_scene_game.IMG_YELLOWCAR;

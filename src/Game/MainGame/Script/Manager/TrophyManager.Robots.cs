@@ -125,14 +125,29 @@ public partial class TrophyManager
     }
 
     /// <summary>A robot's stars in the top tier (0 below it): around the player's, fixed for the period.</summary>
-    public int GetRandomRobotStarCount(int id)
+    public int GetRandomRobotStarCount(int id) => GetRankStars().Of(id);
+
+    /// <summary>The stars of the ranking's rows as the player's state stands now (read once for a whole list).</summary>
+    public RankStars GetRankStars()
     {
-        if (TrophyIndex < LeagueCount) return 0;
-        int stars = Math.Clamp(StatusUtil.MaxRankStar, 0, MaxStarCount);
-        int lo = Math.Max(1, stars - 5), hi = Math.Min(MaxStarCount, stars + 5);
         var start = StatusUtil.TrophyStartTime;
-        long s = id + start.Day + 10L * start.Month + 100L * start.Year;
-        return lo + (int)(((s % (hi - lo)) + (hi - lo)) % (hi - lo));
+        return new RankStars(TrophyIndex == LeagueCount, Math.Clamp(StatusUtil.MaxRankStar, 0, MaxStarCount), start.Day + 10L * start.Month + 100L * start.Year);
+    }
+
+    /// <summary>
+    /// The stars of the top tier's rows: the player's own, and each robot's from lo = the player's − 5 (at
+    /// least 1) to hi = the player's + 5 (at most 999), less 1, by its id and the period's start date.
+    /// </summary>
+    public readonly record struct RankStars(bool Top, int PlayerStars, long DateSeed)
+    {
+        public int Of(int id)
+        {
+            if (id < 0) return PlayerStars;
+            if (!Top) return 0;
+            int lo = Math.Max(1, PlayerStars - 5), hi = Math.Min(MaxStarCount, PlayerStars + 5);
+            long s = id + DateSeed;
+            return lo + (int)(((s % (hi - lo)) + (hi - lo)) % (hi - lo));
+        }
     }
 
     /// <summary>The rewards of a place (shared: read only): group 1 to 3 for places 0 to 2, 4 to place 9, 5 to place 24, 6 beyond.</summary>

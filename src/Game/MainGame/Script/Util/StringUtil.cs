@@ -24,6 +24,21 @@ public static class StringUtil
         return Buffer.ToString();
     }
 
+    private const int MostNumberTexts = 8192;
+    private static readonly Dictionary<int, string> NumberTexts = new();
+
+    /// <summary>
+    /// The invariant decimal text of <paramref name="n"/>, made once for each of the first 8,192 numbers asked
+    /// for (main thread only), so redrawing a number allocates nothing.
+    /// </summary>
+    public static string NumberText(int n)
+    {
+        if (NumberTexts.TryGetValue(n, out var text)) return text;
+        text = n.ToString(CultureInfo.InvariantCulture);
+        if (NumberTexts.Count < MostNumberTexts) NumberTexts[n] = text;
+        return text;
+    }
+
     /// <summary>Turns every backslash-n pair into a line break.</summary>
     public static string DealEscapeSequence(string text) =>
         text.Contains("\\n", StringComparison.Ordinal) ? text.Replace("\\n", "\n", StringComparison.Ordinal) : text;

@@ -54,8 +54,6 @@ public class CellChallenge : ViewController
     /// <summary>The unlock animation while it runs.</summary>
     public Sequence? LockAnimation;
 
-    private static readonly Dictionary<int, string> Numbers = new();
-
     protected override void Awake() => PointPosition = ((RectTransform)ImgPoint.Transform).AnchoredPosition;
 
     protected override void OnDestroy() => this.CleanTween();
@@ -156,11 +154,7 @@ public class CellChallenge : ViewController
     private Sprite Sprite(string name) => (Loader ?? SingletonLoader.Instance.ResLoader).LoadSprite(name);
 
     // The number texts are made once each: a redraw while scrolling allocates nothing.
-    private static string NumberText(int n)
-    {
-        if (!Numbers.TryGetValue(n, out var text)) Numbers[n] = text = n.ToString(CultureInfo.InvariantCulture);
-        return text;
-    }
+    private static string NumberText(int n) => StringUtil.NumberText(n);
 
     private void PlayAppear()
     {

@@ -140,5 +140,5 @@ public class RTPropMini : ViewController
         }
     }
 
-    private void ShowCount(int count) => TextCount?.SetText(count.ToString(CultureInfo.InvariantCulture));
+    private void ShowCount(int count) => TextCount?.SetText(StringUtil.NumberText(count));
 }

@@ -27,6 +27,7 @@ public static class PanelTemplates
         (typeof(PanelPopRaceReward), PanelPopRaceReward.BuildTemplate),
         (typeof(PanelPopTrophyLeague), PanelPopTrophyLeague.BuildTemplate),
         (typeof(PanelPopTrophyReward), PanelPopTrophyReward.BuildTemplate),
+        (typeof(PanelPopTrophyIntroduction), PanelPopTrophyIntroduction.BuildTemplate),
         (typeof(PanelPopNewSkin), PanelPopNewSkin.BuildTemplate),
         (typeof(PanelPopNewChallenge), PanelPopNewChallenge.BuildTemplate),
         (typeof(PanelPopChallenge), PanelPopChallenge.BuildTemplate),

@@ -19,6 +19,12 @@ public interface IRenderPass
     /// </summary>
     bool Describe(ref FrameState state) => false;
 
+    /// <summary>
+    /// True when this frame's <see cref="Render"/> fills every pixel of the window (asked after
+    /// <see cref="Describe"/>), so the host need not clear it first.
+    /// </summary>
+    bool CoversWindow => false;
+
     void Render(int screenWidth, int screenHeight);
 
     /// <summary>Called before the window closes; release GPU resources here.</summary>

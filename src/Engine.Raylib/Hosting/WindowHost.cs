@@ -116,7 +116,7 @@ public sealed class WindowHost : Host
         if (Changed(start) || screenshotPath is not null || _drawEveryFrame)
         {
             BeginDrawing();
-            ClearBackground(ToRaylib(ClearColor));
+            if (!Covered()) ClearBackground(ToRaylib(ClearColor));
             foreach (var p in Passes)
             {
                 try { p.Render(Screen.Width, Screen.Height); }
@@ -134,6 +134,16 @@ public sealed class WindowHost : Host
         _frame++;
         if (_frame == 10) _firstMeasured = end;
         if (_frame > 10) AverageFrameMs = (end - _firstMeasured) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / (_frame - 10);
+    }
+
+    private static bool Covered()
+    {
+        foreach (var p in Passes)
+        {
+            try { if (p.CoversWindow) return true; }
+            catch (Exception e) { Log.Exception("Window", e, $"render pass {p.GetType().Name}"); }
+        }
+        return false;
     }
 
     // True when the passes describe a picture other than the one on screen (or cannot tell).

@@ -19,7 +19,7 @@ public sealed class Scene3DPass : IRenderPass
     private DrawList _list = null!;
     private bool _prepared;
     private readonly StaticLayer _layer = new();
-    private List<int>? _subset;
+    private List<int>? _subset, _transparentSubset;
     private Rendering.Camera? _layerCamera;
     // Shader variants by instancing, lighting and cut-out: opaque surfaces get shaders without discard so the
     // depth test can run before shading (software rasterisers skip hidden fragments only then).
@@ -102,6 +102,8 @@ public sealed class Scene3DPass : IRenderPass
         Rendering.Camera.GetDrawOrder(_cameras);
         while (_lists.Count < _cameras.Count) _lists.Add(new DrawList());
         for (int i = 0; i < _cameras.Count; i++) _lists[i].Build(_cameras[i]);
+        // Every list read the change log: what it holds is no longer needed.
+        RendererRegistry.Truncate(RendererRegistry.LogEnd);
         _prepared = true;
     }
 
@@ -115,40 +117,28 @@ public sealed class Scene3DPass : IRenderPass
             state.Add(SceneState(cam));
             state.AddIdentity(cam.TargetTexture);
             state.Add(cam.TargetTexture?.Version ?? 0);
-            state.AddIdentity(cam.PostEffect);
-            state.Add(cam.PostEffect?.Version ?? 0);
-            var list = _lists[c];
-            state.Add(list.OpaqueCount);
-            for (int i = 0; i < list.OpaqueCount; i++) DescribeItem(ref state, in list.Opaque(i));
-            state.Add(list.TransparentCount);
-            for (int i = 0; i < list.TransparentCount; i++) DescribeItem(ref state, in list.Transparent(i));
+            state.Add(EffectState(cam));
+            // A list's version moves whenever one of its items, their order or the camera changes.
+            state.AddIdentity(_lists[c]);
+            state.Add(_lists[c].Version);
         }
         return true;
     }
 
-    internal static void DescribeItem(ref FrameState state, in DrawItem item)
+    // The first camera that draws to the window fills all of it when it covers the window and clears it.
+    public bool CoversWindow
     {
-        state.AddIdentity(item.Renderer);
-        state.Add((int)item.Kind);
-        state.Add(in item.World);
-        if (item.Mesh is { } mesh)
+        get
         {
-            state.Add(mesh.Id);
-            state.Add(mesh.Version);
-        }
-        if (item.Material is { } m)
-        {
-            state.Add(m.Id);
-            state.Add(m.Version);
-            state.AddIdentity(m.MainTexture);
-            state.Add(m.MainTexture?.Version ?? 0);
-        }
-        if (item.Renderer is TextLabel3D label)
-        {
-            state.Add(label.Version);
-            state.Add(label.Color);
-            state.Add(label.FontSize);
-            state.Add((int)label.Anchor);
+            if (!_ready || !_prepared) return false;
+            foreach (var cam in _cameras)
+            {
+                if (cam.TargetTexture is not null) continue;
+                if (cam.ClearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox)) return false;
+                var r = cam.PixelRect;
+                return (int)r.X == 0 && (int)r.Y == 0 && (int)r.Width == Screen.Width && (int)r.Height == Screen.Height;
+            }
+            return false;
         }
     }
 
@@ -183,7 +173,7 @@ public sealed class Scene3DPass : IRenderPass
     private void RenderCamera(Rendering.Camera cam, int screenWidth, int screenHeight)
     {
         if ((_layerCamera is null || ReferenceEquals(_layerCamera, cam)) && StaticLayer.Eligible(cam, screenWidth, screenHeight)
-            && _layer.Split(_list, SceneState(cam), screenWidth, screenHeight))
+            && _layer.Split(cam, _list, SceneState(cam), EffectState(cam), screenWidth, screenHeight))
         {
             _layerCamera = cam;
             RenderLayered(cam, screenWidth, screenHeight);
@@ -211,8 +201,10 @@ public sealed class Scene3DPass : IRenderPass
         if (target is not null) EndTextureMode();
     }
 
-    // A full-screen window camera drawn over the kept settled part (see StaticLayer). The kept part is drawn
-    // upside down, as the window is stored, so that its edges rasterise exactly as they do in the window.
+    // A full-screen window camera drawn from its kept picture (see StaticLayer): the settled part is drawn when
+    // it changed, the box of the picture where something else changed is composed again over it, clipped to
+    // the box, and the composed picture is copied into the window. Both are drawn upside down, as the window is
+    // stored, so that edges rasterise exactly as they do in the window.
     private void RenderLayered(Rendering.Camera cam, int w, int h)
     {
         if (_layer.Stale)
@@ -226,13 +218,35 @@ public sealed class Scene3DPass : IRenderPass
             End3D(keptSaved, w, h);
             Rlgl.DisableFramebuffer();
         }
-        _layer.CopyToWindow();
-        Rlgl.Viewport(0, 0, w, h);
-        var saved = Begin3D(cam);
-        DrawSubset(_layer.Moving);
-        DrawTransparent();
-        End3D(saved, w, h);
-        if (cam.PostEffect is { } effect) PostEffects.Apply(effect, 0, 0, w, h);
+        var box = _layer.Damage;
+        if (!box.IsEmpty)
+        {
+            _layer.Restore(box);
+            Rlgl.EnableFramebuffer(_layer.Composed);
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+            var saved = Begin3D(cam, upsideDown: true);
+            // Only what reaches into the box is drawn again.
+            DrawSubset(_layer.ComposeOpaque);
+            _transparentSubset = _layer.ComposeTransparent;
+            try { DrawTransparent(); }
+            finally { _transparentSubset = null; }
+            End3D(saved, w, h);
+            if (cam.PostEffect is { } effect) PostEffects.Apply(effect, 0, 0, w, h, upsideDown: true);
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableFramebuffer();
+        }
+        _layer.CopyToWindow(depth: DrawsAfter(cam));
+    }
+
+    // Whether another camera draws into the window after this one (it may test against this one's depth).
+    private bool DrawsAfter(Rendering.Camera cam)
+    {
+        int at = _cameras.IndexOf(cam);
+        for (int i = at + 1; i < _cameras.Count; i++)
+            if (_cameras[i].TargetTexture is null) return true;
+        return false;
     }
 
     private void DrawSubset(List<int> items)
@@ -260,7 +274,7 @@ public sealed class Scene3DPass : IRenderPass
     private void DrawTransparent()
     {
         Rlgl.DisableDepthMask();
-        DrawRuns(opaque: false, _list.TransparentCount);
+        DrawRuns(opaque: false, _transparentSubset?.Count ?? _list.TransparentCount);
         Rlgl.EnableDepthTest();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -276,6 +290,15 @@ public sealed class Scene3DPass : IRenderPass
         Rlgl.SetMatrixModelView(saved.View);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fullW, fullH);
+    }
+
+    // The camera's full-screen effect: which material and its settings.
+    private static ulong EffectState(Rendering.Camera cam)
+    {
+        var state = new FrameState();
+        state.AddIdentity(cam.PostEffect);
+        state.Add(cam.PostEffect?.Version ?? 0);
+        return state.Value;
     }
 
     // What the kept part of a camera's picture depends on besides its items: the camera, the light, the size.
@@ -344,7 +367,7 @@ public sealed class Scene3DPass : IRenderPass
     private bool _boundInstanced;
 
     private ref readonly DrawItem Item(bool opaque, int i) =>
-        ref opaque ? ref _list.Opaque(_subset is null ? i : _subset[i]) : ref _list.Transparent(i);
+        ref opaque ? ref _list.Opaque(_subset is null ? i : _subset[i]) : ref _list.Transparent(_transparentSubset is null ? i : _transparentSubset[i]);
 
     // Consecutive items with one static mesh and one material go out as one instanced draw.
     private void DrawRuns(bool opaque, int count)
@@ -465,13 +488,28 @@ internal static class PostEffects
 {
     private static readonly HashSet<string> Unknown = new(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Applies the effect over a viewport given in top-left pixel coordinates.</summary>
-    public static void Apply(EngineMaterial effect, int x, int y, int w, int h)
+    /// <summary>
+    /// Applies the effect over a viewport given in top-left pixel coordinates; <paramref name="upsideDown"/>
+    /// for a target that holds the picture as the window is stored.
+    /// </summary>
+    public static void Apply(EngineMaterial effect, int x, int y, int w, int h, bool upsideDown = false)
     {
         switch (effect.Shader.ToLowerInvariant())
         {
             case EngineMaterial.FogShader:
+                if (!upsideDown)
+                {
+                    Fog(effect, x, y, w, h);
+                    break;
+                }
+                Rlgl.DrawRenderBatchActive();
+                var projection = Rlgl.GetMatrixProjection();
+                Rlgl.SetMatrixProjection(StaticLayer.UpsideDown(projection));
+                Rlgl.DisableBackfaceCulling();
                 Fog(effect, x, y, w, h);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetMatrixProjection(projection);
                 break;
             default:
                 if (Unknown.Add(effect.Shader)) Log.Warn("Rendering", $"no full-screen effect named '{effect.Shader}'; skipped");

@@ -37,7 +37,25 @@ public sealed class GameObject : EngineObject
 
     public Scene Scene { get; private set; }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            TouchRenderers();
+        }
+    }
+
+    private int _layer;
+
+    // Tells this object's renderers that what they draw may have changed (they are drawn from kept data).
+    internal void TouchRenderers()
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is Rendering.Renderer r) r.Touch();
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -103,6 +121,11 @@ public sealed class GameObject : EngineObject
         }
         c.Attach(this);
         _components.Add(c);
+        if (c is Rendering.Renderer r)
+        {
+            Transform.HasRenderer = true;
+            r.Touch();
+        }
         init?.Invoke(c);
         if (c is Behaviour b) Runtime.Objects.OnBehaviourAdded(b);
         return c;

@@ -43,6 +43,12 @@ public class Transform : Component
     /// <summary>Bumped whenever this transform's local values change.</summary>
     public int LocalVersion { get; private set; }
 
+    /// <summary>Bumped whenever the world matrix may have changed (this transform's or a parent's values).</summary>
+    public int WorldVersion { get; private set; }
+
+    /// <summary>Set once a renderer is added to the object: its renderers hear of world changes.</summary>
+    internal bool HasRenderer;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -272,6 +278,7 @@ public class Transform : Component
         _localPosition = old._localPosition;
         _localRotation = old._localRotation;
         _localScale = old._localScale;
+        HasRenderer = old.HasRenderer;
         MarkWorldDirty();
     }
 
@@ -285,7 +292,12 @@ public class Transform : Component
     private void MarkWorldDirty()
     {
         if (_worldDirty && _children.Count == 0) return;
-        _worldDirty = true;
+        if (!_worldDirty)
+        {
+            _worldDirty = true;
+            WorldVersion++;
+            if (HasRenderer) GameObject.TouchRenderers();
+        }
         for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
     }
 

@@ -30,6 +30,15 @@ public sealed class Material
     private Dictionary<string, Texture>? _textures;
     private Color _color = Color.White;
     private Texture? _mainTexture;
+    private string _shader = StandardShader;
+    private float _emission;
+    private bool _drawOver;
+    private int _renderQueue;
+    private bool _doubleSided;
+    private float _alphaCutoff = 0.5f;
+    private BlendMode _blend = BlendMode.Opaque;
+    private Vector2 _mainTextureOffset;
+    private Vector2 _mainTextureScale = Vector2.One;
 
     public Material(string name) => Name = name;
 
@@ -56,7 +65,11 @@ public sealed class Material
     public string Name { get; set; }
 
     /// <summary>The shading: "standard" (simply lit), "unlit", or a full-screen effect's name such as "fog".</summary>
-    public string Shader { get; set; } = StandardShader;
+    public string Shader
+    {
+        get => _shader;
+        set => Set(ref _shader, value);
+    }
 
     public const string StandardShader = "standard";
     public const string UnlitShader = "unlit";
@@ -72,42 +85,77 @@ public sealed class Material
     public Color Color
     {
         get => _color;
-        set { _color = value; Version++; }
+        set => Set(ref _color, value);
     }
 
     public Texture? MainTexture
     {
         get => _mainTexture;
-        set { _mainTexture = value; Version++; }
+        set => Set(ref _mainTexture, value);
     }
 
-    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+    public Vector2 MainTextureScale
+    {
+        get => _mainTextureScale;
+        set => Set(ref _mainTextureScale, value);
+    }
 
-    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureOffset
+    {
+        get => _mainTextureOffset;
+        set => Set(ref _mainTextureOffset, value);
+    }
 
-    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+    public BlendMode Blend
+    {
+        get => _blend;
+        set => Set(ref _blend, value);
+    }
 
-    public float AlphaCutoff { get; set; } = 0.5f;
+    public float AlphaCutoff
+    {
+        get => _alphaCutoff;
+        set => Set(ref _alphaCutoff, value);
+    }
 
     /// <summary>Both faces drawn (no back-face culling).</summary>
-    public bool DoubleSided { get; set; }
+    public bool DoubleSided
+    {
+        get => _doubleSided;
+        set => Set(ref _doubleSided, value);
+    }
 
     /// <summary>Draw order among transparent materials (lower first); opaque ones ignore it.</summary>
-    public int RenderQueue { get; set; }
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set => Set(ref _renderQueue, value);
+    }
 
     /// <summary>
     /// A transparent material drawn over the scene: the depth of what was drawn before does not hide it (an
     /// impact flash that must read through the vehicles and railings around it).
     /// </summary>
-    public bool DrawOver { get; set; }
+    public bool DrawOver
+    {
+        get => _drawOver;
+        set => Set(ref _drawOver, value);
+    }
 
     /// <summary>Light the surface gives off by itself, 0..1 (lights, glowing signs).</summary>
-    public float Emission { get; set; }
+    public float Emission
+    {
+        get => _emission;
+        set => Set(ref _emission, value);
+    }
 
     public bool IsTransparent => Blend is BlendMode.Transparent or BlendMode.Additive;
 
     /// <summary>Bumped when a drawing setting changes.</summary>
-    public int Version { get; private set; }
+    public int Version => Content.Value;
+
+    internal KeptVersion Content;
+
 
     private static int _nextId;
 
@@ -116,12 +164,20 @@ public sealed class Material
 
     internal object? Native;
 
+    // Sets a drawing setting; a change bumps the version.
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Content.Bump();
+    }
+
     public void SetTexture(string property, Texture? texture)
     {
         if (property == MainTextureProperty) { MainTexture = texture; return; }
         if (texture is null) _textures?.Remove(property);
         else (_textures ??= new())[property] = texture;
-        Version++;
+        Content.Bump();
     }
 
     public Texture? GetTexture(string property) =>
@@ -130,8 +186,10 @@ public sealed class Material
     public void SetColor(string property, Color color)
     {
         if (property == ColorProperty) { Color = color; return; }
-        (_colors ??= new())[property] = color;
-        Version++;
+        _colors ??= new();
+        if (_colors.TryGetValue(property, out var old) && old == color) return;
+        _colors[property] = color;
+        Content.Bump();
     }
 
     public Color GetColor(string property) =>
@@ -139,8 +197,10 @@ public sealed class Material
 
     public void SetFloat(string property, float value)
     {
-        (_floats ??= new())[property] = value;
-        Version++;
+        _floats ??= new();
+        if (_floats.TryGetValue(property, out var old) && old.Equals(value)) return;
+        _floats[property] = value;
+        Content.Bump();
     }
 
     public float GetFloat(string property, float fallback = 0f) =>

@@ -31,7 +31,9 @@ public sealed class Mesh
     public bool IsDynamic { get; set; }
 
     /// <summary>Bumped when the content changes.</summary>
-    public int Version { get; private set; }
+    public int Version => Content.Value;
+
+    internal KeptVersion Content;
 
     private static int _nextId;
 
@@ -56,7 +58,7 @@ public sealed class Mesh
         VertexCount = vertices.Length;
         IndexCount = triangles.Length;
         RecalculateBounds();
-        Version++;
+        Content.Bump();
     }
 
     /// <summary>Makes room for a dynamic mesh of up to <paramref name="vertices"/> vertices and <paramref name="indices"/> indices.</summary>
@@ -70,7 +72,7 @@ public sealed class Mesh
         Triangles = new int[indices - indices % 3];
         VertexCount = IndexCount = 0;
         IsDynamic = true;
-        Version++;
+        Content.Bump();
     }
 
     /// <summary>Sets how much of the arrays is in use after writing into them directly.</summary>
@@ -78,7 +80,7 @@ public sealed class Mesh
     {
         VertexCount = Math.Clamp(vertexCount, 0, Vertices.Length);
         IndexCount = Math.Clamp(indexCount - indexCount % 3, 0, Triangles.Length);
-        Version++;
+        Content.Bump();
     }
 
     public void RecalculateBounds()

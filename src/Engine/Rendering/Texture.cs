@@ -25,7 +25,10 @@ public abstract class Texture
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>Bumped when the content changes, so the backend uploads it again.</summary>
-    public int Version { get; protected set; }
+    public int Version => Content.Value;
+
+    internal KeptVersion Content;
+
 
     /// <summary>The backend's handle.</summary>
     internal object? Native;
@@ -86,7 +89,7 @@ public sealed class WorldTexture : Texture
     }
 
     /// <summary>Marks the pixels as changed.</summary>
-    public void Apply() => Version++;
+    public void Apply() => Content.Bump();
 }
 
 /// <summary>A render target a camera draws into; a raw image in the UI can show it.</summary>
@@ -109,7 +112,7 @@ public sealed class RenderTexture : Texture
     {
         if (IsCreated) return;
         IsCreated = true;
-        Version++;
+        Content.Bump();
     }
 
     /// <summary>Frees the target; the texture can be created again.</summary>
@@ -117,7 +120,7 @@ public sealed class RenderTexture : Texture
     {
         if (!IsCreated) return;
         IsCreated = false;
-        Version++;
+        Content.Bump();
         RenderTextures.NotifyReleased(this);
     }
 
@@ -128,7 +131,7 @@ public sealed class RenderTexture : Texture
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
-        Version++;
+        Content.Bump();
     }
 }
 

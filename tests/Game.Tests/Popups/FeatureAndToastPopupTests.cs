@@ -45,7 +45,7 @@ public sealed class FeatureAndToastPopupTests : PopupTestBase
         feature.BtnGotit.OnClick.Invoke();
         Host.StepSeconds(0.5f);
         Assert.Null(UIKit.GetPanel<PanelPopNewFeature>());
-        Assert.Equal(leadsTo, UIKit.GetTopPanel() is PopupPanel top && top.GetType().Name != nameof(PanelPopNewFeature) ? top.GetType().Name : null);
+        Assert.Equal(leadsTo, UIKit.GetTopPanel() is UIPanel top && top.GetType().Name != nameof(PanelPopNewFeature) ? top.GetType().Name : null);
     }
 
     [Fact]

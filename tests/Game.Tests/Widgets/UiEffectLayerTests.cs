@@ -32,7 +32,7 @@ public sealed class UiEffectLayerTests : WidgetTestBase
     {
         var popup = Push<PanelPopRingComplete>();
         Host.StepSeconds(PanelPopRingComplete.FireworksDelay + 0.3f);
-        AssertDrawnOverTheCard(popup, popup.Fireworks, ParticleLook.Star);
+        AssertDrawnOverTheCard(popup, popup.Fx_Complete_Firework, ParticleLook.Star);
         Assert.Null(EngineObject.FindObjectOfType<ParticleSystem>());
 
         popup.OnBtnNextClick();

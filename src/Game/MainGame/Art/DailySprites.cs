@@ -34,6 +34,11 @@ public static class DailySprites
     public const string Stop = "img_race_stop";
     public const string Back = "icon_back";
     public const string PanelDark = "img_race_panel";
+    public const string WheelRim = "img_wheel_rim";
+    public const string JackpotBg = "img_jackpot_bg";
+    public const string RaceStart = "img_race_start";
+    public const string Beam = "img_light_beam";
+    public const string JackpotTitle = "img_title_words";
 
     /// <summary>The coin piles of the wheel and the daily reward, smallest first ("img_coin_pile_1" to "_4").</summary>
     public static string CoinPile(int coins) => "img_coin_pile_" + Math.Clamp(coins, 1, 4);
@@ -78,10 +83,92 @@ public static class DailySprites
         Keep(RoadDash, n => ProceduralSprites.Pill(n, 32, 12, White.WithAlpha(0.9f)));
         Keep(Stop, n => ScreenSprites.Sprite(n, StopIcon(160)));
         Keep(Back, n => ProceduralSprites.Arrow(n, 128, White, ArrowDirection.Left));
+        Keep(WheelRim, n => ScreenSprites.Sprite(n, Rim(512)));
+        Keep(JackpotBg, n => ProceduralSprites.RoundedRect(n, 128, 128, 40, Color.Hex("6A3DC8"), WidgetSprites.Gold, 8, shade: 0.25f));
+        Keep(RaceStart, n => ScreenSprites.Sprite(n, TripPicture(540, 540)));
+        Keep(Beam, n => ScreenSprites.Sprite(n, LightBeam(128, 512)));
+        Keep(JackpotTitle, n => ScreenSprites.Sprite(n, Banner(640, 200)));
         Keep(PanelDark, n => ProceduralSprites.RoundedRect(n, 96, 96, 30, WidgetSprites.Night.WithAlpha(0.82f), White.WithAlpha(0.35f), 4));
     }
 
     private static void Keep(string name, Func<string, Sprite> draw) => GameIcons.Keep(name, () => draw(name));
+
+    /// <summary>The trip's picture: sky and hills, a road winding up to a checkered flag, a red car setting off.</summary>
+    private static TexturePainter TripPicture(int w, int h)
+    {
+        var p = new TexturePainter(w, h);
+        p.Shade((x, y) => y < 0.45f ? Color.Lerp(Color.Hex("5EB8F2"), Color.Hex("C9EEFF"), y / 0.45f) : Color.Lerp(Color.Hex("7CCB5A"), Color.Hex("3F8F30"), (y - 0.45f) / 0.55f));
+        p.Circle(w * 0.2f, h * 0.5f, w * 0.32f, Color.Hex("8BD46A"));
+        p.Circle(w * 0.82f, h * 0.52f, w * 0.36f, Color.Hex("6FC052"));
+        p.Circle(w * 0.8f, h * 0.16f, w * 0.07f, Color.Hex("FFF59D"));
+        p.Glow(w * 0.8f, h * 0.16f, w * 0.16f, Color.Hex("FFF59D").WithAlpha(0.5f));
+        Span<Vector2> road = [new(w * 0.18f, h), new(w * 0.82f, h), new(w * 0.56f, h * 0.5f), new(w * 0.5f, h * 0.5f)];
+        p.Polygon(road, Color.Hex("5B6676"));
+        for (int i = 0; i < 6; i++)
+        {
+            float t0 = i / 6f, t1 = t0 + 0.07f;
+            float y0 = h - t0 * h * 0.5f, y1 = h - t1 * h * 0.5f;
+            p.Line(new Vector2(w * (0.5f + 0.03f * t0), y0), new Vector2(w * (0.5f + 0.03f * t1), y1), w * 0.018f * (1f - t0 * 0.7f), Color.White.WithAlpha(0.9f));
+        }
+        float fx = w * 0.53f, fy = h * 0.36f;
+        p.RoundRect(fx - 3, fy, 6, h * 0.15f, 2, Color.Hex("5D4037"));
+        for (int r = 0; r < 3; r++)
+            for (int c = 0; c < 4; c++)
+                p.Rect(fx + 3 + c * 14, fy + r * 12, 14, 12, (r + c) % 2 == 0 ? Color.Hex("263238") : Color.White);
+        var car = new Vector2(w * 0.46f, h * 0.8f);
+        p.RoundRect(car.X - 60, car.Y - 30, 120, 60, 22, Color.Hex("B71C1C"));
+        p.RoundRect(car.X - 54, car.Y - 26, 108, 52, 18, Color.Hex("EF5350"));
+        p.RoundRect(car.X - 34, car.Y - 22, 68, 22, 8, Color.Hex("BFE8FF"));
+        p.Circle(car.X - 34, car.Y + 28, 14, Color.Hex("263238"));
+        p.Circle(car.X + 34, car.Y + 28, 14, Color.Hex("263238"));
+        return p;
+    }
+
+    /// <summary>The jackpot's title: a golden ribbon with folded ends and a row of stars.</summary>
+    private static TexturePainter Banner(int w, int h)
+    {
+        var p = new TexturePainter(w, h);
+        Span<Vector2> left = [new(0, h * 0.35f), new(w * 0.2f, h * 0.35f), new(w * 0.2f, h * 0.9f), new(0, h * 0.9f), new(w * 0.07f, h * 0.62f)];
+        Span<Vector2> right = [new(w, h * 0.35f), new(w * 0.8f, h * 0.35f), new(w * 0.8f, h * 0.9f), new(w, h * 0.9f), new(w * 0.93f, h * 0.62f)];
+        p.Polygon(left, CoinRim);
+        p.Polygon(right, CoinRim);
+        p.RoundRect(w * 0.12f, h * 0.22f, w * 0.76f, h * 0.58f, h * 0.12f, CoinRim);
+        p.RoundRect(w * 0.13f, h * 0.25f, w * 0.74f, h * 0.52f, h * 0.1f, CoinFace);
+        p.RoundRect(w * 0.15f, h * 0.28f, w * 0.7f, h * 0.14f, h * 0.06f, Color.Hex("FFE98A"));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = w * (0.3f + 0.1f * i), y = h * 0.12f + (i == 2 ? 0f : h * 0.04f);
+            p.Glow(x, y + h * 0.42f, h * 0.1f, White.WithAlpha(0.8f));
+        }
+        return p;
+    }
+
+    /// <summary>A spotlight's beam: narrow at the top, widening and fading downwards.</summary>
+    private static TexturePainter LightBeam(int w, int h)
+    {
+        var p = new TexturePainter(w, h);
+        p.Shade((x, y) =>
+        {
+            float half = 0.12f + 0.38f * y;
+            float d = MathF.Abs(x - 0.5f) / half;
+            float a = d >= 1f ? 0f : (1f - d * d) * (1f - y) * 0.75f;
+            return Color.Hex("FFF3B0").WithAlpha(a);
+        });
+        return p;
+    }
+
+    /// <summary>The wheel's golden rim, wide enough for its ring of lamps.</summary>
+    private static TexturePainter Rim(int size)
+    {
+        var p = new TexturePainter(size, size);
+        float c = size * 0.5f;
+        p.Circle(c, c + 6, c - 2, Color.Black.WithAlpha(0.3f));
+        p.Circle(c, c, c - 4, Color.Hex("8D4A00"));
+        p.Circle(c, c, c - 12, Color.Hex("FFB300"));
+        p.Ring(c, c, c - 30, 6, Color.Hex("FFE082"));
+        p.Circle(c, c, c * 0.86f, Color.Hex("8D4A00"));
+        return p;
+    }
 
     /// <summary>A money bag: a round sack tied at the neck, a coin mark on it.</summary>
     private static TexturePainter Bag(int size)

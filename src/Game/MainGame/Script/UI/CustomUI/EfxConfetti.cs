@@ -60,4 +60,18 @@ public class EfxConfetti : Behaviour
         foreach (var t in _tweens) t.Kill();
         _tweens.Clear();
     }
+
+    /// <summary>A confetti area stretched over <paramref name="parent"/>: 36 pieces in six colours.</summary>
+    public static RectTransform Build(RectTransform parent)
+    {
+        var area = WidgetTemplates.Stretched("EfxConfetti", parent);
+        Color[] colours = [Color.Hex("FF5252"), Color.Hex("FFD740"), Color.Hex("69F0AE"), Color.Hex("40C4FF"), Color.Hex("E040FB"), Color.Hex("FFAB40")];
+        for (int i = 0; i < 36; i++)
+        {
+            var piece = WidgetTemplates.Rect("Piece" + i, area, i % 3 == 0 ? new Vector2(18, 30) : new Vector2(24, 14), new Vector2(0.5f));
+            WidgetTemplates.Image(piece, "shape_white", colours[i % colours.Length]).Type = Engine.UI.Image.ImageType.Simple;
+        }
+        area.GameObject.AddComponent<EfxConfetti>();
+        return area;
+    }
 }

@@ -141,14 +141,23 @@ public static class WidgetTemplates
     }
 
     /// <summary>A screen's header across the top: the round settings button on the left and a (hidden) title.</summary>
-    public static RTPanelHeader Header(RectTransform parent, Action<RTPanelHeader>? more = null)
+    public static RTPanelHeader Header(RectTransform parent, Action<RTPanelHeader>? more = null) =>
+        HeaderOf(parent, ScreenSprites.Setting, 26f, showTitle: false, more);
+
+    /// <summary>The header of a screen one goes back from: the round back button on the left and the title in the middle.</summary>
+    public static RTPanelHeader BackHeader(RectTransform parent) => HeaderOf(parent, DailySprites.Back, 34f, showTitle: true, null);
+
+    private static RTPanelHeader HeaderOf(RectTransform parent, string icon, float inset, bool showTitle, Action<RTPanelHeader>? more)
     {
         var header = Rect("RTPanelHeader", parent, new Vector2(0f, 200f), new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         header.AnchorMin = new Vector2(0f, 1f);
         header.AnchorMax = Vector2.One;
-        var back = IconButton(header, "BtnBack", ScreenSprites.Setting, ScreenSprites.RoundButton, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), 26f);
-        var title = Text(Rect("TextTitle", header, new Vector2(500f, 120f)), FontType.TitleSmallOutline, ColorType.PrimaryVice);
-        title.GameObject.SetActive(false);
+        var back = IconButton(header, "BtnBack", icon, ScreenSprites.RoundButton, new Vector2(140f, 140f), new Vector2(0f, 0.5f), new Vector2(110f, 0f), inset);
+        // A shown title stands right of the back button, clear of the coin counter in the top right corner.
+        var title = showTitle
+            ? Text(Rect("TextTitle", header, new Vector2(400f, 130f), new Vector2(0f, 0.5f), new Vector2(410f, 0f)), FontType.TitleSmallOutline, ColorType.PrimaryVice, TextAnchor.MiddleLeft)
+            : Text(Rect("TextTitle", header, new Vector2(500f, 120f)), FontType.TitleSmallOutline, ColorType.PrimaryVice);
+        title.GameObject.SetActive(showTitle);
         return header.GameObject.AddComponent<RTPanelHeader>(h =>
         {
             h.BtnBack = back;

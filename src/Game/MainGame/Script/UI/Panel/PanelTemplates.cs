@@ -23,6 +23,8 @@ public static class PanelTemplates
         (typeof(PanelPopTrophy), PanelPopTrophy.BuildTemplate),
         (typeof(PanelPopRace), PanelPopRace.BuildTemplate),
         (typeof(PanelPopRaceStart), PanelPopRaceStart.BuildTemplate),
+        (typeof(PanelPopRaceExit), PanelPopRaceExit.BuildTemplate),
+        (typeof(PanelPopRaceReward), PanelPopRaceReward.BuildTemplate),
         (typeof(PanelPopTrophyLeague), PanelPopTrophyLeague.BuildTemplate),
         (typeof(PanelPopTrophyReward), PanelPopTrophyReward.BuildTemplate),
         (typeof(PanelPopTrophyIntroduction), PanelPopTrophyIntroduction.BuildTemplate),

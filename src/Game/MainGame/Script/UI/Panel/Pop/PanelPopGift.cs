@@ -376,7 +376,7 @@ public class PanelPopGift : UIPanel
         var content = frame.ImgBaseUI;
         panel.ImgBaseBg = WidgetTemplates.Image(WidgetTemplates.Stretched("ImgBaseBg", content), null, PanelPopGetProp.RewardBackdrop, raycast: true);
         panel.ImgBaseBg.Type = Engine.UI.Image.ImageType.Simple;
-        panel.EfxConfetti = Confetti(content);
+        panel.EfxConfetti = Zeltra.Game.EfxConfetti.Build(content);
 
         var centre = new Vector2(0f, -60f);
         panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, content, "ImgLightCircle", new Vector2(0.5f), centre + new Vector2(0f, 40f));
@@ -415,16 +415,4 @@ public class PanelPopGift : UIPanel
         return img;
     }
 
-    private static RectTransform Confetti(RectTransform parent)
-    {
-        var area = WidgetTemplates.Stretched("EfxConfetti", parent);
-        Color[] colours = [Color.Hex("FF5252"), Color.Hex("FFD740"), Color.Hex("69F0AE"), Color.Hex("40C4FF"), Color.Hex("E040FB"), Color.Hex("FFAB40")];
-        for (int i = 0; i < 36; i++)
-        {
-            var piece = WidgetTemplates.Rect("Piece" + i, area, i % 3 == 0 ? new Vector2(18, 30) : new Vector2(24, 14), new Vector2(0.5f));
-            WidgetTemplates.Image(piece, "shape_white", colours[i % colours.Length]).Type = Engine.UI.Image.ImageType.Simple;
-        }
-        area.GameObject.AddComponent<EfxConfetti>();
-        return area;
-    }
 }

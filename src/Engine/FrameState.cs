@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Zeltra.Engine.RaylibBackend.Hosting;
+namespace Zeltra.Engine;
 
 /// <summary>A running 64-bit digest of what a frame will draw; equal digests mean an equal picture.</summary>
 public struct FrameState

@@ -33,6 +33,7 @@ public static class Program
         var platform = DesktopPlatform.Install(cl);
         if (!cl.Headless) DesktopAdNetwork.Install(platform);
         using var analytics = DesktopAnalytics.Install(DataFolder.Path);
+        DesktopLogins.Install(DataFolder.Path, analytics.Facebook);
         var options = cl.HostOptions;
         if (options.Msaa is null) options = options with { Msaa = DesktopPlatform.MsaaSetting() };
         Scenes.RegisterAll(cl);

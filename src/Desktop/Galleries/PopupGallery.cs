@@ -62,6 +62,8 @@ public static class PopupGallery
         new("level-climb", "Level won, league", () =>
         {
             LeagueShowcase.Set(3, 0, 14, 2);
+            // The gallery's data folder outlives a run: a window left running by the doubled page is closed.
+            ActivityTimerManager.Instance.EndTimer(ZeltraConfig.MultiTimerName);
             return Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
             {
                 PropDataArray = [new(GEnum.Prop.Coin, 24), new(GEnum.Prop.Trophy, 120), new(GEnum.Prop.RaceFlag, -1)],

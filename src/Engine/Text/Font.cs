@@ -134,6 +134,9 @@ public sealed class Font
 
     public bool HasGlyph(int codePoint) => GlyphIndex(codePoint) != 0;
 
+    /// <summary>True when the glyph has no outline (a space, or a code point the face maps to an empty glyph).</summary>
+    public bool IsGlyphEmpty(int glyph) => StbTrueType.stbtt_IsGlyphEmpty(Info, glyph) != 0;
+
     /// <summary>The face that draws <paramref name="codePoint"/>: this one, else the first fallback down the chain that has it, else this one.</summary>
     public Font FaceFor(int codePoint)
     {

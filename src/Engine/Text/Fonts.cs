@@ -7,13 +7,15 @@ namespace Zeltra.Engine.Text;
 /// extension ("NotoSans-Bold"), with "_" for "-" ("NotoSans_Bold"), or a family name alone for its
 /// regular face ("NotoSans"). Every face falls back, for the code points it lacks, to the script faces
 /// (Arabic, Hebrew, Devanagari, Bengali, Thai; the bold ones for a bold face), then to Droid Sans Fallback
-/// (Chinese, Japanese, symbols) and then to Nanum Square (Korean). Faces are read once per process, a
+/// (Chinese, Japanese, symbols), to DejaVu Sans (symbols and dingbats, which Nanum Square maps to empty
+/// glyphs) and then to Nanum Square (Korean). Faces are read once per process, a
 /// fallback face only when a text first needs a code point the faces before it lack.
 /// </summary>
 public static class Fonts
 {
     public const string DefaultName = "NotoSans";
     public const string FallbackFileName = "DroidSansFallbackFull";
+    public const string SymbolFallbackFileName = "DejaVuSans";
     public const string KoreanFallbackFileName = "NanumSquareR";
 
     /// <summary>The script families tried first, in this order, each with a "-Regular" and a "-Bold" file.</summary>
@@ -77,7 +79,8 @@ public static class Fonts
 
     private static bool IsFallback(string name)
     {
-        if (name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase) || name.Equals(KoreanFallbackFileName, StringComparison.OrdinalIgnoreCase))
+        if (name.Equals(FallbackFileName, StringComparison.OrdinalIgnoreCase) || name.Equals(SymbolFallbackFileName, StringComparison.OrdinalIgnoreCase)
+            || name.Equals(KoreanFallbackFileName, StringComparison.OrdinalIgnoreCase))
             return true;
         foreach (var family in ScriptFallbackFamilies)
             if (name.StartsWith(family + "-", StringComparison.OrdinalIgnoreCase)) return true;
@@ -86,13 +89,13 @@ public static class Fonts
 
     /// <summary>
     /// The two fallback chains, made once: the regular (or bold) script faces, then Droid Sans Fallback,
-    /// then Nanum Square for Korean. Each face of a chain is read when the face before it is first asked
+    /// DejaVu Sans for symbols, then Nanum Square for Korean. Each face of a chain is read when the face before it is first asked
     /// for its fallback.
     /// </summary>
     private static void MakeFallbackChains()
     {
         if (_fallback is not null) return;
-        var shared = Chain([FallbackFileName, KoreanFallbackFileName], 0, null);
+        var shared = Chain([FallbackFileName, SymbolFallbackFileName, KoreanFallbackFileName], 0, null);
         var regular = new List<string>();
         var bold = new List<string>();
         foreach (var family in ScriptFallbackFamilies)

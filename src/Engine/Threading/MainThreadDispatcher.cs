@@ -24,6 +24,9 @@ public sealed class MainThreadDispatcher : SynchronizationContext
     /// <summary>Whether a post waits for the next pump (delayed ones not yet seen by a pump included).</summary>
     internal bool HasQueued => !_queue.IsEmpty;
 
+    /// <summary>Posts waiting for the next pump; only a pump takes them out.</summary>
+    public int QueuedCount => _queue.Count;
+
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state, 0f));
 
     public override void Send(SendOrPostCallback d, object? state)

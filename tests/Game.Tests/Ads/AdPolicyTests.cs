@@ -194,7 +194,10 @@ public sealed class AdPolicyTests : AdTestBase
     {
         StatusUtil.AccountToken = token;
         StartAds();
+        Host.Step();                  // the token is handed out on the next turn
+        Plugin.Calls.Clear();
         Message("{\"type\":\"OnSdkInitializedCallback\"}");
+        Host.Step();
         var ids = Plugin.ArgsOf("setUserId").Select(a => a[0]).ToList();
         Assert.Equal(userId is null ? [] : new object?[] { userId }, ids);
         if (token.Length > 0) Assert.DoesNotContain(LogLines, l => l.Message.Contains(token, StringComparison.Ordinal));

@@ -241,7 +241,7 @@ public sealed class FanOutTests : AnalyticsTestBase
         NetworkUtil.PostSender = request =>
         {
             posts.Enqueue(request);
-            return Task.FromResult<NetworkUtil.ResponseData?>(null);
+            return Task.FromResult<NetworkUtil.HttpAnswer?>(null);
         };
         StartAnalytics();
         AnalyticService.Instance.InitAdjust();

@@ -194,7 +194,7 @@ public sealed class RemoteConfigTests : AnalyticsTestBase
     [Fact]
     public void A_data_message_reports_its_push_click_and_task_and_opens_the_store_for_type_0()
     {
-        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.ResponseData?>(null);
+        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.HttpAnswer?>(null);
         StartAnalytics();
         Host.Step();
 

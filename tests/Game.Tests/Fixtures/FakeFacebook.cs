@@ -28,5 +28,17 @@ public sealed class FakeFacebook : IFacebookSdk
 
     public void LogAppEvent(string name) => Calls.Add("event " + name);
 
+    public bool IsLoggedIn => CurrentAccessToken is not null;
+
+    public FacebookAccessToken? CurrentAccessToken { get; set; }
+
+    public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback) => Calls.Add("login " + string.Join(",", permissions));
+
+    public void LogOut()
+    {
+        Calls.Add("logout");
+        CurrentAccessToken = null;
+    }
+
     public void LogPurchase(decimal amount, string currency) => Calls.Add($"purchase {amount.ToString(System.Globalization.CultureInfo.InvariantCulture)} {currency}");
 }

@@ -6,6 +6,8 @@ namespace Zeltra.Game.Tests.Fixtures;
 internal sealed class FakePlatform : INativePlatform, INativeHelper
 {
     public readonly List<string> Calls = new();
+    public IReadOnlyDictionary<string, string>? MetaData;
+    public IReadOnlyDictionary<string, string>? ApplicationMetaData => MetaData;
     public bool NotificationPermission;
     public bool ReadPermission = true;
     public string? Uuid = "uuid-1";

@@ -12,7 +12,10 @@ public abstract class LevelRunTestBase : GameTestBase
 {
     protected readonly MemoryLevelStore Store = new();
 
-    protected LevelRunTestBase()
+    protected LevelRunTestBase() => SetUpRun();
+
+    /// <summary>The set-up of a run in the current data folder (after a runtime reset, a new process).</summary>
+    protected void SetUpRun()
     {
         foreach (var g in new[] { "level_default", "level_small", "level_large", "level_visual", "level_challengehard" })
             Store.With(g, 3, LevelTexts.Small);

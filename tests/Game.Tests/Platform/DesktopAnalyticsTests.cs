@@ -16,7 +16,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
     public DesktopAnalyticsTests()
     {
         // The user information a successful fetch uploads goes nowhere.
-        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.ResponseData?>(null);
+        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.HttpAnswer?>(null);
         EventBus.Register<GEvent_Firebase_RemateConfig_Fetched>(_ => _fetches++);
     }
 
@@ -107,7 +107,7 @@ public sealed class DesktopAnalyticsTests : GameTestBase
         _analytics = null;
         Runtime.Reset();
         Clock.Provider = Host.Clock;
-        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.ResponseData?>(null);
+        NetworkUtil.PostSender = _ => Task.FromResult<NetworkUtil.HttpAnswer?>(null);
         _ = Analytics;
         Boot();
         Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopCommon>() is not null, 200));

@@ -20,6 +20,10 @@ internal sealed class FakeLogin : ILogin
 
     public void Logout() => Logouts++;
 
+    public void OnSignInSilently() { }
+
+    public void DeleteUser() => Logouts++;
+
     public void Succeed(string userdata = "{\"id\":\"acc-42\"}") =>
         Take()(true, new LoginBean { type = Type, userdata = userdata }, "");
 
@@ -164,10 +168,10 @@ public sealed class CloudPopupTests : PopupTestBase
     {
         var cloud = OpenCloud();
         Tap(cloud.BtnFacebook!);
-        ExpectWarning(failing == "login" ? "Facebook sign-in failed" : "bind: status 500");
         if (failing == "login") _facebook.Fail();
         else
         {
+            ExpectWarning("bind: code 500");
             _facebook.Succeed();
             _account.Single().Answer.SetResult(new QZResponseHeader { code = 500 });
             Host.Step(2);
@@ -265,7 +269,7 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnDelete!);
         Tap(cloud.BtnYes!);
-        ExpectWarning("delete: status 500");
+        ExpectWarning("delete: code 500");
         ExpectWarning("no answer from the backend within 15 s");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 500 });
         Host.Step(2);
@@ -301,7 +305,7 @@ public sealed class CloudPopupTests : PopupTestBase
         var cloud = OpenCloud();
         Tap(cloud.BtnGoogle!);
         _google.Succeed("{\"idToken\":\"secret-id-token\"}");
-        ExpectWarning("bind: status 403");
+        ExpectWarning("bind: code 403");
         _account.Single().Answer.SetResult(new QZResponseHeader { code = 403 });
         Host.Step(2);
         Assert.DoesNotContain(LogLines, l => l.Message.Contains("secret-id-token", StringComparison.Ordinal) || l.Message.Contains("tok_1", StringComparison.Ordinal));

@@ -21,11 +21,18 @@ public abstract class PopupTestBase : WidgetTestBase
     {
         public required string Address;
         public required JObject Body;
-        public readonly TaskCompletionSource<NetworkUtil.ResponseData?> Answer = new();
+        internal readonly TaskCompletionSource<NetworkUtil.HttpAnswer?> Answer = new();
 
-        public void Reply(int ret) => Answer.TrySetResult(new NetworkUtil.ResponseData { ret = ret });
+        public void Reply(int ret) => Give(new NetworkUtil.HttpAnswer(200, "{\"ret\":" + ret + "}"));
 
-        public void NoAnswer() => Answer.TrySetResult(null);
+        public void NoAnswer() => Give(null);
+
+        // Only a frame empties the main-thread queue, so what it holds beyond this count came after the answer.
+        private void Give(NetworkUtil.HttpAnswer? answer)
+        {
+            _queuedAtAnswer = MainThreadDispatcher.Instance.QueuedCount;
+            Answer.TrySetResult(answer);
+        }
 
         public JObject OtherInfo => JObject.Parse((string)Body["other_infor"]!);
     }
@@ -53,10 +60,12 @@ public abstract class PopupTestBase : WidgetTestBase
         return post!;
     }
 
-    /// <summary>Waits until an answered post has handed its answer to the main thread, then lets it run.</summary>
+    private static int _queuedAtAnswer;
+
+    /// <summary>Waits until the post answered last has handed its answer to the main thread, then lets it run.</summary>
     protected void Deliver()
     {
-        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.PendingCount > 0, HeadlessHost.WaitLimit), "the answer never reached the main thread");
+        Assert.True(SpinWait.SpinUntil(() => MainThreadDispatcher.Instance.QueuedCount > _queuedAtAnswer, HeadlessHost.WaitLimit), "the answer never reached the main thread");
         Host.Step(2);
     }
 

@@ -53,17 +53,33 @@ public sealed class CloudRecordTests : MetaDataTestBase
         Assert.Empty(Errors);
     }
 
-    [Fact]
-    public void Parts_of_a_record_that_are_not_numbers_or_too_many_are_logged_and_left_out()
+    [Theory]
+    [InlineData("1013,car,2003", "1,1", "a skin of the cloud record is not a number; not applied")]
+    [InlineData("1013", "x,3", "a challenge status of the cloud record is not a status; not applied")]
+    [InlineData("1013", "1,7", "a challenge status of the cloud record is not a status; not applied")]
+    public void A_record_with_a_part_that_is_not_a_number_or_status_changes_nothing(string skins, string challenges, string error)
     {
+        ExpectError(error);
         HardLevels(2);
         Play(0, win: true);
-        DataCollector.SetLocalData(new SyncData { HighestLevelIdx = 3, Skins = "1013,car,2003", Challenges = "x,7,3", version = "1.5.0" });
+        StatusUtil.HighestLevelIndex = 1;
+        DataCollector.SetLocalData(new SyncData { HighestLevelIdx = 3, Skins = skins, Challenges = challenges, version = "1.5.0" });
         Assert.Equal([ChallengeManager.Status.Completed, ChallengeManager.Status.Lock], Hard.Select(c => c.ChallengeStatus));
-        Assert.Equal((SkinState.Own, SkinState.Own), (StoredSkin(1013), StoredSkin(2003)));
-        ExpectError("the record has 3 challenge statuses for 2 hard levels; the rest left out");
-        ExpectError(new Regex("^challenge status [01] of the record is not a status; the device's kept$"));
-        ExpectError("a skin of the record is not a number; left out");
-        Assert.Equal(4, Errors.Count());
+        Assert.Null(StoredSkin(1013));
+        Assert.Equal(1, StatusUtil.HighestLevelIndex);
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Statuses_beyond_the_hard_list_are_left_out_and_the_tier_is_kept_within_the_leagues()
+    {
+        HardLevels(2);
+        DataCollector.SetLocalData(new SyncData { HighestLevelIdx = 3, Skins = "1013", Challenges = "3,1,2,2", TrophyIdx = 9, version = "1.5.0" });
+        Assert.Equal([ChallengeManager.Status.Completed, ChallengeManager.Status.Unlock], Hard.Select(c => c.ChallengeStatus));
+        Assert.Equal(SkinState.Own, StoredSkin(1013));
+        Assert.Equal(6, StatusUtil.TrophyIndex);
+        DataCollector.SetLocalData(new SyncData { HighestLevelIdx = 3, TrophyIdx = 0, version = "1.5.0" });
+        Assert.Equal(1, StatusUtil.TrophyIndex);
+        Assert.Empty(Errors);
     }
 }

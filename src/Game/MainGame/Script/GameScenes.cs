@@ -24,7 +24,7 @@ public static class GameScenes
 
     /// <summary>
     /// The first scene: the game's art registered, then under one parent (kept alive by <see cref="MainEnter"/>)
-    /// the flow service, the build switches, the launch manager, the two native receivers and
+    /// the flow service, the build switches, the launch manager, the picture cache, the two native receivers and
     /// <see cref="MainEnter"/>, which starts last.
     /// </summary>
     public static GameObject BuildFirst(BuildSwitches switches)
@@ -39,6 +39,7 @@ public static class GameScenes
             switches.ApplyTo(t);
         });
         root.AddComponent<LaunchManager>(l => l.IsPersistence = true);
+        root.AddComponent<NetImgService>(n => n.IsPersistence = true);
         new GameObject(VeskManager.ObjectName, root.Transform).AddComponent<VeskManager>();
         new GameObject(UnityNativeInterface.ObjectName, root.Transform).AddComponent<UnityNativeInterface>();
         _ = UIRoot.Instance;

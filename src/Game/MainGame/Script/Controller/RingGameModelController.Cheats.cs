@@ -23,7 +23,7 @@ public partial class RingGameModelController
         RoadTripLevelManager.Instance.GameComplete();
         int process = StatusUtil.RoadTripProcessLevel;
         if (ZeltraConfig.RaceRewardIndex.ContainsKey(process))
-            UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, true, new PanelPopRaceData { formGame = true });
+            UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false, new PanelPopRaceData { formGame = true });
         else NextStage(process);
     }
 }

@@ -1,11 +1,12 @@
+using Newtonsoft.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
 /// <summary>
-/// The cloud-save requests: read and write the cloud record, bind a login to the backend account, delete
-/// the account, log out. This build has no login provider and no backend connection: the silent sign-in
-/// finds no login and every request goes unanswered, which callers receive as a failure.
+/// The cloud-save requests on the game backend: read and write the cloud record, bind a login to the
+/// backend account, delete the account, log out. Every request carries the session headers and waits at
+/// most <see cref="TimeOut"/> seconds; answers are handled on the main thread.
 /// </summary>
 public class DataSyncProcedure : Singleton<DataSyncProcedure>
 {
@@ -13,33 +14,104 @@ public class DataSyncProcedure : Singleton<DataSyncProcedure>
     private const int StatusOk = 200;
     private const int StatusForbidden = 403;
 
-    /// <summary>Path of the cloud record on the game backend: GET reads it, POST writes it.</summary>
-    public const string SyncUrl = "/api/accountData/v2";
+    /// <summary>Seconds one request may take.</summary>
+    public const int TimeOut = 10;
+
+    public const string SyncPath = "/api/accountData/v2";
+    public const string DeleteUserPath = "/api/user";
+    public const string BindFacebookPath = "/api/user/bindFacebook";
+    public const string BindGooglePath = "/api/user/bindGoogle";
+    public const string BindApplePath = "/api/user/bindApple";
+
+    private static Endpoints? _endpoints;
+
+    static DataSyncProcedure()
+    {
+        GameStatics.OnReset(static () => _endpoints = null);
+    }
+
+    // The addresses, fixed at first use.
+    private sealed record Endpoints(string Domain)
+    {
+        public string Sync => Domain + SyncPath;
+        public string DeleteUser => Domain + DeleteUserPath;
+        public string BindFacebook => Domain + BindFacebookPath;
+        public string BindGoogle => Domain + BindGooglePath;
+        public string BindApple => Domain + BindApplePath;
+    }
+
+    private static Endpoints Current => _endpoints ??= new Endpoints(NetworkUtil.requestHalvorHead);
 
     /// <summary>The game backend's root.</summary>
-    public static string Domain => NetworkUtil.requestHalvorHead;
+    public static string Domain => Current.Domain;
+
+    /// <summary>GET reads, POST writes the cloud record.</summary>
+    public static string SyncUrl => Current.Sync;
 
     /// <summary>DELETE removes the backend account.</summary>
-    public static string DeleteUserUrl => Domain + "/api/user";
+    public static string DeleteUserUrl => Current.DeleteUser;
 
     /// <summary>POST binds a login of that provider to the backend account.</summary>
-    public static string BindFacebookUrl => Domain + "/api/user/bindFacebook";
+    public static string BindFacebookUrl => Current.BindFacebook;
 
-    public static string BindGoogleUrl => Domain + "/api/user/bindGoogle";
+    public static string BindGoogleUrl => Current.BindGoogle;
 
-    public static string BindAppleUrl => Domain + "/api/user/bindApple";
-
-    /// <summary>
-    /// Sends one cloud-record request (method, record to write or null) and answers with the backend's
-    /// answer, or null when none came (no connection, time-out, unreadable answer).
-    /// </summary>
-    internal Func<string, SyncData?, Task<QZSyncResponseData?>> SendSyncRequest = static (_, _) => Task.FromResult<QZSyncResponseData?>(null);
+    public static string BindAppleUrl => Current.BindApple;
 
     /// <summary>
-    /// Sends one account request (method, address, JSON body or null) with the session headers and answers
-    /// with the backend's answer, or null when none came.
+    /// Sends one cloud-record request (method, record to write or null) with the session headers and answers
+    /// the result record, or null when the client gave none. Tests replace it.
     /// </summary>
-    internal Func<string, string, string?, Task<QZResponseHeader?>> SendAccountRequest = static (_, _, _) => Task.FromResult<QZResponseHeader?>(null);
+    internal Func<string, SyncData?, Task<QZSyncResponseData?>> SendSyncRequest = static async (method, record) =>
+    {
+        var headers = await SessionHeaders();
+        return method == "POST"
+            ? await HttpUtility.SendPostRequestAsync<QZSyncResponseData>(SyncUrl, JsonConvert.SerializeObject(record), headers, TimeOut)
+            : await HttpUtility.SendGetRequestAsync<QZSyncResponseData>(SyncUrl, null, headers, TimeOut);
+    };
+
+    /// <summary>
+    /// Sends one account request (method, address, JSON body or null) with the session headers and answers the
+    /// result record, or null when the client gave none. Tests replace it.
+    /// </summary>
+    internal Func<string, string, string?, Task<QZResponseHeader?>> SendAccountRequest = static async (method, url, body) =>
+    {
+        var headers = await SessionHeaders();
+        return method == "DELETE"
+            ? await HttpUtility.SendDeleteRequestAsync<QZResponseHeader>(url, null, headers, TimeOut)
+            : await HttpUtility.SendPostRequestAsync<QZResponseHeader>(url, body, headers, TimeOut);
+    };
+
+    private static Task<Dictionary<string, string>> SessionHeaders()
+    {
+        var headers = new TaskCompletionSource<Dictionary<string, string>>();
+        NetWorkParam.HalvorAccountTokenRequestHeader(h => headers.SetResult(h));
+        return headers.Task;
+    }
+
+    /// <summary>What this run knows of the cloud record: not read yet, read and not ahead, or ahead of the device (no upload until the run ends).</summary>
+    public enum RunSync
+    {
+        NotRead = 0,
+        Read = 1,
+        CloudAhead = 2,
+    }
+
+    /// <summary>What this run knows of the cloud record; a logout forgets it.</summary>
+    public RunSync RunState { get; private set; }
+
+    /// <summary>The sync rule found the cloud record not ahead of the device (or applied it).</summary>
+    internal void MarkRead()
+    {
+        if (RunState != RunSync.CloudAhead) RunState = RunSync.Read;
+    }
+
+    /// <summary>The sync rule found the cloud record ahead without taking it: nothing is uploaded for the rest of the run.</summary>
+    internal void MarkCloudAhead()
+    {
+        if (RunState != RunSync.CloudAhead) Log.Info(Tag, "the cloud record is ahead of this device; nothing is uploaded for the rest of the run");
+        RunState = RunSync.CloudAhead;
+    }
 
     /// <summary>Start-up: restores the stored login silently.</summary>
     public void Init() => LoginManager.Instance.OnSignInSilently();
@@ -51,83 +123,95 @@ public class DataSyncProcedure : Singleton<DataSyncProcedure>
         && StatusUtil.IsBindThird
         && StatusUtil.IsCanUpload;
 
+    /// <summary>The session headers (<paramref name="needSession"/>) or the base headers, handed to <paramref name="callback"/>.</summary>
+    public void GetRequestHeader(bool needSession, Action<Dictionary<string, string>> callback)
+    {
+        if (needSession) NetWorkParam.HalvorAccountTokenRequestHeader(callback);
+        else callback(NetWorkParam.HalvorRequestHeader());
+    }
+
     /// <summary>
-    /// Reads the cloud record. The action gets (true, record) for an answer of 200 (the record is null for an
-    /// account without one) and (true, null) after a 403, which also logs out. No answer and any other status
-    /// give (false, null): a failed read, never to be taken for a missing record.
+    /// Reads the cloud record. The action gets (true, record) for an answer of 200, the record null for an
+    /// account without one. No answer, a 403 (which logs out first) and any other code give (false, null): a
+    /// failed read, never to be taken for a missing record.
     /// </summary>
     public async void RequireRemoteData(Action<bool, SyncData?>? action)
     {
         var answer = await Send("read", "GET", null);
-        if (answer is null)
-        {
-            action?.Invoke(false, null);
-            return;
-        }
-        switch (answer.code)
-        {
-            case StatusOk:
-                action?.Invoke(true, answer.payload);
-                break;
-            case StatusForbidden:
-                Logout();
-                action?.Invoke(true, null);
-                break;
-            default:
-                Log.Warn(Tag, "cloud read: status " + answer.code);
-                action?.Invoke(false, null);
-                break;
-        }
+        bool ok = answer?.code == StatusOk;
+        if (answer?.code == StatusForbidden) Logout();
+        else if (answer is { code: not 0 } && !ok) Log.Warn(Tag, "cloud read: code " + answer.code);
+        action?.Invoke(ok, ok ? answer!.payload : null);
     }
 
     /// <summary>
-    /// Writes <paramref name="record"/> to the cloud. True only for an answer of 200; false when not logged in
-    /// (nothing is sent), without an answer, after a 403 (which also logs out) and for any other status.
+    /// Writes <paramref name="record"/> to the cloud: true only for an answer of 200. False when not logged in
+    /// or uploads are stopped (nothing is sent), without an answer, after a 403 (which also logs out) and for
+    /// any other code. Before the cloud record has been read in this run it is read first, and the record goes
+    /// up only when the sync rule says the device is ahead.
     /// </summary>
-    public async void UploadLocalData(Action<bool>? action, SyncData record)
+    public void UploadLocalData(Action<bool>? action, SyncData record)
     {
-        if (!CheckLoginState())
+        if (!CheckLoginState() || RunState == RunSync.CloudAhead)
         {
             action?.Invoke(false);
             return;
         }
+        if (RunState == RunSync.Read)
+        {
+            Write(action, record);
+            return;
+        }
+        RequireRemoteData((ok, remote) =>
+        {
+            if (!ok)
+            {
+                VeskLog.StaticLog(Tag, "the cloud record could not be read; nothing uploaded");
+                action?.Invoke(false);
+                return;
+            }
+            if (DataCollector.CheckSyncState(remote, false) == SyncState.Upload && CheckLoginState()) Write(action, record);
+            else action?.Invoke(false);
+        });
+    }
+
+    private async void Write(Action<bool>? action, SyncData record)
+    {
         var answer = await Send("upload", "POST", record);
-        if (answer is null)
-        {
-            action?.Invoke(false);
-            return;
-        }
-        if (answer.code == StatusForbidden) Logout();
-        else if (answer.code != StatusOk) Log.Warn(Tag, "cloud upload: status " + answer.code);
-        action?.Invoke(answer.code == StatusOk);
+        if (answer?.code == StatusForbidden) Logout();
+        else if (answer is { code: not 0 and not StatusOk }) Log.Warn(Tag, "cloud upload: code " + answer.code);
+        action?.Invoke(answer?.code == StatusOk);
     }
 
     /// <summary>
     /// Binds a login to the backend account: posts <paramref name="json"/> (the login's account data) to
     /// <paramref name="url"/>. <see cref="StatusUtil.IsBindThird"/> becomes whether the answer was 200; the
-    /// action gets that and false.
+    /// action gets that and false. A 403 here does not log out.
     /// </summary>
     public async void BindThirdAccount(string url, string json, Action<bool, bool>? action)
     {
         var answer = await SendAccount("bind", "POST", url, json);
         bool bound = answer?.code == StatusOk;
-        if (answer is not null && !bound) Log.Warn(Tag, "bind: status " + answer.code);
+        if (answer is { code: not 0 } && !bound) Log.Warn(Tag, "bind: code " + answer.code);
         StatusUtil.IsBindThird = bound;
         action?.Invoke(bound, false);
     }
 
-    /// <summary>Deletes the backend account: 200 or 403 log out and answer true; anything else, or no answer, false.</summary>
+    /// <summary>Deletes the backend account: 200 or 403 log out and answer true; anything else, or no answer, false. Handled on the next dispatcher turn.</summary>
     public async void DeleteUser(Action<bool>? action)
     {
         var answer = await SendAccount("delete", "DELETE", DeleteUserUrl, null);
-        if (answer?.code is StatusOk or StatusForbidden)
+        MainThreadDispatcher.Post(() =>
         {
-            Logout();
-            action?.Invoke(true);
-            return;
-        }
-        if (answer is not null) Log.Warn(Tag, "delete: status " + answer.code);
-        action?.Invoke(false);
+            if (answer?.code is StatusOk or StatusForbidden)
+            {
+                Logout();
+                action?.Invoke(true);
+                return;
+            }
+            if (answer is { code: not 0 }) Log.Warn(Tag, "delete: code " + answer.code);
+            action?.Invoke(false);
+        });
     }
 
     /// <summary>
@@ -140,6 +224,7 @@ public class DataSyncProcedure : Singleton<DataSyncProcedure>
         StatusUtil.ThirdAccountBean = "";
         StatusUtil.AccountToken = "";
         StatusUtil.IsBindThird = false;
+        RunState = RunSync.NotRead;
         EventBus.Send(new Gevent_Transfer_LogInState { IsLogin = false });
         NetworkRequestUtil.AccountToken(null);
     }
@@ -165,6 +250,7 @@ public class DataSyncProcedure : Singleton<DataSyncProcedure>
         {
             var answer = await SendSyncRequest(method, record);
             if (answer is null) Log.Warn(Tag, "cloud " + what + ": no answer");
+            else if (answer.code == 0) VeskLog.StaticLog(Tag, "cloud " + what + ": no connection");
             return answer;
         }
         catch (Exception e)

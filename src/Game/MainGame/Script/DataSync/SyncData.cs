@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Zeltra.Game;
 
 /// <summary>The cloud record of the player's progress; JSON keys are the field names.</summary>
@@ -17,4 +19,6 @@ public class SyncData
 
     /// <summary>The app version that wrote the record.</summary>
     public string version = "";
+
+    public override string ToString() => JsonConvert.SerializeObject(this);
 }

@@ -222,10 +222,10 @@ public partial class GameManager
         if (force || PushConfig is null) PushConfig = new PushRequestConfig(FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.push_config));
         var link = FirebaseService.Instance.GetStringRemoteConfig(GFirebaseKey.push_img_link);
         if (string.IsNullOrEmpty(link)) return;
-        NetworkUtil.SendGetImageRequest(link, bytes =>
+        NetworkUtil.SendGetImageRequest(link, bytes => MainThreadDispatcher.Post(() =>
         {
             if (bytes is { Length: > 0 }) pushImgBytesBuffer = bytes;
-        });
+        }));
     }
 
     /// <summary>Remote configuration was fetched, successfully or not: the notification tip's picture is read again.</summary>

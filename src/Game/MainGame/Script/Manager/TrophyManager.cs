@@ -103,6 +103,7 @@ public partial class TrophyManager : VeskSingleton<TrophyManager>, IGameActivity
             OnMutipleTimerStart, OnMutipleTimerRefresh, OnMutipleTimerEnd);
         LoadTables();
         RefreshSelfTrophyInfo();
+        InitCheatAction();
         if (!StatusUtil.TorphyOn) return;
         if (IsNewDay)
         {

@@ -167,8 +167,8 @@ public class AnalyticService : VeskSingleton<AnalyticService>
             return;
         }
         var referrer = MobileService.Instance.UUID + "_" + JsonConvert.SerializeObject(attribution, Formatting.None);
-        NetworkUtil.SendPostRequest(uri.GetLeftPart(UriPartial.Authority) + ReferrerPath,
-            [new("packagename", Application.Identifier), new("referrer", referrer)], null, ReferrerTimeoutSeconds);
+        NetworkUtil.SendPostRequest<NetworkUtil.ResponseData>(uri.GetLeftPart(UriPartial.Authority) + ReferrerPath,
+            NetworkUtil.FormContent([new("packagename", Application.Identifier), new("referrer", referrer)]), static _ => { }, ReferrerTimeoutSeconds);
     }
 
     // Events -----------------------------------------------------------------------------------------

@@ -93,11 +93,13 @@ public class BeforeUploadDebugger : Behaviour
         showResultStr = uploadAppStoreChecker?.Checker() ?? "";
     }
 
+    // A line may stand taller than its row (the title's row is as high as its font size).
     private static void Style(Label label, int size, TextAnchor anchor)
     {
         label.FontSize = size;
         label.Alignment = anchor;
         label.Color = Color.White;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
     }
 
     // Taps, drags and the wheel over the overlay's parts; true when the close button was released on (the overlay is gone).

@@ -143,7 +143,7 @@ public static class UIExtension
         Timers.Delay(seconds, () => button.Interactable = true, owner: button);
     }
 
-    public static void RequestImage(this RawImage image, string url, Action<Texture2D>? callback) => NetImgService.RequestImage(image, url, callback);
+    public static void RequestImage(this RawImage image, string url, Action<Texture2D?>? callback) => NetImgService.Instance?.RequestImage(image, url, callback);
 
     private static RectTransform ViewportOf(ScrollRect scroll) => scroll.Viewport ?? (RectTransform)scroll.Transform;
 

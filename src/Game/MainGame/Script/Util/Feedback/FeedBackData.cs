@@ -16,6 +16,9 @@ public class FeedBackData
     public List<string> lstUrl = new();
     public Dictionary<string, object?> otherInfo = new();
 
+    public FeedBackData(FeedBackEntry entry, IReadOnlyDictionary<string, object?>? info, string? content)
+        : this(entry, null, content, null, info) { }
+
     public FeedBackData(FeedBackEntry entry, string? email, string? content, IEnumerable<string>? urls, IReadOnlyDictionary<string, object?>? info)
     {
         this.entry = entry;

@@ -3,19 +3,28 @@ using Zeltra.Engine;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The feedback file service: an upload token, then one upload per picture, each answering the stored
-/// picture's address. This build has no file service: a token request answers no token, so feedback goes
-/// out without pictures. The answers reach the callers on the main thread.
+/// The feedback form's file service steps: an upload token, then one upload per picture, each answering
+/// the stored picture's address. The answers reach the callers on the main thread.
 /// </summary>
 public class FeedbackManager : VeskSingleton<FeedbackManager>
 {
     private const string Tag = "Feedback";
 
-    /// <summary>Asks the file service for (token, expiry); nulls for no answer. Tests replace it.</summary>
-    internal Func<Task<(string? Token, string? Expiry)>> TokenSender = static () => Task.FromResult<(string?, string?)>((null, null));
+    /// <summary>Asks the file service for (token, expiry); nulls for none. Tests replace it.</summary>
+    internal Func<Task<(string? Token, string? Expiry)>> TokenSender = static () =>
+    {
+        var answer = new TaskCompletionSource<(string?, string?)>();
+        FeedbackNetWorkUtil.RequestToken((token, expiry) => answer.SetResult((token, expiry)));
+        return answer.Task;
+    };
 
     /// <summary>Uploads one picture (token, path) and answers the stored picture's address, or null. Tests replace it.</summary>
-    internal Func<string, string, Task<string?>> UploadSender = static (_, _) => Task.FromResult<string?>(null);
+    internal Func<string, string, Task<string?>> UploadSender = static (token, path) =>
+    {
+        var answer = new TaskCompletionSource<string?>();
+        FeedbackNetWorkUtil.UploadAttach(token, path, (ok, url) => answer.SetResult(ok ? url : null));
+        return answer.Task;
+    };
 
     /// <summary>(true, token) when the answer carries a token and its expiry; (false, "") otherwise.</summary>
     public async void RequestToken(Action<bool, string>? callback)

@@ -16,7 +16,7 @@ public static class NetWorkParam
     public static string FeedBackParam(string? email, string? description, IReadOnlyList<string>? urls, IReadOnlyDictionary<string, object?>? otherInfo)
     {
         var token = StatusUtil.AccountToken;
-        var userId = string.IsNullOrEmpty(token) ? "" : token.Split('_')[0];
+        var userId = NetworkRequestUtil.UserIdOf(token);
         long time = ConvertDateTimeToLong(Clock.UtcNow);
         var timeText = time.ToString(CultureInfo.InvariantCulture);
         var body = new Dictionary<string, object?>
@@ -30,17 +30,16 @@ public static class NetWorkParam
         var os = RuntimeInformation.OSDescription;
         int slash = os.IndexOf('/');
         body["sysversion"] = slash < 0 ? os : os[..slash];
-        body["networktype"] = PlatformUtil.IsInternetReachable ? "WIFI" : "NoNet";
+        body["networktype"] = PlatformUtil.IsInternetReachable ? "WIFI" : "NoNet";   // the desktop's network is a local one
         body["email"] = email ?? "";
-        // The analytics instance id; no analytics back end runs on this build.
-        body["uid"] = "";
+        body["uid"] = FirebaseService.Instance.UserPseudoId;
         body["language"] = LanguageService.Instance.SwitchLanguage().ToUpperInvariant();
         body["country"] = PlatformUtil.GetCurrentCountry();
         body["time"] = time;
         body["package"] = Application.Identifier;
         body["other_infor"] = JsonConvert.SerializeObject(otherInfo ?? new Dictionary<string, object?>());
         body["signature"] = Util.CalculateMD5Hash(timeText + NetworkUtil.MD5Key);
-        body["value"] = "lt_ad_value:0;";
+        body["value"] = string.Create(CultureInfo.InvariantCulture, $"lt_ad_value:{KivAdSdk.GetLtAdValue()};");
         body["status"] = string.Create(CultureInfo.InvariantCulture, $"coins_left:{StatusUtil.Coin};highest_level:{StatusUtil.HighestLevelIndex};userId:{userId};");
         body["time_user"] = string.Create(CultureInfo.InvariantCulture,
             $"continuous_login_days:{StatusUtil.ContinuousLaunchDay};max_continuous_login_days:{StatusUtil.MaxContinuousLaunchDay};lt_login_days:{StatusUtil.LaunchDay}");
@@ -52,8 +51,9 @@ public static class NetWorkParam
     public static Dictionary<string, string> HalvorRequestHeader() => new() { ["X-CLIENT"] = "android/" + Application.Version };
 
     /// <summary>
-    /// The headers of a backend request in the player's session: the client, the stored account token (after
-    /// a registration when none is stored; empty when that failed) and the device's country. Always calls back.
+    /// The headers of a backend request in the player's session, in this order: the client, the account token
+    /// stored when the token request answers (after a registration when none is stored; empty when that
+    /// failed) and the device's country. Always calls back, on the main thread.
     /// </summary>
     public static void HalvorAccountTokenRequestHeader(Action<Dictionary<string, string>> callback)
     {

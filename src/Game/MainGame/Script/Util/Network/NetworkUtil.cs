@@ -5,29 +5,50 @@ using Zeltra.Engine;
 
 namespace Zeltra.Game;
 
-/// <summary>The backend client's posts and roots.</summary>
+/// <summary>
+/// The callback-style HTTP client: GET and POST of JSON answer records, picture downloads, the network check
+/// and the backend roots. Every request has a client and handler of its own (no cookies, no shared
+/// connections) and goes only to an address <see cref="TryRequestAddress"/> allows. Answers, retries and
+/// the 403 logout run on the main thread; a picture download calls back on the worker that finished it.
+/// </summary>
 public static class NetworkUtil
 {
-    private const string Tag = "Network";
+    private const string Tag = "NetworkUtil";
 
-    /// <summary>Largest answer read from a post.</summary>
+    /// <summary>Largest answer read as a record.</summary>
     public const int MaxAnswerBytes = 1024 * 1024;
 
-    /// <summary>The common answer of the backend and the feedback server: a result code (200 = success) and a message.</summary>
+    /// <summary>Largest picture downloaded.</summary>
+    public const int MaxImageBytes = 10 * 1024 * 1024;
+
+    /// <summary>Time-out of a picture download, in seconds.</summary>
+    public const int ImageTimeOut = 20;
+
+    /// <summary>HTTP status of an answer from the backend root that ends the cloud login.</summary>
+    public const int StatusForbidden = 403;
+
+    /// <summary>Content type of a JSON body.</summary>
+    public const string JsonContentType = "application/json";
+
+    /// <summary>Content type of a form of URL-encoded fields.</summary>
+    public const string FormContentType = "application/x-www-form-urlencoded";
+
+    /// <summary>Redirects followed by one GET at most.</summary>
+    public const int MaxRedirects = 5;
+
+    /// <summary>The common answer of the backend and the feedback services: a result code (200 = success) and a message.</summary>
     public class ResponseData
     {
         public int ret;
         public string msg = "";
     }
 
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     /// <summary>The settings of one request; the answer is read as a <typeparamref name="T"/>.</summary>
     public class NetworkConfig<T> where T : ResponseData
     {
         public string Url = "";
 
-        /// <summary>The body source of a post; a GET sends none.</summary>
+        /// <summary>The body source of a post (a JSON text, a dictionary, or a ready-made body); a GET sends none.</summary>
         public object? Param;
 
         /// <summary>Extra request headers.</summary>
@@ -36,27 +57,48 @@ public static class NetworkUtil
         /// <summary>Seconds the whole request may take.</summary>
         public int TimeOut = 10;
 
+        /// <summary>Further attempts after a failed one.</summary>
+        public int Retry;
+
+        /// <summary>Seconds of game time before each further attempt.</summary>
+        public float RetryInterval;
+
         /// <summary>Receives the answer, or null when the request failed.</summary>
         public Action<T?>? CallBack;
     }
 
-    /// <summary>HTTP status of an answer that ends the cloud login.</summary>
-    public const int StatusForbidden = 403;
+    private static Roots? _roots;
 
     static NetworkUtil()
     {
         GameStatics.OnReset(static () =>
         {
+            _roots = null;
             PostSender = Post;
             ImageSender = GetImage;
         });
     }
 
-    /// <summary>Root of the game backend's own services: the production or the test root by the build's backend switch.</summary>
-    public static string requestHalvorHead => TestManager.Instance is { netProduct: false } ? GameConfig.URL_TEST_ROOT : GameConfig.URL_HALVOR_PRODUCT_ROOT;
+    // The backend roots and the signing key, chosen once from the build's backend switch.
+    private sealed record Roots(string Head, string HalvorHead, string Md5Key);
 
-    /// <summary>Redirects followed by one request at most.</summary>
-    public const int MaxRedirects = 5;
+    private static Roots Current => _roots ??= TestManager.Instance is { netProduct: false }
+        ? new Roots(GameConfig.URL_TEST_ROOT, GameConfig.URL_TEST_ROOT, GameConfig.MD5_Key)
+        : new Roots(GameConfig.URL_PRODUCT_ROOT, GameConfig.URL_HALVOR_PRODUCT_ROOT, GameConfig.MD5_Key);
+
+    /// <summary>Root of the game backend (product or test root by the build's backend switch); no flow sends to it.</summary>
+    public static string requestHead => Current.Head;
+
+    /// <summary>Root of the game backend's own services: every backend request goes here.</summary>
+    public static string requestHalvorHead => Current.HalvorHead;
+
+    /// <summary>The signing key of the feedback traffic (a setting; never logged).</summary>
+    public static string MD5Key => Current.Md5Key;
+
+    /// <summary>Whether <paramref name="uri"/> is on one of the backend roots (scheme, host and port).</summary>
+    public static bool IsBackendAddress(Uri uri) =>
+        (Uri.TryCreate(requestHalvorHead, UriKind.Absolute, out var halvor) && SameOrigin(uri, halvor))
+        || (Uri.TryCreate(requestHead, UriKind.Absolute, out var head) && SameOrigin(uri, head));
 
     /// <summary>
     /// The address of a request <paramref name="what"/> ("get", "post", ...) may go to: an absolute http or
@@ -81,9 +123,13 @@ public static class NetworkUtil
         return true;
     }
 
-    /// <summary>A client of one request that follows no redirect itself (see <see cref="GetWithinOrigin"/>).</summary>
-    public static HttpClient NewClient() =>
-        new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>A client of one request: no cookies, no redirect followed by itself (see <see cref="GetWithinOrigin"/>), no time-out of its own.</summary>
+    public static HttpClient NewClient()
+    {
+        var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false }) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.Accept.Clear();
+        return client;
+    }
 
     /// <summary>
     /// A GET of <paramref name="uri"/> through a client of <see cref="NewClient"/> that follows a redirect (at
@@ -97,8 +143,7 @@ public static class NetworkUtil
         for (int hop = 0; ; hop++)
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, at);
-            if (headers is not null)
-                foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+            AddHeaders(request, headers);
             var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
             if (!IsRedirect(response.StatusCode)) return response;
             var location = response.Headers.Location;
@@ -130,174 +175,213 @@ public static class NetworkUtil
         && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
         && a.Port == b.Port;
 
-    /// <summary>The signing key of feedback posts (a setting; never logged).</summary>
-    public static string MD5Key => GameConfig.MD5_Key;
-
-    /// <summary>Content type of a JSON body.</summary>
-    public const string JsonContentType = "application/json";
-
-    /// <summary>Content type of a form of URL-encoded fields.</summary>
-    public const string FormContentType = "application/x-www-form-urlencoded";
-
-    /// <summary>One post: address, body text with its content type, extra headers and time-out.</summary>
-    internal sealed record PostRequest(string Address, string Body, string ContentType, IReadOnlyDictionary<string, string>? Headers, TimeSpan Timeout);
-
-    /// <summary>Sends one post and answers with the parsed answer, or null. Tests replace it.</summary>
-    internal static Func<PostRequest, Task<ResponseData?>> PostSender = Post;
-
-    /// <summary>
-    /// Posts <paramref name="body"/> as JSON to <paramref name="address"/>. The callback runs on a worker thread with
-    /// the parsed answer, or with null when the request fails, is refused or takes longer than <paramref name="timeoutSeconds"/>.
-    /// </summary>
-    public static void SendPostRequest(string address, string body, Action<ResponseData?>? callback, int timeoutSeconds) =>
-        Send(new PostRequest(address, body, JsonContentType, null, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))), callback);
-
-    /// <summary>Posts <paramref name="body"/> as JSON with <paramref name="headers"/> (10 s), as <see cref="SendPostRequest(string, string, Action{ResponseData}, int)"/> does.</summary>
-    public static void SendPostRequest(string address, string body, IReadOnlyDictionary<string, string> headers, Action<ResponseData?>? callback) =>
-        Send(new PostRequest(address, body, JsonContentType, headers, TimeSpan.FromSeconds(10)), callback);
-
-    /// <summary>Posts a form of URL-encoded <paramref name="fields"/>, as the JSON post does.</summary>
-    public static void SendPostRequest(string address, IEnumerable<KeyValuePair<string, string>> fields, Action<ResponseData?>? callback, int timeoutSeconds) =>
-        Send(new PostRequest(address, FormBody(fields), FormContentType, null, TimeSpan.FromSeconds(Math.Max(1, timeoutSeconds))), callback);
+    private static void AddHeaders(HttpRequestMessage request, IReadOnlyDictionary<string, string>? headers)
+    {
+        if (headers is null) return;
+        foreach (var (name, value) in headers) request.Headers.TryAddWithoutValidation(name, value);
+    }
 
     /// <summary>The URL-encoded form of <paramref name="fields"/> ("a=1&amp;b=x%20y").</summary>
     public static string FormBody(IEnumerable<KeyValuePair<string, string>> fields) =>
         string.Join("&", fields.Select(static f => Uri.EscapeDataString(f.Key) + "=" + Uri.EscapeDataString(f.Value ?? "")));
 
-    private static void Send(PostRequest request, Action<ResponseData?>? callback)
+    /// <summary>A ready-made body of URL-encoded <paramref name="fields"/>.</summary>
+    public static HttpContent FormContent(IEnumerable<KeyValuePair<string, string>> fields)
     {
-        var sender = PostSender;
-        _ = Task.Run(async () =>
-        {
-            ResponseData? answer = null;
-            try { answer = await sender(request).ConfigureAwait(false); }
-            catch (Exception e) { Log.Warn(Tag, $"post failed: {e.GetType().Name}"); }
-            try { callback?.Invoke(answer); }
-            catch (Exception e) { Log.Exception(Tag, e, "post callback"); }
-        });
+        var content = new StringContent(FormBody(fields), Encoding.UTF8);
+        content.Headers.ContentType = new MediaTypeHeaderValue(FormContentType);
+        return content;
     }
+
+    // GET and POST ---------------------------------------------------------------------------------------
 
     /// <summary>A GET of <paramref name="url"/> with the default settings.</summary>
-    public static void SendGetRequest<T>(string url, Action<T?> callback) where T : ResponseData =>
-        SendGetRequest(new NetworkConfig<T> { Url = url, CallBack = callback });
+    public static void SendGetRequest<T>(string url, Action<T?> callBack) where T : ResponseData =>
+        SendGetRequest(new NetworkConfig<T> { Url = url, CallBack = callBack });
 
     /// <summary>
-    /// A GET by the settings, with a client of its own: the answer of a 2xx status is read (at most
-    /// <see cref="MaxAnswerBytes"/>) as a <typeparamref name="T"/> on a worker thread; the callback then runs on
-    /// the main thread with it, or with null when the request fails, times out, answers another status or
-    /// an unreadable body. An answer of status 403 then logs the player out of the cloud account.
+    /// A GET by the settings. The callback runs on the main thread with the answer of a 2xx status read as a
+    /// <typeparamref name="T"/>, or with null (no answer, time-out, another status, an empty, "null" or
+    /// unreadable body); a 403 from a backend root then ends the cloud login.
     /// </summary>
-    public static void SendGetRequest<T>(NetworkConfig<T> config) where T : ResponseData
+    public static void SendGetRequest<T>(NetworkConfig<T> config) where T : ResponseData => GetRequest(config);
+
+    /// <summary>A POST by the settings; answered as <see cref="SendGetRequest{T}(NetworkConfig{T})"/>. A body source of no usable kind sends nothing and never calls back.</summary>
+    public static void SendPostRequest<T>(NetworkConfig<T> config) where T : ResponseData => PostRequestOf(config);
+
+    /// <summary>A POST without extra headers.</summary>
+    public static void SendPostRequest<T>(string url, object? param, Action<T?> callBack, int timeOut) where T : ResponseData =>
+        PostRequestOf(new NetworkConfig<T> { Url = url, Param = param, CallBack = callBack, TimeOut = timeOut });
+
+    /// <summary>A POST with extra headers, time-out 10 seconds.</summary>
+    public static void SendPostRequest<T>(string url, object? param, Dictionary<string, string>? headerDic, Action<T?> callBack) where T : ResponseData =>
+        PostRequestOf(new NetworkConfig<T> { Url = url, Param = param, HeaderDic = headerDic, CallBack = callBack });
+
+    private static void GetRequest<T>(NetworkConfig<T> config) where T : ResponseData
     {
-        _ = Task.Run(async () =>
-        {
-            T? answer = null;
-            int status = 200;
-            try { (answer, status) = await GetJson<T>(config).ConfigureAwait(false); }
-            catch (Exception e) { Log.Warn(Tag, $"get failed: {e.GetType().Name}"); }
-            MainThreadDispatcher.Post(() =>
-            {
-                try { config.CallBack?.Invoke(answer); }
-                catch (Exception e) { Log.Exception(Tag, e, "get callback"); }
-                if (status == StatusForbidden)
-                {
-                    Log.Warn(Tag, "the backend answered 403: the cloud login ends");
-                    DataSyncProcedure.Instance.Logout();
-                }
-            });
-        });
+        ArgumentNullException.ThrowIfNull(config.CallBack, nameof(config.CallBack));
+        VeskLog.StaticLog(Tag, "Send Get Request:" + ForLog(config.Url));
+        Request(config, null);
     }
 
-    private static async Task<(T? Answer, int Status)> GetJson<T>(NetworkConfig<T> config) where T : ResponseData
+    private static void PostRequestOf<T>(NetworkConfig<T> config) where T : ResponseData
     {
-        if (!TryRequestAddress(config.Url, "get", out var uri)) return (null, 200);
+        ArgumentNullException.ThrowIfNull(config.CallBack, nameof(config.CallBack));
+        VeskLog.StaticLog(Tag, "Send Post Request:" + ForLog(config.Url));
+        var content = HttpUtility.BuildContent(config.Param);
+        if (content is null)
+        {
+            VeskLog.StaticLog(Tag, "Invalid Param Type: " + (config.Param?.GetType().Name ?? "null"));
+            return;
+        }
+        if (config.Param is string or not HttpContent) VeskLog.StaticLog(Tag, "Json: " + LogMask.Mask(ReadText(content)));
+        Request(config, content);
+    }
+
+    /// <summary>One exchange of a request: the answer's status and its body as text (null when it cannot be read or is over the cap).</summary>
+    internal sealed record HttpAnswer(int Status, string? Body);
+
+    /// <summary>One POST as the client sends it; its body is read by <see cref="Body"/>.</summary>
+    internal sealed record PostRequest(string Address, HttpContent Content, IReadOnlyDictionary<string, string>? Headers, TimeSpan Timeout)
+    {
+        public string Body => ReadText(Content);
+
+        public string? ContentType => Content.Headers.ContentType?.MediaType;
+    }
+
+    /// <summary>Sends one POST and answers the exchange, or null when no answer came. Tests replace it.</summary>
+    internal static Func<PostRequest, Task<HttpAnswer?>> PostSender = Post;
+
+    private static string ReadText(HttpContent content) => content.ReadAsStringAsync().GetAwaiter().GetResult();
+
+    // Attempts, on the main thread once the first has been sent: a failed attempt is sent again while attempts are left.
+    private static void Request<T>(NetworkConfig<T> config, HttpContent? content) where T : ResponseData
+    {
+        var client = NewClient();
         var timeout = TimeSpan.FromSeconds(Math.Max(1, config.TimeOut));
-        using var client = NewClient();
-        using var cancel = new CancellationTokenSource(timeout);
-        VeskLog.StaticLog(Tag, $"Send Get Request:{uri.GetLeftPart(UriPartial.Path)}");
-        try
+        int attemptsLeft = Math.Max(0, config.Retry);
+        void Attempt()
         {
-            using var response = await GetWithinOrigin(client, uri, config.HeaderDic, cancel.Token).ConfigureAwait(false);
-            if (response is null) return (null, 200);
-            int status = (int)response.StatusCode;
-            if (status < 200 || status > 299)
+            _ = Task.Run(async () =>
             {
-                VeskLog.StaticLog(Tag, $"Request Failed:HTTP {status} from {uri.Host}");
-                return (null, status);
-            }
-            var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
-            if (text is null)
-            {
-                Log.Warn(Tag, $"get from {uri.Host}: the answer is over {MaxAnswerBytes} bytes");
-                return (null, status);
-            }
-            var answer = JsonConvert.DeserializeObject<T>(text, new JsonSerializerSettings { MaxDepth = 16 });
-            if (answer is null) Log.Warn(Tag, $"get from {uri.Host}: empty answer");
-            return (answer, status);
+                HttpAnswer? answer = null;
+                try
+                {
+                    answer = content is null
+                        ? await Get(client, config.Url, config.HeaderDic, timeout).ConfigureAwait(false)
+                        : await PostSender(new PostRequest(config.Url, content, config.HeaderDic, timeout)).ConfigureAwait(false);
+                }
+                catch (Exception e) { VeskLog.StaticLog(Tag, "Request Connect Failed:" + e.GetType().Name); }
+                var record = RequestCallback<T>(answer);
+                MainThreadDispatcher.Post(() =>
+                {
+                    if (record is null && attemptsLeft > 0)
+                    {
+                        attemptsLeft--;
+                        Util.Delay(Math.Max(0f, config.RetryInterval), Attempt);
+                    }
+                    else
+                    {
+                        client.Dispose();
+                        try { config.CallBack!(record); }
+                        catch (Exception e) { Log.Exception(Tag, e, "request callback"); }
+                    }
+                    if (answer?.Status == StatusForbidden && Uri.TryCreate(config.Url, UriKind.Absolute, out var uri) && IsBackendAddress(uri))
+                    {
+                        Log.Warn(Tag, "the backend answered 403: the cloud login ends");
+                        DataSyncProcedure.Instance.Logout();
+                    }
+                });
+            });
         }
-        // No backend to reach is the ordinary case of an offline device: a debug line, not a warning.
-        catch (OperationCanceledException)
+        Attempt();
+    }
+
+    // The record of one attempt's answer, or null (logged).
+    private static T? RequestCallback<T>(HttpAnswer? answer) where T : ResponseData
+    {
+        if (answer is null) return null;
+        if (answer.Status is < 200 or > 299)
         {
-            VeskLog.StaticLog(Tag, $"Request Connect Failed:no answer from {uri.Host} within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, "Request Failed:HTTP " + answer.Status);
+            return null;
         }
-        catch (HttpRequestException e)
+        if (answer.Body is null)
         {
-            VeskLog.StaticLog(Tag, $"Request Connect Failed:{uri.Host}: {e.Message}");
+            Log.Warn(Tag, $"an answer over {MaxAnswerBytes} bytes or unreadable; taken as none");
+            return null;
         }
+        VeskLog.StaticLog(Tag, "Request Success:" + LogMask.Mask(answer.Body));
+        T? record;
+        try { record = JsonConvert.DeserializeObject<T>(answer.Body, LogMask.ReadSettings); }
         catch (JsonException)
         {
-            Log.Warn(Tag, $"get from {uri.Host}: the answer is not the expected JSON");
+            Log.Warn(Tag, "the answer is not the expected JSON; taken as none");
+            return null;
         }
-        return (null, 200);
+        if (record is null)
+        {
+            VeskLog.StaticLog(Tag, "empty answer");
+            return null;
+        }
+        VeskLog.StaticLog(Tag, "Result:" + record.ret);
+        VeskLog.StaticLog(Tag, "Message:" + record.msg);
+        return record;
     }
 
-    private static async Task<ResponseData?> Post(PostRequest post)
+    private static async Task<HttpAnswer?> Get(HttpClient client, string url, IReadOnlyDictionary<string, string>? headers, TimeSpan timeout)
+    {
+        if (!TryRequestAddress(url, "get", out var uri)) return null;
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            using var response = await GetWithinOrigin(client, uri, headers, cancel.Token).ConfigureAwait(false);
+            if (response is null) return null;
+            return await Read(response, cancel.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException)
+        {
+            // No backend to reach is the ordinary case of an offline device: a debug line, not a warning.
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:{uri.Host}: {Reason(e, timeout)}");
+            return null;
+        }
+    }
+
+    internal static async Task<HttpAnswer?> Post(PostRequest post)
     {
         if (!TryRequestAddress(post.Address, "post", out var uri)) return null;
-        var timeout = post.Timeout;
-        using var cancel = new CancellationTokenSource(timeout);
+        using var client = NewClient();
+        using var cancel = new CancellationTokenSource(post.Timeout);
         try
         {
-            using var content = new StringContent(post.Body, Encoding.UTF8);
-            content.Headers.ContentType = new MediaTypeHeaderValue(post.ContentType);
-            using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = content };
-            if (post.Headers is not null)
-                foreach (var (name, value) in post.Headers) request.Headers.TryAddWithoutValidation(name, value);
-            using var response = await Client.SendAsync(request, cancel.Token).ConfigureAwait(false);
-            var text = await ReadCapped(response.Content, cancel.Token).ConfigureAwait(false);
-            if (text is null)
-            {
-                Log.Warn(Tag, $"post to {uri.Host}: the answer is over {MaxAnswerBytes} bytes");
-                return null;
-            }
-            var answer = JsonConvert.DeserializeObject<ResponseData>(text);
-            if (answer is null) Log.Warn(Tag, $"post to {uri.Host}: empty answer (HTTP {(int)response.StatusCode})");
-            return answer;
+            using var request = new HttpRequestMessage(HttpMethod.Post, uri) { Content = post.Content };
+            AddHeaders(request, post.Headers);
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            return await Read(response, cancel.Token).ConfigureAwait(false);
         }
-        // As with a GET, no server to reach is the ordinary case of an offline device: a debug line.
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException)
         {
-            VeskLog.StaticLog(Tag, $"post to {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, $"Request Connect Failed:{uri.Host}: {Reason(e, post.Timeout)}");
+            return null;
         }
-        catch (HttpRequestException e)
-        {
-            VeskLog.StaticLog(Tag, $"post to {uri.Host} failed: {e.Message}");
-        }
-        catch (JsonException)
-        {
-            Log.Warn(Tag, $"post to {uri.Host}: the answer is not the expected JSON");
-        }
-        return null;
     }
 
-    private static async Task<string?> ReadCapped(HttpContent content, CancellationToken cancel)
+    private static string Reason(Exception e, TimeSpan timeout) =>
+        e is OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0} s" : e.Message;
+
+    // The status and the body text of an answer; the body of a status outside 2xx is not read.
+    private static async Task<HttpAnswer> Read(HttpResponseMessage response, CancellationToken cancel)
     {
-        var bytes = await ReadCappedBytes(content, MaxAnswerBytes, cancel).ConfigureAwait(false);
-        return bytes is null ? null : Encoding.UTF8.GetString(bytes);
+        int status = (int)response.StatusCode;
+        if (status is < 200 or > 299) return new HttpAnswer(status, null);
+        var bytes = await ReadCappedBytes(response.Content, MaxAnswerBytes, cancel).ConfigureAwait(false);
+        return new HttpAnswer(status, bytes is null ? null : Encoding.UTF8.GetString(bytes));
     }
 
-    private static async Task<byte[]?> ReadCappedBytes(HttpContent content, int cap, CancellationToken cancel)
+    /// <summary>The whole body, or null when it is longer than <paramref name="cap"/> bytes (reading stops there).</summary>
+    internal static async Task<byte[]?> ReadCappedBytes(HttpContent content, int cap, CancellationToken cancel)
     {
+        if (content.Headers.ContentLength > cap) return null;
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
@@ -310,55 +394,62 @@ public static class NetworkUtil
         return buffer.ToArray();
     }
 
-    /// <summary>Largest picture downloaded.</summary>
-    public const int MaxImageBytes = 5 * 1024 * 1024;
+    /// <summary>The address as logged: scheme, host, port and path, without a query.</summary>
+    internal static string ForLog(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.GetLeftPart(UriPartial.Path) : "(not an address)";
 
-    /// <summary>Time-out of a picture download.</summary>
-    public static readonly TimeSpan ImageTimeout = TimeSpan.FromSeconds(10);
+    // Pictures and the network --------------------------------------------------------------------------
 
     /// <summary>Fetches one picture (address, time-out) and answers with its bytes, or null. Tests replace it.</summary>
     internal static Func<string, TimeSpan, Task<byte[]?>> ImageSender = GetImage;
 
     /// <summary>
-    /// Downloads the picture at <paramref name="address"/> (http or https, at most <see cref="MaxImageBytes"/>);
-    /// the callback runs on the main thread with its bytes, or with null when the download fails.
+    /// Downloads the bytes at <paramref name="url"/> (at most <see cref="MaxImageBytes"/>, <see cref="ImageTimeOut"/>
+    /// seconds), whatever the answer's status. The callback runs on the worker thread that finished the download,
+    /// with the bytes or with null on failure; callers hand what touches game state to the main thread.
     /// </summary>
-    public static void SendGetImageRequest(string address, Action<byte[]?>? callback)
+    public static void SendGetImageRequest(string url, Action<byte[]?> callBack)
     {
+        ArgumentNullException.ThrowIfNull(callBack);
         var sender = ImageSender;
+        VeskLog.StaticLog(Tag, "Send Get Image Request:" + ForLog(url));
         _ = Task.Run(async () =>
         {
             byte[]? bytes = null;
-            try { bytes = await sender(address, ImageTimeout).ConfigureAwait(false); }
-            catch (Exception e) { Log.Warn(Tag, $"picture download failed: {e.GetType().Name}"); }
-            MainThreadDispatcher.Post(() => callback?.Invoke(bytes));
+            try { bytes = await sender(url, TimeSpan.FromSeconds(ImageTimeOut)).ConfigureAwait(false); }
+            catch (Exception e) { VeskLog.StaticLog(Tag, "Request Failed:" + e.GetType().Name); }
+            try { callBack(bytes); }
+            catch (Exception e) { Log.Exception(Tag, e, "picture callback"); }
         });
     }
 
-    private static async Task<byte[]?> GetImage(string address, TimeSpan timeout)
+    private static async Task<byte[]?> GetImage(string url, TimeSpan timeout)
     {
-        if (!TryRequestAddress(address, "picture", out var uri)) return null;
+        if (!TryRequestAddress(url, "picture", out var uri)) return null;
+        using var client = NewClient();
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                Log.Warn(Tag, $"picture from {uri.Host}: HTTP {(int)response.StatusCode}");
-                return null;
-            }
+            using var response = await GetWithinOrigin(client, uri, null, cancel.Token).ConfigureAwait(false);
+            if (response is null) return null;
+            VeskLog.StaticLog(Tag, "Download Success:" + ForLog(url));
+            VeskLog.StaticLog(Tag, "Download Size:" + response.Content.Headers.ContentLength);
             var bytes = await ReadCappedBytes(response.Content, MaxImageBytes, cancel.Token).ConfigureAwait(false);
-            if (bytes is null) Log.Warn(Tag, $"picture from {uri.Host}: over {MaxImageBytes} bytes");
+            if (bytes is null) Log.Warn(Tag, $"picture from {uri.Host}: over {MaxImageBytes} bytes; dropped");
             return bytes;
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is OperationCanceledException or HttpRequestException or IOException)
         {
-            Log.Warn(Tag, $"picture from {uri.Host}: no answer within {timeout.TotalSeconds:0} s");
+            VeskLog.StaticLog(Tag, $"Request Failed:{uri.Host}: {Reason(e, timeout)}");
+            return null;
         }
-        catch (HttpRequestException e)
-        {
-            Log.Warn(Tag, $"picture from {uri.Host} failed: {e.Message}");
-        }
-        return null;
+    }
+
+    /// <summary>True unless the device reports no network (mobile data and a local network both count).</summary>
+    public static bool InternetConnected()
+    {
+        bool connected = PlatformUtil.IsInternetReachable;
+        VeskLog.StaticLog(Tag, "Connect: " + (connected ? "True" : "False"));
+        return connected;
     }
 }

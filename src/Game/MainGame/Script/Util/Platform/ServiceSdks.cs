@@ -8,7 +8,11 @@ public static class ServiceSdks
 {
     static ServiceSdks()
     {
-        GameStatics.OnReset(static () => Install(null, null, null, null));
+        GameStatics.OnReset(static () =>
+        {
+            Install(null, null, null, null);
+            GoogleSignIn = null;
+        });
     }
 
     public static IFirebaseSdk? Firebase { get; private set; }
@@ -18,6 +22,11 @@ public static class ServiceSdks
     public static IFacebookSdk? Facebook { get; private set; }
 
     public static IThinkingAnalyticsSdk? ThinkingAnalytics { get; private set; }
+
+    /// <summary>Google Sign-In, installed on its own (<see cref="InstallGoogleSignIn"/>).</summary>
+    public static IGoogleSignInSdk? GoogleSignIn { get; private set; }
+
+    public static void InstallGoogleSignIn(IGoogleSignInSdk? googleSignIn) => GoogleSignIn = googleSignIn;
 
     /// <summary>Puts these SDKs in place; the ones they replace are disposed when they can be.</summary>
     public static void Install(IFirebaseSdk? firebase, IAdjustSdk? adjust, IFacebookSdk? facebook, IThinkingAnalyticsSdk? thinkingAnalytics)

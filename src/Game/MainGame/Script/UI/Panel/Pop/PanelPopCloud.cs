@@ -190,7 +190,7 @@ public class PanelPopCloud : PopupPanel
     }
 
     /// <summary>The sign-in's end: a success binds the login to the backend account.</summary>
-    private void OnLoginCb(bool success, LoginBean? bean, string error)
+    private void OnLoginCb(bool success, LoginBean? bean, string? error)
     {
         if (!IsOpen) return;
         if (!success || bean is null)

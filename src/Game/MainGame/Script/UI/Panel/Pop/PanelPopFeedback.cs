@@ -372,7 +372,7 @@ public class PanelPopFeedback : PopupPanel
             ResetLoading();
         }, owner: this);
         var body = NetWorkParam.FeedBackParam(record.emailtr, record.contentStr, record.lstUrl, record.otherInfo);
-        NetworkUtil.SendPostRequest(GameConfig.FEEDBACK_URL, body, answer => MainThreadDispatcher.Post(() => OnSubmitAnswer(submission, answer)), PostTimeout);
+        NetworkUtil.SendPostRequest<NetworkUtil.ResponseData>(GameConfig.FEEDBACK_URL, body, answer => OnSubmitAnswer(submission, answer), PostTimeout);
     }
 
     /// <summary>

@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Animation;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.Tweening;
 using Zeltra.Engine.UI;
+using Zeltra.Game.Manager;
 using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
@@ -96,6 +98,22 @@ public class PanelPopRace : UIPanel
         curProcessLevel = StatusUtil.RoadTripProcessLevel;
         SoundUtil.PlaySound(GSoundKey.vrk_effect_racepopout);
         if (StatusUtil.RoadTripProcessLevel > 6 || _end) StatusUtil.RoadTripOn = false;
+        this.RegisterCheatButton("结束", CheatFinishTrip);
+    }
+
+    /// <summary>The developer action: every stage of the trip done; the map shows again on the next frame.</summary>
+    public void CheatFinishTrip()
+    {
+        StatusUtil.RoadTripProcessLevel = ZeltraConfig.RoadTripMaxLevelProcess;
+        CheatManager.Report("结束", "road trip: every stage done");
+        CloseSelf(false);
+        Flows.Start(ReopenNextFrame());
+    }
+
+    private static IEnumerator ReopenNextFrame()
+    {
+        yield return null;
+        UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false);
     }
 
     private static bool IsBoxStage(int stage) => ZeltraConfig.RaceRewardIndex.ContainsKey(stage);
@@ -344,6 +362,7 @@ public class PanelPopRace : UIPanel
         Tweens.Kill(BtnContinue.Transform);
         BtnContinue.PlayAdAnimation = false;
         UnblockInput();
+        this.UnregisterCheatButton();
     }
 
     // Template ------------------------------------------------------------------------------------

@@ -146,7 +146,7 @@ public class PanelPopRate : PopupPanel
         };
         var body = NetWorkParam.FeedBackParam("", _contentStr, Array.Empty<string>(), info);
         ToastManager.Instance.ShowLoading(GLanguageKey.common_loading);
-        NetworkUtil.SendPostRequest(GameConfig.FEEDBACK_URL, body, answer => MainThreadDispatcher.Post(() => OnSubmitAnswer(answer)), FeedbackTimeout);
+        NetworkUtil.SendPostRequest<NetworkUtil.ResponseData>(GameConfig.FEEDBACK_URL, body, OnSubmitAnswer, FeedbackTimeout);
     }
 
     // The feedback server's answer (main thread); a popup closed meanwhile only says how it went.

@@ -3,6 +3,7 @@ using Zeltra.Engine;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.Tweening;
 using Zeltra.Engine.UI;
+using Zeltra.Game.Manager;
 using Color = Zeltra.Engine.Color;
 
 namespace Zeltra.Game;
@@ -123,6 +124,15 @@ public class PanelPopWheel : UIPanel
 
         for (int i = 0; i < ListProp.Length && i < SlotCount; i++) ShowPrize(ListProp[i].RTPropContent, ZeltraConfig.WheelReward[i], ListProp[i]);
         ShowPrize(RTJackpotProp, ZeltraConfig.WheelReward[ShowcaseSlot], ListProp[ShowcaseSlot]);
+        this.RegisterCheatButton("Spin次数", CheatSpinCount);
+    }
+
+    /// <summary>The developer action: three video spins left today.</summary>
+    public void CheatSpinCount()
+    {
+        StatusUtil.DailySpinCount = ZeltraConfig.DailySpinMaxCount;
+        CheatManager.Report("Spin次数", "wheel spins left " + StatusUtil.DailySpinCount);
+        RefreshSpinCount();
     }
 
     /// <summary>A prize on a slot: its picture (a coin prize by its rank among the wheel's coin prizes) at the slot's scale.</summary>
@@ -455,6 +465,7 @@ public class PanelPopWheel : UIPanel
         UnblockInput();
         EventBus.Send(new Gevent_Wheel_Refresh());
         _loader.Recycle();
+        this.UnregisterCheatButton();
     }
 
     /// <summary>

@@ -314,12 +314,15 @@ public class MainGameModelController : GameModelController
             _playerState = PlayerState.Playing;
             MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
         }
+        CheatManager.Report("过关", "level won");
         GameManager.Instance.CompleteGame(true, FailType.GameOver);
     }
 
     private void CheatLose()
     {
-        if (IsPlaying() && _active) GameManager.Instance.CompleteGame(false, FailType.GameOver);
+        if (!IsPlaying() || !_active) return;
+        CheatManager.Report("失败", "level lost");
+        GameManager.Instance.CompleteGame(false, FailType.GameOver);
     }
 
     /// <summary>Plays hard challenge n (1 to the challenge count) when the main progress has unlocked it.</summary>
@@ -338,6 +341,7 @@ public class MainGameModelController : GameModelController
             return null;
         }
         StatusUtil.LevelComplete = n - 1;
+        CheatManager.Report("Hard", $"hard challenge {n} starts; progress {StatusUtil.LevelComplete}");
         carSystem?.CleanData();
         blockSystem?.CleanData();
         TutorialSystem?.CleanData();

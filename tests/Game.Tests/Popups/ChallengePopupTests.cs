@@ -66,6 +66,10 @@ public sealed class ChallengePopupTests : ScreenTestBase
         Assert.Equal(Text(GLanguageKey.common_play), cell.TextBtnTitle.Text);
         Assert.True(cell.Rewards[1].GameObject.ActiveSelf);
         Assert.False(cell.Rewards[0].GameObject.ActiveSelf);
+        // The trophy reward's count is drawn whole beside its icon.
+        Host.Step();
+        var count = cell.Rewards[1].TextCount!;
+        Assert.Equal(("+10", 3), (count.Text, count.Generator.CharacterCountVisible));
         Host.StepSeconds(1f);
         Assert.True(InputBlocked);
         Host.StepSeconds(0.3f);

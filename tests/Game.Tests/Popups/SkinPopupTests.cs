@@ -133,6 +133,22 @@ public sealed class SkinPopupTests : ScreenTestBase
     }
 
     [Fact]
+    public void Scrolled_to_its_end_the_car_grid_shows_its_last_row_above_the_banner_in_centred_columns()
+    {
+        var cars = OpenShop(0).CarSkinGridAdapter;
+        var padding = cars.Parameters.Padding;
+        Assert.True(padding.Left > 0 && padding.Left == padding.Right, $"side padding {padding.Left}, {padding.Right}");
+        cars.SetNormalizedPosition(0);
+        Host.Step(2);
+        Span<System.Numerics.Vector3> view = stackalloc System.Numerics.Vector3[4], cell = stackalloc System.Numerics.Vector3[4];
+        cars.Viewport.GetWorldCorners(view);
+        cars.GetItemViewsHolderIfVisible(cars.ItemsCount - 1)!.Root.GetWorldCorners(cell);
+        float perUnit = (view[1].Y - view[0].Y) / cars.Viewport.Rect.Height;
+        Assert.True(cell[0].Y - view[0].Y >= PlatformUtil.AdaptHeight.BannerAreaHeight * perUnit - 0.5f,
+            $"last row {cell[0].Y - view[0].Y} above the grid's bottom, the banner {PlatformUtil.AdaptHeight.BannerAreaHeight * perUnit}");
+    }
+
+    [Fact]
     public void Switching_tabs_shows_each_kind_keeps_the_car_grid_scroll_and_the_red_dots_follow_the_new_skins()
     {
         var shop = OpenShop(0, then: () => StatusUtil.UnlockNewSkin = SkinConst.UnlockTrail);

@@ -355,12 +355,30 @@ public partial class GameModelController : BaseModelController
     /// <summary>The game camera the modes fit to their boards.</summary>
     protected static Zeltra.Engine.Rendering.Camera? GameCamera => UIRoot.Existing?.GameCamera as Zeltra.Engine.Rendering.Camera;
 
-    /// <summary>Takes the game camera's position into <paramref name="position"/> once (while <paramref name="kept"/> is false and a game camera is set).</summary>
-    protected static void KeepCameraPosition(ref Vector3 position, ref bool kept)
+    /// <summary>The game camera's position before any fit; every level starts from it.</summary>
+    public Vector3 V3CameraToBoard;
+
+    /// <summary><see cref="V3CameraToBoard"/> has been taken.</summary>
+    protected bool _hasCameraPosition;
+
+    /// <summary>A mode's one controller, made on first use: keeps the game camera's position (taken at the first start when no game camera is set yet).</summary>
+    public virtual void OnSingletonInit() => KeepCameraPosition();
+
+    /// <summary>Takes the game camera's position into <see cref="V3CameraToBoard"/> once (while none is kept and a game camera is set).</summary>
+    protected void KeepCameraPosition()
     {
-        if (kept || GameCamera is not { } camera || !EngineObject.IsAlive(camera)) return;
-        position = camera.Transform.Position;
-        kept = true;
+        if (_hasCameraPosition || GameCamera is not { } camera || !EngineObject.IsAlive(camera)) return;
+        V3CameraToBoard = camera.Transform.Position;
+        _hasCameraPosition = true;
+    }
+
+    /// <summary>The mode's one controller in <paramref name="instance"/>, made and set up on first use.</summary>
+    protected static T Singleton<T>(ref T? instance) where T : GameModelController, new()
+    {
+        if (instance is not null) return instance;
+        instance = new T();
+        instance.OnSingletonInit();
+        return instance;
     }
 
     /// <summary>The first tap's event: the level, its type and the level clock.</summary>

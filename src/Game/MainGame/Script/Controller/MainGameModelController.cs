@@ -39,32 +39,13 @@ public class MainGameModelController : GameModelController
     }
 
     /// <summary>The one main controller, made on first use.</summary>
-    public static MainGameModelController Instance
-    {
-        get
-        {
-            if (_instance is not null) return _instance;
-            _instance = new MainGameModelController();
-            _instance.OnSingletonInit();
-            return _instance;
-        }
-    }
+    public static MainGameModelController Instance => Singleton(ref _instance);
 
     /// <summary>The in-level guides.</summary>
     public TutorialSystem? TutorialSystem;
 
-    /// <summary>The game camera's position before any fit; every level starts from it.</summary>
-    public Vector3 V3CameraToBoard;
-
-    private bool _hasCameraPosition;
-
     /// <summary>The first tap of the level has been reported.</summary>
     public bool clickedCar;
-
-    /// <summary>Keeps the game camera's position (taken at the first level start when no game camera is set yet).</summary>
-    public virtual void OnSingletonInit() => KeepCameraPosition();
-
-    private void KeepCameraPosition() => KeepCameraPosition(ref V3CameraToBoard, ref _hasCameraPosition);
 
     public override void InitData()
     {

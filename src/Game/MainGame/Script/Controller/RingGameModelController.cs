@@ -39,27 +39,13 @@ public partial class RingGameModelController : GameModelController
     }
 
     /// <summary>The one ring controller, made on first use.</summary>
-    public static RingGameModelController Instance
-    {
-        get
-        {
-            if (_instance is not null) return _instance;
-            _instance = new RingGameModelController();
-            _instance.OnSingletonInit();
-            return _instance;
-        }
-    }
+    public static RingGameModelController Instance => Singleton(ref _instance);
 
     /// <summary>The in-level guides of this mode.</summary>
     public TutorialSystem? TutorialSystem;
 
     /// <summary>The reference board size of the camera fit.</summary>
     public Vector2Int NORMAL_BOARD = new(7, 14);
-
-    /// <summary>The game camera's position before any fit.</summary>
-    public Vector3 V3CameraToBoard;
-
-    private bool _hasCameraPosition;
 
     /// <summary>Vehicles entering or circling the ring, in the order they entered.</summary>
     public readonly List<AbsEntity> _ringAnimationCars = new();
@@ -77,11 +63,6 @@ public partial class RingGameModelController : GameModelController
     protected override bool CheckCompleteOnMoveEnd => false;
 
     private RingBlockSystem? Ring => blockSystem as RingBlockSystem;
-
-    /// <summary>Keeps the game camera's position (taken at the first stage start when no game camera is set yet).</summary>
-    public virtual void OnSingletonInit() => KeepCameraPosition();
-
-    private void KeepCameraPosition() => KeepCameraPosition(ref V3CameraToBoard, ref _hasCameraPosition);
 
     public override void InitData()
     {

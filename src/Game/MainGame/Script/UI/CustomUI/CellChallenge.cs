@@ -315,6 +315,9 @@ public class CellChallenge : ViewController
         var icon = WidgetTemplates.Image(WidgetTemplates.Rect("ImgProp", rt, new Vector2(40f, 40f), new Vector2(0f, 0.5f), new Vector2(22f, 0f)), RTProp.CoinIcon, preserveAspect: true);
         icon.Type = Image.ImageType.Simple;
         var count = WidgetTemplates.Text(WidgetTemplates.Rect("TextCount", rt, new Vector2(58f, 44f), new Vector2(1f, 0.5f), new Vector2(-29f, 0f)), FontType.TextSmall, ColorType.TextMain, TextAnchor.MiddleLeft);
+        // The count's line is taller and wider than its slot: it runs on beside the icon rather than vanish.
+        count.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        count.VerticalOverflow = VerticalWrapMode.Overflow;
         return rt.GameObject.AddComponent<RTProp>(p =>
         {
             p.ImgProp = icon;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Resources;
 using Zeltra.Engine.UI;
@@ -64,12 +63,8 @@ public class CarSkinGridAdapter : GameGrid<SkinCellViewsHolder>
         if (CellsPerRow != before && Categories.Count > 0) Flatten();
     }
 
-    protected override GridRowViewsHolder<SkinCellViewsHolder> CreateRowViewsHolder(int rowIndex)
-    {
-        var row = new CarSkinRowViewsHolder();
-        row.Init(BuildRow(rowIndex == 0).GameObject, Content, rowIndex);
-        return row;
-    }
+    protected override GridRowViewsHolder<SkinCellViewsHolder> CreateRowViewsHolder(int rowIndex) =>
+        CarSkinRowViewsHolder.Create(Content, rowIndex, rowIndex == 0 ? FirstHeaderHeight : Grid.CellSize.Y, HeaderSize);
 
     protected override SkinCellViewsHolder CreateCellViewsHolder(int itemIndex)
     {
@@ -107,24 +102,4 @@ public class CarSkinGridAdapter : GameGrid<SkinCellViewsHolder>
 
     protected override float UpdateItemSizeOnTwinPass(GridRowViewsHolder<SkinCellViewsHolder> holder) =>
         holder is CarSkinRowViewsHolder r ? r.Element.PreferredHeight : base.UpdateItemSizeOnTwinPass(holder);
-
-    // A row: "Views" holding the header panel (its text) and the cells.
-    private RectTransform BuildRow(bool first)
-    {
-        var root = RectTransform.Create("Row", Content);
-        root.GameObject.AddComponent<LayoutElement>(l => l.PreferredHeight = first ? FirstHeaderHeight : Grid.CellSize.Y);
-        var views = RectTransform.Create("Views", root);
-        views.Stretch();
-        var header = WidgetTemplates.Rect("HeaderPanel", views, new Vector2(420f, HeaderSize), new Vector2(0f, 0f));
-        header.Pivot = new Vector2(0f, 0f);
-        header.AnchoredPosition = new Vector2(0f, 8f);
-        WidgetTemplates.Image(WidgetTemplates.Stretched("ImgHeaderBg", header), SkinSprites.HeaderBg);
-        var text = WidgetTemplates.Stretched("TextCategory", header);
-        text.OffsetMin = new Vector2(16f, 0f);
-        text.OffsetMax = new Vector2(-16f, 0f);
-        WidgetTemplates.Text(text, FontType.TextSmallBoldOutline, ColorType.PrimaryVice);
-        var cells = RectTransform.Create("Cells", views);
-        cells.Stretch();
-        return root;
-    }
 }

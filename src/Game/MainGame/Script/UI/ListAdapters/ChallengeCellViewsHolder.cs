@@ -14,6 +14,4 @@ public class ChallengeCellViewsHolder : ItemViewsHolder
 
     /// <summary>Reports a tap on the cell.</summary>
     public void OnCellLevelClick() => OnCellClick?.Invoke(CellChallenge);
-
-    public override void CollectViews() => CellChallenge = Root.GameObject.GetComponentInChildren<CellChallenge>(includeInactive: true)!;
 }

@@ -35,8 +35,9 @@ public class ChallengeGridAdapter : GameGrid<ChallengeCellViewsHolder>
 
     protected override ChallengeCellViewsHolder CreateCellViewsHolder(int itemIndex)
     {
-        var holder = new ChallengeCellViewsHolder();
-        holder.Init(CellChallenge.Build().GameObject, Content, itemIndex);
+        var cell = CellChallenge.Build();
+        var holder = new ChallengeCellViewsHolder { CellChallenge = cell };
+        holder.Init(cell.GameObject, Content, itemIndex);
         holder.OnCellClick = cell => OnCellClick?.Invoke(cell);
         holder.CellChallenge.BtnPlay.OnClick.AddListener(holder.OnCellLevelClick);
         return holder;

@@ -17,8 +17,6 @@ public class SkinCellViewsHolder : ItemViewsHolder
     public SkinState State;
     public SkinType SkinType;
 
-    public override void CollectViews() => CellSkin = Root.GameObject.GetComponentInChildren<CellSkin>(includeInactive: true)!;
-
     /// <summary>Keeps what the cell shows and draws it.</summary>
     public void Draw(SkinTemplate template, SkinType type, bool isSelected, SkinState state, bool isFirst)
     {

@@ -9,8 +9,9 @@ public static class SkinCells
     public static SkinCellViewsHolder Create(RectTransform content, RectTransform viewport, int itemIndex, ResLoader? loader,
         Func<Action<SkinTemplate, SkinType, SkinState>?> callback)
     {
-        var holder = new SkinCellViewsHolder();
-        holder.Init(CellSkin.Build().GameObject, content, itemIndex);
+        var cell = CellSkin.Build();
+        var holder = new SkinCellViewsHolder { CellSkin = cell };
+        holder.Init(cell.GameObject, content, itemIndex);
         holder.ResLoader = loader;
         holder.Target = viewport;
         holder.CellSkin.BtnPlay.OnClick.AddListener(() =>

@@ -25,6 +25,9 @@ public class PanelPopSkin : PopupPanel
     public static readonly GLanguageKey[] skinKeys = [GLanguageKey.skin_car, GLanguageKey.skin_trail, GLanguageKey.skin_street];
 
     public const float SheetHeight = 1200f;
+
+    /// <summary>Room below the grids' last row, above the banner's.</summary>
+    public const int GridBottomPadding = 30;
     public const float CellSpacing = 30f;
 
     private ResLoader? _resLoader = ResLoader.Allocate();
@@ -51,6 +54,10 @@ public class PanelPopSkin : PopupPanel
     {
         _data = TakeData<PanelPopSkinData>(data);
         UseBtnCoin = true;
+        // The last row scrolls clear of the banner along the screen's bottom.
+        int bottom = GridBottomPadding + (int)MathF.Ceiling(PlatformUtil.AdaptHeight.BannerAreaHeight);
+        CarSkinGridAdapter.Parameters.Padding = CarSkinGridAdapter.Parameters.Padding with { Bottom = bottom };
+        SkinGridAdapter.Parameters.Padding = SkinGridAdapter.Parameters.Padding with { Bottom = bottom };
         AddEventListener();
         Timers.NextFrame(InitUI, owner: this);
     }
@@ -285,7 +292,7 @@ public class PanelPopSkin : PopupPanel
         grid.CellSize = CellSkin.Size;
         grid.CellSpacing = CellSpacing;
         list.Spacing = CellSpacing;
-        list.Padding = new RectOffset(0, 0, 0, 30);
+        list.Padding = new RectOffset(0, 0, 0, GridBottomPadding);
         list.DefaultItemSize = CellSkin.Size.Y;
     }
 }

@@ -62,6 +62,8 @@ public static class PopupGallery
         new("level-climb", "Level won, league", () =>
         {
             LeagueShowcase.Set(3, 0, 14, 2);
+            // The gallery's data folder outlives a run: a window left running by the doubled page is closed.
+            ActivityTimerManager.Instance.EndTimer(ZeltraConfig.MultiTimerName);
             return Push<PanelPopTrophyComplete>(new PanelPopTrophyCompleteData
             {
                 PropDataArray = [new(GEnum.Prop.Coin, 24), new(GEnum.Prop.Trophy, 120), new(GEnum.Prop.RaceFlag, -1)],
@@ -114,6 +116,18 @@ public static class PopupGallery
         }),
         new("trip-start", "Road trip start", () => Push<PanelPopRaceStart>()),
         new("trip", "Road trip map", () => Push<PanelPopRace>()),
+        new("trip-stage-4", "Road trip at stage 4", () => TripAt(4, false)),
+        new("trip-box", "Road trip chest", () => TripAt(5, true)),
+        new("trip-all-clear", "Road trip all clear", () => TripAt(7, true)),
+        new("trip-coming", "Road trip tomorrow", () =>
+        {
+            StatusUtil.RoadTripOn = false;
+            StatusUtil.DailyRoadTripCount = 0;
+            StatusUtil.RoadTripStartTime = Clock.Now;
+            return Push<PanelPopRace>();
+        }),
+        new("trip-exit", "Road trip exit", () => Push<PanelPopRaceExit>()),
+        new("trip-reward", "Road trip chest reward", () => Push<PanelPopRaceReward>(new PanelPopRaceRewardData { rewardIndex = 0 })),
         new("league", "League", () =>
         {
             LeagueShowcase.Set(3, 0, 14, 2);
@@ -164,6 +178,17 @@ public static class PopupGallery
             BaseLoading = new RewardLoading { RewardedVideoType = RewardedVideoType.Hint },
         }, level: UILevel.AlwayTop)),
     ];
+
+    /// <summary>A trip under way at <paramref name="stage"/>, its chest waiting when <paramref name="chest"/>.</summary>
+    private static UIPanel? TripAt(int stage, bool chest)
+    {
+        StatusUtil.RoadTripOn = true;
+        StatusUtil.RoadTripProcessLevel = stage;
+        StatusUtil.DailyRoadTripCount = 0;
+        StatusUtil.RoadTripStartTime = Clock.Now;
+        StatusUtil.IsNeedReward = chest;
+        return Push<PanelPopRace>();
+    }
 
     /// <summary>
     /// A player well into the game for the challenge list: main progress 40, 850 coins, three hard levels won,

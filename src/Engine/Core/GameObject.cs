@@ -37,6 +37,9 @@ public sealed class GameObject : EngineObject
 
     public Scene Scene { get; private set; }
 
+    /// <summary>Where the object stands in the registry's list of objects (-1 once destroyed).</summary>
+    internal int RegistryIndex = -1;
+
     public int Layer
     {
         get => _layer;

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Zeltra.Engine.Core;
 
 /// <summary>Owns every live object and runs the behaviour life cycle.</summary>
@@ -21,6 +23,7 @@ internal sealed class ObjectRegistry
 
     public void Register(GameObject go)
     {
+        go.RegistryIndex = _objects.Count;
         _objects.Add(go);
         go.Scene.AddRoot(go);
     }
@@ -203,28 +206,40 @@ internal sealed class ObjectRegistry
         }
         DestroyTree(go);
         var parent = go.Transform.Parent;
-        if (parent is not null) parent.ChildrenInternal.Remove(go.Transform);
+        if (parent is not null) parent.RemoveChild(go.Transform);
         else go.Scene.RemoveRoot(go);
     }
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var c in go.ComponentsInternal.ToArray())
+        // The hooks may add or remove components: they run over a copy.
+        var list = go.ComponentsInternal;
+        int n = list.Count;
+        var components = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(components);
+        for (int i = 0; i < n; i++)
+            if (components[i] is Behaviour b) FinishBehaviour(b);
+        for (int i = 0; i < n; i++)
         {
-            if (c is Behaviour b) FinishBehaviour(b);
-        }
-        foreach (var c in go.ComponentsInternal.ToArray())
-        {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             c.IsPendingDestroy = false;
             try { c.OnRemoved(); } catch (Exception e) when (!Rethrow) { Log.Exception("Engine", e, $"removing {c}"); }
         }
+        ArrayPool<Component>.Shared.Return(components, clearArray: true);
         go.IsDestroyed = true;
         go.IsPendingDestroy = false;
-        int idx = _objects.IndexOf(go);
-        if (idx >= 0) { _objects[idx] = null!; _objectHoles++; }
-        foreach (var child in go.Transform.ChildrenInternal.ToArray()) DestroyTree(child.GameObject);
+        int idx = go.RegistryIndex;
+        if (idx >= 0 && idx < _objects.Count && ReferenceEquals(_objects[idx], go))
+        {
+            _objects[idx] = null!;
+            _objectHoles++;
+        }
+        go.RegistryIndex = -1;
+        var children = go.Transform.ChildrenInternal;
+        if (children.Count == 0) return;
+        foreach (var child in children.ToArray()) DestroyTree(child.GameObject);
     }
 
     private void FinishBehaviour(Behaviour b)
@@ -251,6 +266,7 @@ internal sealed class ObjectRegistry
     private void CompactObjects()
     {
         _objects.RemoveAll(o => o is null);
+        for (int i = 0; i < _objects.Count; i++) _objects[i].RegistryIndex = i;
         _objectHoles = 0;
     }
 

@@ -188,7 +188,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
         var oldParent = _parent;
         if (oldParent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else oldParent._children.Remove(this);
+        else oldParent.RemoveChild(this);
         _parent = parent;
         if (parent is null) GameObject.Scene.AddRoot(GameObject);
         else parent._children.Add(this);
@@ -206,6 +206,14 @@ public class Transform : Component
         oldParent?.OnChildrenChanged();
         parent?.OnChildrenChanged();
         OnParentChanged();
+    }
+
+    // Children leave mostly from the end (pools hand out the last parked object, boards are cleared in
+    // reverse), so the search runs from there.
+    internal void RemoveChild(Transform child)
+    {
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

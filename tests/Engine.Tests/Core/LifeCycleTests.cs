@@ -96,6 +96,35 @@ public class LifeCycleTests : IDisposable
     }
 
     [Fact]
+    public void Objects_destroyed_in_any_order_around_a_compaction_leave_the_registry_and_their_parent_in_order()
+    {
+        var rng = new Random(5);
+        var parent = new GameObject("p").Transform;
+        var children = new List<GameObject>();
+        for (int i = 0; i < 300; i++) children.Add(new GameObject("c" + i, parent));
+        // Most go at the end of a frame, which closes the registry's gaps; then the rest one by one.
+        foreach (var go in children.Where((_, i) => i % 3 != 0)) EngineObject.Destroy(go);
+        _host.Step();
+        var left = children.Where((_, i) => i % 3 == 0).ToList();
+        Assert.Equal(left.Select(g => g.Transform), Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild));
+        Assert.Equal(101, Runtime.LiveObjectCount);
+        while (left.Count > 1)
+        {
+            var go = left[rng.Next(left.Count)];
+            left.Remove(go);
+            EngineObject.DestroyImmediate(go);
+            Assert.Equal(left.Select(g => g.Transform), Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild));
+        }
+        Assert.Equal(2, Runtime.LiveObjectCount);
+        var late = new GameObject("late");
+        EngineObject.DestroyImmediate(parent.GameObject);
+        Assert.Equal(1, Runtime.LiveObjectCount);
+        var found = new List<Transform>();
+        EngineObject.FindObjectsOfType(found);
+        Assert.Same(late.Transform, Assert.Single(found));
+    }
+
+    [Fact]
     public void Survivors_of_a_scene_change_keep_their_state()
     {
         SceneManager.Register("One", _ => new GameObject("temp").AddComponent<Recorder>(r => r.Tag = "temp"));

@@ -118,6 +118,24 @@ public sealed class RoadTripMapTests : LevelRunTestBase
     }
 
     [Fact]
+    public void Quitting_at_stage_4_reports_it_ends_the_trip_and_goes_home_as_after_a_finished_level()
+    {
+        EnterGameScene(start: false);
+        var map = OpenMap(4);
+        map.OnBtnEndRaceClick();
+        var exit = UIKit.GetPanel<PanelPopRaceExit>()!;
+        exit.BtnEndRace.OnClick.Invoke();
+        var end = Assert.Single(AnalyticService.Instance.Recorded, e => e.Name == GAnalyticKey.trip_end);
+        Assert.Equal(4, end.Parameters!["pass_num"]);
+        Assert.Equal((false, 0), (StatusUtil.RoadTripOn, StatusUtil.RoadTripProcessLevel));
+        Assert.True(Host.RunUntil(() => GameSceneManager.Instance.CurSceneName == SceneConfig.ManualSceneName && UIKit.GetPanel<PanelHome>() is not null, 600));
+        Assert.Null(UIKit.GetPanel<PanelPopRaceExit>());
+        Assert.Null(UIKit.GetPanel<PanelGame>());
+        var entry = Assert.Single(_homeEntries);
+        Assert.Equal((true, true), (entry.CompleteGame, entry.Win));
+    }
+
+    [Fact]
     public void A_finished_trip_reopened_later_goes_home_from_its_button()
     {
         var map = OpenMap(7, on: false, tickets: 1);

@@ -127,7 +127,8 @@ public sealed class LeagueFlowTests : LevelRunTestBase
         WaitFor<PanelPopNewSkin>();
         Assert.Equal(-1, SkinManager.Instance.TempUnlockSkinId);
         UIController.TopController().DeletePanel<PanelPopNewSkin>();
-        Assert.True(Host.RunUntil(() => tiers.RTMarker.GameObject.ActiveSelf, 600));
+        Assert.True(Host.RunUntil(() => tiers.RTMarker.GameObject.ActiveSelf && tiers.RTBottom.GameObject.ActiveSelf, 600));
+        Assert.False(tiers.PanelPopBase.RTTitleBg.GameObject.ActiveSelf);      // a promotion keeps the header hidden
         Assert.True(tiers.CellLeagues[3].ImgStageSelect.GameObject.ActiveSelf);
         Assert.False(tiers.CellLeagues[2].ImgStageSelect.GameObject.ActiveSelf);
         WaitInput();

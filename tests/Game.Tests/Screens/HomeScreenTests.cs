@@ -76,6 +76,28 @@ public sealed class HomeScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void Badges_follow_what_a_popup_changed_once_the_home_screen_is_back_on_top()
+    {
+        var home = Home(20, () =>
+        {
+            StatusUtil.RoadTripOn = true;
+            StatusUtil.RoadTripProcessLevel = 7;
+            StatusUtil.DailyRoadTripCount = 0;
+            StatusUtil.RoadTripStartTime = Clock.Now;
+            StatusUtil.UnlockNewSkin = 1;
+        });
+        Assert.True(Badge(home.BtnRace) && Badge(home.BtnSkin));
+        var map = UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false)!;
+        Assert.False(StatusUtil.RoadTripOn);
+        StatusUtil.UnlockNewSkin = 0;
+        map.Close();
+        Host.StepSeconds(0.5f);
+        Assert.Null(UIKit.GetPanel<PanelPopRace>());
+        Assert.False(Badge(home.BtnRace));
+        Assert.False(Badge(home.BtnSkin));
+    }
+
+    [Fact]
     public void Wheel_and_skin_badges_follow_spins_and_new_skins_and_locked_buttons_show_none()
     {
         var home = Home(17, () =>

@@ -38,7 +38,6 @@ public static class DailySprites
     public const string JackpotBg = "img_jackpot_bg";
     public const string RaceStart = "img_race_start";
     public const string Beam = "img_light_beam";
-    public const string JackpotTitle = "img_title_words";
 
     /// <summary>The coin piles of the wheel and the daily reward, smallest first ("img_coin_pile_1" to "_4").</summary>
     public static string CoinPile(int coins) => "img_coin_pile_" + Math.Clamp(coins, 1, 4);
@@ -87,7 +86,6 @@ public static class DailySprites
         Keep(JackpotBg, n => ProceduralSprites.RoundedRect(n, 128, 128, 40, Color.Hex("6A3DC8"), WidgetSprites.Gold, 8, shade: 0.25f));
         Keep(RaceStart, n => ScreenSprites.Sprite(n, TripPicture(540, 540)));
         Keep(Beam, n => ScreenSprites.Sprite(n, LightBeam(128, 512)));
-        Keep(JackpotTitle, n => ScreenSprites.Sprite(n, Banner(640, 200)));
         Keep(PanelDark, n => ProceduralSprites.RoundedRect(n, 96, 96, 30, WidgetSprites.Night.WithAlpha(0.82f), White.WithAlpha(0.35f), 4));
     }
 
@@ -121,25 +119,6 @@ public static class DailySprites
         p.RoundRect(car.X - 34, car.Y - 22, 68, 22, 8, Color.Hex("BFE8FF"));
         p.Circle(car.X - 34, car.Y + 28, 14, Color.Hex("263238"));
         p.Circle(car.X + 34, car.Y + 28, 14, Color.Hex("263238"));
-        return p;
-    }
-
-    /// <summary>The jackpot's title: a golden ribbon with folded ends and a row of stars.</summary>
-    private static TexturePainter Banner(int w, int h)
-    {
-        var p = new TexturePainter(w, h);
-        Span<Vector2> left = [new(0, h * 0.35f), new(w * 0.2f, h * 0.35f), new(w * 0.2f, h * 0.9f), new(0, h * 0.9f), new(w * 0.07f, h * 0.62f)];
-        Span<Vector2> right = [new(w, h * 0.35f), new(w * 0.8f, h * 0.35f), new(w * 0.8f, h * 0.9f), new(w, h * 0.9f), new(w * 0.93f, h * 0.62f)];
-        p.Polygon(left, CoinRim);
-        p.Polygon(right, CoinRim);
-        p.RoundRect(w * 0.12f, h * 0.22f, w * 0.76f, h * 0.58f, h * 0.12f, CoinRim);
-        p.RoundRect(w * 0.13f, h * 0.25f, w * 0.74f, h * 0.52f, h * 0.1f, CoinFace);
-        p.RoundRect(w * 0.15f, h * 0.28f, w * 0.7f, h * 0.14f, h * 0.06f, Color.Hex("FFE98A"));
-        for (int i = 0; i < 5; i++)
-        {
-            float x = w * (0.3f + 0.1f * i), y = h * 0.12f + (i == 2 ? 0f : h * 0.04f);
-            p.Glow(x, y + h * 0.42f, h * 0.1f, White.WithAlpha(0.8f));
-        }
         return p;
     }
 

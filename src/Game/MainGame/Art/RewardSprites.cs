@@ -24,7 +24,7 @@ public static class RewardSprites
     public const string BigGiftTop = "img_big_gift_1";
     public const string BigGiftBottom = "img_big_gift_2";
     public const string GiftGlow = "img_gift_glow";
-    public const string JackpotTitle = "img_jackpot_title";
+    public const string JackpotTitle = "img_title_words";
 
     /// <summary>The chest's skeleton name: its pictures are "chest_{skin}" and "chest_{skin}_open".</summary>
     public const string Chest = "chest";
@@ -209,7 +209,53 @@ public static class RewardSprites
             p.Fill(q => Sdf.Polygon(q, star) - 4f, rim);
             p.Fill(q => Sdf.Polygon(q, star), Color.Hex("FFF3B0"));
         }
+        p.Fill(q => Lettering(q - new Vector2(0f, -4f), 7f), Color.Hex("7A2E00"));
+        p.Fill(q => Lettering(q, 2.5f), Color.White);
         return p.ToSprite(name);
+    }
+
+    private const string JackpotWord = "JACKPOT";
+    private const float LetterCell = 14f, LetterGap = 14f;
+
+    /// <summary>The letters of the jackpot's title on a grid of five by seven, top row first.</summary>
+    private static string[] BlockLetter(char c) => c switch
+    {
+        'J' => ["..###", "...#.", "...#.", "...#.", "#..#.", "#..#.", ".##.."],
+        'A' => [".###.", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
+        'C' => [".###.", "#...#", "#....", "#....", "#....", "#...#", ".###."],
+        'K' => ["#...#", "#..#.", "#.#..", "##...", "#.#..", "#..#.", "#...#"],
+        'P' => ["####.", "#...#", "#...#", "####.", "#....", "#....", "#...."],
+        'O' => [".###.", "#...#", "#...#", "#...#", "#...#", "#...#", ".###."],
+        _ => ["#####", "..#..", "..#..", "..#..", "..#..", "..#..", "..#.."],
+    };
+
+    private static readonly string[][] JackpotLetters = [.. JackpotWord.Select(BlockLetter)];
+
+    /// <summary>
+    /// The distance to "JACKPOT" in block letters centred on the origin, grown by <paramref name="grow"/>:
+    /// only the cells round the point are measured, so a picture of it stays quick to draw.
+    /// </summary>
+    private static float Lettering(Vector2 q, float grow)
+    {
+        float pitch = 5f * LetterCell + LetterGap;
+        float x0 = -(JackpotWord.Length * pitch - LetterGap) / 2f, y0 = 3.5f * LetterCell;
+        int near = (int)MathF.Floor((q.X - x0) / pitch);
+        float best = float.MaxValue;
+        var half = new Vector2(LetterCell / 2f);
+        for (int l = near - 1; l <= near + 1; l++)
+        {
+            if (l < 0 || l >= JackpotLetters.Length) continue;
+            float lx = x0 + l * pitch;
+            int col = (int)MathF.Floor((q.X - lx) / LetterCell), row = (int)MathF.Floor((y0 - q.Y) / LetterCell);
+            for (int r = row - 1; r <= row + 1; r++)
+                for (int c = col - 1; c <= col + 1; c++)
+                {
+                    if (r < 0 || r >= 7 || c < 0 || c >= 5 || JackpotLetters[l][r][c] != '#') continue;
+                    var centre = new Vector2(lx + (c + 0.5f) * LetterCell, y0 - (r + 0.5f) * LetterCell);
+                    best = MathF.Min(best, Sdf.RoundedBox(q - centre, half, 0f) - grow);
+                }
+        }
+        return best;
     }
 
     /// <summary>The distance to an ellipse of half axes <paramref name="a"/>, <paramref name="b"/>, turned by <paramref name="turn"/> radians (approximate).</summary>

@@ -56,13 +56,14 @@ public static class TripClips
         return controller;
     }
 
-    /// <summary>A stop's clips: its box marker (child <paramref name="box"/>) bouncing, and its tick (child <paramref name="tick"/>) dropping in.</summary>
+    /// <summary>A stop's clips: its box marker (child <paramref name="box"/>) bouncing and then shrinking away as the box opens over the map, and its tick (child <paramref name="tick"/>) dropping in.</summary>
     public static AnimatorController Stop(string box, string tick)
     {
         var controller = Idling("CellRacProg", out var layer);
         var one = Vector3.One;
         layer.AddState(BoxClip, new AnimationClip(BoxClip, 0.9f)
-            .Scale(box, new CurveKey(0f, one), new CurveKey(0.25f, one * 1.35f), new CurveKey(0.45f, one * 0.95f), new CurveKey(0.65f, one * 1.15f), new CurveKey(0.9f, one))
+            .Scale(box, new CurveKey(0f, one), new CurveKey(0.25f, one * 1.35f), new CurveKey(0.45f, one * 0.95f), new CurveKey(0.65f, one * 1.2f), new CurveKey(0.9f, Vector3.Zero))
+            .Active(box, (0f, true), (0.9f, false))
             .Euler(box, new CurveKey(0f, Vector3.Zero), new CurveKey(0.3f, new Vector3(0, 0, 10)), new CurveKey(0.5f, new Vector3(0, 0, -8)), new CurveKey(0.7f, new Vector3(0, 0, 4)), new CurveKey(0.9f, Vector3.Zero))
             .EventAt(1f, Handler, BoxEvent));
         layer.AddState(TickClip, new AnimationClip(TickClip, 0.4f)

@@ -402,8 +402,9 @@ public class BlockSystem : BaseSystem
         ClearView();
         if (GreatBlockBuffer.Length > 0)
         {
-            foreach (var b in GreatBlockBuffer) b?.Recycle();
-            foreach (var b in BlockBuffer) b?.Recycle();
+            // Last made first: each leaves the end of its parent's children.
+            RecycleBackwards(GreatBlockBuffer);
+            RecycleBackwards(BlockBuffer);
         }
         foreach (var p in PersonBuffer) p.Recycle();
         foreach (var t in TrafficLightBuffer) t.Recycle();
@@ -421,6 +422,13 @@ public class BlockSystem : BaseSystem
         BlockBuffer = new BlockEntity?[0, 0];
         GreatBlockBuffer = new BlockEntity?[0, 0];
         Grid = null;
+    }
+
+    private static void RecycleBackwards(BlockEntity?[,] blocks)
+    {
+        for (int x = blocks.GetLength(0) - 1; x >= 0; x--)
+            for (int y = blocks.GetLength(1) - 1; y >= 0; y--)
+                blocks[x, y]?.Recycle();
     }
 
     // Occupancy -------------------------------------------------------------------------------------------

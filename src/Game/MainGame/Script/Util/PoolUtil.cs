@@ -15,12 +15,17 @@ public static class PoolUtil
     public sealed class EntityObjectPool<T> where T : Component
     {
         private readonly Stack<T> mCacheStack = new();
+        private readonly HashSet<T> mFree = new(ReferenceEqualityComparer.Instance);
         private readonly Func<T> mFactory;
 
         public EntityObjectPool(Func<T> factory, int initCount)
         {
             mFactory = factory;
-            for (int i = 0; i < initCount; i++) mCacheStack.Push(mFactory());
+            for (int i = 0; i < initCount; i++)
+            {
+                var obj = mFactory();
+                if (mFree.Add(obj)) mCacheStack.Push(obj);
+            }
         }
 
         public int CurCount => mCacheStack.Count;
@@ -29,7 +34,11 @@ public static class PoolUtil
         public T Allocate()
         {
             T obj;
-            do obj = mCacheStack.Count > 0 ? mCacheStack.Pop() : mFactory();
+            do
+            {
+                obj = mCacheStack.Count > 0 ? mCacheStack.Pop() : mFactory();
+                mFree.Remove(obj);
+            }
             while (!EngineObject.IsAlive(obj));
             var t = obj.Transform;
             t.Position = Vector3.Zero;
@@ -43,7 +52,7 @@ public static class PoolUtil
         {
             if (!EngineObject.IsAlive(obj)) return false;
             obj.Transform.SetParent(Holder, false);
-            if (mCacheStack.Contains(obj)) return false;
+            if (!mFree.Add(obj)) return false;
             mCacheStack.Push(obj);
             return true;
         }
@@ -54,6 +63,7 @@ public static class PoolUtil
             while (mCacheStack.Count > 0)
             {
                 var obj = mCacheStack.Pop();
+                mFree.Remove(obj);
                 if (EngineObject.IsAlive(obj)) EngineObject.Destroy(obj.GameObject);
             }
         }

@@ -296,6 +296,15 @@ public class PanelHome : UIPanel
         BtnPlay.Transform.BreathAnimation(false);
     }
 
+    /// <summary>Back on top after a popup: the feature badges follow what the popup changed (a trip ended, spins used, skins seen).</summary>
+    protected override void OnGetFocus()
+    {
+        OnRaceRefresh((object?)null);
+        OnChallengeRefresh(null);
+        OnWheelRefresh(null);
+        OnSkinRefresh(null);
+    }
+
     /// <summary>The name a locked feature button shows: "Lv n" above the localised unlock text.</summary>
     public static TextBase.TextData GetUnlockTextData(int n) =>
         new(UnlockFormat, GLanguageKey.challenge_unlock, n.ToString(System.Globalization.CultureInfo.InvariantCulture));

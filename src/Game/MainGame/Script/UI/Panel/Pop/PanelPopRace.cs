@@ -373,7 +373,7 @@ public class PanelPopRace : UIPanel
         new(-250, -470), new(230, -310), new(-230, -145), new(240, 20), new(-220, 185), new(230, 345), new(0, 505),
     ];
 
-    public static readonly Vector2 CarStart = new(-250, -640);
+    public static readonly Vector2 CarStart = new(-250, -560);
 
     /// <summary>
     /// The map screen: the ground, the road winding up through its seven stops with the car, the header with
@@ -388,7 +388,7 @@ public class PanelPopRace : UIPanel
         panel.ImgBaseUI = WidgetTemplates.Image(ui, DailySprites.MapGround);
         panel.ImgBaseUI.Type = Engine.UI.Image.ImageType.Simple;
 
-        var road = WidgetTemplates.Rect("RTRoad", ui, new Vector2(1000, 1400), new Vector2(0.5f), new Vector2(0, -90));
+        var road = WidgetTemplates.Rect("RTRoad", ui, new Vector2(1000, 1400), new Vector2(0.5f), new Vector2(0, -40));
         var points = new List<Vector2> { CarStart };
         points.AddRange(StopPositions);
         for (int i = 0; i + 1 < points.Count; i++) RoadPiece(road, "Road" + i, points[i], points[i + 1]);
@@ -415,7 +415,7 @@ public class PanelPopRace : UIPanel
         panel.RTPropMiniBronze = Prize(uiContent, "RTPropMiniBronze", StopPositions[2] + new Vector2(220, 90) + prizeOffset);
         panel.RTPropMiniSilver = Prize(uiContent, "RTPropMiniSilver", StopPositions[4] + new Vector2(230, 90) + prizeOffset);
         panel.RTPropMiniChampion = Prize(uiContent, "RTPropMiniChampion", StopPositions[6] + new Vector2(-230, 90) + prizeOffset);
-        panel.BtnContinue = WidgetTemplates.Button(uiContent, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 165));
+        panel.BtnContinue = WidgetTemplates.Button(uiContent, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 300));
 
         panel.RTPanelHeader = WidgetTemplates.BackHeader(ui);
 

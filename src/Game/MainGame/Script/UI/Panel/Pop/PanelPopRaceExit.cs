@@ -35,8 +35,7 @@ public class PanelPopRaceExit : PopupPanel
         GameSceneManager.Instance.ChangeSceneTo(SceneConfig.ManualSceneName, true, static () =>
         {
             if (UIKit.GetPanel<PanelPopRaceExit>() is { } exit) exit.CloseSelf();
-            UIController.TopController().PushPanel<PanelHome>(UILevel.Panel, false);
-            EventBus.Send(new GEvent_Manul_Enter { CompleteGame = true, Win = true, CurGameType = GameManager.Instance.CurGameType });
+            PanelHome.EnterFromGame(new GEvent_Manul_Enter { CompleteGame = true, Win = true, CurGameType = GameManager.Instance.CurGameType });
         });
     }
 

@@ -184,7 +184,7 @@ public class PanelPopTrophy : PopupPanel
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 280f), top, new Vector2(0f, -270f));
 
-        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(940f, 1210f), new Vector2(0f, -440f), out panel.ImgListBg, out panel.ImgBottom);
+        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(980f, 1210f), new Vector2(0f, -440f), out panel.ImgListBg, out panel.ImgBottom);
 
         panel.BtnContinue = WidgetTemplates.Button(card, "BtnContinue", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0f, 110f));
         panel.ContinueGroup = panel.BtnContinue.GameObject.AddComponent<CanvasGroup>();

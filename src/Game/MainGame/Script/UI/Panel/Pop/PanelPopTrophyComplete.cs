@@ -229,7 +229,7 @@ public partial class PanelPopTrophyComplete : PopupPanel
         panel.FxStar = UIEffects.Sparkles(panel.RTPropCoin.Transform, "FxStar", new Vector2(-70f, 0f), 80f);
 
         panel.CellTrophyInfo = CellTrophyInfo.Build(card, "CellTrophyInfo", new Vector2(920f, 270f), top, new Vector2(0f, -420f));
-        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(940f, 880f), new Vector2(0f, -580f), out panel.ImgListBg, out panel.ImgBottom);
+        panel.TrophyListAdapter = TrophyListAdapter.Build(card, new Vector2(980f, 880f), new Vector2(0f, -580f), out panel.ImgListBg, out panel.ImgBottom);
 
         var simple = panel.RTSimple = WidgetTemplates.Rect("RTSimple", card, new Vector2(600f, 500f), top, new Vector2(0f, -420f));
         panel.ImgLightCircle = WidgetTemplates.Instantiate<ImgLightCircle>(WidgetTemplates.LightCircleName, simple, "ImgLightCircle", new Vector2(0.5f), Vector2.Zero);

@@ -185,7 +185,7 @@ public class PanelPopTrophyLeague : PopupPanel
         seq.AppendCallback(ShowMarker);
     }
 
-    /// <summary>The marker pops in under the title of the higher of the two tiers shown; the bottom group shows.</summary>
+    /// <summary>The marker pops in under the title of the higher of the two tiers shown; the bottom group shows (a promotion keeps the header hidden).</summary>
     private void ShowMarker()
     {
         var cell = CellLeagues[Math.Max(CurTrophyIndex, NewTrophyIndex) - 1];
@@ -199,7 +199,6 @@ public class PanelPopTrophyLeague : PopupPanel
         RTMarker.LocalScale = Vector3.Zero;
         RTMarker.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack).SetTarget(RTMarker);
         RTBottom.GameObject.SetActive(true);
-        PanelPopBase.RTTitleBg.GameObject.SetActive(true);
     }
 
     /// <summary>

@@ -38,7 +38,7 @@ public class PanelPopWheel : UIPanel
     public const string CountFormat = "{0}/{1}";
     public const string TimeFormat = "{0}h{1}m{2}s";
     public const string PointerId = "WheelPointer";
-    public const string TitleWords = DailySprites.JackpotTitle;
+    public const string TitleWords = RewardSprites.JackpotTitle;
 
     /// <summary>The "coins_get" way of a wheel prize.</summary>
     public const int CoinWay = 8;

@@ -287,8 +287,14 @@ public class MainGameModelController : GameModelController
         this.RegisterCheatButton("Auto", CheatAutoSolve);
     }
 
+    /// <summary>Wins the level at once, also while it waits for its end; a level already lost or won stays as it ended.</summary>
     private void CheatWin()
     {
+        if (IsRunEnded)
+        {
+            CheatManager.Report("过关", "the level has ended already; nothing changed");
+            return;
+        }
         if (!IsPlaying() || !_active)
         {
             SetActive(true);

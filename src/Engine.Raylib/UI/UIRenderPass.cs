@@ -49,6 +49,9 @@ public sealed class UIRenderPass : IRenderPass
         var quads = list.Quads;
         var clips = list.Clips;
         int activeClip = -1;
+        // A quad has no back: a mirrored one (a negative scale) is drawn too, whatever the 3D pass left set.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var cmd in list.Commands)
         {
             if (cmd.ClipIndex != activeClip)
@@ -70,6 +73,8 @@ public sealed class UIRenderPass : IRenderPass
         }
         if (activeClip >= 0) Raylib.EndScissorMode();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Shutdown()

@@ -153,6 +153,25 @@ public sealed class HomeScreenTests : ScreenTestBase
         Assert.Equal((0, 0, true), (StatusUtil.RoadTripProcessLevel, StatusUtil.DailyRoadTripCount, StatusUtil.RoadTripOn));
     }
 
+    [Fact]
+    public void A_finished_trips_continue_from_the_home_screen_leaves_one_home_screen()
+    {
+        var home = Home(20, () =>
+        {
+            StatusUtil.DailyRoadTripCount = 0;
+            StatusUtil.RoadTripOn = false;
+            StatusUtil.RoadTripProcessLevel = 7;
+            StatusUtil.RoadTripStartTime = Clock.Now;
+        });
+        home.OnBtnRaceClick();
+        var map = UIKit.GetPanel<PanelPopRace>()!;
+        map.BtnContinue.OnClick.Invoke();
+        Host.StepSeconds(3f);
+        Assert.Null(UIKit.GetPanel<PanelPopRace>());
+        Assert.Equal(SceneConfig.ManualSceneName, GameSceneManager.Instance.CurSceneName);
+        Assert.Single(UIKit.Table, p => p is PanelHome);
+    }
+
     [Theory]
     [InlineData(0, 30, "0d1h")]
     [InlineData(0, 1, "0d1h")]

@@ -184,11 +184,12 @@ public class PanelHome : UIPanel
 
     /// <summary>
     /// Once the home scene is loaded after a level: the home screen replaces the in-game screens and the
-    /// home-entry flow starts with <paramref name="entry"/>.
+    /// home-entry flow starts with <paramref name="entry"/>. Coming from the home screen itself (a finished
+    /// trip's map) it stays the one home screen.
     /// </summary>
     public static void EnterFromGame(GEvent_Manul_Enter entry)
     {
-        UIController.TopController().PushPanel<PanelHome>(UILevel.Panel, false);
+        if (UIKit.GetPanel<PanelHome>() is null) UIController.TopController().PushPanel<PanelHome>(UILevel.Panel, false);
         UIController.TopController().DeletePanel<PanelPopGame>();
         UIController.TopController().DeletePanel<PanelGame>();
         EventBus.Send(entry);

@@ -512,8 +512,8 @@ public class PanelPopWheel : UIPanel
         hub.Type = Engine.UI.Image.ImageType.Simple;
         hub.GameObject.SetActive(false);
 
-        panel.BtnSpin = WidgetTemplates.Button(ui, "BtnSpin", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 330));
-        panel.TextSpinCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextSpinCount", panel.BtnSpin.Transform, new Vector2(420, 70), top, new Vector2(0, -52)),
+        panel.BtnSpin = WidgetTemplates.Button(ui, "BtnSpin", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 410));
+        panel.TextSpinCount = WidgetTemplates.Text(WidgetTemplates.Rect("TextSpinCount", panel.BtnSpin.Transform, new Vector2(420, 70), new Vector2(0.5f, 0f), new Vector2(0, -50)),
             FontType.TextMidOutLine, ColorType.PrimaryVice);
         return panel.GameObject;
     }

@@ -1,15 +1,17 @@
 #!/usr/bin/env bash
 # Measures the game against the floor of its stack (bench/Zeltra.Floor: the same 540x1080 Raylib-cs window,
 # cleared and presented, nothing else) in one run, as whole processes under Xvfb with Mesa's software
-# renderer, and prints min / median / max of each figure over RUNS runs with the ratio of the medians.
+# renderer, and prints min / median / max of each figure over RUNS runs with the ratio of the medians, then
+# the ratios that have goals (start, board frames, peak memory) taken run by run, so a drift of the
+# machine's speed between runs cancels out.
 #
-#   bash bench/pair.sh            # RUNS=5; starts its own Xvfb when DISPLAY is unset
-#   RUNS=9 bash bench/pair.sh
+#   bash bench/pair.sh            # RUNS=9; starts its own Xvfb when DISPLAY is unset
+#   RUNS=15 bash bench/pair.sh
 #
 # The game is the player build (self-contained, ReadyToRun, see the README); the floor runs as built.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-runs=${RUNS:-5}
+runs=${RUNS:-9}
 out=${PAIR_OUT:-${TMPDIR:-/tmp}/zeltra-pair}
 rid=${RID:-linux-x64}
 
@@ -27,7 +29,9 @@ game=("$out/player/Zeltra")
 levels="$out/player/content/Levels"
 data="$out/data"
 results="$out/results.txt"
+ratios="$out/ratios.txt"
 : > "$results"
+: > "$ratios"
 
 now_ms() { echo $(( $(date +%s%N) / 1000000 )); }
 record() { echo "$1 $2" >> "$results"; }
@@ -64,6 +68,14 @@ frames() {
   record "$name.frame_ms" "$ms"
 }
 
+# The ratio of two figures of this run (game over floor, measured side by side).
+pair() {
+  local a b
+  a=$(awk -v k="$2" '$1 == k { v = $2 } END { print v }' "$results")
+  b=$(awk -v k="$3" '$1 == k { v = $2 } END { print v }' "$results")
+  echo "$1 $(awk -v a="$a" -v b="$b" 'BEGIN { printf "%.3f", a / b }')" >> "$ratios"
+}
+
 # Share of one core a process uses between FROM and TO seconds after its start (it is ended afterwards).
 idle() {
   local name=$1 from=$2 to=$3; shift 3
@@ -96,11 +108,15 @@ for i in $(seq 1 "$runs"); do
   idle still_screen 3 7 "${game[@]}" --data-dir "$data" --scene ui-gallery --page languages
   peak game.start_screen "${game[@]}" --data-dir "$data" --frames 30
   peak board_40x40 "${game[@]}" --data-dir "$data" --scene board --level "$levels/sample_large.txt" --frames 30
+  pair start game.start_ms floor.start_ms
+  pair frame_9x14 board_9x14.frame_ms floor.frame_ms
+  pair frame_40x40 board_40x40.frame_ms floor.frame_ms
+  pair memory_start_screen game.start_screen.peak_mib floor.peak_mib
+  pair memory_40x40 board_40x40.peak_mib floor.peak_mib
 done
 
-echo
-echo "$runs runs; median ratio = game median / floor median"
-awk '
+# min / median / max of each name's values in a file of "name value" lines.
+stats='
   { v[$1] = v[$1] " " $2 }
   END {
     for (k in v) {
@@ -116,4 +132,12 @@ awk '
       ratio = (base != "" && k != base && med[base] > 0) ? sprintf("  x %.2f floor", med[k] / med[base]) : ""
       print line[k] ratio
     }
-  }' "$results" | sort
+  }'
+
+echo
+echo "$runs runs; median ratio = game median / floor median"
+awk "$stats" "$results" | sort
+echo
+echo "Paired ratios, game / floor within each run (goals: start <= 1.5, frame_9x14 <= 2.5, frame_40x40 <= 3,"
+echo "memory_start_screen <= 1.5, memory_40x40 <= 1.7); load average now: $(cut -d' ' -f1-3 /proc/loadavg)"
+awk "$stats" "$ratios" | sort

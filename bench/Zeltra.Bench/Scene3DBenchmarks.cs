@@ -83,6 +83,12 @@ public class DrawListBenchmarks
     private readonly Zeltra.Engine.Rendering.DrawList _list = new();
     private readonly List<Transform> _vehicles = new();
 
+    /// <summary>How many of the 60 vehicles move each frame; the rest, and the road cells, stand still.</summary>
+    [Params(0, 6, 60)]
+    public int Moving = 60;
+
+    private int _frame;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -113,7 +119,9 @@ public class DrawListBenchmarks
     [Benchmark(Description = "draw list of 600 road cells and 60 vehicles")]
     public void Frame()
     {
-        foreach (var t in _vehicles) t.Position += new Vector3(0, 0, 0.5f);
+        // Back and forth, so that the vehicles stay in view however many frames are run.
+        var step = new Vector3(0, 0, (_frame++ & 64) == 0 ? 0.5f : -0.5f);
+        for (int i = 0; i < Moving; i++) _vehicles[i].Position += step;
         _list.Build(_camera);
     }
 }

@@ -15,11 +15,15 @@ public sealed class PicturePicker
     /// <summary>Where the prompt reads from; null when there is no interactive terminal.</summary>
     internal Func<TextReader?> PromptInput { get; set; } = () => Console.IsInputRedirected ? null : Console.In;
 
+    /// <summary>What the player is told on the screen when a pick starts.</summary>
+    public const string Hint = "Drop a picture on the window to attach it";
+
     public bool IsPicking => Volatile.Read(ref _pending) == 1;
 
-    /// <summary>Starts a pick: the next dropped file or the prompt's answer is taken.</summary>
+    /// <summary>Starts a pick: the next dropped file or the prompt's answer is taken; the screen says how.</summary>
     public void Begin()
     {
+        ToastManager.Instance.ShowToast(Hint);
         if (Interlocked.Exchange(ref _pending, 1) == 1) return;
         Log.Info(Tag, "pick a picture: drop a file on the window or type its path at the terminal");
         var input = PromptInput();

@@ -89,6 +89,7 @@ public sealed class DesktopPlatformTests : GameTestBase
 
         platform.Pictures.PromptInput = () => null;
         PlatformUtil.PickFromGallery();
+        Assert.Equal(PicturePicker.Hint, ToastManager.Instance.Toast!.TextContent!.Text);
         platform.FileDropped(Path.Combine(DataFolder.Path, "missing.png"));
         Assert.True(platform.Pictures.IsPicking);
         platform.FileDropped(picture);
@@ -240,7 +241,7 @@ public sealed class DesktopPlatformTests : GameTestBase
         File.WriteAllText(outside, "<html></html>");
         _exitCode = failure == Failure.OpenerFails ? 3 : 0;
         if (failure == Failure.OpenerFails) ExpectWarning("xdg-open could not open https://example.org/terms (exit code 3)");
-        else ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
+        else if (failure != Failure.NoStore) ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
         PlatformUtil.OpenURL(failure switch
         {
             Failure.OpenerFails => "https://example.org/terms",

@@ -120,7 +120,8 @@ public sealed class PlatformTests : LaunchTestBase
         NativePlatform.Install(Platform);
         PlatformUtil.OpenURL(url);
         Assert.Equal(opened is null ? Array.Empty<string>() : new[] { "OpenURL " + opened }, Platform.Calls);
-        if (opened is null) ExpectError("OpenURL refused: not an absolute http or https address");
+        // An address that is not there is no error: the link just says it cannot be opened.
+        if (opened is null && !string.IsNullOrWhiteSpace(url)) ExpectError("OpenURL refused: not an absolute http or https address");
     }
 
     [Fact]

@@ -33,8 +33,7 @@ public sealed class AboutPopupTests : PopupTestBase
 
         Tap(about.BtnTerm);
         Tap(about.BtnPrivacy);
-        // No store is set: the update link has nothing to open and says so.
-        ExpectError("OpenURL refused: not an absolute http or https address nor a page of the game");
+        // No store is set: the update link has nothing to open and says so, without an error in the log.
         Tap(about.BtnVersionUpdate);
         Assert.Equal(Text(GLanguageKey.toast_link_open_failed), ToastText);
         Environment.SetEnvironmentVariable("ZELTRA_STORE_ROOT", "https://store.example");

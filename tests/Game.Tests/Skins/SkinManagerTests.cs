@@ -148,7 +148,6 @@ public sealed class SkinManagerTests : MetaDataTestBase
         Skins.SetSkinState(SkinType.Trail, 2001, SkinState.Own);
         Skins.ResetUnlockNewSkin(SkinType.Trail);
         Assert.Equal(SkinConst.UnlockTrail, StatusUtil.UnlockNewSkin);
-        ExpectWarning("2002 is unlock");
 
         Skins.SetSkinState(SkinType.Trail, 2002, SkinState.Own);
         Skins.SetSkinState(SkinType.Trail, 2003, SkinState.Unlock);   // a coin skin keeps no dot

@@ -291,7 +291,7 @@ public class SkinManager : Singleton<SkinManager>
         {
             if (!rows.TryGetValue(t.id, out var row) || row.skinState != SkinState.Unlock) continue;
             if (t.unlock_lv_type is not ((int)SkinUnlockType.Level or (int)SkinUnlockType.HardLv)) continue;
-            Log.Warn(Tag, t.id + " is unlock");
+            Log.Info(Tag, t.id + " is unlock");
             SetUnlockNewSkin(true, skinType);
             return;
         }

@@ -144,6 +144,13 @@ public static class PlatformUtil
     /// </summary>
     public static void OpenURL(string? url)
     {
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            // A link this build has no address for (a product build without a store): only the toast.
+            Log.Info(Tag, "OpenURL: no address to open");
+            CannotOpen();
+            return;
+        }
         if (!TryWebAddress(url, out var uri) && !TryContentPage(url, out uri))
         {
             Log.Error(Tag, "OpenURL refused: not an absolute http or https address nor a page of the game");

@@ -345,9 +345,11 @@ public class PanelPopCloud : PopupPanel
         panel.TextDelete._rayCastTarget = true;
         panel.BtnDelete = delete.GameObject.AddComponent<Button>(b => b.Transition = Selectable.TransitionKind.ColorTint);
 
+        // The warning's own title sits under its picture (the banner stays empty); the text moves down to make room.
         var warning = panel.RTWaring = View(card, "RTWaring", PopupSprites.WarningPicture, out panel.TextWaring);
-        panel.TextWaringTitle = WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", warning, new Vector2(760, 100), new Vector2(0.5f, 1f), new Vector2(0, -80)),
+        panel.TextWaringTitle = WidgetTemplates.Text(WidgetTemplates.Rect("TextTitle", warning, new Vector2(760, 90), new Vector2(0.5f, 1f), new Vector2(0, -420)),
             FontType.TitleSmall, ColorType.TextError);
+        ((RectTransform)panel.TextWaring.Transform).AnchoredPosition = new Vector2(0, -630);
         panel.BtnYes = Button(warning, "BtnYes", BtnBgType.BtnBgsecondary, 160);
 
         panel.ImgLoading = WidgetTemplates.Instantiate<ImgLoading>(ToastManager.LoadingTemplate, panel.PanelBase!.ImgBaseUI, "ImgLoading");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zeltra.Engine;
 using Zeltra.Engine.Rendering;
 using Zeltra.Engine.Resources;
@@ -156,17 +157,44 @@ public static class SkinSprites
         return ScreenSprites.Sprite(name, p);
     }
 
+    // Segments a to g of each digit, clockwise from the top, then the middle.
+    private static readonly byte[] DigitSegments = [0x3F, 0x06, 0x5B, 0x4F, 0x66, 0x6D, 0x7D, 0x07, 0x7F, 0x6F];
+
+    /// <summary>The year in white segment digits, readable at the label's size without a font.</summary>
     private static Sprite YearLabel(string name)
     {
+        const float width = 16f, height = 26f, gap = 6f, stroke = 4f, top = 7f;
         var p = new TexturePainter(96, 40);
         var digits = name.Length >= 4 ? name[^4..] : name;
-        // Four bars whose heights follow the digits: a label that differs per year without a font.
-        for (int i = 0; i < digits.Length; i++)
+        float x = (96f - (digits.Length * width + (digits.Length - 1) * gap)) / 2f;
+        foreach (char digit in digits)
         {
-            float height = 10f + (digits[i] - '0') * 2.4f;
-            p.RoundRect(14 + i * 18, 36 - height, 12, height, 3, Color.White);
+            if (digit is >= '0' and <= '9') SegmentDigit(p, DigitSegments[digit - '0'], x, top, width, height, stroke);
+            x += width + gap;
         }
         return ScreenSprites.Sprite(name, p);
+    }
+
+    private static void Stroke(TexturePainter p, float width, params ReadOnlySpan<Vector2> points)
+    {
+        for (int i = 1; i < points.Length; i++) p.Line(points[i - 1], points[i], width, Color.White);
+    }
+
+    private static void SegmentDigit(TexturePainter p, byte segments, float x, float y, float w, float h, float stroke)
+    {
+        float mid = y + h / 2f, bottom = y + h, right = x + w;
+        Span<(Vector2 From, Vector2 To)> lines =
+        [
+            (new(x, y), new(right, y)),
+            (new(right, y), new(right, mid)),
+            (new(right, mid), new(right, bottom)),
+            (new(x, bottom), new(right, bottom)),
+            (new(x, mid), new(x, bottom)),
+            (new(x, y), new(x, mid)),
+            (new(x, mid), new(right, mid)),
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            if ((segments & (1 << i)) != 0) p.Line(lines[i].From, lines[i].To, stroke, Color.White);
     }
 
     private static Sprite NewBadge(string name)
@@ -174,7 +202,13 @@ public static class SkinSprites
         var p = new TexturePainter(96, 64);
         p.RoundRect(0, 0, 96, 64, 26, WidgetSprites.RibbonRim);
         p.RoundRect(4, 4, 88, 56, 22, WidgetSprites.Red);
-        p.Circle(48, 32, 12, Color.White);
+        // "NEW" in strokes.
+        const float w = 18f, h = 26f, y = 19f, stroke = 4.5f;
+        float n = 15f, e = n + w + 6f, x = e + w + 6f;
+        Stroke(p, stroke, new(n, y + h), new(n, y), new(n + w, y + h), new(n + w, y));
+        Stroke(p, stroke, new(e + w, y), new(e, y), new(e, y + h), new(e + w, y + h));
+        Stroke(p, stroke, new(e, y + h / 2f), new(e + w * 0.8f, y + h / 2f));
+        Stroke(p, stroke, new(x, y), new(x + w * 0.25f, y + h), new(x + w * 0.5f, y + h * 0.4f), new(x + w * 0.75f, y + h), new(x + w, y));
         return ScreenSprites.Sprite(name, p);
     }
 

@@ -27,4 +27,15 @@ public sealed class GamePoolTests : GameTestBase
         Host.Step(4);
         Assert.Equal(["207", "208", "209", "Level:1"], Lines.Take(4));
     }
+
+    [Fact]
+    public void An_empty_seed_table_or_no_common_levels_logs_an_error_and_maps_nothing()
+    {
+        ExpectError("no mapping");
+        new GameObject("Pool").AddComponent<GamePool>(p => p.SeedArray = []);
+        new GameObject("Pool 2").AddComponent<GamePool>(p => p.CommonLevel = 0);
+        Host.Step(3);
+        Assert.Equal(2, Lines.Count);
+        Assert.All(Lines, l => Assert.StartsWith("no mapping", l));
+    }
 }

@@ -147,6 +147,22 @@ public sealed class CheatActionTests : LevelRunTestBase
     }
 
     [Fact]
+    public void Winning_at_once_after_the_level_was_lost_changes_nothing()
+    {
+        Levels(TwoFreeCars);
+        At(5);
+        EnterGameScene();
+        Action<MainGameModelController>("失败").Call!();
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopFail>() is not null, 300));
+        Action<MainGameModelController>("过关").Call!();
+        Host.StepSeconds(2f);
+        Assert.Equal(5, StatusUtil.HighestLevelIndex);
+        Assert.Null(UIKit.GetPanel<PanelPopTrophyComplete>());
+        Assert.NotNull(UIKit.GetPanel<PanelPopFail>());
+        Assert.DoesNotContain(LogLines, l => l.Message == "过关: level won");
+    }
+
+    [Fact]
     public void Skipping_a_trip_stage_before_a_reward_stage_opens_the_map_and_otherwise_starts_the_next_stage()
     {
         foreach (var g in new[] { "level_tutorial", "level_easy", "level_middle", "level_hard", "level_boss" })

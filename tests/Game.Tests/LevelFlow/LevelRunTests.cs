@@ -74,6 +74,7 @@ public sealed class LevelRunTests : LevelRunTestBase
         Host.Step();
         Assert.Equal("Level 9", UIKit.GetPanel<PanelGame>()!.TextLevel!.Text);
         Assert.Null(UIKit.GetPanel<PanelPopTrophyComplete>());
+        Assert.Equal(0f, PropManager.Instance.BtnCoin!._targetAlpha);  // the popup's coin button left with it
     }
 
     [Theory]

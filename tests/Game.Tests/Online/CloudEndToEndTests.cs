@@ -195,6 +195,16 @@ public sealed class CloudEndToEndTests : LevelRunTestBase, IClassFixture<Backend
     }
 
     [Fact]
+    public void The_developer_cloud_panel_shows_the_backends_record_beside_the_local_one_and_no_token()
+    {
+        SignedInWithCloudRecord(42, "1.0.0");
+        var panel = UIController.TopController().PushPanel<PanelPopCheatCloud>(UILevel.PopUI, false, new PanelPopCheatCloudData())!;
+        Assert.True(Host.Until(() => panel.TextBaseCloud.Text.Contains("\"HighestLevelIdx\":42", StringComparison.Ordinal)), "the backend's record was not shown");
+        Assert.Contains("\"HighestLevelIdx\":" + StatusUtil.HighestLevelIndex, panel.TextBaseLocal.Text);
+        Assert.DoesNotContain(StatusUtil.AccountToken, panel.TextBaseLocal.Text + panel.TextBaseCloud.Text);
+    }
+
+    [Fact]
     public void A_cloud_record_of_a_newer_version_is_neither_taken_nor_overwritten()
     {
         SignedInWithCloudRecord(90, "99.0.0");

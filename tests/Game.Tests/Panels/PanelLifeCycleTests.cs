@@ -116,6 +116,24 @@ public sealed class PanelLifeCycleTests : PanelTestBase
     }
 
     [Fact]
+    public void Deleting_the_top_panel_has_the_new_top_announce_its_coin_button_without_a_focus()
+    {
+        var seen = new List<GEvent_BtnCoin_Change>();
+        Push<ScreenB>(UILevel.Panel);
+        Push<PopA>();
+        Push<ScreenA>(UILevel.Panel);
+        TakeHooks();
+        EventBus.Register<GEvent_BtnCoin_Change>(seen.Add);
+
+        Top.DeletePanel<PopA>();
+        Assert.Empty(seen);                                         // a panel below the top: nothing moves
+
+        Top.DeletePanel<ScreenA>();
+        Assert.True(Assert.Single(seen) is { Show: false, UILevel: UILevel.NavigationBar });
+        Assert.DoesNotContain(TakeHooks(), h => h.EndsWith("Focus"));
+    }
+
+    [Fact]
     public void A_flow_waiting_on_a_panel_resumes_the_frame_after_its_destruction()
     {
         var pop = Push<PopFading>(animation: true);

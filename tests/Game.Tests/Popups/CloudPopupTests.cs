@@ -1,3 +1,4 @@
+using Zeltra.Desktop.Platform.Analytics;
 using Zeltra.Engine;
 
 namespace Zeltra.Game.Tests.Popups;
@@ -159,6 +160,27 @@ public sealed class CloudPopupTests : PopupTestBase
         Assert.Equal(2, _sync.Count);
         Assert.Equal(("POST", 12), (_sync[1].Method, _sync[1].Record!.HighestLevelIdx));
         Assert.True(Shown(cloud.RTSuccess));
+    }
+
+    [Theory]
+    [InlineData("no sdk")]
+    [InlineData("not started")]
+    [InlineData("no login")]
+    public void Facebook_on_a_build_without_its_login_shows_the_sign_in_error(string build)
+    {
+        using var sinks = new AnalyticsSinks(Host.DataPath, AnalyticsSinks.DefaultMaxFileBytes);
+        var sdk = new DesktopFacebook(sinks, TimeSpan.Zero);
+        if (build == "no login") sdk.Init(() => { });
+        ServiceSdks.Install(null, null, build == "no sdk" ? null : sdk, null);
+        LoginManager.Instance.SetProvider(new LoginManager.Facebook());
+        var cloud = OpenCloud();
+
+        Tap(cloud.BtnFacebook!);
+        Assert.True(Host.RunUntil(() => ToastText is not null, 120), "no toast");
+        Assert.Equal(Text(GLanguageKey.cloud_signin_error), ToastText);
+        Assert.True(Shown(cloud.RTSignIn));
+        Assert.False(Shown(cloud.ImgLoading));
+        Assert.Empty(_account);
     }
 
     [Theory]

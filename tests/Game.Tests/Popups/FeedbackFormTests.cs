@@ -292,6 +292,26 @@ public sealed class FeedbackFormTests : PopupTestBase
         Assert.True(form.BtnSubmit!.Interactable);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_product_build_without_a_feedback_server_sends_nothing_and_shows_the_failure(bool picture)
+    {
+        TestManager.Instance!.product = true;
+        var form = OpenForm();
+        form.InputContent!.Text = "Bug on level 7";
+        if (picture) Pick(Picture("a.png"));
+        Submit(form);
+        Host.Step(3);
+
+        Assert.True(Posts.IsEmpty, "the message went to the unset server");
+        Assert.Empty(_tokenRequests);
+        Assert.False(LoadingShown);
+        Assert.Equal(Toasted(GLanguageKey.toast_feedback_fail), ToastText);
+        Assert.True(form.BtnSubmit!.Interactable);
+        Assert.Equal("Bug on level 7", form.InputContent.Text);
+    }
+
     [Fact]
     public void A_post_without_an_answer_in_time_resets_the_form_and_its_late_answer_changes_nothing()
     {

@@ -113,6 +113,24 @@ public sealed class RatePopupTests : PopupTestBase
     }
 
     [Fact]
+    public void A_product_build_without_a_feedback_server_sends_nothing_and_shows_the_failure()
+    {
+        TestManager.Instance!.product = true;
+        var rate = Open<PanelPopRate>();
+        EventBus.Send(new GEvent_RateUs { StarCount = 2 });
+        Host.StepSeconds(1.2f);
+        rate.InputContent!.Text = "The lights change too fast";
+        Tap(rate.BtnSubmit!);
+        Host.Step(3);
+
+        Assert.True(Posts.IsEmpty, "the comment went to the unset server");
+        Assert.Equal(Text(GLanguageKey.toast_feedback_fail), ToastText);
+        Assert.False(LoadingShown);
+        Assert.Same(rate, Top.GetTopPanel());
+        Assert.Equal("The lights change too fast", rate.InputContent.Text);
+    }
+
+    [Fact]
     public void The_comment_is_limited_to_800_characters()
     {
         var rate = Open<PanelPopRate>();

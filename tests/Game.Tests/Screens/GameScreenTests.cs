@@ -178,6 +178,13 @@ public sealed class GameScreenTests : WidgetTestBase
         Assert.Equal("Balloon", game.TextItemName!.Text);
         Assert.Equal("Lift any car off the board!", game.TextItemDes!.Text);
         Assert.Equal([true], _balloonRequests);
+        // The tip stands whole above the banner.
+        Span<System.Numerics.Vector3> tip = stackalloc System.Numerics.Vector3[4], root = stackalloc System.Numerics.Vector3[4];
+        game.RTHintPanel!.GetWorldCorners(tip);
+        ((Zeltra.Engine.UI.RectTransform)game.RTHintPanel.Parent!).GetWorldCorners(root);
+        float perUnit = (root[1].Y - root[0].Y) / ((Zeltra.Engine.UI.RectTransform)game.RTHintPanel.Parent!).Rect.Height;
+        Assert.True(tip[0].Y - root[0].Y >= PlatformUtil.AdaptHeight.BannerAreaHeight * perUnit,
+            $"tip bottom {tip[0].Y - root[0].Y} above the screen's bottom, the banner {PlatformUtil.AdaptHeight.BannerAreaHeight * perUnit}");
 
         EventBus.Send(new GEvent_Ballon { CanUse = false });
         Assert.False(On(game.RTHintPanel));

@@ -137,7 +137,8 @@ public sealed class UIController
 
     /// <summary>
     /// Closes the topmost panel of that name in this controller, running its on-closed action at once.
-    /// No other panel gains or loses focus.
+    /// No other panel gains or loses focus; when the deleted panel was on top, the panel now on top
+    /// announces its coin button again, so a popup's button never stays over the screen below.
     /// </summary>
     public UIController DeletePanel(string panelName)
     {
@@ -147,15 +148,24 @@ public sealed class UIController
         {
             var panel = list[i];
             if (panel.Info.GameObjName != panelName) continue;
+            bool wasTop = i == list.Count - 1;
             panel.Controller = null;
             var closed = panel.OnClosedAction;
             panel.OnClosedAction = null;
             closed?.Invoke();
             UIKit.ClosePanel(panel);
             list.Remove(panel);
+            if (wasTop) NewTopAfterDelete()?.AnnounceBtnCoin();
             break;
         }
         return this;
+    }
+
+    /// <summary>The panel on top once a top panel was deleted: this controller's, else the topmost living one.</summary>
+    private UIPanel? NewTopAfterDelete()
+    {
+        if (_panelList is { Count: > 0 } list) return list[^1].IsClosing ? null : list[^1];
+        return UIKit.GetTopPanel(skipClosing: true);
     }
 
     /// <summary>Pops the top panel without animation when it is a <typeparamref name="T"/>, else deletes <typeparamref name="T"/>.</summary>

@@ -144,8 +144,14 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     /// <summary>Announces the coin button, then calls <see cref="OnGetFocus"/>.</summary>
     public void GetFocus()
     {
-        if (_gEventBtnCoinChange is not null) EventBus.Send(_gEventBtnCoinChange);
+        AnnounceBtnCoin();
         OnGetFocus();
+    }
+
+    /// <summary>Sends this panel's coin-button announcement (built at open; nothing before the first open).</summary>
+    internal void AnnounceBtnCoin()
+    {
+        if (_gEventBtnCoinChange is not null) EventBus.Send(_gEventBtnCoinChange);
     }
 
     public void LossFocus() => OnLossFocus();

@@ -381,6 +381,7 @@ public partial class GameModelController
     {
         if (!IsPlaying() || !_active || blockSystem is null || carSystem is null) return;
         StopAutoSolve();
+        CheatManager.Report("Auto", "the level plays itself");
         blockSystem.HideAllSpecailEntity();
         var service = MonoService.Instance;
         _autoSolve = service is not null ? service.StartCoroutine(AutoSolve()) : Flows.Start(AutoSolve());

@@ -287,20 +287,29 @@ public class MainGameModelController : GameModelController
         this.RegisterCheatButton("Auto", CheatAutoSolve);
     }
 
+    /// <summary>Wins the level at once, also while it waits for its end; a level already lost or won stays as it ended.</summary>
     private void CheatWin()
     {
+        if (IsRunEnded)
+        {
+            CheatManager.Report("过关", "the level has ended already; nothing changed");
+            return;
+        }
         if (!IsPlaying() || !_active)
         {
             SetActive(true);
             _playerState = PlayerState.Playing;
             MonoService.Instance?.RemoveCoroutines(CoroutineConfig.WAIT_COMPLETE_COR);
         }
+        CheatManager.Report("过关", "level won");
         GameManager.Instance.CompleteGame(true, FailType.GameOver);
     }
 
     private void CheatLose()
     {
-        if (IsPlaying() && _active) GameManager.Instance.CompleteGame(false, FailType.GameOver);
+        if (!IsPlaying() || !_active) return;
+        CheatManager.Report("失败", "level lost");
+        GameManager.Instance.CompleteGame(false, FailType.GameOver);
     }
 
     /// <summary>Plays hard challenge n (1 to the challenge count) when the main progress has unlocked it.</summary>
@@ -319,6 +328,7 @@ public class MainGameModelController : GameModelController
             return null;
         }
         StatusUtil.LevelComplete = n - 1;
+        CheatManager.Report("Hard", $"hard challenge {n} starts; progress {StatusUtil.LevelComplete}");
         carSystem?.CleanData();
         blockSystem?.CleanData();
         TutorialSystem?.CleanData();

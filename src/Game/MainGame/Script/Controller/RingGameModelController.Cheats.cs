@@ -22,6 +22,7 @@ public partial class RingGameModelController
         CleanData();
         RoadTripLevelManager.Instance.GameComplete();
         int process = StatusUtil.RoadTripProcessLevel;
+        CheatManager.Report("跳过", $"road-trip stage skipped; {process} done");
         if (ZeltraConfig.RaceRewardIndex.ContainsKey(process))
             UIController.TopController().PushPanel<PanelPopRace>(UILevel.PopUI, false, new PanelPopRaceData { formGame = true });
         else NextStage(process);

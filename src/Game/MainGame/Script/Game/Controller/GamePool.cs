@@ -28,6 +28,11 @@ public class GamePool : Behaviour
     /// <summary>Logs the mapping of every level from <see cref="CurLevel"/> below <see cref="EndLevel"/>, one a frame.</summary>
     public IEnumerator TestGetLevel()
     {
+        if (CommonLevel <= 0 || SeedArray is not { Length: > 0 })
+        {
+            Log.Error(Tag, $"no mapping: CommonLevel {CommonLevel} must be positive and SeedArray not empty");
+            yield break;
+        }
         while (CurLevel < EndLevel)
         {
             GetLevelFileName();

@@ -30,6 +30,18 @@ public class BeforeUploadDebugger : Behaviour
     public Rect content;
     public Texture2D? Background;
     public Texture2D? defaultBackground;
+
+    /// <summary>How one part of the overlay draws: font size, alignment, colour, rich text, background.</summary>
+    public sealed class GUIStyle
+    {
+        public int fontSize;
+        public TextAnchor alignment = TextAnchor.UpperLeft;
+        public Color textColor = Color.White;
+        public bool richText;
+        public Texture2D? background;
+    }
+
+    public GUIStyle? boxStyle, buttonStyle, labelStyle, labelTextStyle, textStyle, inputStyle, textAreaStyle;
     public Vector2 scrollPos;
     public string showResultStr = "";
     public string inputStr = "";
@@ -82,23 +94,35 @@ public class BeforeUploadDebugger : Behaviour
     public void OnGUI()
     {
         if (_box is null || _title is null || _close is null || _text is null) return;
-        _box.Sprite = new Sprite("AdConfigDebuggerBox", Background ?? defaultBackground!);
-        Style(_title, 70, TextAnchor.MiddleCenter);
-        Style(_close, 70, TextAnchor.MiddleCenter);
-        Style(_text, 50, TextAnchor.UpperLeft);
-        _text.SupportRichText = true;
+        BuildStyles();
+        _box.Sprite = new Sprite("AdConfigDebuggerBox", boxStyle!.background!);
+        Apply(_title, labelTextStyle!);
+        Apply(_close, buttonStyle!);
+        Apply(_text, textAreaStyle!);
         if (ReadInput()) return;
         _text.Text = showResultStr;
         ScrollTo(scrollPos);
         showResultStr = uploadAppStoreChecker?.Checker() ?? "";
     }
 
-    // A line may stand taller than its row (the title's row is as high as its font size).
-    private static void Style(Label label, int size, TextAnchor anchor)
+    private void BuildStyles()
     {
-        label.FontSize = size;
-        label.Alignment = anchor;
-        label.Color = Color.White;
+        boxStyle = new GUIStyle { fontSize = 70, background = Background ?? defaultBackground };
+        buttonStyle = new GUIStyle { fontSize = 50, alignment = TextAnchor.MiddleCenter };
+        labelStyle = new GUIStyle { fontSize = 50, alignment = TextAnchor.MiddleCenter };
+        labelTextStyle = new GUIStyle { fontSize = 70, alignment = TextAnchor.MiddleCenter };
+        textStyle = new GUIStyle { fontSize = 50, alignment = TextAnchor.MiddleLeft };
+        inputStyle = new GUIStyle { fontSize = 50, alignment = TextAnchor.MiddleLeft };
+        textAreaStyle = new GUIStyle { fontSize = 50, alignment = TextAnchor.MiddleLeft, richText = true };
+    }
+
+    // A line may stand taller than its row (the title's row is as high as its font size).
+    private static void Apply(Label label, GUIStyle style)
+    {
+        label.FontSize = style.fontSize;
+        label.Alignment = style.alignment;
+        label.Color = style.textColor;
+        label.SupportRichText = style.richText;
         label.VerticalOverflow = VerticalWrapMode.Overflow;
     }
 

@@ -28,6 +28,9 @@ public class PanelGame : UIPanel
     /// <summary>The balloon button shows from this level index.</summary>
     public const int BallonLevelIndex = 7;
 
+    /// <summary>Room between the balloon tip and the banner below it.</summary>
+    public const float HintBannerGap = 20f;
+
     /// <summary>The header's settings button shows from this level index.</summary>
     public const int SettingLevelIndex = 3;
 
@@ -72,6 +75,14 @@ public class PanelGame : UIPanel
         ImgBallonClose.SetListener(OnBallonCloseClick);
         TextItemName.LocalizationText(GLanguageKey.common_ballon);
         TextItemDes.LocalizationText(GLanguageKey.toast_ballon);
+        KeepHintAboveBanner();
+    }
+
+    /// <summary>The balloon tip stands clear of the banner along the screen's bottom.</summary>
+    private void KeepHintAboveBanner()
+    {
+        float clear = PlatformUtil.AdaptHeight.BannerAreaHeight + RTHintPanel.SizeDelta.Y * RTHintPanel.Pivot.Y + HintBannerGap;
+        if (RTHintPanel.AnchoredPosition.Y < clear) RTHintPanel.AnchoredPosition = RTHintPanel.AnchoredPosition with { Y = clear };
     }
 
     protected override void OnClose() => Subscribe(false);

@@ -26,6 +26,12 @@ public class FeedbackManager : VeskSingleton<FeedbackManager>
         return answer.Task;
     };
 
+    /// <summary>
+    /// Whether the feedback server is one this build posts to: false for an address the request rule refuses
+    /// (the unset loopback placeholder of a product build: a debug line), so no player text goes out.
+    /// </summary>
+    public static bool CanPostFeedback() => NetworkUtil.TryRequestAddress(GameConfig.FEEDBACK_URL, "feedback", out _);
+
     /// <summary>(true, token) when the answer carries a token and its expiry; (false, "") otherwise.</summary>
     public async void RequestToken(Action<bool, string>? callback)
     {

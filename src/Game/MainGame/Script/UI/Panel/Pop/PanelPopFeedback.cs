@@ -292,6 +292,11 @@ public class PanelPopFeedback : PopupPanel
     {
         int submission = _submission = ++_latestSubmission;
         ToastManager.Instance.ShowLoading(GLanguageKey.feedback_uploading);
+        if (!FeedbackManager.CanPostFeedback())
+        {
+            ResetLoading();
+            return;
+        }
         if (_selectedImagePath.Count == 0)
         {
             SubmitContent(submission, new List<string>());

@@ -116,7 +116,7 @@ public class PanelPopRaceStart : UIPanel
         var content = WidgetTemplates.Rect("ImgContent", ui, new Vector2(900, 260), new Vector2(0.5f), new Vector2(0, -500));
         panel.ImgContent = WidgetTemplates.Image(content, DailySprites.PanelDark);
         panel.TextContent = WidgetTemplates.Text(WidgetTemplates.Stretched("TextContent", content, 30f), FontType.TextMidOutLine, ColorType.PrimaryVice);
-        panel.BtnStart = WidgetTemplates.Button(ui, "BtnStart", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 330));
+        panel.BtnStart = WidgetTemplates.Button(ui, "BtnStart", BtnType.BtnTextMidium, BtnBgType.BtnBgPrimary, new Vector2(0.5f, 0f), new Vector2(0, 310));
         panel.RTPanelHeader = WidgetTemplates.BackHeader(ui);
         return panel.GameObject;
     }

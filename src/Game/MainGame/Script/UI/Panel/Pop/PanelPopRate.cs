@@ -138,6 +138,11 @@ public class PanelPopRate : PopupPanel
     private void OnBtnSubmitClick()
     {
         if (_posting) return;
+        if (!FeedbackManager.CanPostFeedback())
+        {
+            ToastManager.Instance.ShowToast(GLanguageKey.toast_feedback_fail);
+            return;
+        }
         _posting = true;
         var info = new Dictionary<string, object?>
         {

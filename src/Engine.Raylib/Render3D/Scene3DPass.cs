@@ -32,6 +32,10 @@ public sealed class Scene3DPass : IRenderPass
     private const int MinInstances = 3;
     private bool _ready;
 
+    /// <summary>Triangles drawn between waits on a software rasteriser (what it holds at most, roughly).</summary>
+    private const int FinishTriangles = 20000;
+    private int _sinceFinish;
+
     public int Order => 100;
 
     /// <summary>Draw calls issued in the last frame (all cameras).</summary>
@@ -386,6 +390,8 @@ public sealed class Scene3DPass : IRenderPass
                 }
             if (j - i >= MinInstances) DrawInstanced(opaque, i, j);
             else for (int k = i; k < j; k++) Draw(in Item(opaque, k));
+            for (int k = i; k < j; k++) _sinceFinish += (Item(opaque, k).Mesh?.IndexCount ?? 0) / 3;
+            if (_sinceFinish >= FinishTriangles) { StaticLayer.FinishIfSoftware(); _sinceFinish = 0; }
             i = j;
         }
     }

@@ -301,6 +301,24 @@ internal sealed class StaticLayer
         Gl.FrontFace(clockwise ? 0x0900u : 0x0901u);
     }
 
+    private static int _software = -1;
+
+    /// <summary>
+    /// Waits for the rasteriser when it is a software one: it holds every triangle drawn since the last
+    /// wait (binned, with its shaded vertices and the buffers it reads), so a large scene is drawn in parts.
+    /// </summary>
+    public static unsafe void FinishIfSoftware()
+    {
+        if (_software < 0)
+        {
+            const uint Renderer = 0x1F01;
+            var name = Gl.Ready && Gl.GetString != null ? Marshal.PtrToStringAnsi((IntPtr)Gl.GetString(Renderer)) : null;
+            _software = name is not null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)) ? 1 : 0;
+        }
+        if (_software == 1 && Gl.Finish != null) Gl.Finish();
+    }
+
     // Raylib-cs binds this one without its arguments.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
     private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
@@ -378,6 +396,8 @@ internal sealed class StaticLayer
         public static readonly delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
         public static readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
         public static readonly delegate* unmanaged<uint, void> FrontFace;
+        public static readonly delegate* unmanaged<void> Finish;
+        public static readonly delegate* unmanaged<uint, byte*> GetString;
         public static readonly delegate* unmanaged<int, uint*, void> GenTextures;
         public static readonly delegate* unmanaged<uint, uint, void> BindTexture;
         public static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
@@ -395,6 +415,8 @@ internal sealed class StaticLayer
                 RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Find("glRenderbufferStorage");
                 FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Find("glFramebufferRenderbuffer");
                 FrontFace = (delegate* unmanaged<uint, void>)Find("glFrontFace");
+                Finish = (delegate* unmanaged<void>)Find("glFinish");
+                GetString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
                 GenTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
                 BindTexture = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
                 TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexImage2D");

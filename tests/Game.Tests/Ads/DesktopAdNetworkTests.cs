@@ -156,6 +156,7 @@ public sealed class DesktopAdNetworkTests : AdTestBase
         Ask();
         Host.Step();
         Settle(5.5f);
+        Assert.StartsWith("No reward", Screen!.Countdown!.Text, StringComparison.Ordinal);
         Click(Screen!.BtnClose!);
         Host.Step(2);
         Assert.Equal([false], _answers);

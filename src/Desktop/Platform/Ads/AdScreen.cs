@@ -26,6 +26,7 @@ internal sealed class AdScreen : Behaviour
 
     private Action? _onClosed;
     private Action? _onCountdownEnd;
+    private bool _pays = true;
     private float _remaining;
     private bool _counting;
     private bool _closed;
@@ -51,7 +52,7 @@ internal sealed class AdScreen : Behaviour
         });
 
     /// <summary>A rewarded video: the countdown, then the reward; the close button ends it at any time.</summary>
-    public static AdScreen Rewarded(string network, string? placement, TimeSpan length, Action onCountdownEnd, Action onClosed) =>
+    public static AdScreen Rewarded(string network, string? placement, TimeSpan length, bool pays, Action onCountdownEnd, Action onClosed) =>
         Open("Rewarded video", network, placement, onClosed, screen =>
         {
             Poster(screen, "Watch to earn your reward", "A rewarded video from the " + network + " test network.");
@@ -67,6 +68,7 @@ internal sealed class AdScreen : Behaviour
             WidgetTemplates.Image(bar, WidgetSprites.Line, WidgetSprites.Gold);
             screen.Length = (float)length.TotalSeconds;
             screen._remaining = screen.Length;
+            screen._pays = pays;
             screen._counting = true;
             screen._onCountdownEnd = onCountdownEnd;
             screen.AddClose();
@@ -185,7 +187,7 @@ internal sealed class AdScreen : Behaviour
         if (Countdown is not null)
             Countdown.Text = _remaining > 0f
                 ? "Reward in " + MathF.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture) + " s"
-                : "Reward earned! Close to collect it.";
+                : _pays ? "Reward earned! Close to collect it." : "No reward this time. Close to go back.";
         if (Progress is not null && Length > 0f) Progress.AnchorMax = new Vector2(1f - _remaining / Length, 1f);
     }
 

@@ -225,7 +225,7 @@ public sealed class DesktopAdNetwork : IKivSdkPlugin
         _units[adId].Loaded = false;
         void Closed() => Send(Message(format, "Closed", adId));
         _screen = format == AdFormat.Rv
-            ? AdScreen.Rewarded(NetworkName, placement, Settings.VideoLength, () => Rewarded(adId), Closed)
+            ? AdScreen.Rewarded(NetworkName, placement, Settings.VideoLength, Settings.Fault != AdNetworkFault.NoReward, () => Rewarded(adId), Closed)
             : AdScreen.Interstitial(NetworkName, placement, Closed);
         Send(Message(format, "Displayed", adId));
         Send(Message(format, "Opened", adId));

@@ -4,7 +4,7 @@ using Zeltra.Engine.UI.Lists;
 namespace Zeltra.Game;
 
 /// <summary>
-/// The game's recycling grids: columns centred in the UI root's width, data handed over before the grid
+/// The game's recycling grids: columns centred in the viewport's width, data handed over before the grid
 /// has started applied once it has, and the cells' appear animation until the player first drags.
 /// </summary>
 public abstract class GameGrid<TCell> : RecyclingGrid<TCell> where TCell : ItemViewsHolder

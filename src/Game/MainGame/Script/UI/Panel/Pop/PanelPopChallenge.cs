@@ -202,7 +202,7 @@ public class PanelPopChallenge : PopupPanel
     }
 
     /// <summary>
-    /// The card: the two tabs, the grid across the whole width below them and, in its place on the super-hard
+    /// The card: the two tabs, the grid across the design width below them and, in its place on the super-hard
     /// tab, the lock panel with its progress bar.
     /// </summary>
     public static GameObject BuildTemplate()
@@ -215,9 +215,9 @@ public class PanelPopChallenge : PopupPanel
         for (int i = 0; i < panel.Toggles.Length; i++)
             panel.Toggles[i] = BtnChallengeToggle.Build(toggles, "BtnToggle" + i, new Vector2(430f, 120f), new Vector2((i - 0.5f) * 450f, 0f));
 
-        // The grid spans the panel's whole width (its columns are centred in it), from below the tabs to the card's foot.
+        // The grid spans the design width (its columns are centred in it), from below the tabs to the card's foot.
         const float gridTop = cardHeight / 2f - 250f;
-        panel.ChallengeGridAdapter = GridViews.FullWidth<ChallengeGridAdapter>(panel.PanelBase!.ImgBaseUI, "ChallengeGrid", cardHeight - 290f, gridTop, g =>
+        panel.ChallengeGridAdapter = GridViews.DesignWidth<ChallengeGridAdapter>(panel.PanelBase!.ImgBaseUI, "ChallengeGrid", cardHeight - 290f, gridTop, g =>
         {
             g.Grid.CellSize = CellChallenge.Size;
             g.Grid.CellSpacing = CellSpacing;

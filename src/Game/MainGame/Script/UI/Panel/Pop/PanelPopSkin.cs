@@ -264,7 +264,7 @@ public class PanelPopSkin : PopupPanel
         return false;
     }
 
-    /// <summary>The sheet at the bottom: the title ribbon and close button, the three tabs, and the two grids across the whole width below them.</summary>
+    /// <summary>The sheet at the bottom: the title ribbon and close button, the three tabs, and the two grids across the design width below them.</summary>
     public static GameObject BuildTemplate()
     {
         var (panel, card) = PanelFrames.Popup<PanelPopSkin>(new Vector2(1010f, SheetHeight), GLanguageKey.skin_title, animated: false);
@@ -281,8 +281,8 @@ public class PanelPopSkin : PopupPanel
         var content = panel.PanelBase.ImgBaseUI;
         const float gridTop = SheetHeight + 20f - 230f;
         const float gridHeight = SheetHeight - 250f;
-        panel.CarSkinGridAdapter = GridViews.FullWidth<CarSkinGridAdapter>(content, "CarSkinGrid", gridHeight, gridTop, g => Cells(g.Grid, g.Parameters), anchorY: 0f);
-        panel.SkinGridAdapter = GridViews.FullWidth<SkinGridAdapter>(content, "SkinGrid", gridHeight, gridTop, g => Cells(g.Grid, g.Parameters), anchorY: 0f);
+        panel.CarSkinGridAdapter = GridViews.DesignWidth<CarSkinGridAdapter>(content, "CarSkinGrid", gridHeight, gridTop, g => Cells(g.Grid, g.Parameters), anchorY: 0f);
+        panel.SkinGridAdapter = GridViews.DesignWidth<SkinGridAdapter>(content, "SkinGrid", gridHeight, gridTop, g => Cells(g.Grid, g.Parameters), anchorY: 0f);
         panel.SkinGridAdapter.GameObject.SetActive(false);
         return panel.GameObject;
     }

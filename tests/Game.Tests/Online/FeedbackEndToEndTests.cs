@@ -45,7 +45,7 @@ public sealed class FeedbackEndToEndTests : PopupTestBase, IClassFixture<Backend
         form.InputContent!.Text = "The truck will not turn";
         form.InputEmail!.Text = "kim@example.org";
         Tap(form.BtnSubmit!);
-        Assert.True(Host.Until(() => form.IsDestroyed), "the form did not close");
+        Assert.True(Host.WaitFor(() => form.IsDestroyed), "the form did not close");
 
         Assert.Equal(LanguageService.Instance.GetText(GLanguageKey.toast_feedback_success), ToastText);
         Assert.Single(_backend.RequestsTo(LocalBackend.FileTokenPath));

@@ -54,21 +54,15 @@ public sealed class BackendSettings : IDisposable
     }
 }
 
-/// <summary>Waiting for answers that come over the network: frames run while real time passes.</summary>
+/// <summary>
+/// Waiting for answers that come over the network: frames run at the pace the answers arrive (see
+/// <see cref="HeadlessHost.WaitFor"/>), so game-time guard timers never outrun a slow machine.
+/// </summary>
 public static class NetworkWait
 {
     /// <summary>Steps <paramref name="host"/> until <paramref name="condition"/> holds or <paramref name="seconds"/> of real time pass.</summary>
-    public static bool Until(this HeadlessHost host, Func<bool> condition, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(2);
-        }
-        return condition();
-    }
+    public static bool Until(this HeadlessHost host, Func<bool> condition, double seconds = 20) =>
+        host.WaitFor(condition, TimeSpan.FromSeconds(seconds));
 
     /// <summary>Steps <paramref name="host"/> for <paramref name="seconds"/> of real time, for checks that nothing arrives.</summary>
     public static void Settle(this HeadlessHost host, double seconds = 0.3) => host.Until(static () => false, seconds);

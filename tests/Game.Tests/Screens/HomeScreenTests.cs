@@ -18,6 +18,14 @@ public sealed class HomeScreenTests : ScreenTestBase
 
     private static bool Badge(ManualButton? b) => b!.ImgPoint!.GameObject.ActiveSelf;
 
+    /// <summary>The bottom and top of the rect on the screen.</summary>
+    private static (float Bottom, float Top) Heights(Engine.UI.RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].Y, corners[1].Y);
+    }
+
     [Theory]
     [InlineData(10, false, "", "Lv 19\nUnlock", "Lv 15\nUnlock", "Lv 17\nUnlock")]
     [InlineData(11, false, "", "Lv 19\nUnlock", "Lv 15\nUnlock", "Lv 17\nUnlock")]
@@ -214,6 +222,12 @@ public sealed class HomeScreenTests : ScreenTestBase
         Assert.True(home.ImgTimeBg.GameObject.ActiveSelf);
         Assert.False(home.BtnTrophy.TextBtnName!.GameObject.ActiveSelf);
         Assert.Equal(PanelHome.TopLeagueTimePosition, ((Engine.UI.RectTransform)home.TextTrophyTime.Transform).AnchoredPosition);
+        // The badge stands at the cup's foot: the bowl above it and the time plate below it stay clear.
+        var (badgeBottom, badgeTop) = Heights((Engine.UI.RectTransform)star.Transform);
+        var (iconBottom, iconTop) = Heights((Engine.UI.RectTransform)home.BtnTrophy.ImgIcon!.Transform);
+        var (_, plateTop) = Heights((Engine.UI.RectTransform)home.ImgTimeBg.Transform);
+        Assert.True(badgeTop <= (iconBottom + iconTop) / 2, $"badge top {badgeTop} above the icon's middle {(iconBottom + iconTop) / 2}");
+        Assert.True(badgeBottom >= plateTop, $"badge bottom {badgeBottom} below the time plate's top {plateTop}");
 
         StatusUtil.MaxRankStar = 5;
         EventBus.Send(new GEvent_Trophy_Icon_change());

@@ -72,6 +72,8 @@ public class PanelHome : UIPanel
     public TextBase TextCurLevel = null!;
     public TextBase TextTrophyTime = null!;
     public SkeletonGraphic SpineLeague = null!;
+    /// <summary>The foot of the league icon, where the top league's rank-star badge stands clear of the cup's bowl.</summary>
+    public RectTransform RTRankStar = null!;
     public ImgBase ImgTimeBg = null!;
     public ImgBase ImgTimeBgLight = null!;
     public ImgBase ImgMultiTrophy = null!;
@@ -386,7 +388,7 @@ public class PanelHome : UIPanel
         {
             if (_curRankStar is null || _curRankStar.IsDestroyed)
             {
-                _curRankStar = TrophyManager.Instance.AddRankStar(null, BtnTrophy.ImgIcon.Transform, RankStarType.Home);
+                _curRankStar = TrophyManager.Instance.AddRankStar(null, RTRankStar, RankStarType.Home);
             }
             else
             {
@@ -547,6 +549,7 @@ public class PanelHome : UIPanel
             g.PreserveAspect = true;
         });
         spine.Skeleton.SetSkin("league1");
+        panel.RTRankStar = WidgetTemplates.Rect("RTRankStar", trophy.ImgIcon.Transform, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero);
         var timeBg = WidgetTemplates.Rect("ImgTimeBg", trophy.ImgIcon.Transform, new Vector2(200f, 76f), new Vector2(0.5f, 0f), TopLeagueTimeBgPosition);
         timeBg.Pivot = new Vector2(0.5f, 1f);
         panel.ImgTimeBg = WidgetTemplates.Image(timeBg, ScreenSprites.TimeBg);

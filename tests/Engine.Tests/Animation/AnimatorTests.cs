@@ -10,12 +10,12 @@ public sealed class EventLog : Behaviour, IAnimationEventReceiver
         Fired.Add((e.FunctionName + (e.StringParameter.Length > 0 ? ":" + e.StringParameter : ""), e.Animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
 }
 
-public class AnimatorTests : IDisposable
+public class AnimatorTests : EngineTestBase
 {
     // 0.1 s frames make the play times exact enough to read.
     private readonly HeadlessHost _host = new(frameTime: 0.1f);
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private static (Animator, EventLog, Transform) Build(AnimatorController controller)
     {
@@ -130,6 +130,8 @@ public class AnimatorTests : IDisposable
     [Fact]
     public void Unknown_states_and_parameters_are_logged_and_ignored()
     {
+        ExpectWarning("no state 'Fly'");
+        ExpectWarning("no parameter 'nope'");
         var (animator, _, _) = Build(Controller());
         animator.Play("Fly");
         animator.SetBool("nope", true);

@@ -1,6 +1,6 @@
 namespace Zeltra.Engine.Tests.AudioSystem;
 
-public class AudioTests : IDisposable
+public class AudioTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
     private readonly List<string> _warnings = new();
@@ -13,7 +13,7 @@ public class AudioTests : IDisposable
         Log.LineWritten += _onLine;
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.LineWritten -= _onLine;
         _host.Dispose();
@@ -60,6 +60,9 @@ public class AudioTests : IDisposable
     [Fact]
     public void Missing_clip_is_logged_once_and_does_nothing()
     {
+        ExpectWarning("No clip named 'no_such_sound'");
+        ExpectWarning("No clip named 'no_such_music'");
+        ExpectWarning("No clip named ''");
         Audio.PlaySound("no_such_sound");
         Audio.PlaySound("NO_SUCH_SOUND");
         Audio.PlayMusic("no_such_music");

@@ -1,6 +1,6 @@
 namespace Zeltra.Engine.Tests.AudioSystem;
 
-public class SoundSynthTests
+public class SoundSynthTests : EngineTestBase
 {
     [Fact]
     public void Tone_has_its_pitch_and_normalize_sets_the_peak()

@@ -11,13 +11,13 @@ public sealed class ContactLog : Behaviour
     protected internal override void OnTriggerExit(Collider other) => Log.Add($"exit {Name} {other.Name}");
 }
 
-public class ContactTests : IDisposable
+public class ContactTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
     public ContactTests() => ContactLog.Log.Clear();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private static BoxCollider Box(string name, Vector3 position, Vector3? size = null, float yaw = 0f)
     {

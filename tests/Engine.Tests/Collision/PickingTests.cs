@@ -23,7 +23,7 @@ public sealed class UiClickLog : Behaviour, IPointerClickHandler
 /// A top-down orthographic game camera over the ground plane: one world unit is 10 screen pixels, the
 /// world origin is the middle of the 540 by 1080 screen, world +z is screen up.
 /// </summary>
-public class PickingTests : IDisposable
+public class PickingTests : EngineTestBase
 {
     private readonly UiFixture _ui = new();
     private readonly Camera _camera;
@@ -37,7 +37,7 @@ public class PickingTests : IDisposable
         _camera = go.AddComponent<Camera>(c => { c.Orthographic = true; c.OrthographicSize = 54f; });
     }
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     private static Vector2 Screen(float x, float z) => new(270 + x * 10, 540 + z * 10);
 

@@ -26,13 +26,13 @@ public sealed class Recorder : Behaviour
     protected internal override void OnApplicationQuit() => Log.Add($"quit {Tag}");
 }
 
-public class LifeCycleTests : IDisposable
+public class LifeCycleTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
     public LifeCycleTests() => Recorder.Log.Clear();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     [Fact]
     public void Scene_creation_hooks_all_run_before_any_start_and_start_precedes_first_update()

@@ -3,11 +3,11 @@ using Zeltra.Engine;
 
 namespace Zeltra.Engine.Tests.Core;
 
-public class TransformTests : IDisposable
+public class TransformTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");

@@ -5,13 +5,13 @@ namespace Zeltra.Engine.Tests.Coroutines;
 
 public sealed class FlowOwner : Behaviour { }
 
-public class FlowTests : IDisposable
+public class FlowTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
     private readonly FlowOwner _owner = new GameObject("host").AddComponent<FlowOwner>();
     private readonly List<string> _log = new();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private IEnumerator Steps(params object?[] waits)
     {

@@ -2,11 +2,11 @@ using Zeltra.Engine;
 
 namespace Zeltra.Engine.Tests.Events;
 
-public class EventBusTests : IDisposable
+public class EventBusTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private class Base { public int Value; }
     private sealed class Derived : Base { }

@@ -2,13 +2,13 @@ using Zeltra.Engine.Tests.Core;
 
 namespace Zeltra.Engine.Tests.Hosting;
 
-public sealed class HostTests : IDisposable
+public sealed class HostTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new(frameTime: 0.25f);
 
     public HostTests() => Recorder.Log.Clear();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private GameObject? _object;
 

@@ -8,11 +8,11 @@ namespace Zeltra.Engine.Tests.InputSystem;
 /// The host queues every press and release it sees, however many arrive between two frames; the frame
 /// applies them in order, so a tap that began and ended between two frames is still a whole tap.
 /// </summary>
-public class InputQueueTests : IDisposable
+public class InputQueueTests : EngineTestBase
 {
     private readonly UiFixture _ui = new();
 
-    public void Dispose() => _ui.Dispose();
+    protected override void Cleanup() => _ui.Dispose();
 
     [Fact]
     public void A_press_and_its_release_between_two_frames_are_both_seen_in_order()

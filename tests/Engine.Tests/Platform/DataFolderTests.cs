@@ -2,7 +2,7 @@ using Zeltra.Tests.Shared;
 
 namespace Zeltra.Engine.Tests.Platform;
 
-public sealed class DataFolderTests : IDisposable
+public sealed class DataFolderTests : EngineTestBase
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zeltra-folder-" + Guid.NewGuid().ToString("N"));
     private readonly string? _variable = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
@@ -15,7 +15,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "file"), "x");
     }
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, _variable);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _xdg);

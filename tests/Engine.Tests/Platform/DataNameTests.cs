@@ -2,13 +2,13 @@ using Zeltra.Engine.Save;
 
 namespace Zeltra.Engine.Tests.Platform;
 
-public sealed class DataNameTests : IDisposable
+public sealed class DataNameTests : EngineTestBase
 {
     private readonly string _name = Application.DataName;
     private readonly HeadlessHost _host = new();
     private readonly Dictionary<string, string?> _variables = new();
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.CloseFile();
         Application.DataName = _name;

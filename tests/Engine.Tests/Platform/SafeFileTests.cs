@@ -2,13 +2,13 @@ using Zeltra.Tests.Shared;
 
 namespace Zeltra.Engine.Tests.Platform;
 
-public sealed class SafeFileTests : IDisposable
+public sealed class SafeFileTests : EngineTestBase
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zeltra-safefile-" + Guid.NewGuid().ToString("N"));
 
     public SafeFileTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

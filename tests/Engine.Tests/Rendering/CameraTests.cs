@@ -3,13 +3,13 @@ using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
 
-public class CameraTests : IDisposable
+public class CameraTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
     public CameraTests() => Screen.SetSize(540, 1080);
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private static Camera MakeCamera(bool ortho, Vector3 position, Vector3 euler, float fov = 60f, float size = 5f)
     {

@@ -3,7 +3,7 @@ using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
 
-public class DrawListTests : IDisposable
+public class DrawListTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
     private readonly Camera _camera;
@@ -22,7 +22,7 @@ public class DrawListTests : IDisposable
         _camera = cam.AddComponent<Camera>(c => c.FieldOfView = 50f);
     }
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private MeshRenderer Add(Vector3 at, Mesh mesh, Material material, Transform? parent = null)
     {

@@ -3,11 +3,11 @@ using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
 
-public class EffectTests : IDisposable
+public class EffectTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new(frameTime: 0.05f);
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     [Fact]
     public void Emitter_follows_rate_and_lifetime_and_stops_clears_and_restarts()

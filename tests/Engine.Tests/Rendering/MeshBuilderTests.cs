@@ -3,7 +3,7 @@ using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
 
-public class MeshBuilderTests
+public class MeshBuilderTests : EngineTestBase
 {
     public static TheoryData<string> Solids => new() { "box", "rounded box", "cylinder", "cone", "sphere", "ellipsoid", "coarse sphere", "frustum" };
 

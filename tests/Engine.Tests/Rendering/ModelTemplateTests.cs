@@ -3,12 +3,12 @@ using Zeltra.Engine.Rendering;
 
 namespace Zeltra.Engine.Tests.Rendering;
 
-public class ModelTemplateTests : IDisposable
+public class ModelTemplateTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
     private static readonly Mesh CrateMesh = new MeshBuilder().Box(new Vector3(0, 1, 0), new Vector3(2, 2, 2), Color.White).ToMesh("test-crate");
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private static int _built;
 

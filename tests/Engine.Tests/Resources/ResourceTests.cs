@@ -4,7 +4,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.Resources;
 
-public class ResourceTests
+public class ResourceTests : EngineTestBase
 {
     private sealed class Probe : Behaviour
     {
@@ -66,6 +66,9 @@ public class ResourceTests
     [Fact]
     public void Unknown_names_are_logged_errors_and_missing_art_is_a_placeholder()
     {
+        ExpectError("No template named 'PanelNope'");
+        ExpectError("No text resource named 'Template/Nothing'");
+        ExpectWarning("No sprite named 'img_not_drawn_yet'");
         using var host = new HeadlessHost();
         var lines = new List<string>();
         void OnLine(LogLevel level, string tag, string msg) { if (level >= LogLevel.Warning) lines.Add(msg); }
@@ -89,6 +92,7 @@ public class ResourceTests
     [Fact]
     public void Missing_sprites_draw_a_checker_with_their_name()
     {
+        ExpectWarning("No sprite named 'coin_big'");
         using var ui = new Zeltra.Engine.Tests.UI.UiFixture();
         var img = Zeltra.Engine.Tests.UI.UiFixture.Image("Img", ui.Root, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(300, 120));
         img.Sprite = SpriteRegistry.Get("coin_big");

@@ -2,11 +2,11 @@ using Zeltra.Engine.Save;
 
 namespace Zeltra.Engine.Tests.Save;
 
-public sealed class PreferencesTests : IDisposable
+public sealed class PreferencesTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     private string FilePath => Path.Combine(_host.DataPath, Preferences.FileName);
 
@@ -27,6 +27,8 @@ public sealed class PreferencesTests : IDisposable
     [Fact]
     public void A_value_of_another_kind_reads_as_the_default_and_is_logged_once()
     {
+        ExpectError("value of 'count' is stored as string, not int");
+        ExpectError("value of 'count' is stored as int, not string");
         var errors = new List<string>();
         void OnLine(LogLevel level, string tag, string message)
         {

@@ -1,9 +1,10 @@
+using System.Text.RegularExpressions;
 using Zeltra.Engine.Save;
 using Zeltra.Tests.Shared;
 
 namespace Zeltra.Engine.Tests.Save;
 
-public sealed class SaveFileTests : IDisposable
+public sealed class SaveFileTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new();
     private readonly List<(LogLevel Level, string Message)> _log = new();
@@ -16,7 +17,7 @@ public sealed class SaveFileTests : IDisposable
 
     private void OnLine(LogLevel level, string tag, string message) => _log.Add((level, message));
 
-    public void Dispose()
+    protected override void Cleanup()
     {
         Log.LineWritten -= OnLine;
         AtomicFile.BeforeReplace = null;
@@ -157,6 +158,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("live")]   // the live save cannot be written: the old file stays for the next start
     public void An_old_save_whose_move_fails_halfway_is_neither_lost_nor_moved_in_twice(string failing)
     {
+        if (failing == "live") ExpectError("it stays for the next start");
         var oldPath = Path.Combine(_host.DataPath, "old.save");
         var source = new SaveFile(new SaveSettings { FileName = "source.save" });
         source.Save("Coin", 70);
@@ -210,6 +212,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_crash_between_the_temporary_write_and_the_replace_keeps_the_previous_file()
     {
+        ExpectError("failed: IOException: power lost");
         var file = new SaveFile();
         file.Save("Coin", 100);
         file.Sync();
@@ -256,6 +259,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("{\"format\":\"zeltra-save\",\"version\":1,\"values\":\"Coin\"}")]
     public void A_damaged_file_is_kept_aside_logged_once_and_the_save_starts_empty(string content)
     {
+        ExpectError("starting from defaults");
         File.WriteAllText(SavePath, content);
         var file = new SaveFile();
 
@@ -274,6 +278,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_value_that_cannot_be_decoded_reads_as_the_default_is_logged_once_and_is_kept()
     {
+        ExpectError(new Regex("^value of '(Coin|Broken|Token)' .*; using the default$"));
         File.WriteAllText(SavePath, """
             {"format":"zeltra-save","version":1,"values":{
               "Coin":{"type":"int","value":"lots"},
@@ -303,6 +308,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Numbers_read_across_numeric_types_when_the_value_fits()
     {
+        ExpectError("value of 'd' (double) cannot be read as int");
         var file = new SaveFile();
         file.Save("i", 5);
         file.Save("d", 2.5);
@@ -315,6 +321,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Mismatched_kinds_read_as_the_default()
     {
+        ExpectError(new Regex("^value of '(f|s|b)' .*; using the default$"));
         var file = new SaveFile();
         file.Save("f", 2.5f);
         file.Save("s", "5");
@@ -353,6 +360,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_save_over_the_read_cap_is_not_written_and_the_last_good_file_stays()
     {
+        ExpectError("the last written file is kept");
         var file = new SaveFile();
         file.Save("progress", 512);
         Assert.True(file.Sync());
@@ -392,6 +400,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("huge", "bytes (at most")]
     public void Something_else_in_the_saves_place_is_reported_once_set_aside_and_the_save_works(string kind, string reason)
     {
+        ExpectError(reason);
         SpecialFiles.Place(kind, SavePath);
         var file = SpecialFiles.Bounded(() => new SaveFile(), SavePath);
 
@@ -450,6 +459,7 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("fifo")]
     public void An_old_save_moves_in_whole_through_the_atomic_write_and_anything_else_is_kept_aside_untouched(string old)
     {
+        if (old is "junk" or "fifo") ExpectError("the live save is unchanged");
         var oldPath = Path.Combine(_host.DataPath, "old.save");
         var live = new SaveFile();
         live.Save("Coin", 5);

@@ -8,7 +8,7 @@ namespace Zeltra.Engine.Tests.Text;
 /// The embedding levels (ICU) and the visual order (our reordering of them) against a sample of the
 /// Unicode bidirectional conformance file.
 /// </summary>
-public class BidiConformanceTests
+public class BidiConformanceTests : EngineTestBase
 {
     [Fact]
     public void Levels_and_visual_order_match_the_conformance_sample()

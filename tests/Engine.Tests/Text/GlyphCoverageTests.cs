@@ -3,7 +3,7 @@ using System.Text;
 namespace Zeltra.Engine.Tests.Text;
 
 /// <summary>Every character the game can show in any of its languages has a glyph somewhere in the fallback chain.</summary>
-public class GlyphCoverageTests
+public class GlyphCoverageTests : EngineTestBase
 {
     private static string TemplateFolder => Path.Combine(AppContext.BaseDirectory, "content", "Template");
 

@@ -6,7 +6,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.Text;
 
-public class ShapingTests
+public class ShapingTests : EngineTestBase
 {
     private static TextGenerationSettings Settings(float w, float h = 1000, int size = 40, TextDirection dir = TextDirection.Auto) => new()
     {

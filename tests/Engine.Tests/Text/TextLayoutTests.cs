@@ -5,7 +5,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.Text;
 
-public class TextLayoutTests
+public class TextLayoutTests : EngineTestBase
 {
     private static TextGenerationSettings Settings(float w, float h, int size = 40, TextAnchor align = TextAnchor.UpperLeft) => new()
     {

@@ -3,11 +3,11 @@ using Zeltra.Engine.Tests.Coroutines;
 
 namespace Zeltra.Engine.Tests.Timing;
 
-public class TimersAndDispatcherTests : IDisposable
+public class TimersAndDispatcherTests : EngineTestBase
 {
     private readonly HeadlessHost _host = new(frameTime: 0.1f);
 
-    public void Dispose() => _host.Dispose();
+    protected override void Cleanup() => _host.Dispose();
 
     [Fact]
     public void Delay_next_frame_and_repeat()

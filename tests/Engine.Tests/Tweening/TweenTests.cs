@@ -4,7 +4,7 @@ using Zeltra.Engine.Tweening;
 
 namespace Zeltra.Engine.Tests.Tweening;
 
-public class TweenTests
+public class TweenTests : EngineTestBase
 {
     [Fact]
     public void OutBack_from_minus_375_overshoots_and_reaches_zero_at_its_end()
@@ -225,6 +225,7 @@ public class TweenTests
     [Fact]
     public void A_throwing_callback_is_reported_and_the_tween_dies()
     {
+        ExpectError("InvalidOperationException: boom");
         using var host = new HeadlessHost(rethrow: false);
         var errors = new List<string>();
         void OnLine(LogLevel level, string tag, string msg)

@@ -3,7 +3,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class CanvasTests
+public class CanvasTests : EngineTestBase
 {
     [Theory]
     [InlineData(540, 1080, 1080, 2160, 0f, 0.5f)]

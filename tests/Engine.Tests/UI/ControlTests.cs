@@ -4,7 +4,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class ControlTests
+public class ControlTests : EngineTestBase
 {
     [Fact]
     public void Buttons_click_only_while_interactable_and_tint_their_graphic()

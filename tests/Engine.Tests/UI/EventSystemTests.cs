@@ -3,7 +3,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class EventSystemTests
+public class EventSystemTests : EngineTestBase
 {
     private sealed class WorldRecorder : IWorldPointerHandler
     {

@@ -4,7 +4,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class LayoutTests
+public class LayoutTests : EngineTestBase
 {
     private static RectTransform Child(RectTransform parent, string name, float prefW = -1, float prefH = -1, float flexW = -1, float flexH = -1, float minW = -1, float minH = -1)
     {

@@ -3,7 +3,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class RectTransformTests
+public class RectTransformTests : EngineTestBase
 {
     private static RectTransform Parent(Vector2 size)
     {

@@ -4,7 +4,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class RecyclingListTests
+public class RecyclingListTests : EngineTestBase
 {
     private sealed class Row : ItemViewsHolder
     {

@@ -3,7 +3,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class ScrollRectTests
+public class ScrollRectTests : EngineTestBase
 {
     /// <summary>A 400 by 400 viewport at the canvas centre with a 400 by 1000 content pinned to its top.</summary>
     private static (ScrollRect Scroll, RectTransform Content) Build(UiFixture ui, ScrollRect.MovementKind movement = ScrollRect.MovementKind.Clamped)

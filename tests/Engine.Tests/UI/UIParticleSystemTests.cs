@@ -5,7 +5,7 @@ using Zeltra.Engine.UI;
 
 namespace Zeltra.Engine.Tests.UI;
 
-public class UIParticleSystemTests
+public class UIParticleSystemTests : EngineTestBase
 {
     private static UIParticleSystem Burst(Transform parent, int count, float life = 0.5f)
     {

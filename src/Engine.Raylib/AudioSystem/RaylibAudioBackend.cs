@@ -154,7 +154,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 }
 
 /// <summary>
-/// Opens the audio device when the window starts and installs the device back end; without a device
+/// Opens the audio device when the window starts and installs the device back end once the engine's
+/// first frame is done (its music carries over); without a device
 /// the silent recording back end stays. Draws nothing.
 /// </summary>
 public sealed class AudioDevicePass : IRenderPass
@@ -172,7 +173,11 @@ public sealed class AudioDevicePass : IRenderPass
             return;
         }
         _backend = new RaylibAudioBackend();
-        Audio.Backend = _backend;
+    }
+
+    public void Attach()
+    {
+        if (_backend is not null) Audio.Backend = _backend;
     }
 
     public bool Describe(ref FrameState state) => true;

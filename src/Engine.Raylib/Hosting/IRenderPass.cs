@@ -9,8 +9,11 @@ public interface IRenderPass
 {
     int Order { get; }
 
-    /// <summary>Called once after the window and GL context exist.</summary>
+    /// <summary>Called once after the window and GL context exist (the engine's first frame may be running on another thread: touch no engine state).</summary>
     void Init() { }
+
+    /// <summary>Called once after <see cref="Init"/> on the engine's thread, before the frames after the first: install what the engine uses here.</summary>
+    void Attach() { }
 
     /// <summary>
     /// Adds everything that decides what the pass draws this frame to <paramref name="state"/>, before any

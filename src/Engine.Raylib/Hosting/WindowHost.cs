@@ -50,6 +50,23 @@ public sealed class WindowHost : Host
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
+    // The window opens while the setup and the first engine frame run on a worker; Open touches no engine state.
+    protected override bool OpensAlongsideFirstFrame => true;
+
+    protected override void PrepareFirstFrame(HostOptions options)
+    {
+        Application.IsHeadless = false;
+        // The first frame is laid out for the size asked for; the first poll takes the window's own.
+        Screen.SetSize(options.Width, options.Height);
+    }
+
+    protected override void FirstFrameJoined()
+    {
+        foreach (var p in Passes) p.Attach();
+        // That frame's time was 0; the next one counts from the window's opening.
+        _firstFrame = false;
+    }
+
     protected override bool Open(HostOptions options)
     {
         Msaa = options.Msaa ?? !SoftwareRendererExpected();
@@ -67,8 +84,6 @@ public sealed class WindowHost : Host
         Log.Info("Window", $"{GetRenderWidth()}x{GetRenderHeight()} window, 4x multisampling {(Msaa ? "on" : "off")}");
         SetExitKey(KeyboardKey.Null);
         PointerButtons.Install();
-        Application.IsHeadless = false;
-        Screen.SetSize(GetRenderWidth(), GetRenderHeight());
         // The host paces frames itself (sleeping, never spinning), so Raylib never waits.
         SetTargetFPS(0);
         CreatePasses();

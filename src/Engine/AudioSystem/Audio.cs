@@ -14,7 +14,10 @@ public static class Audio
 
     static Audio() => Runtime.Resetting += Reset;
 
-    /// <summary>The back end in use; the recording one until the window installs the device.</summary>
+    /// <summary>
+    /// The back end in use; the recording one until the window installs the device. A new back end stops
+    /// the sounds of the old one and goes on with its music (paused if it was).
+    /// </summary>
     public static IAudioBackend Backend
     {
         get => _backend;
@@ -24,10 +27,14 @@ public static class Audio
             _backend.StopAllSounds();
             _backend.StopMusic();
             _backend = value ?? new RecordingAudioBackend();
-            CurrentMusic = null;
-            MusicPaused = false;
+            if (CurrentMusic is null || _music is null) return;
+            _backend.PlayMusic(_music.Value.Clip, _music.Value.Loop, _music.Value.Volume);
+            if (MusicPaused) _backend.PauseMusic();
         }
     }
+
+    // What the current music was played with, for a back end that takes over.
+    private static (AudioClip Clip, bool Loop, float Volume)? _music;
 
     /// <summary>The recording back end when it is the one in use.</summary>
     public static RecordingAudioBackend? Recorder => _backend as RecordingAudioBackend;
@@ -42,7 +49,9 @@ public static class Audio
         set
         {
             _musicVolume = Math.Clamp(value, 0f, 1f);
-            if (CurrentMusic is not null) _backend.SetMusicVolume(_musicVolume);
+            if (CurrentMusic is null) return;
+            _backend.SetMusicVolume(_musicVolume);
+            if (_music is { } m) _music = m with { Volume = _musicVolume };
         }
     }
 
@@ -53,7 +62,9 @@ public static class Audio
         var clip = Find(name);
         if (clip is null) return;
         EnsureSystem();
-        _backend.PlayMusic(clip, loop, volume < 0f ? _musicVolume : Math.Clamp(volume, 0f, 1f));
+        float v = volume < 0f ? _musicVolume : Math.Clamp(volume, 0f, 1f);
+        _backend.PlayMusic(clip, loop, v);
+        _music = (clip, loop, v);
         CurrentMusic = clip.Name;
         MusicPaused = false;
     }
@@ -62,6 +73,7 @@ public static class Audio
     {
         _backend.StopMusic();
         CurrentMusic = null;
+        _music = null;
         MusicPaused = false;
     }
 
@@ -116,6 +128,7 @@ public static class Audio
         // A device back end survives (the window owns it); a recording one starts afresh.
         if (_backend is RecordingAudioBackend) _backend = new RecordingAudioBackend();
         CurrentMusic = null;
+        _music = null;
         MusicPaused = false;
         _musicVolume = 1f;
         SoundVolume = 1f;

@@ -41,17 +41,45 @@ public abstract class Host
     /// <summary>
     /// Opens the screen, runs <paramref name="setup"/> (it loads the first scene) and then frames until the
     /// application quits, the screen is closed or <see cref="HostOptions.Frames"/> frames ran; reports the
-    /// quit and closes the screen. Returns the application's exit code.
+    /// quit and closes the screen. Returns the application's exit code. A host that
+    /// <see cref="OpensAlongsideFirstFrame"/> runs the setup and the first engine frame on a worker while the
+    /// screen opens, and everything after them on the calling thread.
     /// </summary>
     public int Run(HostOptions options, Action setup)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(setup);
-        if (!Open(options)) return OpenFailedExitCode;
+        FirstFrame? early = null;
+        if (OpensAlongsideFirstFrame)
+        {
+            PrepareFirstFrame(options);
+            early = FirstFrame.Start(setup);
+        }
+        bool opened;
+        try { opened = Open(options); }
+        finally { early?.Join(); }
+        if (!opened)
+        {
+            early?.LogFailure();
+            return OpenFailedExitCode;
+        }
         try
         {
-            setup();
-            for (int frame = 0; !Application.QuitRequested && !CloseRequested; frame++)
+            int frame = 0;
+            bool done = false;
+            if (early is null) setup();
+            else
+            {
+                early.Rethrow();
+                FirstFrameJoined();
+                if (early.Ran)
+                {
+                    done = options.Frames is int n && n <= 1;
+                    Present(done ? options.ScreenshotPath : null);
+                    frame = 1;
+                }
+            }
+            for (; !done && !Application.QuitRequested && !CloseRequested; frame++)
             {
                 bool last = options.Frames is int n && frame + 1 >= n;
                 RunFrame(last ? options.ScreenshotPath : null);
@@ -73,6 +101,19 @@ public abstract class Host
         EngineLoop.Frame(NextFrameTime());
         Present(screenshotPath);
     }
+
+    /// <summary>
+    /// True when <see cref="Open"/> may run while the setup and the first engine frame run on another thread:
+    /// then <see cref="Open"/> touches no engine state, and <see cref="PrepareFirstFrame"/> and
+    /// <see cref="FirstFrameJoined"/> do what the engine needs of the screen.
+    /// </summary>
+    protected virtual bool OpensAlongsideFirstFrame => false;
+
+    /// <summary>Before the first frame's worker starts: the engine state the first frame reads (the screen's size).</summary>
+    protected virtual void PrepareFirstFrame(HostOptions options) { }
+
+    /// <summary>On the calling thread, once the screen is open and the first frame's worker is done, before that frame is drawn.</summary>
+    protected virtual void FirstFrameJoined() { }
 
     /// <summary>Makes the screen ready; false when it cannot be had.</summary>
     protected abstract bool Open(HostOptions options);

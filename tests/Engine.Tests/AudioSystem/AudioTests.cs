@@ -124,6 +124,37 @@ public class AudioTests : EngineTestBase
         Assert.False(Audio.MusicPaused);
     }
 
+    [Theory]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("stopped")]
+    public void A_new_back_end_goes_on_with_the_music_and_drops_the_sounds(string music)
+    {
+        Audio.PlayMusic("test_music_a", loop: false, volume: 0.5f);
+        Audio.MusicVolume = 0.3f;
+        if (music == "paused") Audio.PauseMusic();
+        if (music == "stopped") Audio.StopMusic();
+        Audio.PlaySound("Test_Win", loop: true);
+        var old = Rec;
+
+        var device = new RecordingAudioBackend();
+        Audio.Backend = device;
+
+        Assert.Null(old.Music);
+        Assert.Equal(0, old.PlayingSounds);
+        Assert.Equal(0, device.PlayingSounds);
+        if (music == "stopped")
+        {
+            Assert.Null(device.Music);
+            Assert.Null(Audio.CurrentMusic);
+            return;
+        }
+        Assert.Equal(("test_music_a", false, 0.3f), (device.Music, device.MusicLooping, device.MusicVolume));
+        Assert.Equal(music == "paused", device.MusicPaused);
+        Assert.Equal(music == "paused", Audio.MusicPaused);
+        Assert.Equal("test_music_a", Audio.CurrentMusic);
+    }
+
     [Fact]
     public void Registered_synthesiser_renders_once_on_first_use_and_caches_a_WAV_named_with_its_version()
     {

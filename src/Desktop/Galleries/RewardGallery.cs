@@ -105,6 +105,8 @@ public static class RewardGallery
         TemplateRegistry.Register(nameof(RewardGalleryPanel), RewardGalleryPanel.BuildTemplate);
         var root = new GameObject("Main");
         root.AddComponent<MonoService>(m => m.IsPersistence = true);
+        // The frame callbacks: the home screen's double-window countdown under the offer ticks on them.
+        root.AddComponent<LaunchManager>(l => l.IsPersistence = true);
         root.AddComponent<TestManager>(t =>
         {
             t.IsPersistence = true;

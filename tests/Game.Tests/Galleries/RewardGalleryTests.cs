@@ -41,6 +41,31 @@ public sealed class RewardGalleryTests : GalleryTestBase
     }
 
     [Fact]
+    public void The_double_window_banner_counts_the_real_remaining_time_down_every_second()
+    {
+        OpenGallery("--scene", RewardGallery.SceneName);
+        StatusUtil.FreeMulti = true;
+        RewardGallery.Open("double");
+        Host.StepSeconds(1f);
+        TopPanel<PanelPopMultiTrophy>().BtnGet.OnClick.Invoke();
+        Assert.True(Host.RunUntil(() => UIKit.GetPanel<PanelPopMultiTrophy>() is null, 300));
+        var text = UIKit.GetPanel<PanelHome>()!.TextMultipleTime!;
+        var shown = new List<string>();
+        Host.RunUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != text.Text)
+            {
+                var remain = ActivityTimerManager.Instance.RefreshTimer(ZeltraConfig.MultiTimerName).GetTimerRemain();
+                Assert.Equal($"{(int)remain.TotalMinutes}m {remain.Seconds}s", text.Text);
+                shown.Add(text.Text);
+            }
+            return false;
+        }, (int)(3.5f / Host.FrameTime));
+        Assert.True(shown.Count >= 3, $"the banner read {string.Join(", ", shown)} over 3.5 s");
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
     public void The_ranking_scrolls_its_thousand_rows_on_a_screenful_of_views_and_finds_the_player()
     {
         OpenGallery("--scene", RewardGallery.SceneName, "--page", "ranking");

@@ -463,6 +463,8 @@ public class PanelHome : UIPanel
     {
         ImgMultiTrophy.GameObject.SetActive(true);
         ImgMultiBg.GameObject.SetActive(true);
+        // The banner reads the time left from its first frame; the once-a-second refresh takes over.
+        RefreshTimerCountDown();
         var trophy = (RectTransform)ImgMultiTrophy.Transform;
         trophy.Pivot = new Vector2(0.5f, 0f);
         ImgMultiBg.Transform.LocalScale = new Vector3(0f, 1f, 1f);

@@ -20,6 +20,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (!cl.Headless) _ = StartupWarmUp.Start();
         if (DataFolder.Resolve(cl.DataDir, out var dataError) is not { } dataDir) return UsageError(dataError);
 
         Host host = cl.Headless ? HeadlessHost.ForRun(dataDir) : new WindowHost();

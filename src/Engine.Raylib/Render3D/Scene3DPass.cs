@@ -373,25 +373,33 @@ public sealed class Scene3DPass : IRenderPass
     private ref readonly DrawItem Item(bool opaque, int i) =>
         ref opaque ? ref _list.Opaque(_subset is null ? i : _subset[i]) : ref _list.Transparent(_transparentSubset is null ? i : _transparentSubset[i]);
 
-    // Consecutive items with one static mesh and one material go out as one instanced draw.
+    // Consecutive items with one static mesh and one material go out as one instanced draw. On a software
+    // rasteriser a run is cut so that no draw takes more than the triangles left before the next wait (one
+    // item at least): a single instanced draw of a large board is over 100,000 triangles.
     private void DrawRuns(bool opaque, int count)
     {
+        bool software = StaticLayer.Software;
         int i = 0;
         while (i < count)
         {
             ref readonly var first = ref Item(opaque, i);
             int j = i + 1;
             if (first.Kind == DrawKind.Mesh && first.Mesh is { IsDynamic: false } mesh)
-                while (j < count)
+            {
+                int per = Math.Max(1, mesh.IndexCount / 3);
+                if (software && _sinceFinish > 0 && _sinceFinish + per > FinishTriangles) { StaticLayer.FinishIfSoftware(); _sinceFinish = 0; }
+                int room = software ? Math.Max(1, (FinishTriangles - _sinceFinish) / per) : int.MaxValue;
+                while (j < count && j - i < room)
                 {
                     ref readonly var next = ref Item(opaque, j);
                     if (next.Kind != DrawKind.Mesh || !ReferenceEquals(next.Mesh, mesh) || !ReferenceEquals(next.Material, first.Material)) break;
                     j++;
                 }
+            }
             if (j - i >= MinInstances) DrawInstanced(opaque, i, j);
             else for (int k = i; k < j; k++) Draw(in Item(opaque, k));
             for (int k = i; k < j; k++) _sinceFinish += (Item(opaque, k).Mesh?.IndexCount ?? 0) / 3;
-            if (_sinceFinish >= FinishTriangles) { StaticLayer.FinishIfSoftware(); _sinceFinish = 0; }
+            if (software && _sinceFinish >= FinishTriangles) { StaticLayer.FinishIfSoftware(); _sinceFinish = 0; }
             i = j;
         }
     }

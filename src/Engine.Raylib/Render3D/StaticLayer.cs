@@ -303,20 +303,29 @@ internal sealed class StaticLayer
 
     private static int _software = -1;
 
+    /// <summary>Whether GL renders on the CPU (llvmpipe or softpipe).</summary>
+    public static unsafe bool Software
+    {
+        get
+        {
+            if (_software < 0)
+            {
+                const uint Renderer = 0x1F01;
+                var name = Gl.Ready && Gl.GetString != null ? Marshal.PtrToStringAnsi((IntPtr)Gl.GetString(Renderer)) : null;
+                _software = name is not null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+                    || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)) ? 1 : 0;
+            }
+            return _software == 1;
+        }
+    }
+
     /// <summary>
     /// Waits for the rasteriser when it is a software one: it holds every triangle drawn since the last
     /// wait (binned, with its shaded vertices and the buffers it reads), so a large scene is drawn in parts.
     /// </summary>
     public static unsafe void FinishIfSoftware()
     {
-        if (_software < 0)
-        {
-            const uint Renderer = 0x1F01;
-            var name = Gl.Ready && Gl.GetString != null ? Marshal.PtrToStringAnsi((IntPtr)Gl.GetString(Renderer)) : null;
-            _software = name is not null && (name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-                || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)) ? 1 : 0;
-        }
-        if (_software == 1 && Gl.Finish != null) Gl.Finish();
+        if (Software && Gl.Finish != null) Gl.Finish();
     }
 
     // Raylib-cs binds this one without its arguments.

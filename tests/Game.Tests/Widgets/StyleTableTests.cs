@@ -136,7 +136,8 @@ public sealed class StyleTableTests : GameTestBase
             .Replace("\"TextMain\": {\"HtmlString\": \"333333\"", "\"TextMain\": {\"HtmlString\": \"33zz33\"")
             .Replace("\"TextMid\": {\"FontName\": \"NotoSans\", \"FontSize\": 56", "\"TextMid\": {\"FontName\": \"NotoSans\", \"FontSize\": -56")
             .Replace("\"BtnSamll\": {\"VecBtnSize\": [444, 195], \"VecGroupBoard\": [0, 0, 28, 28]", "\"BtnSamll\": {\"VecBtnSize\": [444, 195], \"VecGroupBoard\": [0, 0, 300, 300]")
-            .Replace("\"Medium\": 0.75,", "\"Medium\": 0.75, \"Huge\": 2,");
+            .Replace("\"Medium\": 0.75,", "\"Medium\": 0.75, \"Huge\": 2,")
+            .Replace("\"RankUp\": {\"HtmlString\": \"166536\", \"Alpha\": 0.5}", "\"RankUp\": 5");
         var tables = UIConfigFile.Read(text);
         Assert.False(tables.ColorInfoDic.ContainsKey(ColorType.TextMain));
         Assert.Equal(18, tables.ColorInfoDic.Count);
@@ -148,6 +149,8 @@ public sealed class StyleTableTests : GameTestBase
         Assert.Contains(tables.Problems, p => p.StartsWith("BtnInfoDic.BtnSamll:") && p.Contains("insets"));
         Assert.Contains(tables.Problems, p => p.Contains("'Huge' names no LineSpace"));
         Assert.Contains(tables.Problems, p => p == "ColorInfoDic.TextMain is missing");
+        Assert.False(tables.CellTrophyColorDic.ContainsKey(CellTrophy.CellType.RankUp));
+        Assert.Contains(tables.Problems, p => p == "CellTrophyColorDic.RankUp: '5' is not an object");
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Zeltra.Engine;
 
 namespace Zeltra.Game;
@@ -67,47 +66,63 @@ public static class UIConfigFile
         return tables;
     }
 
+    private static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        MaxDepth = 16,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
     private static void Fill(UIConfigTables t, string text)
     {
-        JObject root;
-        try
-        {
-            using var reader = new JsonTextReader(new StringReader(text)) { MaxDepth = 16, DateParseHandling = DateParseHandling.None };
-            root = JObject.Load(reader);
-        }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, ParseOptions); }
         catch (JsonException e)
         {
             t.Problems.Add("it is not a JSON object: " + e.Message);
             return;
         }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                t.Problems.Add($"it is not a JSON object: it holds {Kind(root)}");
+                return;
+            }
+            Fill(t, root);
+        }
+    }
 
-        ReadMap(t, root, "ColorInfoDic", ColorType.None, t.ColorInfoDic, v => new ColorInfo(Html(v["HtmlString"]), Alpha(v["Alpha"])));
+    private static void Fill(UIConfigTables t, JsonElement root)
+    {
+        ReadMap(t, root, "ColorInfoDic", ColorType.None, t.ColorInfoDic, v => new ColorInfo(Html(Member(v, "HtmlString")), Alpha(Member(v, "Alpha"))));
         ReadLeagueColors(t, root);
         ReadMap(t, root, "CellTrophyColorDic", CellTrophy.CellType.None, t.CellTrophyColorDic,
-            v => Util.ColorHtmlString(Html(v["HtmlString"]), Alpha(v["Alpha"])));
+            v => Util.ColorHtmlString(Html(Member(v, "HtmlString")), Alpha(Member(v, "Alpha"))));
         ReadMap<FontType, FontInfo>(t, root, "TextInfoDic", null, t.TextInfoDic, v => new FontInfo
         {
-            FontName = Name(v["FontName"]),
-            FontSize = Int(v["FontSize"], 1, 400),
-            FontStyle = EnumOf<FontStyle>(v["FontStyle"]),
-            OutLineColor = v["OutLineColor"] is { Type: not JTokenType.Null } o ? Html(o) : null,
+            FontName = Name(Member(v, "FontName")),
+            FontSize = Int(Member(v, "FontSize"), 1, 400),
+            FontStyle = EnumOf<FontStyle>(Member(v, "FontStyle")),
+            OutLineColor = Member(v, "OutLineColor") is { ValueKind: not JsonValueKind.Null } o ? Html(o) : null,
         });
         ReadMap<LineSpace, float>(t, root, "LineSpaceDic", null, t.LineSpaceDic, v => Number(v, 0.1f, 5f));
         ReadMap<BtnType, BtnInfo>(t, root, "BtnInfoDic", null, t.BtnInfoDic, ReadBtnInfo);
-        ReadMap<BtnBgType, string>(t, root, "BtnBgDic", null, t.BtnBgDic, Name);
+        ReadMap<BtnBgType, string>(t, root, "BtnBgDic", null, t.BtnBgDic, v => Name(v));
         ReadMap<BtnBgType, BtnConfig>(t, root, "BtnConfigDic", null, t.BtnConfigDic, v => ReadBtnConfig(v, requireType: true));
         foreach (var (bg, config) in t.BtnConfigDic) config.BtnBgType = bg;
     }
 
-    private static void ReadMap<TKey, TValue>(UIConfigTables t, JObject root, string table, TKey? none,
-        Dictionary<TKey, TValue> into, Func<JToken, TValue> read) where TKey : struct, Enum
+    private static void ReadMap<TKey, TValue>(UIConfigTables t, JsonElement root, string table, TKey? none,
+        Dictionary<TKey, TValue> into, Func<JsonElement, TValue> read) where TKey : struct, Enum
     {
-        if (root[table] is not JObject map)
+        if (!root.TryGetProperty(table, out var map) || map.ValueKind != JsonValueKind.Object)
         {
             t.Problems.Add($"{table} is missing or not an object");
             return;
         }
-        foreach (var member in map.Properties())
+        foreach (var member in map.EnumerateObject())
         {
             if (!TryEnum<TKey>(member.Name, out var key) || (none is { } n && key.Equals(n)))
             {
@@ -124,16 +139,16 @@ public static class UIConfigFile
             if (!(none is { } n && key.Equals(n)) && !into.ContainsKey(key)) t.Problems.Add($"{table}.{key} is missing");
     }
 
-    private static void ReadLeagueColors(UIConfigTables t, JObject root)
+    private static void ReadLeagueColors(UIConfigTables t, JsonElement root)
     {
-        if (root["TrophyLeagueColorArray"] is not JArray array || array.Count != LeagueCount)
+        if (!root.TryGetProperty("TrophyLeagueColorArray", out var array) || array.ValueKind != JsonValueKind.Array || array.GetArrayLength() != LeagueCount)
         {
             t.Problems.Add($"TrophyLeagueColorArray must list {LeagueCount} colour types");
             return;
         }
-        foreach (var item in array)
+        foreach (var item in array.EnumerateArray())
         {
-            if (item.Type == JTokenType.String && TryEnum<ColorType>((string)item!, out var c) && c != ColorType.None)
+            if (item.ValueKind == JsonValueKind.String && TryEnum<ColorType>(item.GetString()!, out var c) && c != ColorType.None)
                 t.TrophyLeagueColorArray.Add(c);
             else
             {
@@ -144,95 +159,120 @@ public static class UIConfigFile
         }
     }
 
-    private static BtnInfo ReadBtnInfo(JToken v)
+    private static BtnInfo ReadBtnInfo(JsonElement v)
     {
         var info = new BtnInfo
         {
-            VecBtnSize = Vec2(v["VecBtnSize"], 1f),
-            VecGroupBoard = Vec4(v["VecGroupBoard"]),
-            IsShowText = Bool(v["IsShowText"]),
-            TextShrinkType = EnumOf<TextShrinkType>(v["TextShrinkType"]),
-            VecTextSize = Vec2(v["VecTextSize"], 0f),
-            AnchorText = EnumOf<AnchorType>(v["AnchorText"]),
-            IsShowIcon = Bool(v["IsShowIcon"]),
-            IsShowCoin = Bool(v["IsShowCoin"]),
-            BtnConfig = ReadBtnConfig(v["BtnConfig"] ?? throw new FormatException("BtnConfig is missing"), requireType: false),
+            VecBtnSize = Vec2(Member(v, "VecBtnSize"), 1f),
+            VecGroupBoard = Vec4(Member(v, "VecGroupBoard")),
+            IsShowText = Bool(Member(v, "IsShowText")),
+            TextShrinkType = EnumOf<TextShrinkType>(Member(v, "TextShrinkType")),
+            VecTextSize = Vec2(Member(v, "VecTextSize"), 0f),
+            AnchorText = EnumOf<AnchorType>(Member(v, "AnchorText")),
+            IsShowIcon = Bool(Member(v, "IsShowIcon")),
+            IsShowCoin = Bool(Member(v, "IsShowCoin")),
+            BtnConfig = ReadBtnConfig(Member(v, "BtnConfig") ?? throw new FormatException("BtnConfig is missing"), requireType: false),
         };
         var b = info.VecGroupBoard;
         if (b.X + b.Y > info.VecBtnSize.Y || b.Z + b.W > info.VecBtnSize.X) throw new FormatException("the insets are larger than the button");
         return info;
     }
 
-    private static BtnConfig ReadBtnConfig(JToken v, bool requireType)
+    private static BtnConfig ReadBtnConfig(JsonElement v, bool requireType)
     {
         var config = new BtnConfig
         {
-            TextColorType = EnumOf<ColorType>(v["TextColorType"]),
-            TextFontType = EnumOf<FontType>(v["TextFontType"]),
+            TextColorType = EnumOf<ColorType>(Member(v, "TextColorType")),
+            TextFontType = EnumOf<FontType>(Member(v, "TextFontType")),
         };
-        if (requireType || v["BtnType"] is not null) config.BtnType = EnumOf<BtnType>(v["BtnType"]);
+        if (requireType || Member(v, "BtnType") is not null) config.BtnType = EnumOf<BtnType>(Member(v, "BtnType"));
         return config;
     }
 
     // Values ---------------------------------------------------------------------------------------
 
+    // A member of an entry's object; an entry that is no object is a broken entry.
+    private static JsonElement? Member(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"'{v}' is not an object");
+        return v.TryGetProperty(name, out var m) ? m : null;
+    }
+
+    private static string Kind(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        _ => "null",
+    };
+
     private static bool TryEnum<T>(string text, out T value) where T : struct, Enum =>
         Enum.TryParse(text, ignoreCase: false, out value) && Enum.IsDefined(value) && !char.IsAsciiDigit(text.FirstOrDefault()) && text[0] != '-';
 
-    private static T EnumOf<T>(JToken? v) where T : struct, Enum
+    private static T EnumOf<T>(JsonElement? v) where T : struct, Enum
     {
-        if (v is { Type: JTokenType.String } && TryEnum<T>((string)v!, out var value)) return value;
+        if (v is { ValueKind: JsonValueKind.String } e && TryEnum<T>(e.GetString()!, out var value)) return value;
         throw new FormatException($"'{v}' names no {typeof(T).Name}");
     }
 
-    private static string Html(JToken? v)
+    private static string Html(JsonElement? v)
     {
-        if (v is { Type: JTokenType.String } && ((string)v!) is { Length: 6 } s && s.All(Uri.IsHexDigit)) return s;
+        if (v is { ValueKind: JsonValueKind.String } e && e.GetString() is { Length: 6 } s && s.All(Uri.IsHexDigit)) return s;
         throw new FormatException($"'{v}' is not six hexadecimal digits");
     }
 
-    private static float Alpha(JToken? v) => Number(v, 0f, 1f);
+    private static float Alpha(JsonElement? v) => Number(v, 0f, 1f);
 
-    private static float Number(JToken? v, float min, float max)
+    private static float Number(JsonElement? v, float min, float max)
     {
-        if (v is { Type: JTokenType.Float or JTokenType.Integer })
+        if (v is { ValueKind: JsonValueKind.Number } e && e.TryGetDouble(out var d))
         {
-            float f = v.Value<float>();
+            float f = (float)d;
             if (float.IsFinite(f) && f >= min && f <= max) return f;
         }
         throw new FormatException($"'{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
     }
 
-    private static int Int(JToken? v, int min, int max)
+    private static int Int(JsonElement? v, int min, int max)
     {
-        if (v is { Type: JTokenType.Integer } && v.Value<long>() is var n && n >= min && n <= max) return (int)n;
+        if (v is { ValueKind: JsonValueKind.Number } e && e.TryGetInt64(out var n) && n >= min && n <= max) return (int)n;
         throw new FormatException($"'{v}' is not a whole number from {min} to {max}");
     }
 
-    private static bool Bool(JToken? v) =>
-        v is { Type: JTokenType.Boolean } ? v.Value<bool>() : throw new FormatException($"'{v}' is not true or false");
+    private static bool Bool(JsonElement? v) => v?.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"'{v}' is not true or false"),
+    };
 
-    private static string Name(JToken? v) =>
-        v is { Type: JTokenType.String } && ((string)v!).Trim() is { Length: > 0 and <= 64 } s ? s : throw new FormatException($"'{v}' is not a name");
+    private static string Name(JsonElement? v) =>
+        v is { ValueKind: JsonValueKind.String } e && e.GetString()!.Trim() is { Length: > 0 and <= 64 } s ? s : throw new FormatException($"'{v}' is not a name");
 
-    private static Vector2 Vec2(JToken? v, float min)
+    private static Vector2 Vec2(JsonElement? v, float min)
     {
         var a = Numbers(v, 2);
         if (a[0] < min || a[1] < min) throw new FormatException($"'{v}' has a size below {min.ToString(CultureInfo.InvariantCulture)}");
         return new Vector2(a[0], a[1]);
     }
 
-    private static Vector4 Vec4(JToken? v)
+    private static Vector4 Vec4(JsonElement? v)
     {
         var a = Numbers(v, 4);
         if (a.Any(x => x < 0)) throw new FormatException($"'{v}' has a negative inset");
         return new Vector4(a[0], a[1], a[2], a[3]);
     }
 
-    private static float[] Numbers(JToken? v, int count)
+    private static float[] Numbers(JsonElement? v, int count)
     {
-        if (v is JArray array && array.Count == count)
-            return array.Select(x => Number(x, -4096f, 4096f)).ToArray();
+        if (v is { ValueKind: JsonValueKind.Array } e && e.GetArrayLength() == count)
+        {
+            var a = new float[count];
+            int i = 0;
+            foreach (var x in e.EnumerateArray()) a[i++] = Number(x, -4096f, 4096f);
+            return a;
+        }
         throw new FormatException($"'{v}' is not a list of {count} numbers");
     }
 }

@@ -8,7 +8,7 @@
 #   bash bench/pair.sh            # RUNS=9; starts its own Xvfb when DISPLAY is unset
 #   RUNS=15 bash bench/pair.sh
 #
-# The game is the player build (self-contained, ReadyToRun, see the README); the floor runs as built.
+# The game is the player build (self-contained, ReadyToRun composite, trimmed; see the README); the floor runs as built.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 runs=${RUNS:-9}
@@ -22,8 +22,7 @@ export LIBGL_ALWAYS_SOFTWARE=${LIBGL_ALWAYS_SOFTWARE:-1}
 
 echo "building the floor and the player build into $out ..."
 dotnet build -c Release "$root/bench/Zeltra.Floor" -o "$out/floor" -v q -nologo >/dev/null
-dotnet publish "$root/src/Desktop" -c Release -r "$rid" --self-contained true -p:PublishReadyToRun=true \
-  -p:PublishReadyToRunComposite=true -o "$out/player" -v q -nologo >/dev/null
+dotnet publish "$root/src/Desktop" -c Release -r "$rid" -o "$out/player" -v q -nologo >/dev/null
 floor=("$out/floor/Zeltra.Floor")
 game=("$out/player/Zeltra")
 levels="$out/player/content/Levels"

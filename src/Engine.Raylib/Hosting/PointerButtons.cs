@@ -29,14 +29,20 @@ internal static unsafe class PointerButtons
     /// <summary>True when every transition is recorded by the callback.</summary>
     public static bool Recording { get; private set; }
 
-    /// <summary>Hooks the open window's button callback once; false (state queries) where that cannot be done.</summary>
-    public static bool Install()
+    /// <summary>Looks for GLFW's setter in the loaded raylib (it reads the library's file) on a worker, so a window can open meanwhile.</summary>
+    public static Task<nint> FindSetterAsync() => Task.Run(FindGlfwSetter);
+
+    /// <summary>
+    /// Hooks the open window's button callback once, with the setter <paramref name="found"/> looked for (found
+    /// here when not given); false (state queries) where that cannot be done.
+    /// </summary>
+    public static bool Install(Task<nint>? found = null)
     {
         if (Recording) return true;
         Pending.Clear();
         try
         {
-            var setter = FindGlfwSetter();
+            var setter = found is null ? FindGlfwSetter() : found.GetAwaiter().GetResult();
             if (setter == 0) return false;
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
             _raylibCallback = set((nint)GetWindowHandle(), &OnButton);

@@ -74,6 +74,7 @@ public sealed class WindowHost : Host
         _drawEveryFrame = options.DrawEveryFrame;
         if (Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var buttonSetter = PointerButtons.FindSetterAsync();
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
@@ -83,7 +84,7 @@ public sealed class WindowHost : Host
         IsOpen = true;
         Log.Info("Window", $"{GetRenderWidth()}x{GetRenderHeight()} window, 4x multisampling {(Msaa ? "on" : "off")}");
         SetExitKey(KeyboardKey.Null);
-        PointerButtons.Install();
+        PointerButtons.Install(buttonSetter);
         // The host paces frames itself (sleeping, never spinning), so Raylib never waits.
         SetTargetFPS(0);
         CreatePasses();

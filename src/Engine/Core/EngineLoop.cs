@@ -11,7 +11,7 @@ public enum FramePhase
     Late,
     /// <summary>Trigger contacts, after all motion.</summary>
     Contacts,
-    /// <summary>After destroys: layout, draw-list building. The host draws after the frame.</summary>
+    /// <summary>After destroys: layout, draw-list building. The host draws after the frame. The last phase (the loop sizes its lists by it).</summary>
     PreDraw,
 }
 
@@ -24,9 +24,26 @@ public static class EngineLoop
 {
     private sealed record Entry(string Key, int Order, Action Tick);
 
-    private static readonly List<Entry>[] Phases = Enum.GetValues<FramePhase>().Select(_ => new List<Entry>()).ToArray();
+    private static readonly List<Entry>[] Phases = NewPhaseLists();
     private static readonly Dictionary<string, Entry> ByKey = new();
-    private static Action[][] _compiled = Phases.Select(_ => Array.Empty<Action>()).ToArray();
+    private static Action[][] _compiled = NewCompiled();
+
+    // One list per phase, without enumerating the enumeration (reflection the start would pay for).
+    private const int PhaseCount = (int)FramePhase.PreDraw + 1;
+
+    private static List<Entry>[] NewPhaseLists()
+    {
+        var lists = new List<Entry>[PhaseCount];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Entry>();
+        return lists;
+    }
+
+    private static Action[][] NewCompiled()
+    {
+        var compiled = new Action[PhaseCount][];
+        for (int i = 0; i < compiled.Length; i++) compiled[i] = Array.Empty<Action>();
+        return compiled;
+    }
 
     public static bool InFrame { get; private set; }
 

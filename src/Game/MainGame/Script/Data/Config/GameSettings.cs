@@ -22,7 +22,10 @@ public static class GameSettings
     public const long MaxFileBytes = SafeFile.MiB;
 
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Made on the first write: the encoder costs milliseconds that a start, which only reads, need not pay.
+    private static JsonSerializerOptions? _writeOptions;
+    private static JsonSerializerOptions WriteOptions =>
+        _writeOptions ??= new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     // The file's top-level values as setting texts (null for a JSON null), read once.
     private static Dictionary<string, string?>? _file;

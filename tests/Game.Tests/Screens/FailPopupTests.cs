@@ -31,6 +31,13 @@ public sealed class FailPopupTests : WidgetTestBase
         return Top.PushPanel<PanelPopFail>(UILevel.PopUI, false, new PanelPopFailData { Type = type, Callback = _answers.Add })!;
     }
 
+    private static float CentreX(Zeltra.Engine.UI.RectTransform rect)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        return (corners[0].X + corners[2].X) / 2f;
+    }
+
     private static void Interval(int milliseconds) =>
         FakeFirebase.Apply(new Dictionary<string, string> { [GFirebaseKey.ad_checkout_Interval] = milliseconds.ToString() });
 
@@ -101,6 +108,8 @@ public sealed class FailPopupTests : WidgetTestBase
         Assert.False(popup.BtnContinue!.ImgTitleIcon!.GameObject.ActiveSelf);
         Assert.False(popup.BtnContinueCoin!.GameObject.ActiveSelf);
         Host.StepSeconds(0.7f);
+        // Without its video icon the title stands in the middle of the button.
+        Assert.Equal(CentreX(popup.BtnContinue.RT!), CentreX((Zeltra.Engine.UI.RectTransform)popup.BtnContinue.TextTitle!.Transform), 1f);
         popup.BtnContinue.OnClick.Invoke();
         Assert.False(StatusUtil.FreeRoadTripRevive);
         Assert.Equal([FailType.RingCarCllision], _continues);

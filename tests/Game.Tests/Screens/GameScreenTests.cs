@@ -90,6 +90,28 @@ public sealed class GameScreenTests : WidgetTestBase
         Assert.Equal("Hard", trip.TextHard!.Text);
     }
 
+    [Fact]
+    public void The_level_title_and_moves_stand_clear_of_the_coin_button_the_level_end_popups_show()
+    {
+        PropManager.Instance.Init();
+        var game = Open(12, current: 12);
+        Top.PushPanel<PanelPopFail>(UILevel.PopUI, false, new PanelPopFailData { Type = FailType.OutOffMoves });
+        Host.StepSeconds(0.5f);
+        var coin = (Zeltra.Engine.UI.RectTransform)PropManager.Instance.BtnCoin!.Transform;
+        Assert.True(coin.GameObject.ActiveInHierarchy);
+        foreach (var text in new[] { game.TextLevel!, game.TextMoves! })
+            Assert.False(Overlap(coin, (Zeltra.Engine.UI.RectTransform)text.Transform), $"{text.GameObject.Name} runs under the coin button");
+    }
+
+    private static bool Overlap(Zeltra.Engine.UI.RectTransform a, Zeltra.Engine.UI.RectTransform b)
+    {
+        Span<System.Numerics.Vector3> p = stackalloc System.Numerics.Vector3[4], q = stackalloc System.Numerics.Vector3[4];
+        a.GetWorldCorners(p);
+        b.GetWorldCorners(q);
+        const float Touch = 0.01f;
+        return p[0].X < q[2].X - Touch && q[0].X < p[2].X - Touch && p[0].Y < q[2].Y - Touch && q[0].Y < p[2].Y - Touch;
+    }
+
     [Theory]
     [InlineData(0, 500, "coin")]
     [InlineData(0, 499, "video")]

@@ -327,9 +327,10 @@ public class PanelGame : UIPanel
 
         panel.RTPanelHeader = WidgetTemplates.Header(ui);
 
-        panel.TextLevel = WidgetTemplates.Text(WidgetTemplates.Rect("TextLevel", ui, new Vector2(640f, 130f), top, new Vector2(0f, -120f)), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "Level 1");
-        panel.TextMoves = WidgetTemplates.Text(WidgetTemplates.Rect("TextMoves", ui, new Vector2(640f, 90f), top, new Vector2(0f, -225f)), FontType.TextLargeOutLine, ColorType.PrimaryVice);
-        panel.TextHard = WidgetTemplates.Text(WidgetTemplates.Rect("TextHard", ui, new Vector2(300f, 84f), top, new Vector2(0f, -310f)), FontType.TextMidOutLine, ColorType.TextError);
+        // The title block stands below the coin button's row: the level end popups show the button over it.
+        panel.TextLevel = WidgetTemplates.Text(WidgetTemplates.Rect("TextLevel", ui, new Vector2(640f, 130f), top, new Vector2(0f, -220f)), FontType.TitleLargeOutline, ColorType.PrimaryVice, text: "Level 1");
+        panel.TextMoves = WidgetTemplates.Text(WidgetTemplates.Rect("TextMoves", ui, new Vector2(640f, 90f), top, new Vector2(0f, -325f)), FontType.TextLargeOutLine, ColorType.PrimaryVice);
+        panel.TextHard = WidgetTemplates.Text(WidgetTemplates.Rect("TextHard", ui, new Vector2(300f, 84f), top, new Vector2(0f, -410f)), FontType.TextMidOutLine, ColorType.TextError);
         panel.TextHard.GameObject.SetActive(false);
         var theme = panel.BtnTheme = WidgetTemplates.IconButton(ui, "BtnTheme", ScreenSprites.Skin, ScreenSprites.RoundButton, new Vector2(140f, 140f), Vector2.One, new Vector2(-110f, -110f), 26f);
         theme.GameObject.SetActive(false);

@@ -72,6 +72,8 @@ public class PanelPopFail : PopupPanel
         BtnContinue.OnClick.RemoveAllListeners();
         if (FreeTripRevive)
         {
+            // The plain text layout: no video icon, the title in the middle.
+            BtnContinue.RefreshBtnType(BtnType.BtnTextMidium);
             BtnContinue.ImgTitleIcon?.GameObject.SetActive(false);
             BtnContinue.OnClick.AddListener(() =>
             {

@@ -135,33 +135,42 @@ internal static unsafe class PointerButtons
         return (null, 0);
     }
 
-    /// <summary>The values of named symbols in a 64-bit little-endian ELF file's symbol table (0 when absent).</summary>
+    /// <summary>
+    /// The values of named symbols in a 64-bit little-endian ELF file's symbol table (0 when absent). Only the
+    /// header, the section table and the symbol tables with their names are read, not the whole library.
+    /// </summary>
     internal static class ElfSymbols
     {
         public static ulong[] Read(string path, params string[] names)
         {
-            var file = SafeFile.ReadAllBytes(path, 256 << 20);
-            var f = file.AsSpan();
-            if (f.Length < 64 || f[0] != 0x7f || f[1] != (byte)'E' || f[2] != (byte)'L' || f[3] != (byte)'F' || f[4] != 2 || f[5] != 1)
+            using var stream = SafeFile.OpenRead(path, 256 << 20);
+            long length = stream.Length;
+            var head = ReadAt(stream, length, 0, 64);
+            if (head[0] != 0x7f || head[1] != (byte)'E' || head[2] != (byte)'L' || head[3] != (byte)'F' || head[4] != 2 || head[5] != 1)
                 throw new FormatException($"{path} is not a 64-bit little-endian ELF file");
-            long shoff = (long)U64(f, 0x28);
-            int shentsize = U16(f, 0x3A), shnum = U16(f, 0x3C);
+            long shoff = (long)U64(head, 0x28);
+            int shentsize = U16(head, 0x3A), shnum = U16(head, 0x3C);
+            if (shentsize < 64) throw new FormatException($"{path}: section headers of {shentsize} bytes");
+            var sections = ReadAt(stream, length, shoff, (long)shnum * shentsize);
             var found = new ulong[names.Length];
             var wanted = Array.ConvertAll(names, Encoding.ASCII.GetBytes);
             for (int i = 0; i < shnum; i++)
             {
-                var sh = Slice(f, shoff + (long)i * shentsize, 64);
+                var sh = sections.AsSpan(i * shentsize, 64);
                 if (U32(sh, 4) != 2) continue; // SHT_SYMTAB
                 long symOff = (long)U64(sh, 24), symSize = (long)U64(sh, 32), entSize = (long)U64(sh, 56);
-                var strSh = Slice(f, shoff + (long)U32(sh, 40) * shentsize, 64);
-                var strings = Slice(f, (long)U64(strSh, 24), (long)U64(strSh, 32));
+                uint link = U32(sh, 40);
+                if (link >= shnum) throw new FormatException("ELF offset out of the file");
+                var strSh = sections.AsSpan((int)link * shentsize, 64);
                 if (entSize < 24) throw new FormatException($"{path}: symbol entries of {entSize} bytes");
+                var symbols = ReadAt(stream, length, symOff, symSize);
+                var strings = ReadAt(stream, length, (long)U64(strSh, 24), (long)U64(strSh, 32));
                 for (long s = 0; s + entSize <= symSize; s += entSize)
                 {
-                    var sym = Slice(f, symOff + s, 24);
+                    var sym = symbols.AsSpan((int)s, 24);
                     int nameAt = (int)U32(sym, 0);
                     if (nameAt <= 0 || nameAt >= strings.Length) continue;
-                    var rest = strings[nameAt..];
+                    var rest = strings.AsSpan(nameAt);
                     int end = rest.IndexOf((byte)0);
                     if (end < 0) continue;
                     var name = rest[..end];
@@ -172,10 +181,14 @@ internal static unsafe class PointerButtons
             return found;
         }
 
-        private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> f, long at, long length)
+        // The bytes at [at, at + count) of the file, which must lie inside it.
+        private static byte[] ReadAt(FileStream stream, long fileLength, long at, long count)
         {
-            if (at < 0 || length < 0 || at + length > f.Length) throw new FormatException("ELF offset out of the file");
-            return f.Slice((int)at, (int)length);
+            if (at < 0 || count < 0 || count > int.MaxValue || at > fileLength - count) throw new FormatException("ELF offset out of the file");
+            var bytes = new byte[count];
+            stream.Position = at;
+            stream.ReadExactly(bytes);
+            return bytes;
         }
 
         private static ushort U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);

@@ -134,7 +134,8 @@ public sealed class UIRenderPass : IRenderPass
         {
             fixed (byte* p = px)
             {
-                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var format = t.GreyAlpha ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = format };
                 gpu = Raylib.LoadTextureFromImage(img);
             }
         }

@@ -70,22 +70,41 @@ public static class SafeFile
         ArgumentOutOfRangeException.ThrowIfGreaterThan(cap, Array.MaxLength - 1L);
         long length = Check(path, cap);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-        var buffer = new byte[Math.Min(length, cap) + 1];
-        int filled = 0;
+        // Read into an array of the measured length (one allocation for a file that stays as it was), then
+        // look for more: a file that grew since, or one that reports no length (/proc), is read on up to the cap.
+        var buffer = new byte[length];
+        int filled = Fill(stream, buffer, 0);
+        if (filled < buffer.Length) return buffer[..filled];
+        Span<byte> probe = stackalloc byte[1];
+        if (stream.Read(probe) == 0) return buffer;
+        if (filled + 1L > cap) throw TooLarge(path, filled + 1L, cap);
+        var grown = new byte[Math.Min(cap + 1, Math.Max(filled * 2L, 4096))];
+        buffer.CopyTo(grown, 0);
+        grown[filled++] = probe[0];
         while (true)
         {
-            if (filled == buffer.Length)
+            if (filled == grown.Length)
             {
                 if (filled > cap) throw TooLarge(path, filled, cap);
-                Array.Resize(ref buffer, (int)Math.Min(cap + 1, buffer.Length * 2L));
+                Array.Resize(ref grown, (int)Math.Min(cap + 1, grown.Length * 2L));
             }
-            int n = stream.Read(buffer, filled, buffer.Length - filled);
+            int n = stream.Read(grown, filled, grown.Length - filled);
             if (n == 0) break;
             filled += n;
         }
         if (filled > cap) throw TooLarge(path, filled, cap);
-        if (filled != buffer.Length) Array.Resize(ref buffer, filled);
-        return buffer;
+        return filled == grown.Length ? grown : grown[..filled];
+    }
+
+    private static int Fill(Stream stream, byte[] buffer, int filled)
+    {
+        while (filled < buffer.Length)
+        {
+            int n = stream.Read(buffer, filled, buffer.Length - filled);
+            if (n == 0) break;
+            filled += n;
+        }
+        return filled;
     }
 
     /// <summary>The whole file as text (UTF-8 unless a byte-order mark says otherwise), after <see cref="Check"/>.</summary>

@@ -2,8 +2,9 @@ namespace Zeltra.Engine.Resources;
 
 /// <summary>
 /// An RGBA picture for the drawing backend: either pixels in memory (rows from the top, 4 bytes per
-/// pixel, straight alpha) or a PNG file the backend loads itself. The backend uploads a texture the first
-/// time it is drawn and again whenever <see cref="Version"/> changes.
+/// pixel, straight alpha; 2, grey and alpha, for <see cref="GreyAlpha"/>) or a PNG file the backend loads
+/// itself. The backend uploads a texture the first time it is drawn and again whenever <see cref="Version"/>
+/// changes.
 /// </summary>
 public sealed class Texture2D
 {
@@ -12,8 +13,9 @@ public sealed class Texture2D
     private static readonly object ReleasedGate = new();
     private static Texture2D? _white;
 
-    private Texture2D(string name, int width, int height, byte[]? pixels, string? filePath)
+    private Texture2D(string name, int width, int height, byte[]? pixels, string? filePath, bool greyAlpha = false)
     {
+        GreyAlpha = greyAlpha;
         Id = Interlocked.Increment(ref _nextId);
         Name = name;
         Width = width;
@@ -30,8 +32,11 @@ public sealed class Texture2D
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA bytes, rows from the top; null for a file texture.</summary>
+    /// <summary>RGBA bytes (grey and alpha for <see cref="GreyAlpha"/>), rows from the top; null for a file texture.</summary>
     public byte[]? Pixels { get; }
+
+    /// <summary>Two bytes per pixel, grey and alpha; drawn with the grey in all three colour channels.</summary>
+    public bool GreyAlpha { get; }
 
     /// <summary>The PNG the backend loads; null for an in-memory texture.</summary>
     public string? FilePath { get; }
@@ -44,10 +49,15 @@ public sealed class Texture2D
 
     public bool IsReleased { get; private set; }
 
-    public static Texture2D Create(string name, int width, int height)
+    public static Texture2D Create(string name, int width, int height) => Blank(name, width, height, 4);
+
+    /// <summary>A picture of grey and alpha (two bytes per pixel), all zero: half the memory of RGBA where the colour is a grey.</summary>
+    public static Texture2D CreateGreyAlpha(string name, int width, int height) => Blank(name, width, height, 2);
+
+    private static Texture2D Blank(string name, int width, int height, int bytesPerPixel)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
-        return new Texture2D(name, width, height, new byte[width * height * 4], null);
+        return new Texture2D(name, width, height, new byte[width * height * bytesPerPixel], null, greyAlpha: bytesPerPixel == 2);
     }
 
     public static Texture2D FromPixels(string name, int width, int height, byte[] rgba)

@@ -12,7 +12,7 @@ public readonly record struct AtlasGlyph(Texture2D? Page, Vector2 UvMin, Vector2
 
 /// <summary>
 /// Glyph pictures rasterised once per face, glyph and pixel size, packed in rows into 1024 by 1024 pages
-/// (white with the coverage in alpha) that the drawing backend uploads when they change.
+/// (grey and alpha: white with the coverage in alpha) that the drawing backend uploads when they change.
 /// </summary>
 public static class GlyphAtlas
 {
@@ -27,7 +27,7 @@ public static class GlyphAtlas
         public readonly Texture2D Texture;
         public int X = Padding, Y = Padding, RowHeight;
 
-        public Page(int index) => Texture = Texture2D.Create("glyphs-" + index, PageSize, PageSize);
+        public Page(int index) => Texture = Texture2D.CreateGreyAlpha("glyphs-" + index, PageSize, PageSize);
     }
 
     private static readonly Dictionary<Key, AtlasGlyph> Glyphs = new();
@@ -81,12 +81,12 @@ public static class GlyphAtlas
         var dst = page.Texture.Pixels!;
         for (int y = 0; y < h; y++)
         {
-            int row = ((py + y) * PageSize + px) * 4;
+            int row = ((py + y) * PageSize + px) * 2;
             for (int x = 0; x < w; x++)
             {
-                int i = row + x * 4;
-                dst[i] = dst[i + 1] = dst[i + 2] = 255;
-                dst[i + 3] = _scratch[y * w + x];
+                int i = row + x * 2;
+                dst[i] = 255;
+                dst[i + 1] = _scratch[y * w + x];
             }
         }
         page.Texture.MarkChanged();

@@ -50,6 +50,17 @@ public sealed class SafeFileTests : EngineTestBase
         Assert.Empty(SafeFile.ReadAllBytes(Touch("empty"), 0));
     }
 
+    [Fact]
+    public void A_file_longer_than_its_measured_length_is_read_on_to_the_cap()
+    {
+        // /proc files measure 0 bytes and hold text: the read goes past the length it was checked at.
+        if (!OperatingSystem.IsLinux()) return;
+        var status = SafeFile.ReadAllText("/proc/self/status", 1 << 20);
+        Assert.Contains("VmRSS:", status);
+        Assert.EndsWith("\n", status);
+        Assert.Throws<FileRefusedException>(() => SafeFile.ReadAllBytes("/proc/self/status", 16));
+    }
+
     private string Touch(string name)
     {
         var p = Path.Combine(_dir, name);

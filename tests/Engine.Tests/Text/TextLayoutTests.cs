@@ -265,7 +265,7 @@ public class TextLayoutTests : EngineTestBase
         long sum = 0;
         for (int y = 0; y < g.Height; y++)
             for (int x = 0; x < g.Width; x++)
-                sum += px[((y0 + y) * GlyphAtlas.PageSize + x0 + x) * 4 + 3];
+                sum += px[((y0 + y) * GlyphAtlas.PageSize + x0 + x) * 2 + 1];
         return sum;
     }
 }

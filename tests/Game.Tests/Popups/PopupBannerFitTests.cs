@@ -48,15 +48,18 @@ public sealed class PopupBannerFitTests : GalleryTestBase
         Assert.Empty(Problems);
     }
 
-    [Fact]
-    public void The_skin_sheet_on_the_bottom_edge_keeps_its_size_and_scrolls_its_rows_clear_of_the_banner_instead()
+    [Theory]
+    [InlineData("skin")]
+    [InlineData("challenge")]
+    public void A_card_with_its_grid_laid_over_it_keeps_its_size_and_place(string show)
     {
         Screen.SetSize(810, 1080);
         OpenGallery("--scene", "popup-gallery", "--device-type", "Pad");
-        var skin = (PanelPopSkin)PopupGallery.Open("skin")!;
+        var popup = Assert.IsType<PopupPanel>(PopupGallery.Open(show), exactMatch: false);
+        var card = (RectTransform)popup.PanelPopBase.Transform;
+        var placed = card.AnchoredPosition;
         Host.StepSeconds(1f);
-        var card = (RectTransform)skin.PanelPopBase.Transform;
-        Assert.Equal((1f, 20f), (card.LocalScale.Y, card.AnchoredPosition.Y));
+        Assert.Equal((1f, placed), (card.LocalScale.Y, card.AnchoredPosition));
     }
 
     private static (float Bottom, float Top) Heights(RectTransform rect)

@@ -33,13 +33,16 @@ public class PanelPopBase : Behaviour
     /// <summary>
     /// A card centred on the screen whose background would reach under the banner along the bottom shrinks
     /// towards its top, which stays where it is, until its foot stands clear of the banner. A card placed
-    /// elsewhere (a sheet on the bottom edge) is left as it is.
+    /// elsewhere (a sheet on the bottom edge), or one with parts of the popup beside it in the content root
+    /// (a grid laid over it), is left as it is.
     /// </summary>
     internal void FitAboveBanner()
     {
         if (Transform is not RectTransform card || card.Parent is not RectTransform root) return;
         var centre = new Vector2(0.5f);
         if (card.AnchorMin != centre || card.AnchorMax != centre) return;
+        for (int i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i) is { } part && part != card && part.GameObject.ActiveSelf) return;
         float scale = card.LocalScale.Y;
         float below = (card.SizeDelta.Y * card.Pivot.Y + PanelFrames.CardMargin) * scale;
         float above = (card.SizeDelta.Y * (1f - card.Pivot.Y) + PanelFrames.RibbonRise) * scale;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -107,17 +106,10 @@ public sealed class WindowHost : Host
         return true;
     }
 
-    // Raylib goes on into GL calls after GLFW failed to start, which crashes the process; so on Linux, where its
-    // GLFW speaks X11, the display is asked for first. False only when it surely cannot be had.
-    private static unsafe bool DisplayReachable()
-    {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-        if (display == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(display);
-        return true;
-    }
+    // Raylib goes on into GL calls after GLFW failed to start, which crashes the process; on Linux its GLFW
+    // speaks X11 and cannot start without a display to connect to. (Connecting to ask costs a start tens of ms.)
+    private static bool DisplayReachable() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"));
 
     protected override bool CloseRequested => WindowShouldClose();
 

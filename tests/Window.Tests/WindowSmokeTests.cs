@@ -21,6 +21,15 @@ public class WindowSmokeTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the frame is a single flat colour");
     }
 
+    [Fact]
+    public void Without_a_display_a_window_run_ends_with_the_open_failed_code_and_says_why()
+    {
+        var (code, err) = DesktopProcess.Run(_dir, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            TimeSpan.FromSeconds(180), "--frames", "1");
+        Assert.True(code == Zeltra.Engine.Hosting.Host.OpenFailedExitCode, $"exit {code}: {err}");
+        Assert.Contains("the window could not be opened", err, StringComparison.Ordinal);
+    }
+
     [WindowFact(needsXdotool: true)]
     public async Task Escape_does_not_close_the_window()
     {

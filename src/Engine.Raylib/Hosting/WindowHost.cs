@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -72,6 +73,11 @@ public sealed class WindowHost : Host
         Msaa = options.Msaa ?? !SoftwareRendererExpected();
         _frameRate = options.FrameRate;
         _drawEveryFrame = options.DrawEveryFrame;
+        if (!DisplayReachable())
+        {
+            Log.Error("Window", "the window could not be opened (no display?)");
+            return false;
+        }
         if (Msaa) SetConfigFlags(ConfigFlags.Msaa4xHint);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var buttonSetter = PointerButtons.FindSetterAsync();
@@ -98,6 +104,18 @@ public sealed class WindowHost : Host
         _clock.Restart();
         _lastFrameStart = _deadline = _clock.ElapsedTicks;
         _firstFrame = true;
+        return true;
+    }
+
+    // Raylib goes on into GL calls after GLFW failed to start, which crashes the process; so on Linux, where its
+    // GLFW speaks X11, the display is asked for first. False only when it surely cannot be had.
+    private static unsafe bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+        if (display == 0) return false;
+        ((delegate* unmanaged<nint, int>)close)(display);
         return true;
     }
 

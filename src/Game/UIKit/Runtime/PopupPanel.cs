@@ -16,4 +16,6 @@ public abstract class PopupPanel : UIPanel
     private protected override void InitFrame() => PanelPopBase.BtnClose.OnClick.AddListener(OnCloseClick);
 
     private protected override void OpenFrame() => PanelPopBase.Opened();
+
+    private protected override void OpenedFrame() => PanelPopBase.FitAboveBanner();
 }

@@ -116,6 +116,9 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
     /// <summary>The frame's part of every opening, before <see cref="OnOpen"/> (the popup's sound and title).</summary>
     private protected virtual void OpenFrame() { }
 
+    /// <summary>The frame's part of every opening once <see cref="OnOpen"/> has laid the content out (the popup card's fit).</summary>
+    private protected virtual void OpenedFrame() { }
+
     /// <summary>At every push: sorts the nested objects, opens, starts the show animation, builds the coin-button announcement.</summary>
     public void Open(IUIData? data)
     {
@@ -123,6 +126,7 @@ public abstract class UIPanel : Behaviour, IPanel, IEnumerator
         SetSortingLayer();
         OpenFrame();
         OnOpen(data);
+        OpenedFrame();
         ShowAnimation();
         _gEventBtnCoinChange = new GEvent_BtnCoin_Change
         {

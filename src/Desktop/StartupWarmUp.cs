@@ -19,14 +19,16 @@ internal static class StartupWarmUp
     public static Task Start() => Task.Run(static () =>
     {
         try { Run(); }
-        catch (Exception e) { Log.Info("Desktop", "start-up warm-up skipped: " + e.GetType().Name); }
+        catch (Exception e) { Log.Warn("Desktop", "start-up warm-up stopped early: " + e.GetType().Name + ": " + e.Message); }
     });
 
-    private static void Run()
+    internal static void Run()
     {
         var buffer = new ArrayBufferWriter<byte>(512);
         foreach (var encoder in new[] { JavaScriptEncoder.Default, JavaScriptEncoder.UnsafeRelaxedJsonEscaping })
         {
+            // One document at a time: the parse below reads exactly one.
+            buffer.ResetWrittenCount();
             using var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = encoder });
             w.WriteStartObject();
             w.WriteString("time", DateTimeOffset.Now);

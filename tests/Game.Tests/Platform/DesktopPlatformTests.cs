@@ -26,6 +26,9 @@ public sealed class DesktopPlatformTests : GameTestBase
         base.Dispose();
     }
 
+    [Fact]
+    public void The_start_up_warm_up_runs_to_its_end() => StartupWarmUp.Run();
+
     private void WriteSettings(string json) => File.WriteAllText(Path.Combine(DataFolder.Path, GameSettings.FileName), json);
 
     private static DesktopPlatform Install(params string[] args) => DesktopPlatform.Install(CommandLine.Parse(args));

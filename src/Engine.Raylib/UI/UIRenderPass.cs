@@ -18,31 +18,34 @@ public sealed class UIRenderPass : IRenderPass
     public int Order => 200;
 
     /// <summary>
-    /// Draws two invisible quads, blended as the canvases are, with a smooth and a pixel-exact texture uploaded
-    /// as theirs are, so the renderer sets up this pass's pipeline while the window opens rather than in the
-    /// first frame (a software renderer compiles its shaders on their first use). Uses no engine state.
+    /// Draws three invisible quads, blended as the canvases are, with textures uploaded as theirs are (a smooth
+    /// and a pixel-exact colour texture, a smooth grey-and-alpha one as the glyph pages), so the renderer sets up
+    /// this pass's pipeline while the window opens rather than in the first frame (a software renderer compiles
+    /// its shaders on their first use). Uses no engine state.
     /// </summary>
     public void Init()
     {
         var img = Raylib.GenImageColor(2, 2, new Raylib_cs.Color(255, 255, 255, 255));
         var smooth = Raylib.LoadTextureFromImage(img);
         var exact = Raylib.LoadTextureFromImage(img);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
+        var grey = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
         Raylib.SetTextureFilter(exact, TextureFilter.Point);
+        Raylib.SetTextureFilter(grey, TextureFilter.Bilinear);
         var quad = UIQuad.Rect(0f, 0f, 2f, 2f, System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, default, null!);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var t in new[] { smooth, exact })
+        foreach (var t in new[] { smooth, exact, grey })
         {
             Raylib.SetTextureWrap(t, TextureWrap.Clamp);
             DrawQuad(quad, t.Id, Raylib.GetRenderHeight());
             Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(t);
         }
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
-        Raylib.UnloadTexture(smooth);
-        Raylib.UnloadTexture(exact);
     }
 
     public bool Describe(ref FrameState state)

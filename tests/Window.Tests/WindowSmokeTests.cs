@@ -21,10 +21,12 @@ public class WindowSmokeTests : IDisposable
         Assert.True(png.DistinctColours() > 1, "the frame is a single flat colour");
     }
 
-    [Fact]
-    public void Without_a_display_a_window_run_ends_with_the_open_failed_code_and_says_why()
+    [Theory]
+    [InlineData(null)]        // no display variable
+    [InlineData(":32764")]    // a display variable no server answers
+    public void Without_a_display_a_window_run_ends_with_the_open_failed_code_and_says_why(string? display)
     {
-        var (code, err) = DesktopProcess.Run(_dir, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+        var (code, err) = DesktopProcess.Run(_dir, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
             TimeSpan.FromSeconds(180), "--frames", "1");
         Assert.True(code == Zeltra.Engine.Hosting.Host.OpenFailedExitCode, $"exit {code}: {err}");
         Assert.Contains("the window could not be opened", err, StringComparison.Ordinal);

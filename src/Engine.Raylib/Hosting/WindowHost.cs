@@ -107,9 +107,20 @@ public sealed class WindowHost : Host
     }
 
     // Raylib goes on into GL calls after GLFW failed to start, which crashes the process; on Linux its GLFW
-    // speaks X11 and cannot start without a display to connect to. (Connecting to ask costs a start tens of ms.)
-    private static bool DisplayReachable() =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"));
+    // speaks X11 and needs a display. Connecting to ask would cost the start; instead a local display (":N")
+    // whose socket folder is there without its socket has no server. False only when it surely cannot be had.
+    private static bool DisplayReachable()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return false;
+        if (display[0] != ':') return true;
+        int end = 1;
+        while (end < display.Length && char.IsAsciiDigit(display[end])) end++;
+        if (end == 1) return true;
+        const string sockets = "/tmp/.X11-unix";
+        return !Directory.Exists(sockets) || File.Exists(Path.Combine(sockets, "X" + display[1..end]));
+    }
 
     protected override bool CloseRequested => WindowShouldClose();
 
